@@ -1,0 +1,17 @@
+namespace Hydrant.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Stop after this many frames (null: until the window closes).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Save the last drawn frame here as PNG before exiting.</summary>
+    public string? ScreenshotPath { get; set; }
+}

@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Hydrant.Engine.Host;
+
+/// <summary>A failure anywhere in a call to the host activity.</summary>
+public sealed class HostCallException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>A handle to an object on the host's side; released exactly once.</summary>
+public sealed class HostHandle : IDisposable
+{
+    private readonly HostBridge _bridge;
+
+    internal HostHandle(HostBridge bridge, object? target, Type type)
+    {
+        _bridge = bridge;
+        Target = target;
+        Type = type;
+        Interlocked.Increment(ref bridge.OpenHandleCount);
+    }
+
+    internal object? Target { get; }
+
+    internal Type Type { get; }
+
+    public bool IsReleased { get; private set; }
+
+    public void Dispose()
+    {
+        if (IsReleased)
+            return;
+        IsReleased = true;
+        Interlocked.Decrement(ref _bridge.OpenHandleCount);
+    }
+}
+
+/// <summary>A message from the host to a named scene object: an operation and one string argument.</summary>
+public readonly record struct HostMessage(string Target, string Operation, string Argument);
+
+/// <summary>
+/// The bridge to the host activity. Calls go out by class name, static field and method name, with
+/// string arguments; answers come back as messages, queued from any thread and delivered on the
+/// main thread between frames.
+/// </summary>
+public sealed class HostBridge
+{
+    /// <summary>The host's player class, whose static field holds the current activity.</summary>
+    public const string PlayerClassName = "hydrant.host.HostPlayer";
+
+    public const string ActivityFieldName = "currentActivity";
+
+    private readonly ConcurrentDictionary<string, Type> _classes = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<HostMessage> _messages = new();
+    internal int OpenHandleCount;
+
+    /// <summary>Handles not yet released (a leak shows here).</summary>
+    public int OpenHandles => Volatile.Read(ref OpenHandleCount);
+
+    /// <summary>Makes a host class resolvable by name (the desktop stand-in registers its player class).</summary>
+    public void RegisterClass(string className, Type type) => _classes[className] = type;
+
+    public void UnregisterClass(string className) => _classes.TryRemove(className, out _);
+
+    public HostHandle ResolveClass(string className)
+    {
+        if (!_classes.TryGetValue(className, out var type))
+            throw new HostCallException($"The host class '{className}' is not available.");
+        return new HostHandle(this, null, type);
+    }
+
+    public HostHandle GetStaticField(HostHandle cls, string fieldName)
+    {
+        var field = cls.Type.GetField(fieldName, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+                    ?? throw new HostCallException($"The host class '{cls.Type.Name}' has no static field '{fieldName}'.");
+        var value = field.GetValue(null) ?? throw new HostCallException($"The host field '{fieldName}' is empty.");
+        return new HostHandle(this, value, value.GetType());
+    }
+
+    /// <summary>Calls a public instance method of the host object that returns nothing, with string arguments.</summary>
+    public void Call(HostHandle target, string methodName, params string[] args)
+    {
+        if (target.Target is null)
+            throw new HostCallException("The host object is null.");
+        var types = Enumerable.Repeat(typeof(string), args.Length).ToArray();
+        var method = target.Type.GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, types);
+        if (method is null || method.ReturnType != typeof(void))
+            throw new HostCallException($"The host has no method '{methodName}' taking {args.Length} string argument(s).");
+        try
+        {
+            method.Invoke(target.Target, args.Cast<object>().ToArray());
+        }
+        catch (TargetInvocationException e)
+        {
+            throw new HostCallException($"The host method '{methodName}' failed: {e.InnerException?.Message}", e.InnerException);
+        }
+    }
+
+    /// <summary>Queues a message for the game; safe from any thread.</summary>
+    public void Post(string target, string operation, string argument) =>
+        _messages.Enqueue(new HostMessage(target ?? "", operation ?? "", argument ?? ""));
+
+    public int PendingMessages => _messages.Count;
+
+    internal bool TryTake(out HostMessage message) => _messages.TryDequeue(out message);
+}

@@ -1,0 +1,41 @@
+using System.Reflection;
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Engine.Host;
+
+/// <summary>Hands a host message to the operation it names, if that operation is open to the host.</summary>
+internal static class HostDispatcher
+{
+    public static void Deliver(Runtime runtime, HostMessage m)
+    {
+        var target = runtime.Find(m.Target);
+        if (target is null)
+        {
+            runtime.Log.Error($"Host message {m.Operation} for \"{m.Target}\" dropped: there is no such object.");
+            return;
+        }
+        foreach (var c in target.Components.ToArray())
+        {
+            var method = FindCallable(c.GetType(), m.Operation);
+            if (method is null)
+                continue;
+            var args = method.GetParameters().Length == 0 ? [] : new object[] { m.Argument };
+            c.Guard($"host message {m.Operation}", () => method.Invoke(c, args));
+            return;
+        }
+        runtime.Log.Error($"Host message {m.Operation} for \"{m.Target}\" dropped: no component there offers it to the host.");
+    }
+
+    private static MethodInfo? FindCallable(Type type, string name)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (method.Name != name || method.GetCustomAttribute<HostCallableAttribute>(inherit: true) is null)
+                continue;
+            var ps = method.GetParameters();
+            if (ps.Length == 0 || (ps.Length == 1 && ps[0].ParameterType == typeof(string)))
+                return method;
+        }
+        return null;
+    }
+}

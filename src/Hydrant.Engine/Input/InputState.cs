@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace Hydrant.Engine.Input;
+
+/// <summary>
+/// What the player is doing this frame: keys, pointer, wheel, gamepad and the named axes built
+/// from them. Filled once per frame by an input source (the window, or a script in tests).
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>How far "Mouse X"/"Mouse Y" move per pixel of pointer travel.</summary>
+    public const float PointerAxisScale = 0.1f;
+
+    /// <summary>How far "Mouse ScrollWheel" moves per notch of the wheel.</summary>
+    public const float WheelAxisScale = 0.1f;
+
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _buttonsBefore = new bool[3];
+    private readonly bool[] _pad = new bool[(int)PadButton.Count];
+    private readonly bool[] _padBefore = new bool[(int)PadButton.Count];
+    private readonly float[] _padAxes = new float[(int)PadAxis.Count];
+    private Vector2 _pointerBefore;
+    private bool _pointerKnown;
+    private float _horizontal;
+    private float _vertical;
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel notches turned this frame (positive: away from the player).</summary>
+    public float Wheel { get; private set; }
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public bool HasGamepad { get; private set; }
+
+    /// <summary>Text typed this frame.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public bool IsDown(Key key) => _keys[(int)key];
+
+    public bool WasPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    public bool WasReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+
+    /// <summary>Pointer button held: 0 primary, 1 secondary, 2 middle.</summary>
+    public bool IsPointerDown(int button) => button is >= 0 and < 3 && _buttons[button];
+
+    public bool WasPointerPressed(int button) => button is >= 0 and < 3 && _buttons[button] && !_buttonsBefore[button];
+
+    public bool WasPointerReleased(int button) => button is >= 0 and < 3 && !_buttons[button] && _buttonsBefore[button];
+
+    public bool IsPadDown(PadButton b) => HasGamepad && _pad[(int)b];
+
+    public bool WasPadPressed(PadButton b) => HasGamepad && _pad[(int)b] && !_padBefore[(int)b];
+
+    public float PadAxisValue(PadAxis a) => HasGamepad ? _padAxes[(int)a] : 0f;
+
+    /// <summary>A named axis: "Mouse X", "Mouse Y", "Mouse ScrollWheel", "Horizontal", "Vertical".</summary>
+    public float Axis(string name) => name switch
+    {
+        "Mouse X" => PointerDelta.X * PointerAxisScale,
+        // Screen y grows downwards; the axis grows upwards.
+        "Mouse Y" => -PointerDelta.Y * PointerAxisScale,
+        "Mouse ScrollWheel" => Wheel * WheelAxisScale,
+        "Horizontal" => _horizontal,
+        "Vertical" => _vertical,
+        _ => throw new ArgumentException($"There is no input axis named \"{name}\".", nameof(name)),
+    };
+
+    /// <summary>Takes a new frame of raw input.</summary>
+    public void Apply(InputFrame frame, float realDeltaTime)
+    {
+        Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
+        Array.Copy(_pad, _padBefore, _pad.Length);
+        Array.Clear(_keys);
+        foreach (var k in frame.KeysDown)
+            if (k > Key.None && k < Key.Count)
+                _keys[(int)k] = true;
+        for (var i = 0; i < 3; i++)
+            _buttons[i] = frame.PointerButtons[i];
+        HasGamepad = frame.HasGamepad;
+        Array.Clear(_pad);
+        foreach (var b in frame.PadDown)
+            _pad[(int)b] = true;
+        for (var i = 0; i < _padAxes.Length; i++)
+            _padAxes[i] = frame.PadAxes[i];
+        var pos = frame.PointerPosition;
+        PointerDelta = _pointerKnown ? pos - _pointerBefore : Vector2.Zero;
+        _pointerBefore = pos;
+        _pointerKnown = true;
+        PointerPosition = pos;
+        Wheel = frame.Wheel;
+        ScreenWidth = Math.Max(1, frame.ScreenWidth);
+        ScreenHeight = Math.Max(1, frame.ScreenHeight);
+        TypedText = frame.TypedText ?? "";
+        _horizontal = Smooth(_horizontal, Digital(Key.D, Key.Right, Key.A, Key.Left) + Stick(PadAxis.LeftX), realDeltaTime);
+        _vertical = Smooth(_vertical, Digital(Key.W, Key.Up, Key.S, Key.Down) - Stick(PadAxis.LeftY), realDeltaTime);
+    }
+
+    private float Digital(Key plus, Key plusAlt, Key minus, Key minusAlt) =>
+        (IsDown(plus) || IsDown(plusAlt) ? 1f : 0f) - (IsDown(minus) || IsDown(minusAlt) ? 1f : 0f);
+
+    private float Stick(PadAxis a)
+    {
+        var v = PadAxisValue(a);
+        return MathF.Abs(v) < 0.15f ? 0f : v;
+    }
+
+    /// <summary>Keys ramp the axis at 3 units a second towards the target, snapping through zero on reversal.</summary>
+    private static float Smooth(float current, float target, float dt)
+    {
+        target = Math.Clamp(target, -1f, 1f);
+        if (target != 0 && MathF.Sign(target) != MathF.Sign(current) && current != 0)
+            current = 0;
+        var step = 3f * dt;
+        if (MathF.Abs(target - current) <= step)
+            return target;
+        return current + MathF.Sign(target - current) * step;
+    }
+}
+
+/// <summary>One frame of raw input, as a source reports it.</summary>
+public sealed class InputFrame
+{
+    public HashSet<Key> KeysDown { get; } = [];
+
+    public bool[] PointerButtons { get; } = new bool[3];
+
+    public Vector2 PointerPosition { get; set; }
+
+    public float Wheel { get; set; }
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    public bool HasGamepad { get; set; }
+
+    public HashSet<PadButton> PadDown { get; } = [];
+
+    public float[] PadAxes { get; } = new float[(int)PadAxis.Count];
+
+    public string? TypedText { get; set; }
+}
+
+/// <summary>Where a frame's input comes from.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="frame"/> with the input of the frame that is starting.</summary>
+    void Poll(InputFrame frame);
+}
+
+/// <summary>
+/// Input set by code: tests and the headless loop hold keys, move the pointer and click. Presses
+/// are kept for at least one frame so a press and a release in the same step still count.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> _held = [];
+    private readonly bool[] _buttons = new bool[3];
+    private readonly Queue<Action> _pending = new();
+    private float _wheel;
+
+    public Vector2 PointerPosition { get; set; }
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    public bool HasGamepad { get; set; }
+
+    public HashSet<PadButton> PadDown { get; } = [];
+
+    public float[] PadAxes { get; } = new float[(int)PadAxis.Count];
+
+    public void Hold(Key key) => _held.Add(key);
+
+    public void Release(Key key) => _held.Remove(key);
+
+    public void ReleaseAll()
+    {
+        _held.Clear();
+        Array.Clear(_buttons);
+    }
+
+    public void SetPointerButton(int button, bool down) => _buttons[button] = down;
+
+    /// <summary>Presses a key for exactly one frame.</summary>
+    public void Tap(Key key)
+    {
+        _held.Add(key);
+        _pending.Enqueue(() => _held.Remove(key));
+    }
+
+    /// <summary>Moves the pointer to a pixel, presses the primary button this frame and releases it the next.</summary>
+    public void Click(Vector2 at, int button = 0)
+    {
+        PointerPosition = at;
+        _buttons[button] = true;
+        _pending.Enqueue(() => _buttons[button] = false);
+    }
+
+    public void Scroll(float notches) => _wheel += notches;
+
+    public void Poll(InputFrame frame)
+    {
+        frame.KeysDown.Clear();
+        frame.KeysDown.UnionWith(_held);
+        for (var i = 0; i < 3; i++)
+            frame.PointerButtons[i] = _buttons[i];
+        frame.PointerPosition = PointerPosition;
+        frame.Wheel = _wheel;
+        frame.ScreenWidth = ScreenWidth;
+        frame.ScreenHeight = ScreenHeight;
+        frame.HasGamepad = HasGamepad;
+        frame.PadDown.Clear();
+        frame.PadDown.UnionWith(PadDown);
+        Array.Copy(PadAxes, frame.PadAxes, PadAxes.Length);
+        _wheel = 0;
+        // Releases queued by Tap/Click take effect for the next poll.
+        var n = _pending.Count;
+        for (var i = 0; i < n; i++)
+            _pending.Dequeue()();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Hydrant.Engine.Logging;
+
+namespace Hydrant.Engine.Platform;
+
+/// <summary>Facts about the machine, and the few things the game asks of it.</summary>
+public sealed class Device
+{
+    public const string DefaultProductName = "Hydrant";
+
+    private readonly Log _log;
+
+    public Device(Log log) => _log = log;
+
+    public int ProcessorCount { get; set; } = Environment.ProcessorCount;
+
+    public string ProductName { get; set; } = DefaultProductName;
+
+    /// <summary>The local date and time; replaceable so tests can pick the day.</summary>
+    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
+    /// <summary>Starts the system browser for an address; replaceable in tests.</summary>
+    public Action<string> Launcher { get; set; } = DefaultLaunch;
+
+    /// <summary>Opens an http, https or mailto address in the system browser; anything else is refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!IsOpenable(url))
+        {
+            _log.Error($"Not opening \"{url}\": only http, https and mailto addresses are opened.");
+            return false;
+        }
+        try
+        {
+            Launcher(url);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Could not open \"{url}\": {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsOpenable(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto) &&
+        !url!.Any(char.IsControl);
+
+    private static void DefaultLaunch(string url)
+    {
+        // No shell: the address is one argument of the opener, never a command line.
+        var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(url);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the opener did not start");
+    }
+}

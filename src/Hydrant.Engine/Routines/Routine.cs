@@ -1,0 +1,53 @@
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Engine.Routines;
+
+/// <summary>A running sequence of steps that waits across frames, owned by a component.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator<Wait?>> Stack = new();
+
+    internal Routine(Component owner, IEnumerator<Wait?> steps)
+    {
+        Owner = owner;
+        Stack.Push(steps);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>The moment the current step logically began: chained waits add up without drifting.</summary>
+    internal double GameClock;
+    internal double RealClock;
+    internal Wait? Current;
+    internal double Deadline;
+    internal bool DeadlineIsReal;
+    internal long StartedFrame;
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>A call of a component's operation after a delay of game time.</summary>
+public sealed class ScheduledCall
+{
+    internal ScheduledCall(Component owner, Action operation, double due, long order)
+    {
+        Owner = owner;
+        Operation = operation;
+        Due = due;
+        Order = order;
+    }
+
+    public Component Owner { get; }
+
+    internal Action Operation { get; }
+
+    internal double Due { get; }
+
+    internal long Order { get; }
+
+    public bool IsPending { get; internal set; } = true;
+
+    public void Cancel() => IsPending = false;
+}

@@ -1,0 +1,301 @@
+using Hydrant.Engine.Host;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Platform;
+using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Routines;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.Timing;
+
+namespace Hydrant.Engine;
+
+/// <summary>Draws a frame: the 3D scene, the retained interface, then the immediate-mode interface.</summary>
+public interface IPresenter
+{
+    /// <summary>Draws; must call <see cref="Runtime.RunImmediateUI"/> once, where immediate-mode controls belong.</summary>
+    void Present(Runtime runtime);
+}
+
+/// <summary>
+/// The running game: clocks, scenes, routines, the profile, the log, input and the host bridge,
+/// and the frame loop that calls every component's hooks in a fixed order.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly HookList _frame = new();
+    private readonly HookList _physics = new();
+    private readonly HookList _afterFrame = new();
+    private readonly HookList _immediate = new();
+    private readonly List<Component> _firstActivation = [];
+    private readonly List<RuntimeSystem> _systems = [];
+    private readonly Dictionary<Type, RuntimeSystem> _systemsByType = [];
+    private readonly InputFrame _inputFrame = new();
+    private readonly List<SceneObject> _tagScratch = [];
+    private long _creationOrder;
+
+    public Runtime(Log? log = null, PreferenceStore? prefs = null, IFrameClock? clock = null, IInputSource? input = null)
+    {
+        Log = log ?? new Log();
+        Prefs = prefs ?? new PreferenceStore(Log);
+        Clock = clock ?? new FixedFrameClock();
+        InputSource = input ?? new ScriptedInput();
+        Time = new GameTime();
+        Routines = new RoutineScheduler(Time);
+        Device = new Device(Log);
+        Host = new HostBridge();
+        Templates = new TemplateRegistry(this);
+        Survivors = new Scene("(survivors)", -1, this) { IsLive = true };
+        Scenes = new SceneManager(this);
+        Scenes.Swapped += scene =>
+        {
+            foreach (var s in _systems.ToArray())
+                s.SceneSwapped(scene);
+        };
+        _current = this;
+    }
+
+    /// <summary>The runtime running on this thread (static accessors of game code find it here).</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No game is running on this thread.");
+
+    public static Runtime? CurrentOrNull => _current;
+
+    public Log Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public IFrameClock Clock { get; set; }
+
+    public IInputSource InputSource { get; set; }
+
+    public InputState Input { get; } = new();
+
+    public GameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Device Device { get; }
+
+    public HostBridge Host { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>Objects marked to survive scene loads live here.</summary>
+    public Scene Survivors { get; }
+
+    /// <summary>Set by the window; with none, frames are headless (immediate-mode hooks still run).</summary>
+    public IPresenter? Presenter { get; set; }
+
+    /// <summary>Live objects of every live scene.</summary>
+    public int LiveObjectCount => Scenes.Active.ObjectCount + Survivors.ObjectCount;
+
+    public int FrameHookCount => _frame.Count;
+
+    /// <summary>A service of the runtime (physics, interface, audio), created on first use.</summary>
+    public T System<T>() where T : RuntimeSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s))
+            return (T)s;
+        var sys = new T();
+        sys.Attach(this);
+        _systems.Add(sys);
+        _systemsByType[typeof(T)] = sys;
+        return sys;
+    }
+
+    public T? SystemOrNull<T>() where T : RuntimeSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- searching the live scenes ------------------------------------------------------------
+
+    /// <summary>Active objects with this tag in every live scene, in creation order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        Scenes.Active.FindWithTag(tag, into);
+        var before = into.Count;
+        Survivors.FindWithTag(tag, into);
+        if (before > 0 && into.Count > before)
+            into.Sort((a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        FindAllWithTag(tag, _tagScratch);
+        return _tagScratch.Count > 0 ? _tagScratch[0] : null;
+    }
+
+    /// <summary>The first active object with this name in the live scenes.</summary>
+    public SceneObject? Find(string name) => Scenes.Active.Find(name) ?? Survivors.Find(name);
+
+    /// <summary>Every active component of kind T in the live scenes, in creation order of their objects.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        Scenes.Active.FindAll(list);
+        Survivors.FindAll(list);
+        return list;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in Scenes.Active.Objects)
+            if (o.ActiveInHierarchy && o.Get<T>() is { } t)
+                return t;
+        foreach (var o in Survivors.Objects)
+            if (o.ActiveInHierarchy && o.Get<T>() is { } t)
+                return t;
+        return null;
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame in the fixed order: host messages, physics steps, input, first activations,
+    /// frame hooks, routines and scheduled calls, after-frame hooks, drawing, then a requested scene load.</summary>
+    public void RunFrame()
+    {
+        _current = this;
+        var steps = Time.BeginFrame(Clock.NextFrameSeconds());
+
+        DeliverHostMessages();
+
+        for (var i = 0; i < steps; i++)
+        {
+            Time.InPhysicsStep = true;
+            _physics.Run(static c => { if (c.FirstActiveRun) c.Guard("physics step", c.OnPhysicsStep); });
+            foreach (var s in _systems)
+                s.PhysicsStep(GameTime.FixedStep);
+            Time.InPhysicsStep = false;
+        }
+
+        InputSource.Poll(_inputFrame);
+        Input.Apply(_inputFrame, Time.RealDeltaTime);
+        foreach (var s in _systems)
+            s.AfterInput();
+
+        RunFirstActivations();
+
+        _frame.Run(static c => { if (c.FirstActiveRun) c.Guard("frame hook", c.OnFrame); });
+        Routines.RunFrame();
+        _afterFrame.Run(static c => { if (c.FirstActiveRun) c.Guard("after-frame hook", c.OnAfterFrame); });
+        foreach (var s in _systems)
+            s.AfterFrame();
+
+        if (Presenter is { } p)
+            p.Present(this);
+        else
+            RunImmediateUI();
+
+        Scenes.ApplyPending();
+        Prefs.Flush();
+    }
+
+    /// <summary>Runs every immediate-mode hook; the presenter calls this while drawing.</summary>
+    public void RunImmediateUI()
+    {
+        foreach (var s in _systems)
+            s.BeforeImmediateUI();
+        _immediate.Run(static c => { if (c.FirstActiveRun) c.Guard("interface hook", c.OnImmediateUI); });
+        foreach (var s in _systems)
+            s.AfterImmediateUI();
+    }
+
+    /// <summary>Runs frames until <paramref name="until"/> holds or <paramref name="maxFrames"/> have run; true if it held.</summary>
+    public bool RunUntil(Func<bool> until, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (until())
+                return true;
+            RunFrame();
+        }
+        return until();
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            RunFrame();
+    }
+
+    /// <summary>Runs frames covering <paramref name="seconds"/> of real time at the clock's frame length.</summary>
+    public void RunSeconds(float seconds)
+    {
+        var frame = Clock is FixedFrameClock f ? f.Seconds : 1f / 60f;
+        RunFrames((int)MathF.Ceiling(seconds / frame - 1e-4f));
+    }
+
+    public void Dispose()
+    {
+        Scenes.Active.DestroyAll();
+        Survivors.DestroyAll();
+        foreach (var s in _systems)
+            s.Dispose();
+        Prefs.Flush();
+        if (_current == this)
+            _current = null;
+    }
+
+    // ---- plumbing -----------------------------------------------------------------------------
+
+    internal long NextCreationOrder() => ++_creationOrder;
+
+    internal void QueueFirstActivation(Component c) => _firstActivation.Add(c);
+
+    internal void RegisterHooks(Component c)
+    {
+        var kinds = HookKindCache.For(c.GetType());
+        if ((kinds & HookKinds.Frame) != 0) _frame.Add(c);
+        if ((kinds & HookKinds.Physics) != 0) _physics.Add(c);
+        if ((kinds & HookKinds.AfterFrame) != 0) _afterFrame.Add(c);
+        if ((kinds & HookKinds.ImmediateUI) != 0) _immediate.Add(c);
+    }
+
+    internal void UnregisterHooks(Component c)
+    {
+        _frame.Remove(c);
+        _physics.Remove(c);
+        _afterFrame.Remove(c);
+        _immediate.Remove(c);
+    }
+
+    internal void MarkSurvivor(SceneObject root)
+    {
+        if (root.Scene == Survivors)
+            return;
+        root.Scene.RemoveRoot(root);
+        root.MoveToScene(Survivors);
+        Survivors.AddRoot(root);
+    }
+
+    private void RunFirstActivations()
+    {
+        for (var i = 0; i < _firstActivation.Count; i++)
+        {
+            var c = _firstActivation[i];
+            c.FirstActivePending = false;
+            if (c.FirstActiveRun || !c.IsActiveAndEnabled)
+                continue;
+            c.FirstActiveRun = true;
+            c.Guard("first activation", c.OnFirstActive);
+        }
+        _firstActivation.Clear();
+    }
+
+    private void DeliverHostMessages()
+    {
+        var n = Host.PendingMessages;
+        for (var i = 0; i < n && Host.TryTake(out var m); i++)
+            HostDispatcher.Deliver(this, m);
+    }
+}

@@ -1,0 +1,60 @@
+namespace Hydrant.Engine.Scenes;
+
+/// <summary>
+/// Components that have one kind of hook, in the order they became active. Removal leaves a hole
+/// that the next pass closes, so hooks may enable and disable components while the list runs.
+/// </summary>
+internal sealed class HookList
+{
+    private readonly List<Component?> _items = [];
+    private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
+    private int _holes;
+
+    public int Count => _items.Count - _holes;
+
+    public void Add(Component c)
+    {
+        if (_slots.ContainsKey(c))
+            return;
+        _slots[c] = _items.Count;
+        _items.Add(c);
+    }
+
+    public void Remove(Component c)
+    {
+        if (!_slots.Remove(c, out var slot))
+            return;
+        _items[slot] = null;
+        _holes++;
+    }
+
+    /// <summary>Calls <paramref name="hook"/> on every member present when the pass started and still present.</summary>
+    public void Run(Action<Component> hook)
+    {
+        var n = _items.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _items[i];
+            if (c is not null)
+                hook(c);
+        }
+        if (_holes > 0)
+            Compact();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _items.Count; r++)
+        {
+            var c = _items[r];
+            if (c is null)
+                continue;
+            _items[w] = c;
+            _slots[c] = w;
+            w++;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Hydrant.Engine.Timing;
+
+/// <summary>Says how much real time the frame that is starting covers.</summary>
+public interface IFrameClock
+{
+    float NextFrameSeconds();
+}
+
+/// <summary>A clock that advances by the same amount every frame (headless runs and tests).</summary>
+public sealed class FixedFrameClock(float seconds = 1f / 60f) : IFrameClock
+{
+    public float Seconds { get; set; } = seconds;
+
+    public float NextFrameSeconds() => Seconds;
+}

@@ -1,0 +1,14 @@
+namespace Hydrant.Game;
+
+/// <summary>How the game is put together for one run.</summary>
+public sealed class GameSettings
+{
+    /// <summary>Use the desktop stand-in for the host activity (false: no host at all).</summary>
+    public bool SimulatedHost { get; set; } = true;
+
+    /// <summary>A bot plays the game.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>The folder holding level files (default: content/levels next to the game).</summary>
+    public string? LevelFolder { get; set; }
+}

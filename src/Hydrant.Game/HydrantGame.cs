@@ -1,0 +1,13 @@
+using Hydrant.Engine;
+using Hydrant.Game.scenes;
+
+namespace Hydrant.Game;
+
+/// <summary>Puts the game into a runtime: its scene list, templates and the host stand-in.</summary>
+public static class HydrantGame
+{
+    public static void Install(Runtime runtime, GameSettings settings)
+    {
+        SceneTable.Register(runtime, settings);
+    }
+}

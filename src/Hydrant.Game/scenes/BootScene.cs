@@ -1,0 +1,9 @@
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Game.scenes;
+
+/// <summary>Placeholder until its scene is built.</summary>
+public static class BootScene
+{
+    public static void Build(Scene scene) => scene.Create("BootScene");
+}

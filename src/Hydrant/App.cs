@@ -1,0 +1,68 @@
+using Hydrant.Desktop;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Loop;
+using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Timing;
+using Hydrant.Game;
+
+namespace Hydrant;
+
+/// <summary>Builds the runtime from the options and runs it headless or in a window.</summary>
+public static class App
+{
+    public static string DefaultProfilePath() =>
+        Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), "hydrant", "profile.json");
+
+    public static string DefaultLogPath() =>
+        Path.Combine(XdgFolder("XDG_STATE_HOME", Path.Combine(".local", "state")), "hydrant", "hydrant.log");
+
+    public static int Run(AppOptions options, Action<Runtime>? configure = null)
+    {
+        using var log = new Log(toStandardError: true, filePath: options.LogPath ?? DefaultLogPath());
+        try
+        {
+            var prefs = new PreferenceStore(options.ProfilePath ?? DefaultProfilePath(), log);
+            using var runtime = new Runtime(log, prefs, new FixedFrameClock(options.FrameTime), new ScriptedInput());
+            HydrantGame.Install(runtime, new GameSettings { SimulatedHost = options.SimulatedHost, Autoplay = options.Autoplay });
+            configure?.Invoke(runtime);
+            var first = options.Scene ?? runtime.Scenes.List[0].Name;
+            if (!runtime.Scenes.StartWith(first))
+            {
+                log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");
+                return 2;
+            }
+            if (options.Headless || !DesktopApp.HasDisplay)
+            {
+                if (!options.Headless)
+                    log.Info("No display found; running headless.");
+                if (options.ScreenshotPath is not null)
+                    log.Info("Headless runs draw nothing, so no screenshot is saved.");
+                HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0));
+                return 0;
+            }
+            return DesktopApp.Run(runtime, new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+            });
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static string XdgFolder(string variable, string fallbackUnderHome)
+    {
+        var v = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrEmpty(v) && Path.IsPathRooted(v))
+            return v;
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallbackUnderHome);
+    }
+}

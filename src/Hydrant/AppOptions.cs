@@ -1,0 +1,29 @@
+namespace Hydrant;
+
+/// <summary>The command line, parsed.</summary>
+public sealed class AppOptions
+{
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public string? ProfilePath { get; set; }
+
+    public string? LogPath { get; set; }
+
+    public string? Scene { get; set; }
+
+    public bool SimulatedHost { get; set; } = true;
+
+    public string? ScreenshotPath { get; set; }
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    public bool Autoplay { get; set; }
+}

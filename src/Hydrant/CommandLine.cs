@@ -1,0 +1,79 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Hydrant;
+
+/// <summary>The options of the executable.</summary>
+public static class CommandLine
+{
+    public sealed record Result(AppOptions? Options, int? ExitCode);
+
+    public static Result Parse(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window, at a fixed frame time." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var dt = new Option<string?>("--dt") { Description = "Frame time of the headless loop in seconds (default 1/60).", HelpName = "SECONDS" };
+        var profile = new Option<string?>("--profile") { Description = "The preference file (default: $XDG_CONFIG_HOME/hydrant/profile.json).", HelpName = "PATH" };
+        var log = new Option<string?>("--log") { Description = "The log file (default: $XDG_STATE_HOME/hydrant/hydrant.log).", HelpName = "PATH" };
+        var scene = new Option<string?>("--scene") { Description = "Start in scene NAME instead of the first scene.", HelpName = "NAME" };
+        var host = new Option<string>("--host") { Description = "sim: the desktop stand-in host (default); none: no host at all.", HelpName = "sim|none", DefaultValueFactory = _ => "sim" };
+        host.AcceptOnlyFromAmong("sim", "none");
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as PNG before exiting.", HelpName = "FILE" };
+        var resolution = new Option<string?>("--resolution") { Description = "Window size (default 1280x720).", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen (F11 toggles)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: consents, starts, enters the first level not yet passed, puts out every fire, goes on." };
+
+        var root = new RootCommand("Hydrant: a fire-fighting driving game.")
+        {
+            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay,
+        };
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            stderr.WriteLine($"hydrant: {parsed.Errors[0].Message} (see --help)");
+            return new Result(null, 2);
+        }
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            var config = new InvocationConfiguration { Output = stdout, Error = stderr };
+            return new Result(null, parsed.Invoke(config));
+        }
+
+        var options = new AppOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            ProfilePath = parsed.GetValue(profile),
+            LogPath = parsed.GetValue(log),
+            Scene = parsed.GetValue(scene),
+            SimulatedHost = parsed.GetValue(host) != "none",
+            ScreenshotPath = parsed.GetValue(screenshot),
+            Fullscreen = parsed.GetValue(fullscreen),
+            Autoplay = parsed.GetValue(autoplay),
+        };
+        if (options.Frames is < 0)
+            return Fail(stderr, "--frames must be 0 or more");
+        if (parsed.GetValue(dt) is { } dtText)
+        {
+            if (!float.TryParse(dtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0 && seconds <= 1))
+                return Fail(stderr, $"--dt takes a frame time in seconds above 0 and at most 1, not '{dtText}'");
+            options.FrameTime = seconds;
+        }
+        if (parsed.GetValue(resolution) is { } res)
+        {
+            var parts = res.ToLowerInvariant().Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                return Fail(stderr, $"--resolution takes WIDTHxHEIGHT (at least 320x240), not '{res}'");
+            options.Width = w;
+            options.Height = h;
+        }
+        return new Result(options, null);
+    }
+
+    private static Result Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"hydrant: {message} (see --help)");
+        return new Result(null, 2);
+    }
+}
