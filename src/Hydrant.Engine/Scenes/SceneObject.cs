@@ -90,7 +90,11 @@ public sealed class SceneObject : EngineObject
         Scene.IndexComponent(component);
         component.OnAttached();
         if (_activeInHierarchy)
+        {
             component.RunCreation();
+            if (component.Enabled)
+                component.RunEnabled();
+        }
         return component;
     }
 
