@@ -90,11 +90,10 @@ public sealed class SceneObject : EngineObject
         Scene.IndexComponent(component);
         component.OnAttached();
         if (_activeInHierarchy)
-        {
             component.RunCreation();
-            if (component.Enabled)
-                component.RunEnabled();
-        }
+        // Added to an object that is already live: it is enabled now, as it would be on activation.
+        if (_activeInHierarchy && component.Enabled && !component.IsDestroyed)
+            component.RunEnabled();
         return component;
     }
 
