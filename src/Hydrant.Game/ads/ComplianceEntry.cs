@@ -34,9 +34,9 @@ public abstract class ComplianceEntry : Component
     }
 
     protected void ShowAD(string method, string objectName, string setMethod, string value) =>
-        HostCall.Invoke(Runtime, method, objectName, setMethod, value);
+        HostCall.Send(Runtime.Host, method, objectName, setMethod, value);
 
-    protected void ShowAD(string method) => HostCall.Invoke(Runtime, method);
+    protected void ShowAD(string method) => HostCall.Send(Runtime.Host, method);
 }
 
 /// <summary>An entry that is a button: pressing it asks the host to act.</summary>

@@ -1,26 +1,31 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Host;
 
 namespace Hydrant.Game.ads;
 
 /// <summary>
-/// One call into the host activity: its player class, the activity in its static field, then the
-/// named method with string arguments. Both handles are released on every path; any failure is
-/// dropped, as the host's absence on the desktop is normal.
+/// One call into the host activity: the player class, its current activity, a method by name with
+/// string arguments. Every failure is dropped, since the game must run the same with no host at all.
 /// </summary>
 public static class HostCall
 {
-    public static void Invoke(Runtime runtime, string method, params string[] args)
+    public static void Send(HostBridge host, string method, params string[] args)
     {
+        HostHandle? player = null;
+        HostHandle? activity = null;
         try
         {
-            using var player = runtime.Host.ResolveClass(HostBridge.PlayerClassName);
-            using var activity = runtime.Host.GetStaticField(player, HostBridge.ActivityFieldName);
-            runtime.Host.Call(activity, method, args);
+            player = host.ResolveClass(HostBridge.PlayerClassName);
+            activity = host.GetStaticField(player, HostBridge.ActivityFieldName);
+            host.Call(activity, method, args);
         }
         catch (Exception)
         {
-            // No host, no such method, or the host failed: the game goes on as if it had been shown.
+            // No host, no activity, no such method or a failing host: nothing to tell anyone.
+        }
+        finally
+        {
+            activity?.Dispose();
+            player?.Dispose();
         }
     }
 }
