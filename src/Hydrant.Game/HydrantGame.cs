@@ -1,4 +1,5 @@
 using Hydrant.Engine;
+using Hydrant.Game.host;
 using Hydrant.Game.scenes;
 
 namespace Hydrant.Game;
@@ -9,5 +10,7 @@ public static class HydrantGame
     public static void Install(Runtime runtime, GameSettings settings)
     {
         SceneTable.Register(runtime, settings);
+        if (settings.SimulatedHost)
+            StandInHost.Install(runtime, settings.StandIn);
     }
 }
