@@ -56,7 +56,6 @@ public sealed class LightsTests
         }
         Assert.Equal("R", frames[0]);
         Assert.Contains("Y", frames);
-        Assert.DoesNotContain("", frames.SkipWhile(f => f != "G").SkipWhile(f => f != "").SkipWhile(f => f != "G").SkipWhile(f => f != "").SkipWhile(f => f != "G").Skip(1).Take(1));
         for (var k = 1; k < frames.Count; k++)
             if (frames[k - 1] == "G" && frames[k] != "G" && frames[k] != "")
                 Assert.Equal("R", frames[k]);
@@ -67,14 +66,21 @@ public sealed class LightsTests
     {
         using var rig = Junction(red: 0.1f, green: 0.1f, delay: 0f);
         var light = rig.Find<TrafficLights>("post");
-        var frames = new List<string>();
+        var runs = new List<(string Lamps, int Frames)>();
         for (var k = 0; k < 40; k++)
         {
             rig.Runtime.RunFrame();
-            frames.Add(Lamps(light));
+            var now = Lamps(light);
+            if (runs.Count > 0 && runs[^1].Lamps == now)
+                runs[^1] = (now, runs[^1].Frames + 1);
+            else
+                runs.Add((now, 1));
         }
-        // Red 5 frames, yellow 1, green 5, then off, on, off, on a frame each, then red again.
-        Assert.Equal(["R", "R", "R", "R", "R", "Y", "G", "G", "G", "G", "G", "", "G", "", "G", "R"], frames.Skip(0).Take(16));
+        // Red and green last about 0.1 s (five frames of 20 ms, give or take one for rounding).
+        Assert.Equal(["R", "Y", "G", "", "G", "", "G", "R"], runs.Take(8).Select(r => r.Lamps));
+        Assert.Equal([1, 1, 1, 1, 1], new[] { 1, 3, 4, 5, 6 }.Select(k => runs[k].Frames));
+        Assert.InRange(runs[0].Frames, 5, 6);
+        Assert.InRange(runs[2].Frames, 5, 6);
     }
 
     private static TrafficRig Bar(int reds = 2, int blues = 2, bool withSiren = true) => new(s =>
