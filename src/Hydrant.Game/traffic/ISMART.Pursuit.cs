@@ -45,7 +45,8 @@ public partial class ISMART
         maxSpeed = pursuit ? 125f : 40f;
         brakeTorque = pursuit ? 10000f : 5000f;
         rayMod = pursuit ? Rays.Yes : Rays.No;
-        policeAddons.PoliceLights?.SetActive(pursuit);
+        if (policeAddons.PoliceLights.Exists())
+            policeAddons.PoliceLights.SetActive(pursuit);
         policeAddons.Chase = pursuit;
         if (pursuit)
             Parking = false;
@@ -54,24 +55,7 @@ public partial class ISMART
     /// <summary>Pursuit branch of route following: steer at the target, and keep the waypoint index up with where the chase goes.</summary>
     private void PursuitNavigation()
     {
-        var police = policeAddons;
-        SteerAt(police.Target!.Transform.Position);
-        var ways = police.Enemys2;
-        Runtime.FindAllWithTag(WayRoad.WayTag, ways);
-        var here = Transform.Position;
-        var best = float.PositiveInfinity;
-        foreach (var way in ways)
-        {
-            var p = way.Transform.Position;
-            alt = p.Y - here.Y;
-            var d2 = (p - here).LengthSquared();
-            if (d2 < best && alt > 0f)
-            {
-                police.Target2 = way;
-                currentWaypoint2 = Math.Max(currentWaypoint2, way.Transform.SiblingIndex);
-                currentWaypoint = currentWaypoint2;
-                best = d2;
-            }
-        }
+        SteerAt(policeAddons.Target!.Transform.Position);
+        ScanWaypoints(inPursuit: true);
     }
 }

@@ -45,16 +45,30 @@ public partial class ISMART
     {
         if (currentWaypoint != currentWaypoint2)
             return;
-        var ways = policeAddons.Enemys2;
-        Runtime.FindAllWithTag(WayRoad.WayTag, ways);
+        ScanWaypoints(inPursuit: false);
+    }
+
+    /// <summary>
+    /// Walks every waypoint in search order; each one above the vehicle and nearer than all such
+    /// before it raises the index to its own place among its siblings, if that is higher.
+    /// </summary>
+    private void ScanWaypoints(bool inPursuit)
+    {
+        var police = policeAddons;
+        Runtime.FindAllWithTag(WayRoad.WayTag, police.Enemys2);
         var here = Transform.Position;
         var best = float.PositiveInfinity;
-        foreach (var way in ways)
+        foreach (var way in police.Enemys2)
         {
             var p = way.Transform.Position;
+            var height = p.Y - here.Y;
+            if (inPursuit)
+                alt = height;
             var d2 = (p - here).LengthSquared();
-            if (d2 < best && p.Y > here.Y)
+            if (d2 < best && height > 0f)
             {
+                if (inPursuit)
+                    police.Target2 = way;
                 currentWaypoint2 = Math.Max(currentWaypoint2, way.Transform.SiblingIndex);
                 currentWaypoint = currentWaypoint2;
                 best = d2;

@@ -192,8 +192,8 @@ public partial class ISMART : Component
                 break;
             case CType.Police:
                 SetKind(WDriveType.FrontWheelDrive, Rays.No, 350f, 40f, 5000f);
-                if (policeAddons.PoliceLights is { } bar)
-                    bar.SetActive(false);
+                if (policeAddons.PoliceLights.Exists())
+                    policeAddons.PoliceLights.SetActive(false);
                 break;
         }
     }
