@@ -44,7 +44,7 @@ public static class DesktopApp
         try
         {
             runtime.Clock = new WallFrameClock();
-            runtime.InputSource = new WindowInput();
+            runtime.InputSource = new Input.RaylibInput();
             runtime.Presenter = presenter;
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var times = new List<double>();

@@ -1,5 +1,7 @@
 using Hydrant.Engine;
+using Hydrant.Game.host;
 using Hydrant.Game.scenes;
+using Hydrant.Game.traffic;
 
 namespace Hydrant.Game;
 
@@ -9,5 +11,8 @@ public static class HydrantGame
     public static void Install(Runtime runtime, GameSettings settings)
     {
         SceneTable.Register(runtime, settings);
+        TrafficTemplates.Register(runtime);
+        if (settings.SimulatedHost)
+            StandInHost.Install(runtime, settings.StandIn);
     }
 }

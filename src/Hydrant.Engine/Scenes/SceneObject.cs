@@ -91,6 +91,9 @@ public sealed class SceneObject : EngineObject
         component.OnAttached();
         if (_activeInHierarchy)
             component.RunCreation();
+        // Added to an object that is already live: it is enabled now, as it would be on activation.
+        if (_activeInHierarchy && component.Enabled && !component.IsDestroyed)
+            component.RunEnabled();
         return component;
     }
 

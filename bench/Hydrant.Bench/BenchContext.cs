@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Hydrant.Bench;
+
+/// <summary>Times pieces of work and prints figures: ours, the raw baseline of the same run, and the ratio.</summary>
+public sealed class BenchContext(bool quick, TextWriter output)
+{
+    public bool Quick { get; } = quick;
+
+    public TextWriter Output { get; } = output;
+
+    /// <summary>Figures reported so far (the harness prints a table at the end).</summary>
+    public List<Figure> Figures { get; } = [];
+
+    /// <summary>
+    /// Median seconds one call of <paramref name="work"/> takes, over several rounds after a warm-up.
+    /// <paramref name="callsPerRound"/> calls make a round, so tiny pieces of work are still timed well.
+    /// </summary>
+    public double Time(Action work, int callsPerRound = 1)
+    {
+        var rounds = Quick ? 5 : 21;
+        for (var i = 0; i < Math.Max(1, callsPerRound / 2); i++)
+            work();
+        var samples = new double[rounds];
+        for (var r = 0; r < rounds; r++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < callsPerRound; i++)
+                work();
+            samples[r] = Stopwatch.GetElapsedTime(start).TotalSeconds / callsPerRound;
+        }
+        Array.Sort(samples);
+        return samples[rounds / 2];
+    }
+
+    /// <summary>Reports one figure. <paramref name="baselineSeconds"/> is the raw way of doing the same work, timed in this run.</summary>
+    public void Report(string label, double seconds, double? baselineSeconds = null, double? targetSeconds = null)
+    {
+        var f = new Figure(label, seconds, baselineSeconds, targetSeconds);
+        Figures.Add(f);
+        Output.WriteLine(f.ToString());
+    }
+}
+
+/// <summary>One measured figure, in seconds per call.</summary>
+public sealed record Figure(string Label, double Seconds, double? BaselineSeconds, double? TargetSeconds)
+{
+    public double? Ratio => BaselineSeconds is > 0 ? Seconds / BaselineSeconds : null;
+
+    public bool? MeetsTarget => TargetSeconds is { } t ? Seconds <= t : null;
+
+    public override string ToString()
+    {
+        var s = $"  {Label,-44} {Format(Seconds),12}";
+        s += BaselineSeconds is { } b ? $"   baseline {Format(b),12}   ratio {Ratio!.Value.ToString("0.00", CultureInfo.InvariantCulture),7}x" : new string(' ', 44);
+        if (TargetSeconds is { } t)
+            s += $"   target {Format(t)}: {(MeetsTarget == true ? "met" : "MISSED")}";
+        return s;
+    }
+
+    public static string Format(double seconds) => seconds switch
+    {
+        >= 1 => $"{seconds.ToString("0.000", CultureInfo.InvariantCulture)} s",
+        >= 1e-3 => $"{(seconds * 1e3).ToString("0.000", CultureInfo.InvariantCulture)} ms",
+        >= 1e-6 => $"{(seconds * 1e6).ToString("0.000", CultureInfo.InvariantCulture)} us",
+        _ => $"{(seconds * 1e9).ToString("0.0", CultureInfo.InvariantCulture)} ns",
+    };
+}

@@ -1,0 +1,31 @@
+using Hydrant.Engine.Host;
+
+namespace Hydrant.Game.ads;
+
+/// <summary>
+/// One call into the host activity: the player class, its current activity, a method by name with
+/// string arguments. Every failure is dropped, since the game must run the same with no host at all.
+/// </summary>
+public static class HostCall
+{
+    public static void Send(HostBridge host, string method, params string[] args)
+    {
+        HostHandle? player = null;
+        HostHandle? activity = null;
+        try
+        {
+            player = host.ResolveClass(HostBridge.PlayerClassName);
+            activity = host.GetStaticField(player, HostBridge.ActivityFieldName);
+            host.Call(activity, method, args);
+        }
+        catch (Exception)
+        {
+            // No host, no activity, no such method or a failing host: nothing to tell anyone.
+        }
+        finally
+        {
+            activity?.Dispose();
+            player?.Dispose();
+        }
+    }
+}

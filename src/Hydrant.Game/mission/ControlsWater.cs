@@ -1,0 +1,64 @@
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
+
+namespace Hydrant.Game.mission;
+
+/// <summary>
+/// The water tank of a fire level: shows the litres left, drains while the water is switched on
+/// and shows the failed panel once it is empty. It also holds the level's reward.
+/// </summary>
+public class ControlsWater : Component
+{
+    /// <summary>Litres a tutorial level holds, whatever the profile says.</summary>
+    private const float TutorialLitres = 200f;
+
+    public float SekondSpeedMinusWater = 1f;
+    public Label TextWaterCount = null!;
+    public Image ImageWater = null!;
+    public float WaterCount;
+    public float MaxWaterCount;
+    public bool IsWaterGo;
+    public float AddGoldEndLevel;
+    public SceneObject Player = null!;
+    public SceneObject ParentLevelFailed = null!;
+    public SceneObject ParentCompiled = null!;
+    public bool IsTutor;
+
+    protected override void OnFirstActive()
+    {
+        // A stored 0 is no tank at all; 100 litres is the smallest truck's.
+        if (Prefs.GetFloat("WaterLitrs") == 0)
+            Prefs.SetFloat("WaterLitrs", 100);
+        WaterCount = MaxWaterCount = Prefs.GetFloat("WaterLitrs");
+        if (IsTutor)
+            WaterCount = MaxWaterCount = TutorialLitres;
+    }
+
+    protected override void OnFrame()
+    {
+        TextWaterCount.Text = (int)MathF.Floor(WaterCount) + "/" + NumberText.General(MaxWaterCount) + " 升";
+        ImageWater.FillAmount = WaterCount / MaxWaterCount;
+
+        if (IsWaterGo && !ParentCompiled.ActiveSelf)
+        {
+            if (WaterCount > 0)
+                WaterCount -= SekondSpeedMinusWater * Time.DeltaTime;
+            else
+                IsWaterGo = false;
+        }
+
+        if (WaterCount <= 0 && !ParentCompiled.ActiveSelf)
+        {
+            ParentLevelFailed.SetActive(true);
+            AD.ins.WinLoseAD();
+        }
+    }
+
+    /// <summary>Switches draining on or off, only while the player's object is shown.</summary>
+    public void OnSetWater()
+    {
+        if (Player.ActiveSelf)
+            IsWaterGo = !IsWaterGo;
+    }
+}

@@ -1,0 +1,60 @@
+using Hydrant.Engine.Scenes;
+using Hydrant.Game.ads;
+
+namespace Hydrant.Game.mission;
+
+/// <summary>The way back from a dry tank: a rewarded video refills it and restarts the countdown.</summary>
+public class LevelReward : Component
+{
+    public ControlsWater controlsWater = null!;
+    public CustomTimer customTimer = null!;
+    public CustomTimer customTimer2 = null!;
+    public SceneObject CanvasMFP = null!;
+    public SceneObject CanvasLevelFailed = null!;
+    public SceneObject Player = null!;
+
+    /// <summary>Asks the host for a rewarded video; the refill comes when the host reports it watched.</summary>
+    public void OnRewardGo() => AD.ins.VideoAD(onRewardedVideoFinished);
+
+    public void onRewardedVideoFinished()
+    {
+        if (!Player.ActiveSelf)
+        {
+            customTimer2.RestartTimer();
+            CanvasLevelFailed.SetActive(false);
+            return;
+        }
+        customTimer.RestartTimer();
+        // Refill to the profile's litres; the gauge keeps the capacity the level started with.
+        controlsWater.WaterCount = Prefs.GetFloat("WaterLitrs");
+        CanvasMFP.SetActive(true);
+        CanvasLevelFailed.SetActive(false);
+        Player.Get<WaterRayControl>()!._modeControl = WaterRayControl.ModeControl.Water;
+    }
+
+    /// <summary>The refill without a video and without turning the cannon on.</summary>
+    public void OnTest()
+    {
+        if (Player.ActiveSelf)
+        {
+            customTimer.RestartTimer();
+            controlsWater.WaterCount = Prefs.GetFloat("WaterLitrs");
+            CanvasMFP.SetActive(true);
+        }
+        else
+        {
+            customTimer2.RestartTimer();
+        }
+        CanvasLevelFailed.SetActive(false);
+    }
+
+    public void onRewardedVideoLoaded(bool isPrecache) => Log.Info("Video loaded");
+
+    public void onRewardedVideoFailedToLoad() => Log.Info("Video failed");
+
+    public void onRewardedVideoShown() => Log.Info("Video shown");
+
+    public void onRewardedVideoClosed(bool finished) => Log.Info("Video closed");
+
+    public void onRewardedVideoExpired() { }
+}

@@ -1,0 +1,7 @@
+namespace Hydrant.Game.profile;
+
+/// <summary>The loading scene's loader: goes on to the scene stored under "NamLev".</summary>
+public class LoadGame : ProgressLoader
+{
+    protected override string TargetScene() => Prefs.GetString(ProfileKeys.NamLev);
+}
