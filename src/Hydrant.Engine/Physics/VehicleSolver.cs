@@ -42,10 +42,15 @@ internal sealed class VehicleSolver
         {
             if (rb.Body is not { } body || rb.Kind != BodyKind.Dynamic)
                 continue;
+            // A vehicle with its motor on, or whose controls just changed, stays awake.
             var driven = false;
             foreach (var w in rb.Wheels)
-                if (w.MotorTorque != 0 && float.IsFinite(w.MotorTorque))
+            {
+                if ((w.MotorTorque != 0 && float.IsFinite(w.MotorTorque)) || w.BrakeTorque != w.LastBrake || w.SteerAngle != w.LastSteer)
                     driven = true;
+                w.LastBrake = w.BrakeTorque;
+                w.LastSteer = w.SteerAngle;
+            }
             if (driven && !body.IsActive)
                 body.SetActivationState(true);
             if (!driven && !body.IsActive)
@@ -94,8 +99,10 @@ internal sealed class VehicleSolver
                 SubStep(rb, body, h);
     }
 
-    private static void SubStep(Rigidbody rb, JBody body, float h)
+    private void SubStep(Rigidbody rb, JBody body, float h)
     {
+        // Gravity comes after these impulses within the sub-step: tyres hold against it in advance.
+        var gravityStep = body.AffectedByGravity ? _world.World.Gravity * h : JVector.Zero;
         var wheels = rb.Wheels;
         var q = body.Orientation;
         var p = body.Position;
@@ -189,7 +196,7 @@ internal sealed class VehicleSolver
                 var w = wheels[i];
                 if (!w.Touching)
                     continue;
-                var rel = PointVelocity(body, at[i]) - GroundVelocity(w, at[i]);
+                var rel = PointVelocity(body, at[i]) - GroundVelocity(w, at[i]) + gravityStep;
                 var r = at[i] - body.Position;
 
                 // Brakes and rolling resistance hold the wheel's roll speed against the drive.
@@ -203,7 +210,7 @@ internal sealed class VehicleSolver
                 // Side grip, narrowed by what the wheel already spends along its length.
                 var used = limLong[i] > 0 ? Math.Min(1f, MathF.Abs(drive[i] + accBrake[i]) / limLong[i]) : 1f;
                 var lat = limLat[i] * MathF.Sqrt(Math.Max(0.2f, 1f - used * used));
-                rel = PointVelocity(body, at[i]) - GroundVelocity(w, at[i]);
+                rel = PointVelocity(body, at[i]) - GroundVelocity(w, at[i]) + gravityStep;
                 var vs = JVector.Dot(rel, side[i]);
                 var ns = Math.Clamp(accLat[i] - vs * EffectiveMass(body, r, side[i]), -lat, lat);
                 Push(body, w, side[i] * (ns - accLat[i]), at[i]);

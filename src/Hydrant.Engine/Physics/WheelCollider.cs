@@ -54,7 +54,7 @@ public class WheelCollider : Component
     internal float Drop;
     internal float SpinAngle;
     internal float Omega;
-    internal float ForwardSlip, SidewaysSlip;
+    internal float LastBrake, LastSteer;
 
     /// <summary>Whether the wheel touches the ground this step.</summary>
     public virtual bool IsGrounded => Owner is not null && Touching;
