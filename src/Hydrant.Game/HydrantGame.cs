@@ -1,6 +1,7 @@
 using Hydrant.Engine;
 using Hydrant.Game.host;
 using Hydrant.Game.scenes;
+using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game;
 
@@ -10,6 +11,7 @@ public static class HydrantGame
     public static void Install(Runtime runtime, GameSettings settings)
     {
         SceneTable.Register(runtime, settings);
+        TruckBuilder.RegisterTemplates(runtime);
         if (settings.SimulatedHost)
             StandInHost.Install(runtime, settings.StandIn);
     }
