@@ -1,6 +1,7 @@
 using Hydrant.Engine;
 using Hydrant.Game.host;
 using Hydrant.Game.scenes;
+using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game;
@@ -12,6 +13,7 @@ public static class HydrantGame
     {
         SceneTable.Register(runtime, settings);
         TruckBuilder.RegisterTemplates(runtime);
+        TrafficTemplates.Register(runtime);
         if (settings.SimulatedHost)
             StandInHost.Install(runtime, settings.StandIn);
     }

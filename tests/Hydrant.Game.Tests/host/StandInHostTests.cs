@@ -16,6 +16,14 @@ public sealed class StandInHostTests
         return rt;
     }
 
+    /// <summary>Presses a button of the stand-in's screen.</summary>
+    private static void Press(Runtime rt, string name)
+    {
+        var button = rt.Survivors.FindAny(name)!.Get<Engine.UI.Button>()!;
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        button.OnClick.Invoke(button);
+    }
+
     private static StandInOverlay Overlay(Runtime rt) => rt.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
 
     [Theory]
@@ -32,7 +40,7 @@ public sealed class StandInHostTests
 
         rt.RunSeconds(2f);
         if (skip)
-            overlay.Skip();
+            Press(rt, "Skip");
         rt.RunSeconds(4f);
 
         Assert.Equal(rewards, ran);
@@ -79,7 +87,7 @@ public sealed class StandInHostTests
 
         // Closed early by the player, the next one can show.
         AD.ins.PauseAD();
-        overlay.Close();
+        Press(rt, "Close");
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);
         AD.ins.StartAD();
         Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
@@ -138,7 +146,7 @@ public sealed class StandInHostTests
         Assert.Equal(StandInShowing.Page, overlay.Showing);
         Assert.Equal(title, overlay.Title);
 
-        overlay.Close();
+        Press(rt, "Close");
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);
     }
 
