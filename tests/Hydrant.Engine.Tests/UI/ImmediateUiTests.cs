@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.UI;
 
 namespace Hydrant.Engine.Tests.UI;
@@ -98,7 +99,7 @@ public sealed class ImmediateUiTests
         foreach (var (s, look) in looks)
         {
             look.TextColor = new Color((int)s / 4f, 0, 0);
-            look.Background = new Rendering.Picture(1 + (int)s, 1);
+            look.Background = new Picture(1 + (int)s, 1);
         }
         Assert.Same(looks[state], style.For(state));
         Assert.Equal(1 + (int)state, style.For(state).Background!.Width);
