@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.profile;
@@ -20,7 +21,8 @@ public static class LoadingScene
     {
         var canvas = UiKit.Canvas(scene);
         CityBackdrop.Build(canvas);
-        UiKit.Dimmer(canvas);
+        // A light veil: the city stays readable behind the card.
+        UiKit.Dimmer(canvas).Color = CityBackdrop.Night.WithAlpha(0.3f);
         var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, new Vector2(0, -10), new Vector2(720, 300));
         UiKit.Label(card, "Name", "Hydrant", UiAnchor.Top, new Vector2(0, 22), new Vector2(680, 86), 72, bold: true);
         UiKit.Label(card, "Caption", caption, UiAnchor.Top, new Vector2(0, 112), new Vector2(680, 36), 26, color: UiKit.MutedText);

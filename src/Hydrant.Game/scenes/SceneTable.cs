@@ -37,5 +37,6 @@ public static class SceneTable
         }
         s.Add(TestScenes.Render, TestScenes.BuildRender);
         s.Add(TestScenes.Truck, TestScenes.BuildTruck);
+        s.Add(StandInTestScene.Name, StandInTestScene.Build);
     }
 }
