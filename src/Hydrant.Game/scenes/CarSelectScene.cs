@@ -2,6 +2,7 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Physics;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
@@ -47,8 +48,7 @@ public static class CarSelectScene
         for (var i = 0; i < Offers.Count; i++)
         {
             var spec = TruckSpec.Showroom[i];
-            var model = platform.CreateChild("Truck" + i, new Vector3(0, 0.36f, 0));
-            model.Add<MeshRenderer>().Mesh = TruckLook.Build(spec);
+            var model = ShowroomModel(scene, spec, platform);
             var carInfo = model.Add<CarInfo>();
             (carInfo.CountWater, carInfo.CostCar) = Offers[i];
             model.SetActive(i == 0);
@@ -158,5 +158,23 @@ public static class CarSelectScene
         camera.FieldOfView = 40f;
         camera.ClearColor = Color.Hex("#1b2129");
         return camera;
+    }
+
+    /// <summary>The truck as the levels build it, standing still on the platform: its physics and controls removed.</summary>
+    private static SceneObject ShowroomModel(Scene scene, TruckSpec spec, SceneObject platform)
+    {
+        var truck = TruckBuilder.Build(scene, spec);
+        truck.Tag = SceneObject.Untagged;
+        var still = new List<Component>();
+        still.AddRange(truck.GetAllInChildren<Rigidbody>(includeInactive: true));
+        still.AddRange(truck.GetAllInChildren<WheelCollider>(includeInactive: true));
+        still.AddRange(truck.GetAllInChildren<BoxCollider>(includeInactive: true));
+        still.AddRange(truck.GetAllInChildren<TruckDriver>(includeInactive: true));
+        still.AddRange(truck.GetAllInChildren<TruckCannon>(includeInactive: true));
+        foreach (var c in still)
+            Component.Destroy(c);
+        truck.Transform.SetParent(platform.Transform, keepWorld: false);
+        truck.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
+        return truck;
     }
 }
