@@ -6,6 +6,9 @@ public sealed class GameSettings
     /// <summary>Use the desktop stand-in for the host activity (false: no host at all).</summary>
     public bool SimulatedHost { get; set; } = true;
 
+    /// <summary>How the stand-in host answers and how long its placeholders show.</summary>
+    public host.StandInHostSettings StandIn { get; set; } = new();
+
     /// <summary>A bot plays the game.</summary>
     public bool Autoplay { get; set; }
 

@@ -35,10 +35,23 @@ public sealed class ControlEvent : ICopyable
             b.Invoke();
         foreach (var l in _listeners.ToArray())
         {
-            if (raiser is null)
-                l();
+            if ((raiser ?? l.Target as Component) is { } owner)
+                owner.Guard("control listener", l);
             else
-                raiser.Guard("control listener", l);
+                RunUnowned(l);
+        }
+    }
+
+    private static void RunUnowned(Action listener)
+    {
+        try
+        {
+            listener();
+        }
+        catch (Exception e)
+        {
+            var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Runtime.CurrentOrNull?.Log.Error($"Control listener {listener.Method.Name} failed: {inner.GetType().Name}: {Component.OneLine(inner.Message)}");
         }
     }
 

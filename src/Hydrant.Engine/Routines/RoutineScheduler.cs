@@ -13,16 +13,14 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = [];
     private readonly List<ScheduledCall> _calls = [];
     private long _order;
-    private bool _routinesDirty;
-    private bool _callsDirty;
 
     internal RoutineScheduler(GameTime time) => _time = time;
 
     /// <summary>Routines still running (for soak checks).</summary>
-    public int RoutineCount { get { Compact(); return _routines.Count; } }
+    public int RoutineCount => _routines.Count(r => r.IsRunning);
 
     /// <summary>Scheduled calls still pending.</summary>
-    public int ScheduledCount { get { Compact(); return _calls.Count; } }
+    public int ScheduledCount => _calls.Count(c => c.IsPending);
 
     internal Routine Start(Component owner, IEnumerator<Wait?> steps)
     {
@@ -39,6 +37,7 @@ public sealed class RoutineScheduler
             return r;
         }
         _routines.Add(r);
+        owner.HasStartedRoutines = true;
         // The first step runs at once, inside the caller's hook.
         Advance(r, firstStep: true);
         return r;
@@ -48,31 +47,33 @@ public sealed class RoutineScheduler
     {
         var call = new ScheduledCall(owner, operation, _time.Now + Math.Max(0f, seconds), ++_order);
         _calls.Add(call);
+        owner.HasScheduled = true;
         return call;
     }
 
     internal void StopAllFor(Component owner)
     {
+        // Most components never start a routine; destroying a big scene should not scan the list for each.
+        if (!owner.HasStartedRoutines)
+            return;
         foreach (var r in _routines)
             if (r.Owner == owner)
                 r.IsRunning = false;
-        _routinesDirty = true;
     }
 
     internal void StopAllFor(SceneObject owner)
     {
-        foreach (var r in _routines)
-            if (r.Owner.SceneObject == owner)
-                r.IsRunning = false;
-        _routinesDirty = true;
+        foreach (var c in owner.Components)
+            StopAllFor(c);
     }
 
     internal void CancelAllFor(Component owner)
     {
+        if (!owner.HasScheduled)
+            return;
         foreach (var c in _calls)
             if (c.Owner == owner)
                 c.IsPending = false;
-        _callsDirty = true;
     }
 
     /// <summary>Resumes every routine whose wait is over, then fires the calls that are due.</summary>
@@ -112,7 +113,6 @@ public sealed class RoutineScheduler
             if (!c.IsPending)
                 continue;
             c.IsPending = false;
-            _callsDirty = true;
             if (c.Owner.IsDestroyed)
                 continue;
             c.Owner.Guard("scheduled call", c.Operation);
@@ -140,7 +140,6 @@ public sealed class RoutineScheduler
             {
                 r.Owner.ReportFailure("routine", e);
                 r.IsRunning = false;
-                _routinesDirty = true;
                 return;
             }
             if (!moved)
@@ -149,7 +148,6 @@ public sealed class RoutineScheduler
                 if (r.Stack.Count == 0)
                 {
                     r.IsRunning = false;
-                    _routinesDirty = true;
                     return;
                 }
                 continue;
@@ -241,22 +239,14 @@ public sealed class RoutineScheduler
         {
             r.Owner.ReportFailure("routine condition", e);
             r.IsRunning = false;
-            _routinesDirty = true;
             return false;
         }
     }
 
+    // Stopped routines and spent calls leave the lists once per frame, whoever stopped them.
     private void Compact()
     {
-        if (_routinesDirty)
-        {
-            _routines.RemoveAll(r => !r.IsRunning);
-            _routinesDirty = false;
-        }
-        if (_callsDirty)
-        {
-            _calls.RemoveAll(c => !c.IsPending);
-            _callsDirty = false;
-        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _calls.RemoveAll(static c => !c.IsPending);
     }
 }

@@ -19,6 +19,8 @@ public abstract class Component : EngineObject
     internal bool FirstActiveRun;
     internal bool FirstActivePending;
     internal bool WasEnabledHookRun;
+    internal bool HasStartedRoutines;
+    internal bool HasScheduled;
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
 
@@ -214,10 +216,14 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>A message as one log line: line breaks become spaces.</summary>
+    internal static string OneLine(string text) =>
+        text.Contains('\n') || text.Contains('\r') ? string.Join(' ', text.Split(["\r\n", "\n", "\r"], StringSplitOptions.None)) : text;
+
     internal void ReportFailure(string what, Exception e)
     {
         var log = _owner?.Runtime?.Log;
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        log?.Error($"{GetType().Name} on '{Name}' ({what}): {inner.GetType().Name}: {inner.Message}");
+        log?.Error($"{GetType().Name} on '{Name}' ({what}): {inner.GetType().Name}: {OneLine(inner.Message)}");
     }
 }

@@ -1,0 +1,18 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Host;
+
+namespace Hydrant.Game.host;
+
+/// <summary>Puts the desktop stand-in for the host activity into a runtime.</summary>
+public static class StandInHost
+{
+    public static StandInActivity Install(Runtime runtime, StandInHostSettings settings)
+    {
+        var obj = runtime.Survivors.Create(StandInOverlay.ObjectName);
+        var overlay = obj.Add<StandInOverlay>();
+        var activity = new StandInActivity(runtime, settings, overlay);
+        HostPlayer.currentActivity = activity;
+        runtime.Host.RegisterClass(HostBridge.PlayerClassName, typeof(HostPlayer));
+        return activity;
+    }
+}

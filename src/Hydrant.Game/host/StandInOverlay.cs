@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.scenes;
+
+namespace Hydrant.Game.host;
+
+/// <summary>What the stand-in host is showing over the game.</summary>
+public enum StandInShowing
+{
+    Nothing,
+    Interstitial,
+    Video,
+    Page,
+}
+
+/// <summary>
+/// The stand-in host's placeholder screens over the game: an interstitial for a couple of seconds,
+/// a rewarded video with its countdown and a skip, or a compliance page. One at a time: requests
+/// made while one shows are counted and dropped (the tank asks every frame while it is empty).
+/// They count down in real time and never touch the game's time scale.
+/// </summary>
+public class StandInOverlay : Component
+{
+    public const string ObjectName = "StandInHost";
+    public const string InterstitialTitle = "Advertisement (stand-in)";
+    public const string VideoTitle = "Rewarded video (stand-in)";
+
+    public StandInShowing Showing { get; private set; }
+
+    public string Title { get; private set; } = "";
+
+    /// <summary>Real seconds left of the interstitial or video.</summary>
+    public float SecondsLeft { get; private set; }
+
+    /// <summary>Requests that came while something was showing.</summary>
+    public int Dropped { get; private set; }
+
+    public int RewardsSent { get; private set; }
+
+    // The screen: a canvas above every other, whose dimmer takes every press meant for the game.
+    private SceneObject _screen = null!;
+    private Label _title = null!;
+    private Label _body = null!;
+    private Label _countdown = null!;
+    private Image _progress = null!;
+    private Button _close = null!;
+    private Button _skip = null!;
+    private float _length;
+
+    protected override void OnCreated() => BuildScreen();
+
+    public void ShowInterstitial(float seconds) => Show(StandInShowing.Interstitial, InterstitialTitle, seconds);
+
+    public void ShowVideo(float seconds) => Show(StandInShowing.Video, VideoTitle, seconds);
+
+    public void ShowPage(string title) => Show(StandInShowing.Page, title, 0f);
+
+    /// <summary>The player closes the interstitial or page (a video is left with <see cref="Skip"/>).</summary>
+    public void Close()
+    {
+        if (Showing is StandInShowing.Interstitial or StandInShowing.Page)
+            Hide();
+    }
+
+    /// <summary>The player leaves the video before its end: no reward.</summary>
+    public void Skip()
+    {
+        if (Showing == StandInShowing.Video)
+            Hide();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Showing is not (StandInShowing.Interstitial or StandInShowing.Video))
+            return;
+        SecondsLeft -= Time.RealDeltaTime;
+        if (SecondsLeft > 0f)
+        {
+            ShowCountdown();
+            return;
+        }
+        if (Showing == StandInShowing.Video)
+        {
+            // Watched to the end: report the reward the way a host does.
+            RewardsSent++;
+            Runtime.Host.Post("AD", "CallBack", "");
+        }
+        Hide();
+    }
+
+    private void Show(StandInShowing what, string title, float seconds)
+    {
+        if (Showing != StandInShowing.Nothing)
+        {
+            Dropped++;
+            return;
+        }
+        Showing = what;
+        Title = title;
+        SecondsLeft = _length = seconds;
+        _title.Text = title;
+        _body.Text = what switch
+        {
+            StandInShowing.Video => "A real host would play a rewarded video here.\nWatch to the end to earn the reward; skipping earns nothing.",
+            StandInShowing.Page => "A real host would open this page here.",
+            _ => "A real host would show an advertisement here.",
+        };
+        _close.SceneObject.SetActive(what != StandInShowing.Video);
+        _skip.SceneObject.SetActive(what == StandInShowing.Video);
+        _progress.SceneObject.Parent!.SetActive(what != StandInShowing.Page);
+        ShowCountdown();
+        _screen.SetActive(true);
+    }
+
+    private void Hide()
+    {
+        Showing = StandInShowing.Nothing;
+        Title = "";
+        SecondsLeft = 0f;
+        _screen.SetActive(false);
+    }
+
+    private void ShowCountdown()
+    {
+        var whole = ((int)MathF.Ceiling(MathF.Max(0f, SecondsLeft))).ToString(CultureInfo.InvariantCulture);
+        _countdown.Text = Showing switch
+        {
+            StandInShowing.Video => "Reward in " + whole + " s",
+            StandInShowing.Interstitial => "Closes in " + whole + " s",
+            _ => "",
+        };
+        _progress.FillAmount = _length > 0f ? 1f - SecondsLeft / _length : 1f;
+    }
+
+    private void BuildScreen()
+    {
+        _screen = ScreenParts.Canvas(SceneObject.CreateChild("Screen"), sortOrder: 1000);
+        var dimmer = ScreenParts.Fill(_screen, "Dimmer", Color.Black.WithAlpha(0.72f));
+        dimmer.RaycastTarget = true;
+        var centre = new Vector2(0.5f, 0.5f);
+        var top = new Vector2(0.5f, 0f);
+        var card = ScreenParts.Card(_screen, "Card", centre, Vector2.Zero, new Vector2(680, 380)).SceneObject;
+        var badge = ScreenParts.Box(card, "Badge", top, new Vector2(0, 22), new Vector2(230, 34), ScreenParts.Secondary, corner: 17f);
+        ScreenParts.Words(badge.SceneObject, "Text", "STAND-IN HOST", 18, centre, Vector2.Zero, new Vector2(220, 30), Color.White, bold: true);
+        _title = ScreenParts.Words(card, "Title", "", 40, top, new Vector2(0, 74), new Vector2(640, 52), Color.White, bold: true);
+        _body = ScreenParts.Words(card, "Body", "", 22, top, new Vector2(0, 136), new Vector2(600, 70), ScreenParts.TextDim);
+        var track = ScreenParts.Box(card, "Track", top, new Vector2(0, 222), new Vector2(520, 18), Color.Hex("#0f161e"), corner: 9f);
+        _progress = ScreenParts.Fill(track.SceneObject, "Progress", ScreenParts.Accent, inset: 3f);
+        _progress.FillMethod = ImageFill.Horizontal;
+        _progress.CornerRadius = 6f;
+        _countdown = ScreenParts.Words(card, "Countdown", "", 22, top, new Vector2(0, 248), new Vector2(520, 30), Color.White);
+        var bottom = new Vector2(0.5f, 1f);
+        _close = ScreenParts.PressButton(card, "Close", "CLOSE", bottom, new Vector2(0, -28), new Vector2(220, 60));
+        _close.OnClick.AddListener(Close);
+        _skip = ScreenParts.PressButton(card, "Skip", "SKIP", bottom, new Vector2(0, -28), new Vector2(220, 60), primary: false);
+        _skip.OnClick.AddListener(Skip);
+        _screen.SetActive(false);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Timing;
+using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
+using Hydrant.Game.host;
+
+namespace Hydrant.Game.Tests;
+
+/// <summary>The whole game from a fresh profile file, driven by pointer presses as a player would.</summary>
+public sealed class PlayerPathTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hydrant-path-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private sealed class Game : IDisposable
+    {
+        public readonly Log Log = new();
+        public readonly ScriptedInput Input = new();
+        public readonly Runtime Runtime;
+
+        public Game(string profile)
+        {
+            Runtime = new Runtime(Log, new PreferenceStore(profile, Log), new FixedFrameClock(1f / 60f), Input);
+            HydrantGame.Install(Runtime, new GameSettings());
+            Runtime.Scenes.StartWith(Runtime.Scenes.List[0].Name);
+        }
+
+        public void Dispose() => Runtime.Dispose();
+
+        public void RunUntilScene(string name) =>
+            Assert.True(Runtime.RunUntil(() => Runtime.Scenes.ActiveName == name, 600), $"never reached {name}; in {Runtime.Scenes.ActiveName}");
+
+        /// <summary>Presses the named button of the active scene.</summary>
+        public void Press(string buttonName)
+        {
+            // A player sees the scene for at least a frame before pressing.
+            Runtime.RunFrame();
+            var button = Runtime.Scenes.Active.FindAny(buttonName)?.Get<Button>();
+            Assert.NotNull(button);
+            button.OnClick.Invoke(button);
+            Runtime.RunFrame();
+        }
+
+        /// <summary>Waits out the stand-in's placeholder advertisement, as a player would.</summary>
+        public void WaitForOverlay()
+        {
+            var overlay = Runtime.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
+            Assert.True(Runtime.RunUntil(() => overlay.Showing == StandInShowing.Nothing, 600));
+        }
+    }
+
+    private static Dictionary<string, JsonElement> ReadProfile(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+
+    [Fact]
+    public void A_first_launch_walks_from_boot_through_consent_and_the_title_to_the_main_menu()
+    {
+        var profile = Path.Combine(_folder, "profile.json");
+        using (var game = new Game(profile))
+        {
+            game.Runtime.RunFrame();
+            game.RunUntilScene("GDPR");
+            game.Press("Yes");
+            game.RunUntilScene("VelmoraDemo");
+            Assert.Equal(1, ReadProfile(profile)["result_gdpr"].GetProperty("int").GetInt32());
+
+            game.Press("Start");
+            game.RunUntilScene("MenuLoading");
+            game.RunUntilScene("MainMenu");
+            Assert.False(AD.ins.isPlaying);
+
+            Assert.Equal(["Velmora loading...", "startAD"], game.Log.Texts());
+        }
+
+        // The next launch goes straight past the consent page.
+        using (var again = new Game(profile))
+        {
+            again.Runtime.RunFrame();
+            again.RunUntilScene("VelmoraDemo");
+            Assert.Empty(again.Log.Texts(LogLevel.Error));
+        }
+    }
+}

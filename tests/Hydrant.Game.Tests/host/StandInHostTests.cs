@@ -1,0 +1,166 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
+using Hydrant.Game.ads;
+using Hydrant.Game.host;
+
+namespace Hydrant.Game.Tests.host;
+
+public sealed class StandInHostTests
+{
+    private static Runtime World(bool simulated, StandInHostSettings? settings = null)
+    {
+        var rt = TestWorld.Create(TestWorld.Empty("A"));
+        HydrantGame.Install(rt, new GameSettings { SimulatedHost = simulated, StandIn = settings ?? new StandInHostSettings() });
+        rt.Scenes.StartWith("A");
+        rt.RunFrame();
+        return rt;
+    }
+
+    /// <summary>Presses a button of the stand-in's screen.</summary>
+    private static void Press(Runtime rt, string name)
+    {
+        var button = rt.Survivors.FindAny(name)!.Get<Engine.UI.Button>()!;
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        button.OnClick.Invoke(button);
+    }
+
+    private static StandInOverlay Overlay(Runtime rt) => rt.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_video_watched_to_the_end_runs_its_reward_and_a_skipped_one_does_not(bool skip, int rewards)
+    {
+        using var rt = World(simulated: true);
+        var overlay = Overlay(rt);
+        var ran = 0;
+        AD.ins.VideoAD(() => ran++);
+        Assert.Equal(StandInShowing.Video, overlay.Showing);
+        Assert.Equal(StandInOverlay.VideoTitle, overlay.Title);
+
+        rt.RunSeconds(2f);
+        if (skip)
+            Press(rt, "Skip");
+        rt.RunSeconds(4f);
+
+        Assert.Equal(rewards, ran);
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+    }
+
+    [Fact]
+    public void Placeholders_count_down_in_real_time_while_the_game_is_paused()
+    {
+        using var rt = World(simulated: true);
+        var overlay = Overlay(rt);
+        var ran = 0;
+        rt.Time.TimeScale = 0f;
+        AD.ins.VideoAD(() => ran++);
+
+        rt.RunSeconds(5.1f);
+
+        Assert.Equal(1, ran);
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+    }
+
+    [Fact]
+    public void An_interstitial_shows_about_two_seconds_and_requests_meanwhile_are_dropped()
+    {
+        using var rt = World(simulated: true);
+        var overlay = Overlay(rt);
+        var activity = HostPlayer.currentActivity!;
+
+        AD.ins.WinLoseAD();
+        for (var i = 0; i < 30; i++)
+        {
+            AD.ins.WinLoseAD();
+            rt.RunFrame();
+        }
+        AD.ins.VideoAD(() => { });
+
+        Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
+        Assert.Equal(StandInOverlay.InterstitialTitle, overlay.Title);
+        Assert.Equal(31, overlay.Dropped);
+        Assert.Equal(31, activity.CallsOf("ShowWinLoseAD"));
+        rt.RunSeconds(1.6f);
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+
+        // Closed early by the player, the next one can show.
+        AD.ins.PauseAD();
+        Press(rt, "Close");
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+        AD.ins.StartAD();
+        Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
+    }
+
+    private sealed class Entry : Component
+    {
+        public List<string> Answers = [];
+
+        [Engine.Host.HostCallable]
+        public void setPolicy(string value) => Answers.Add("policy " + value);
+
+        [Engine.Host.HostCallable]
+        public void setMoreGame(string value) => Answers.Add("more " + value);
+
+        [Engine.Host.HostCallable]
+        public void setZhuxiao(string value) => Answers.Add("zhuxiao " + value);
+
+        [Engine.Host.HostCallable]
+        public void setEmail(string value) => Answers.Add("email " + value);
+    }
+
+    [Theory]
+    [InlineData(false, "policy 1", "more 1", "zhuxiao 1", "email support")]
+    [InlineData(true, "policy -1", "more -1", "zhuxiao -1", "email -1")]
+    public void Compliance_queries_are_answered_from_the_settings_to_the_object_that_asked(bool hide, params string[] expected)
+    {
+        var settings = hide
+            ? new StandInHostSettings { Policy = "-1", MoreGame = "-1", Zhuxiao = "-1", Email = "-1" }
+            : new StandInHostSettings();
+        using var rt = World(simulated: true, settings);
+        var entry = rt.Scenes.Active.Create("PolicyButton").Add<Entry>();
+
+        HostCall.Send(rt.Host, "SetPolicy", "PolicyButton", "setPolicy", "-1");
+        HostCall.Send(rt.Host, "SetMoreGame", "PolicyButton", "setMoreGame", "-1");
+        HostCall.Send(rt.Host, "SetZhuxiao", "PolicyButton", "setZhuxiao", "-1");
+        HostCall.Send(rt.Host, "SetEmail", "PolicyButton", "setEmail", "-1");
+        Assert.Empty(entry.Answers);
+        rt.RunFrame();
+
+        Assert.Equal(expected, entry.Answers);
+        Assert.Equal(0, rt.Host.OpenHandles);
+    }
+
+    [Theory]
+    [InlineData("Policy", "Privacy policy (stand-in)")]
+    [InlineData("MoreGame", "More games (stand-in)")]
+    [InlineData("Zhuxiao", "Account cancellation (stand-in)")]
+    public void Compliance_presses_show_a_page_until_it_is_closed(string method, string title)
+    {
+        using var rt = World(simulated: true);
+        var overlay = Overlay(rt);
+
+        HostCall.Send(rt.Host, method);
+        rt.RunSeconds(10f);
+        Assert.Equal(StandInShowing.Page, overlay.Showing);
+        Assert.Equal(title, overlay.Title);
+
+        Press(rt, "Close");
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+    }
+
+    [Fact]
+    public void With_no_host_every_call_fails_silently_and_no_reward_comes()
+    {
+        using var rt = World(simulated: false);
+        var ran = 0;
+        AD.ins.VideoAD(() => ran++);
+        HostCall.Send(rt.Host, "SetPolicy", "x", "setPolicy", "-1");
+        rt.RunSeconds(6f);
+
+        Assert.Equal(0, ran);
+        Assert.Null(rt.Survivors.FindAny(StandInOverlay.ObjectName));
+        Assert.Equal(["对象为空  'AD' ", "VideoAD"], rt.Log.Texts());
+    }
+}
