@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hydrant.Engine;
-using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
@@ -13,9 +12,6 @@ namespace Hydrant.Game.scenes.level;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
-    /// <summary>How many showroom indices the spawner covers (a stored selection beyond them places no truck).</summary>
-    public const int TruckSlots = 8;
-
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
         LevelWorld.Build(scene, data);
@@ -107,37 +103,27 @@ public static class LevelBuilder
         return parts;
     }
 
-    /// <summary>The player's fire-fighting object: a turret and barrel that ride on the truck, the ray's nozzle and the jet.</summary>
+    /// <summary>
+    /// The player's fire-fighting object. It carries the cannon and joins the truck once placed;
+    /// until then the ray and the jet wait at the spawn point.
+    /// </summary>
     private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelData data, SpawnCar spawner, CameraFollow follow)
     {
-        var player = scene.Create("Player", data.SpawnPoint.Position + new Vector3(0, 2.9f, 0));
-        var turret = scene.Create("Turret", player);
-        var chrome = Color.Hex("#b9c0c8");
-        var baseRing = turret.Add<MeshRenderer>();
-        baseRing.Mesh = Mesh.Cylinder(0.45f, 0.35f);
-        baseRing.Color = chrome;
-        var barrel = scene.Create("Barrel", turret);
-        barrel.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
-        var pipe = scene.Create("Pipe", barrel);
-        pipe.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
-        var pipeMesh = pipe.Add<MeshRenderer>();
-        pipeMesh.Mesh = Mesh.Box(new Vector3(0.22f, 0.22f, 1.3f));
-        pipeMesh.Color = chrome;
-        var nozzle = scene.Create("Nozzle", barrel);
-        nozzle.Transform.LocalPosition = new Vector3(0, 0, 1.3f);
+        var player = scene.Create("Player", data.SpawnPoint.Position);
+        var nozzle = scene.Create("Nozzle", player);
+        nozzle.Transform.LocalPosition = new Vector3(0, 3.4f, 0);
 
         var cannon = player.Add<WaterRayControl>();
         cannon.RayTransform = nozzle.Transform;
         cannon.DistanceWater = data.SprayRange;
         cannon.SpeedToStew = data.SprayPower;
 
-        var rig = player.Add<CannonRig>();
-        rig.Spawner = spawner;
-        rig.Camera = follow;
-        rig.Turret = turret.Transform;
-        rig.Barrel = barrel.Transform;
-
-        LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
+        var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
+        var link = player.Add<TruckLink>();
+        link.Spawner = spawner;
+        link.Cannon = cannon;
+        link.Camera = follow;
+        link.Jet = jet.Transform;
         return (player, cannon);
     }
 
@@ -146,7 +132,8 @@ public static class LevelBuilder
     {
         if (runtime is null)
             return [];
-        var truck = StandInTruck.Template(runtime);
-        return Enumerable.Repeat(truck, TruckSlots).ToArray();
+        return Enumerable.Range(0, TruckSpec.Showroom.Count)
+            .Select(i => runtime.Templates.Load(TruckBuilder.VariantTemplateName(i)) ?? runtime.Templates.Load(TruckBuilder.TemplateName)!)
+            .ToArray();
     }
 }

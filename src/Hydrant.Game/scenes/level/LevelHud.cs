@@ -74,7 +74,7 @@ public static class LevelHud
         key.RaycastTarget = false;
         UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
         var hint = UiKit.Label(hud, "Aim keys",
-            $"{CannonRig.TurnLeft}/{CannonRig.TurnRight} turn cannon   {CannonRig.Lower}/{CannonRig.Raise} tilt",
+            "Q/E turn the cannon   I/K tilt   drag to aim",
             UiAnchor.BottomRight, new Vector2(-24, -112), new Vector2(420, 28), 18, TextAlign.Right, color: UiKit.MutedText);
         hint.RaycastTarget = false;
         return button;
