@@ -39,8 +39,7 @@ internal static class ImmediatePainter
     {
         var tex = pictures.Get(picture);
         Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        UiPainter.BeginTriangles(tex.Id);
         var c = new Color32(255, 255, 255);
         UiPainter.Vertex(c, new Vector2(0, 0), r.Min);
         UiPainter.Vertex(c, new Vector2(0, 1), new Vector2(r.XMin, r.YMax));

@@ -102,8 +102,7 @@ public static class UiPainter
         image.FillTriangles(Triangles);
         var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(Triangles.Count);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(tex);
         foreach (var p in Triangles)
         {
             var uv = p / size;
@@ -125,8 +124,7 @@ public static class UiPainter
         var c = (image.BorderColor * tint).To32();
         var white = Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(outer.Count * 6);
-        Rlgl.SetTexture(white);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(white);
         for (var i = 0; i < outer.Count && i < inner.Count; i++)
         {
             var j = (i + 1) % outer.Count;
@@ -173,8 +171,7 @@ public static class UiPainter
         var tw = (float)g.Texture.Width;
         var th = (float)g.Texture.Height;
         Rlgl.CheckRenderBatchLimit(6 * passes);
-        Rlgl.SetTexture(g.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(g.Texture.Id);
         for (var pass = 0; pass < passes; pass++)
         {
             var dx = pass * fontSize * 0.05f;
@@ -214,6 +211,17 @@ public static class UiPainter
         static Color32 Lerp(Color32 a, Color32 b, float t) => new(L(a.R, b.R, t), L(a.G, b.G, t), L(a.B, b.B, t), L(a.A, b.A, t));
         f = Vector2.Clamp(f, Vector2.Zero, Vector2.One);
         return Lerp(Lerp(c[0], c[1], f.X), Lerp(c[3], c[2], f.X), f.Y);
+    }
+
+    /// <summary>
+    /// Starts triangles with a texture. The batcher resets the texture when the mode changes and
+    /// opens texture switches with its default (quad) mode, so the texture is set on both sides.
+    /// </summary>
+    internal static void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
     }
 
     internal static void Vertex(Color32 c, Vector2 uv, Vector2 screen)
