@@ -35,15 +35,16 @@ public sealed class PlayerPathTests : IDisposable
         public void RunUntilScene(string name) =>
             Assert.True(Runtime.RunUntil(() => Runtime.Scenes.ActiveName == name, 600), $"never reached {name}; in {Runtime.Scenes.ActiveName}");
 
-        /// <summary>Presses the named button of the active scene.</summary>
+        /// <summary>Clicks the middle of the named button of the active scene with the pointer.</summary>
         public void Press(string buttonName)
         {
             // A player sees the scene for at least a frame before pressing.
             Runtime.RunFrame();
             var button = Runtime.Scenes.Active.FindAny(buttonName)?.Get<Button>();
             Assert.NotNull(button);
-            button.OnClick.Invoke(button);
-            Runtime.RunFrame();
+            var rect = button.Target!.ScreenRect;
+            Input.Click(rect.Center);
+            Runtime.RunFrames(2);
         }
 
         /// <summary>Waits out the stand-in's placeholder advertisement, as a player would.</summary>
