@@ -3,6 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
 
 namespace Hydrant.Game.scenes;
 
@@ -19,8 +20,9 @@ public static class TestScenes
         cam.Tag = Camera.MainTag;
         cam.Transform.LookAt(new Vector3(0, 1.5f, 2));
         cam.Add<Camera>().FieldOfView = 55;
-        cam.Add<PostFxLayer>();
-        cam.Add<PostFxVolume>();
+        var panel = cam.Add<RenderTestPanel>();
+        panel.Layer = cam.Add<PostFxLayer>();
+        panel.Volume = cam.Add<PostFxVolume>();
 
         scene.Create("Sun").Add<SceneLighting>();
 
@@ -71,6 +73,23 @@ public static class TestScenes
         glow.Color = Color.Hex("#ff8a2a");
         glow.Intensity = 1.6f;
         glow.Range = 7;
+
+        BuildRenderOverlay(scene);
+    }
+
+    /// <summary>The interface over the render test: a radially filled ring, a Latin and a Chinese text.</summary>
+    private static void BuildRenderOverlay(Scene scene)
+    {
+        var canvas = ScreenParts.Canvas(scene, "Canvas");
+        var card = ScreenParts.Card(canvas, "Card", new Vector2(0, 0), new Vector2(20, 20), new Vector2(330, 170));
+        var ring = ScreenParts.Box(card.SceneObject, "Ring", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(120, 120), Color.Hex("#f26a1b"));
+        ring.Picture = UiPictures.Ring();
+        ring.FillMethod = ImageFill.Radial360;
+        ring.FillAmount = 0.7f;
+        ScreenParts.Words(ring.SceneObject, "Ring text", "70%", 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 40), Color.White, bold: true);
+        ScreenParts.Words(card.SceneObject, "Latin", "Fire ahead!", 26, new Vector2(0, 0), new Vector2(155, 30), new Vector2(170, 40), Color.White, bold: true);
+        ScreenParts.Words(card.SceneObject, "Chinese", " 升", 30, new Vector2(0, 0), new Vector2(155, 72), new Vector2(170, 40), Color.Hex("#ffd25a"));
+        ScreenParts.Words(card.SceneObject, "Chinese mail", "客服邮箱：", 22, new Vector2(0, 0), new Vector2(155, 114), new Vector2(170, 36), Color.Hex("#c9d3dc"));
     }
 
     public static void BuildTruck(Scene scene) => scene.Create("TestTruck");
