@@ -23,11 +23,11 @@ public sealed class PlayerPathTests : IDisposable
         public readonly ScriptedInput Input = new();
         public readonly Runtime Runtime;
 
-        public Game(string profile)
+        public Game(string profile, string? firstScene = null)
         {
             Runtime = new Runtime(Log, new PreferenceStore(profile, Log), new FixedFrameClock(1f / 60f), Input);
             HydrantGame.Install(Runtime, new GameSettings());
-            Runtime.Scenes.StartWith(Runtime.Scenes.List[0].Name);
+            Runtime.Scenes.StartWith(firstScene ?? Runtime.Scenes.List[0].Name);
         }
 
         public void Dispose() => Runtime.Dispose();
@@ -35,15 +35,16 @@ public sealed class PlayerPathTests : IDisposable
         public void RunUntilScene(string name) =>
             Assert.True(Runtime.RunUntil(() => Runtime.Scenes.ActiveName == name, 600), $"never reached {name}; in {Runtime.Scenes.ActiveName}");
 
-        /// <summary>Presses the named button of the active scene.</summary>
+        /// <summary>Clicks the middle of the named button of the active scene with the pointer.</summary>
         public void Press(string buttonName)
         {
             // A player sees the scene for at least a frame before pressing.
             Runtime.RunFrame();
             var button = Runtime.Scenes.Active.FindAny(buttonName)?.Get<Button>();
             Assert.NotNull(button);
-            button.OnClick.Invoke(button);
-            Runtime.RunFrame();
+            var rect = button.Target!.ScreenRect;
+            Input.Click(rect.Center);
+            Runtime.RunFrames(2);
         }
 
         /// <summary>Waits out the stand-in's placeholder advertisement, as a player would.</summary>
@@ -87,5 +88,24 @@ public sealed class PlayerPathTests : IDisposable
             again.RunUntilScene("VelmoraDemo");
             Assert.Empty(again.Log.Texts(LogLevel.Error));
         }
+    }
+
+    [Theory]
+    [InlineData("LoadScene", "Level_1", "Level_1")]
+    [InlineData("LoadScene", "Level_Menu", "Level_Menu")]
+    [InlineData("MenuLoading", "", "MainMenu")]
+    public void The_loading_screens_fill_their_bar_and_go_on(string screen, string namLev, string target)
+    {
+        using var game = new Game(Path.Combine(_folder, "profile.json"), screen);
+        game.Runtime.Prefs.SetString("NamLev", namLev);
+        var bar = game.Runtime.Scenes.Active.FindAny("Fill")!.Get<Image>()!;
+
+        game.Runtime.RunFrames(30);
+        Assert.InRange(bar.FillAmount, 0.2f, 0.8f);
+        game.RunUntilScene(target);
+        Assert.InRange(game.Runtime.Time.Now, 1.0, 1.2);
+        // Started here rather than from the first scene, nothing has placed the bridge yet.
+        string[] errors = screen == "MenuLoading" ? ["对象为空  'AD' "] : [];
+        Assert.Equal(errors, game.Log.Texts(LogLevel.Error));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes;
 
@@ -9,19 +11,17 @@ public static class GdprScene
     public static void Build(Scene scene)
     {
         var consent = scene.Create("GDPR").Add<ConsentPlaceholder>();
-        var canvas = ScreenParts.Canvas(scene, "Canvas");
-        ScreenParts.CityBackdrop(canvas);
-        var centre = new Vector2(0.5f, 0.5f);
-        var card = ScreenParts.Card(canvas, "Card", centre, Vector2.Zero, new Vector2(760, 420)).SceneObject;
-        var top = new Vector2(0.5f, 0f);
-        ScreenParts.Words(card, "Title", "Personalised advertising", 38, top, new Vector2(0, 40), new Vector2(700, 50), ScreenParts.Text, bold: true);
-        ScreenParts.Words(card, "Question",
-            "Hydrant is free thanks to advertising. May our partners use data from this device to show you advertising that suits you? You can still play either way.",
-            22, top, new Vector2(0, 110), new Vector2(660, 140), ScreenParts.TextDim);
-        var bottom = new Vector2(0.5f, 1f);
-        ScreenParts.PressButton(card, "Yes", "YES, I AGREE", bottom, new Vector2(-165, -40), new Vector2(300, 72))
+        var canvas = UiKit.Canvas(scene);
+        CityBackdrop.Build(canvas);
+        UiKit.Dimmer(canvas);
+        var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(760, 420));
+        UiKit.Label(card, "Title", "Personalised advertising", UiAnchor.Top, new Vector2(0, 36), new Vector2(700, 50), 38, bold: true);
+        UiKit.Label(card, "Question",
+            "Hydrant is free thanks to advertising. May our partners use data from this device to show you advertising that suits you? You can play either way.",
+            UiAnchor.Top, new Vector2(0, 110), new Vector2(660, 140), 22, color: UiKit.MutedText);
+        UiKit.Button(card, "Yes", "YES, I AGREE", UiAnchor.Bottom, new Vector2(-165, -40), new Vector2(300, 72))
             .OnClick.Bind(consent, nameof(ConsentPlaceholder.OnAgree));
-        ScreenParts.PressButton(card, "No", "NO, THANKS", bottom, new Vector2(165, -40), new Vector2(300, 72), primary: false)
+        UiKit.Button(card, "No", "NO, THANKS", UiAnchor.Bottom, new Vector2(165, -40), new Vector2(300, 72), primary: false)
             .OnClick.Bind(consent, nameof(ConsentPlaceholder.OnDecline));
     }
 }

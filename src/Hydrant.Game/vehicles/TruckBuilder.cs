@@ -83,6 +83,7 @@ public static class TruckBuilder
             // The tyre visual, first child of the wheel, posed from the wheel every frame.
             var tyre = o.CreateChild("Tyre", new Vector3(0, -spec.SuspensionTravel * 0.5f, 0));
             tyre.Layer = Layers.IgnoreRayCasts;
+            TruckLook.DressTyre(tyre, spec.WheelRadius);
             wheels[i] = wheel;
         }
 
@@ -98,6 +99,7 @@ public static class TruckBuilder
         driver.MaxSteerAngle = spec.MaxSteerAngle;
 
         BuildCannon(root, spec, l / 2 - cab - 0.7f, bodyTop);
+        TruckLook.DressBody(root, spec, clearance, deck, cab, bodyTop);
         return root;
     }
 
@@ -112,6 +114,7 @@ public static class TruckBuilder
         var nozzle = barrel.CreateChild(TruckCannon.NozzleName, new Vector3(0, 0, length));
         foreach (var o in new[] { baseObj, turret, barrel, nozzle })
             o.Layer = Layers.IgnoreRayCasts;
+        TruckLook.DressCannon(baseObj, turret, barrel, spec, pedestal, length);
         var cannon = baseObj.Add<TruckCannon>();
         cannon.Turret = turret.Transform;
         cannon.Barrel = barrel.Transform;

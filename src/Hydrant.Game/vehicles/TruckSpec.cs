@@ -52,7 +52,7 @@ public sealed record TruckSpec
 
     public float RearAxle => FrontAxle - Wheelbase;
 
-    public float Track => Width - 0.4f;
+    public float Track => Width - 0.36f;
 
     /// <summary>Top of the suspension above the ground: at rest the wheels hang half-way down their travel.</summary>
     public float MountHeight => WheelRadius + SuspensionTravel * 0.5f;

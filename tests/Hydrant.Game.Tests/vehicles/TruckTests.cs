@@ -165,4 +165,25 @@ public sealed class TruckTests
         // Its own water ray (default mask) passes through the truck.
         Assert.False(d.Rt.System<PhysicsWorld>().Raycast(nozzle.Position, -Vector3.UnitY, 2.5f));
     }
+
+    [Fact]
+    public void The_test_scene_puts_a_drivable_truck_on_its_road_with_a_camera_behind()
+    {
+        var keys = new ScriptedInput();
+        using var rt = new Runtime(clock: new FixedFrameClock(1f / Fps), input: keys);
+        rt.Scenes.Add(Hydrant.Game.scenes.TestScenes.Truck, Hydrant.Game.scenes.TestScenes.BuildTruck);
+        rt.Scenes.StartWith(Hydrant.Game.scenes.TestScenes.Truck);
+        var truck = rt.FindWithTag(TruckBuilder.PlayerTag)!;
+        var camera = rt.Find("Main Camera")!.Transform;
+        rt.RunSeconds(1);
+        var start = truck.Transform.Position;
+
+        keys.Hold(Key.W);
+        rt.RunSeconds(5);
+        var travelled = truck.Transform.Position - start;
+        Assert.True(travelled.Z > 30f, $"drove {travelled}");
+        Assert.True(MathF.Abs(travelled.X) < 1f);
+        Assert.True(Vector3.Dot(truck.Transform.Position - camera.Position, truck.Transform.Forward) > 5f, "the camera follows behind");
+        Assert.Empty(rt.Log.Texts(Hydrant.Engine.Logging.LogLevel.Error));
+    }
 }
