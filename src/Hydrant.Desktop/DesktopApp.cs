@@ -39,6 +39,7 @@ public static class DesktopApp
             ToggleFullscreen();
 
         var presenter = new WindowPresenter();
+        var audio = new Sound.AudioPlayer(runtime);
         var clock = runtime.Clock;
         var input = runtime.InputSource;
         try
@@ -59,6 +60,7 @@ public static class DesktopApp
                 if (last && options.ScreenshotPath is { } shot)
                     presenter.CapturePath = shot;
                 runtime.RunFrame();
+                audio.Sync(runtime);
                 var now = watch.Elapsed.TotalMilliseconds;
                 times.Add(now - previous);
                 previous = now;
@@ -77,6 +79,7 @@ public static class DesktopApp
             runtime.Clock = clock;
             runtime.InputSource = input;
             presenter.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -2,6 +2,7 @@ using Hydrant.Engine;
 using Hydrant.Game.host;
 using Hydrant.Game.scenes;
 using Hydrant.Game.traffic;
+using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game;
 
@@ -11,6 +12,7 @@ public static class HydrantGame
     public static void Install(Runtime runtime, GameSettings settings)
     {
         SceneTable.Register(runtime, settings);
+        TruckBuilder.RegisterTemplates(runtime);
         TrafficTemplates.Register(runtime);
         if (settings.SimulatedHost)
             StandInHost.Install(runtime, settings.StandIn);

@@ -16,6 +16,7 @@ public static class UiPainter
 {
     private static FontBook? _fonts;
     private static PictureTextures? _pictures;
+    private static IntPtr _window;
     private static readonly List<Vector2> Triangles = [];
 
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
@@ -64,10 +65,13 @@ public static class UiPainter
         TextLayout.Metrics = new ApproximateFontMetrics();
     }
 
-    private static void Ready(Runtime runtime)
+    private static unsafe void Ready(Runtime runtime)
     {
-        if (_fonts is not null)
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (_fonts is not null && window == _window)
             return;
+        // A new window has a new drawing context: textures of the old one are gone with it.
+        _window = window;
         _fonts = new FontBook();
         _pictures = new PictureTextures();
         TextLayout.Metrics = _fonts;
@@ -102,8 +106,7 @@ public static class UiPainter
         image.FillTriangles(Triangles);
         var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(Triangles.Count);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(tex);
         foreach (var p in Triangles)
         {
             var uv = p / size;
@@ -125,8 +128,7 @@ public static class UiPainter
         var c = (image.BorderColor * tint).To32();
         var white = Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(outer.Count * 6);
-        Rlgl.SetTexture(white);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(white);
         for (var i = 0; i < outer.Count && i < inner.Count; i++)
         {
             var j = (i + 1) % outer.Count;
@@ -173,8 +175,7 @@ public static class UiPainter
         var tw = (float)g.Texture.Width;
         var th = (float)g.Texture.Height;
         Rlgl.CheckRenderBatchLimit(6 * passes);
-        Rlgl.SetTexture(g.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(g.Texture.Id);
         for (var pass = 0; pass < passes; pass++)
         {
             var dx = pass * fontSize * 0.05f;
@@ -214,6 +215,17 @@ public static class UiPainter
         static Color32 Lerp(Color32 a, Color32 b, float t) => new(L(a.R, b.R, t), L(a.G, b.G, t), L(a.B, b.B, t), L(a.A, b.A, t));
         f = Vector2.Clamp(f, Vector2.Zero, Vector2.One);
         return Lerp(Lerp(c[0], c[1], f.X), Lerp(c[3], c[2], f.X), f.Y);
+    }
+
+    /// <summary>
+    /// Starts triangles with a texture. The batcher resets the texture when the mode changes and
+    /// opens texture switches with its default (quad) mode, so the texture is set on both sides.
+    /// </summary>
+    internal static void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
     }
 
     internal static void Vertex(Color32 c, Vector2 uv, Vector2 screen)

@@ -51,6 +51,9 @@ public class PhysicsWorld : RuntimeSystem
     /// <summary>The Jitter world underneath (benchmarks compare against it directly).</summary>
     internal World World { get; }
 
+    /// <summary>True between the end of the frame's hooks and the drawing of the interface, while moving bodies stand at their drawing poses.</summary>
+    internal bool DrawPosesApplied => _drawPosesApplied;
+
     /// <summary>Bodies in the world (dynamic, kinematic and static rigid bodies).</summary>
     public int BodyCount => _bodies.Count;
 

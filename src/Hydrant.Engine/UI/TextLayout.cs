@@ -122,16 +122,14 @@ public static class TextLayout
         return lines;
     }
 
-    /// <summary>Where to cut a full line: after its last blank, or before a wide character; else before <paramref name="next"/>.</summary>
+    /// <summary>Where to cut a full line: after its last blank, or next to a wide character; else before <paramref name="next"/>.</summary>
     private static int BreakPoint(List<PlacedChar> line, int next)
     {
-        if (IsWide(next) && !IsClosingPunctuation(next))
-            return line.Count;
-        for (var i = line.Count - 1; i > 0; i--)
+        for (var i = line.Count; i > 0; i--)
         {
-            if (line[i - 1].IsBlank)
-                return i;
-            if (IsWide(line[i].Codepoint) && !IsClosingPunctuation(line[i].Codepoint))
+            var left = line[i - 1];
+            var right = i == line.Count ? next : line[i].Codepoint;
+            if (left.IsBlank || ((IsWide(left.Codepoint) || IsWide(right)) && !IsClosingPunctuation(right)))
                 return i;
         }
         return line.Count;

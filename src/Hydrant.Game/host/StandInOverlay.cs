@@ -3,7 +3,7 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
-using Hydrant.Game.scenes;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.host;
 
@@ -137,25 +137,22 @@ public class StandInOverlay : Component
 
     private void BuildScreen()
     {
-        _screen = ScreenParts.Canvas(SceneObject.CreateChild("Screen"), sortOrder: 1000);
-        var dimmer = ScreenParts.Fill(_screen, "Dimmer", Color.Black.WithAlpha(0.72f));
-        dimmer.RaycastTarget = true;
-        var centre = new Vector2(0.5f, 0.5f);
-        var top = new Vector2(0.5f, 0f);
-        var card = ScreenParts.Card(_screen, "Card", centre, Vector2.Zero, new Vector2(680, 380)).SceneObject;
-        var badge = ScreenParts.Box(card, "Badge", top, new Vector2(0, 22), new Vector2(230, 34), ScreenParts.Secondary, corner: 17f);
-        ScreenParts.Words(badge.SceneObject, "Text", "STAND-IN HOST", 18, centre, Vector2.Zero, new Vector2(220, 30), Color.White, bold: true);
-        _title = ScreenParts.Words(card, "Title", "", 40, top, new Vector2(0, 74), new Vector2(640, 52), Color.White, bold: true);
-        _body = ScreenParts.Words(card, "Body", "", 22, top, new Vector2(0, 136), new Vector2(600, 70), ScreenParts.TextDim);
-        var track = ScreenParts.Box(card, "Track", top, new Vector2(0, 222), new Vector2(520, 18), Color.Hex("#0f161e"), corner: 9f);
-        _progress = ScreenParts.Fill(track.SceneObject, "Progress", ScreenParts.Accent, inset: 3f);
-        _progress.FillMethod = ImageFill.Horizontal;
-        _progress.CornerRadius = 6f;
-        _countdown = ScreenParts.Words(card, "Countdown", "", 22, top, new Vector2(0, 248), new Vector2(520, 30), Color.White);
-        var bottom = new Vector2(0.5f, 1f);
-        _close = ScreenParts.PressButton(card, "Close", "CLOSE", bottom, new Vector2(0, -28), new Vector2(220, 60));
+        var canvas = SceneObject.CreateChild("Screen").Add<Canvas>();
+        canvas.SortOrder = 1000;
+        _screen = canvas.SceneObject;
+        var dimmer = UiKit.Dimmer(canvas);
+        dimmer.Color = Color.Black.WithAlpha(0.72f);
+        var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(680, 380));
+        var badge = UiKit.Image(card, "Badge", UiAnchor.Top, new Vector2(0, 22), new Vector2(230, 34), UiKit.SecondaryGrey);
+        badge.CornerRadius = 17f;
+        UiKit.Label(badge, "Text", "STAND-IN HOST", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 18, bold: true);
+        _title = UiKit.Label(card, "Title", "", UiAnchor.Top, new Vector2(0, 72), new Vector2(640, 52), 40, bold: true);
+        _body = UiKit.Label(card, "Body", "", UiAnchor.Top, new Vector2(0, 132), new Vector2(600, 74), 22, color: UiKit.MutedText);
+        _progress = UiKit.Bar(card, "Progress", UiAnchor.Top, new Vector2(0, 222), new Vector2(520, 18), UiKit.FireOrange, amount: 0f);
+        _countdown = UiKit.Label(card, "Countdown", "", UiAnchor.Top, new Vector2(0, 248), new Vector2(520, 30), 22);
+        _close = UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));
         _close.OnClick.AddListener(Close);
-        _skip = ScreenParts.PressButton(card, "Skip", "SKIP", bottom, new Vector2(0, -28), new Vector2(220, 60), primary: false);
+        _skip = UiKit.Button(card, "Skip", "SKIP", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60), primary: false);
         _skip.OnClick.AddListener(Skip);
         _screen.SetActive(false);
     }

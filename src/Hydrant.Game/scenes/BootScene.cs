@@ -1,6 +1,8 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
 using Hydrant.Game.profile;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes;
 
@@ -14,7 +16,7 @@ public static class BootScene
     {
         scene.Create("AD").Add<AD>();
         scene.Create("Boot").Add<loading>();
-        var canvas = ScreenParts.Canvas(scene, "Canvas");
-        ScreenParts.Fill(canvas, "Background", ScreenParts.Slate);
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Image(canvas, "Background", UiAnchor.Stretch, default, default, CityBackdrop.Night).RaycastTarget = false;
     }
 }

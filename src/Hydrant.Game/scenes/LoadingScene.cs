@@ -3,6 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.profile;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes;
 
@@ -18,21 +19,15 @@ public static class LoadingScene
     /// <summary>A loading screen: the city, the game's name, a caption, a tip and the bar; returns the bar's fill image.</summary>
     public static Image BuildScreen(Scene scene, string caption, string tip)
     {
-        var canvas = ScreenParts.Canvas(scene, "Canvas");
-        ScreenParts.CityBackdrop(canvas);
-        ScreenParts.Fill(canvas, "Dim", ScreenParts.Slate.WithAlpha(0.45f));
-        var centre = new Vector2(0.5f, 0.5f);
-        var card = ScreenParts.Card(canvas, "Card", centre, new Vector2(0, -10), new Vector2(720, 300)).SceneObject;
-        var top = new Vector2(0.5f, 0f);
-        ScreenParts.Words(card, "Name", "Hydrant", 72, top, new Vector2(0, 26), new Vector2(680, 86), Color.White, bold: true);
-        ScreenParts.Words(card, "Caption", caption, 26, top, new Vector2(0, 116), new Vector2(680, 36), ScreenParts.TextDim);
-        var track = ScreenParts.Box(card, "Track", top, new Vector2(0, 176), new Vector2(600, 30), Color.Hex("#0f161e"), corner: 15f);
-        track.BorderColor = ScreenParts.PanelBorder;
-        var bar = ScreenParts.Fill(track.SceneObject, "Bar", ScreenParts.Accent, inset: 4f);
-        bar.CornerRadius = 11f;
-        bar.FillMethod = ImageFill.Horizontal;
-        bar.FillAmount = 0f;
-        ScreenParts.Words(card, "Tip", tip, 20, top, new Vector2(0, 226), new Vector2(680, 56), ScreenParts.TextDim);
+        var canvas = UiKit.Canvas(scene);
+        CityBackdrop.Build(canvas);
+        // A light veil: the city stays readable behind the card.
+        UiKit.Dimmer(canvas).Color = CityBackdrop.Night.WithAlpha(0.3f);
+        var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, new Vector2(0, -10), new Vector2(720, 300));
+        UiKit.Label(card, "Name", "Hydrant", UiAnchor.Top, new Vector2(0, 22), new Vector2(680, 86), 72, bold: true);
+        UiKit.Label(card, "Caption", caption, UiAnchor.Top, new Vector2(0, 112), new Vector2(680, 36), 26, color: UiKit.MutedText);
+        var bar = UiKit.Bar(card, "Progress", UiAnchor.Top, new Vector2(0, 172), new Vector2(600, 30), UiKit.FireOrange, amount: 0f);
+        UiKit.Label(card, "Tip", tip, UiAnchor.Top, new Vector2(0, 222), new Vector2(640, 56), 20, color: UiKit.MutedText);
         return bar;
     }
 }

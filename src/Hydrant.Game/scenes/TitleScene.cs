@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
 using Hydrant.Game.profile;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes;
 
@@ -10,15 +11,13 @@ public static class TitleScene
 {
     public static void Build(Scene scene)
     {
-        var canvas = ScreenParts.Canvas(scene, "Canvas");
-        ScreenParts.CityBackdrop(canvas);
-        var top = new Vector2(0.5f, 0f);
-        var band = ScreenParts.Box(canvas, "TitleBand", top, new Vector2(0, 90), new Vector2(720, 190), ScreenParts.Panel, corner: 24f);
-        band.BorderColor = ScreenParts.PanelBorder;
-        ScreenParts.Box(band.SceneObject, "Stripe", new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(520, 6), ScreenParts.Accent);
-        ScreenParts.Words(band.SceneObject, "Name", "Hydrant", 96, top, new Vector2(0, 18), new Vector2(700, 110), Color.White, bold: true);
-        ScreenParts.Words(band.SceneObject, "Tagline", "Fire trucks. Busy streets. Every fire out.", 24, top, new Vector2(0, 124), new Vector2(700, 34), ScreenParts.TextDim);
-        var start = ScreenParts.PressButton(canvas, "Start", "START", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(320, 84));
+        var canvas = UiKit.Canvas(scene);
+        CityBackdrop.Build(canvas);
+        var band = UiKit.Panel(canvas, "TitleBand", UiAnchor.Top, new Vector2(0, 80), new Vector2(720, 200));
+        UiKit.Label(band, "Name", "Hydrant", UiAnchor.Top, new Vector2(0, 16), new Vector2(700, 112), 96, bold: true);
+        UiKit.Image(band, "Stripe", UiAnchor.Top, new Vector2(0, 128), new Vector2(460, 6), UiKit.FireOrange).RaycastTarget = false;
+        UiKit.Label(band, "Tagline", "Fire trucks. Busy streets. Every fire out.", UiAnchor.Top, new Vector2(0, 146), new Vector2(700, 34), 24, color: UiKit.MutedText);
+        var start = UiKit.Button(canvas, "Start", "START", UiAnchor.Bottom, new Vector2(0, -160), new Vector2(320, 84), fontSize: 34);
         start.SceneObject.Add<StrtGameBtn>();
     }
 }

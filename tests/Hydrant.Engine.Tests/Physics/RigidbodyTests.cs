@@ -159,8 +159,13 @@ public sealed class RigidbodyTests
     {
         public Transform? Watched;
         public readonly List<float> Seen = [];
+        public readonly List<float> WillBeDrawn = [];
 
-        protected internal override void OnFrame() => Seen.Add(Watched!.Position.X);
+        protected internal override void OnFrame()
+        {
+            Seen.Add(Watched!.Position.X);
+            WillBeDrawn.Add(Watched.DrawPosition.X);
+        }
 
         protected internal override void OnImmediateUI() => Seen.Add(Watched!.Position.X);
     }
@@ -187,7 +192,10 @@ public sealed class RigidbodyTests
             Assert.Equal(0, MathF.Round(x / 0.02f) * 0.02f - x, 4);
         // Drawing also sees the half-way poses.
         Assert.Contains(presenter.Drawn, x => MathF.Abs(MathF.Round(x / 0.02f) * 0.02f - x) > 0.005f);
-        Assert.Equal(rb.Transform.Position.X, rb.Transform.Position.X);
+        // Game code (a chase camera) can ask where the body will be drawn this frame.
+        Assert.Equal(presenter.Drawn.Count, watcher.WillBeDrawn.Count);
+        for (var i = 0; i < presenter.Drawn.Count; i++)
+            Assert.Equal(presenter.Drawn[i], watcher.WillBeDrawn[i], 4);
         Assert.InRange(presenter.Drawn[^1], watcher.Seen[^1] - 0.02f, watcher.Seen[^1]);
     }
 }

@@ -16,12 +16,14 @@ public sealed class StandInHostTests
         return rt;
     }
 
-    /// <summary>Presses a button of the stand-in's screen.</summary>
+    /// <summary>Clicks a button of the stand-in's screen with the pointer.</summary>
     private static void Press(Runtime rt, string name)
     {
+        rt.RunFrame();
         var button = rt.Survivors.FindAny(name)!.Get<Engine.UI.Button>()!;
         Assert.True(button.SceneObject.ActiveInHierarchy);
-        button.OnClick.Invoke(button);
+        ((Engine.Input.ScriptedInput)rt.InputSource).Click(button.Target!.ScreenRect.Center);
+        rt.RunFrames(2);
     }
 
     private static StandInOverlay Overlay(Runtime rt) => rt.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
@@ -91,6 +93,27 @@ public sealed class StandInHostTests
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);
         AD.ins.StartAD();
         Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
+    }
+
+    [Fact]
+    public void The_placeholder_takes_the_presses_meant_for_the_game_beneath()
+    {
+        using var rt = TestWorld.Create();
+        HydrantGame.Install(rt, new GameSettings());
+        rt.Scenes.StartWith("VelmoraDemo");
+        rt.RunFrame();
+        var start = rt.Scenes.Active.FindAny("Start")!.Get<Engine.UI.Button>()!.Target!.ScreenRect.Center;
+        var input = (Engine.Input.ScriptedInput)rt.InputSource;
+
+        AD.ins.ButtonClickAD();
+        input.Click(start);
+        rt.RunFrames(2);
+        Assert.Equal(0, rt.Count("startAD"));
+
+        rt.RunSeconds(2f);
+        input.Click(start);
+        rt.RunFrames(2);
+        Assert.Equal(1, rt.Count("startAD"));
     }
 
     private sealed class Entry : Component

@@ -108,11 +108,16 @@ public static class UiKit
         return f;
     }
 
-    /// <summary>A ring that fills clockwise from the top (countdowns); a negative x scale mirrors it.</summary>
+    /// <summary>
+    /// A ring that fills clockwise from the top (countdowns), placed by a holder element named
+    /// <paramref name="name"/>; the ring itself is centred in it, so rotating or mirroring it
+    /// (a negative x scale) keeps it in place.
+    /// </summary>
     public static Image Ring(Component parent, string name, UiAnchor at, Vector2 position, float diameter, Color color,
         float amount = 1f, int thicknessPercent = 22)
     {
-        var ring = Image(parent, name, at, position, new Vector2(diameter, diameter), color, UiPictures.Ring(256, thicknessPercent));
+        var holder = Group(parent, name, at, position, new Vector2(diameter, diameter));
+        var ring = Image(holder, "Ring", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color, UiPictures.Ring(256, thicknessPercent));
         ring.FillMethod = ImageFill.Radial360;
         ring.FillAmount = amount;
         ring.RaycastTarget = false;
