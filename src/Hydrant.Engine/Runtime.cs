@@ -173,23 +173,24 @@ public sealed class Runtime : IDisposable
         {
             Time.InPhysicsStep = true;
             _physics.Run(static c => { if (c.FirstActiveRun) c.Guard("physics step", c.OnPhysicsStep); });
-            foreach (var s in _systems)
-                s.PhysicsStep(GameTime.FixedStep);
+            // By index: a system may be created while the others run (a component enabled there asks for one).
+            for (var si = 0; si < _systems.Count; si++)
+                _systems[si].PhysicsStep(GameTime.FixedStep);
             Time.InPhysicsStep = false;
         }
 
         InputSource.Poll(_inputFrame);
         Input.Apply(_inputFrame, Time.RealDeltaTime);
-        foreach (var s in _systems)
-            s.AfterInput();
+        for (var si = 0; si < _systems.Count; si++)
+            _systems[si].AfterInput();
 
         RunFirstActivations();
 
         _frame.Run(static c => { if (c.FirstActiveRun) c.Guard("frame hook", c.OnFrame); });
         Routines.RunFrame();
         _afterFrame.Run(static c => { if (c.FirstActiveRun) c.Guard("after-frame hook", c.OnAfterFrame); });
-        foreach (var s in _systems)
-            s.AfterFrame();
+        for (var si = 0; si < _systems.Count; si++)
+            _systems[si].AfterFrame();
 
         if (Presenter is { } p)
             p.Present(this);
@@ -203,11 +204,11 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs every immediate-mode hook; the presenter calls this while drawing.</summary>
     public void RunImmediateUI()
     {
-        foreach (var s in _systems)
-            s.BeforeImmediateUI();
+        for (var si = 0; si < _systems.Count; si++)
+            _systems[si].BeforeImmediateUI();
         _immediate.Run(static c => { if (c.FirstActiveRun) c.Guard("interface hook", c.OnImmediateUI); });
-        foreach (var s in _systems)
-            s.AfterImmediateUI();
+        for (var si = 0; si < _systems.Count; si++)
+            _systems[si].AfterImmediateUI();
     }
 
     /// <summary>Runs frames until <paramref name="until"/> holds or <paramref name="maxFrames"/> have run; true if it held.</summary>
@@ -239,8 +240,8 @@ public sealed class Runtime : IDisposable
     {
         Scenes.Active.DestroyAll();
         Survivors.DestroyAll();
-        foreach (var s in _systems)
-            s.Dispose();
+        for (var si = 0; si < _systems.Count; si++)
+            _systems[si].Dispose();
         Prefs.Flush();
         if (_current == this)
             _current = null;

@@ -1,6 +1,8 @@
 using Hydrant.Engine;
 using Hydrant.Game.host;
 using Hydrant.Game.scenes;
+using Hydrant.Game.traffic;
+using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game;
 
@@ -10,6 +12,8 @@ public static class HydrantGame
     public static void Install(Runtime runtime, GameSettings settings)
     {
         SceneTable.Register(runtime, settings);
+        TruckBuilder.RegisterTemplates(runtime);
+        TrafficTemplates.Register(runtime);
         if (settings.SimulatedHost)
             StandInHost.Install(runtime, settings.StandIn);
     }

@@ -69,8 +69,9 @@ public sealed class InputState
         // Screen y grows downwards; the axis grows upwards.
         "Mouse Y" => -PointerDelta.Y * PointerAxisScale,
         "Mouse ScrollWheel" => Wheel * WheelAxisScale,
-        "Horizontal" => _horizontal,
-        "Vertical" => _vertical,
+        "Horizontal" => Math.Clamp(_horizontal + Stick(PadAxis.LeftX), -1f, 1f),
+        // Sticks report +y downwards; the axis grows upwards.
+        "Vertical" => Math.Clamp(_vertical - Stick(PadAxis.LeftY), -1f, 1f),
         _ => throw new ArgumentException($"There is no input axis named \"{name}\".", nameof(name)),
     };
 
@@ -101,8 +102,9 @@ public sealed class InputState
         ScreenWidth = Math.Max(1, frame.ScreenWidth);
         ScreenHeight = Math.Max(1, frame.ScreenHeight);
         TypedText = frame.TypedText ?? "";
-        _horizontal = Smooth(_horizontal, Digital(Key.D, Key.Right, Key.A, Key.Left) + Stick(PadAxis.LeftX), realDeltaTime);
-        _vertical = Smooth(_vertical, Digital(Key.W, Key.Up, Key.S, Key.Down) - Stick(PadAxis.LeftY), realDeltaTime);
+        // Keys ramp; the stick is already analogue and is added as it stands.
+        _horizontal = Smooth(_horizontal, Digital(Key.D, Key.Right, Key.A, Key.Left), realDeltaTime);
+        _vertical = Smooth(_vertical, Digital(Key.W, Key.Up, Key.S, Key.Down), realDeltaTime);
     }
 
     private float Digital(Key plus, Key plusAlt, Key minus, Key minusAlt) =>

@@ -3,7 +3,10 @@ using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.UI;
 
-/// <summary>Makes the element on its object pressable. Scene data binds <see cref="OnClick"/> to operations.</summary>
+/// <summary>
+/// Makes the element on its object pressable. Scene data binds <see cref="OnClick"/> to operations.
+/// A click is a press and a release over the same button, or its <see cref="Shortcut"/> key.
+/// </summary>
 public class Button : Component
 {
     public ControlEvent OnClick = new();
@@ -15,6 +18,32 @@ public class Button : Component
     public Color PressedTint = new(0.85f, 0.85f, 0.85f);
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.7f);
 
+    /// <summary>Scale of the button (and what is on it) while held down, about its centre.</summary>
+    public float PressedScale = 0.94f;
+
     /// <summary>A keyboard key that presses the button too (shown beside it by scene data).</summary>
     public Input.Key Shortcut;
+
+    /// <summary>The pointer is over the button (and no other press is in progress).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>Held down by the pointer (while over it) or by its shortcut key.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The element on this object that shows the button's state.</summary>
+    public UiElement? Target => SceneObject.Get<UiElement>();
+
+    /// <summary>Takes presses: enabled on an active object and interactable.</summary>
+    public bool CanClick => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Runs the button's click as if it had been pressed.</summary>
+    public void Click()
+    {
+        if (!CanClick)
+            return;
+        OnClick.Invoke(this);
+        Runtime.SystemOrNull<UiSystem>()?.RaiseClicked(this);
+    }
+
+    internal Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hydrant.Engine.Rendering;
 
 namespace Hydrant.Engine.UI;
@@ -22,7 +23,7 @@ public class Image : UiElement
     /// <summary>How much is filled, 0 to 1 (values outside are drawn clamped).</summary>
     public float FillAmount = 1f;
 
-    /// <summary>Horizontal and vertical fills start from the left/bottom unless set; radial starts at the top.</summary>
+    /// <summary>Horizontal and vertical fills start from the left/bottom unless set (then right/top); radial starts at the top (bottom if set).</summary>
     public bool FillFromEnd;
 
     /// <summary>Radial fills run clockwise unless cleared.</summary>
@@ -33,4 +34,51 @@ public class Image : UiElement
 
     /// <summary>Thin border, drawn inside the rectangle, when its alpha is above 0.</summary>
     public Color BorderColor = Color.Clear;
+
+    /// <summary>Border thickness in reference pixels.</summary>
+    public float BorderWidth = 1.5f;
+
+    public override bool IsGraphic => true;
+
+    /// <summary>The fill the drawing uses: <see cref="FillAmount"/> clamped to 0..1 (not-a-number draws nothing).</summary>
+    public float DrawnFill => float.IsNaN(FillAmount) ? 0f : Math.Clamp(FillAmount, 0f, 1f);
+
+    /// <summary>
+    /// The filled part of the image as a triangle list, in the rectangle's space (y down, origin at
+    /// its top-left corner, reference pixels). Corners are rounded by <see cref="CornerRadius"/>.
+    /// </summary>
+    public void FillTriangles(List<Vector2> into)
+    {
+        into.Clear();
+        var size = RectSize;
+        var outline = UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), CornerRadius);
+        var fill = DrawnFill;
+        if (FillMethod == ImageFill.None)
+            fill = 1f;
+        if (fill <= 0f || size.X <= 0 || size.Y <= 0)
+            return;
+        switch (FillMethod)
+        {
+            case ImageFill.Horizontal:
+                outline = FillFromEnd
+                    ? UiShapes.ClipHalfPlane(outline, new Vector2(-1, 0), -(size.X * (1 - fill)))
+                    : UiShapes.ClipHalfPlane(outline, new Vector2(1, 0), size.X * fill);
+                break;
+            case ImageFill.Vertical:
+                outline = FillFromEnd
+                    ? UiShapes.ClipHalfPlane(outline, new Vector2(0, 1), size.Y * fill)
+                    : UiShapes.ClipHalfPlane(outline, new Vector2(0, -1), -(size.Y * (1 - fill)));
+                break;
+            case ImageFill.Radial360 when fill < 1f:
+                UiShapes.Pie(outline, size * 0.5f, fill, Clockwise, FillFromEnd, into);
+                return;
+        }
+        UiShapes.Fan(outline, into);
+    }
+
+    protected override void BuildGeometry(UiGeometry geometry)
+    {
+        var r = geometry.Rect;
+        geometry.AddQuad(new Vector2(r.XMin, r.YMax), r.Size, Color.To32());
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hydrant.Engine.UI;
 
 public enum TextAlign
@@ -15,4 +17,27 @@ public class Label : UiElement
     public bool Wrap = true;
 
     public Label() => RaycastTarget = false;
+
+    public override bool IsGraphic => true;
+
+    /// <summary>The characters as laid out in the rectangle (y down from its top-left), blanks included.</summary>
+    public List<PlacedChar> LayOutText() =>
+        TextLayout.Lay(Text ?? "", Color, Bold, FontSize, new UiRect(0, 0, RectSize.X, RectSize.Y), Align, Wrap);
+
+    protected override int GeometryKey() =>
+        HashCode.Combine(base.GeometryKey(), Text, FontSize, Bold, Align, Wrap, TextLayout.Metrics);
+
+    protected override void BuildGeometry(UiGeometry geometry)
+    {
+        var r = geometry.Rect;
+        foreach (var c in LayOutText())
+        {
+            if (c.IsBlank)
+                continue;
+            // Layout runs y down from the top edge; geometry runs y up from the pivot.
+            geometry.AddQuad(new Vector2(r.XMin + c.X, r.YMax - c.Y), new Vector2(c.Advance, FontSize), c.Color.To32());
+            geometry.Characters.Add(c.Codepoint);
+            geometry.BoldCharacters.Add(c.Bold);
+        }
+    }
 }

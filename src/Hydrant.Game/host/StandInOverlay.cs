@@ -1,4 +1,9 @@
+using System.Globalization;
+using System.Numerics;
+using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.host;
 
@@ -35,6 +40,18 @@ public class StandInOverlay : Component
 
     public int RewardsSent { get; private set; }
 
+    // The screen: a canvas above every other, whose dimmer takes every press meant for the game.
+    private SceneObject _screen = null!;
+    private Label _title = null!;
+    private Label _body = null!;
+    private Label _countdown = null!;
+    private Image _progress = null!;
+    private Button _close = null!;
+    private Button _skip = null!;
+    private float _length;
+
+    protected override void OnCreated() => BuildScreen();
+
     public void ShowInterstitial(float seconds) => Show(StandInShowing.Interstitial, InterstitialTitle, seconds);
 
     public void ShowVideo(float seconds) => Show(StandInShowing.Video, VideoTitle, seconds);
@@ -61,7 +78,10 @@ public class StandInOverlay : Component
             return;
         SecondsLeft -= Time.RealDeltaTime;
         if (SecondsLeft > 0f)
+        {
+            ShowCountdown();
             return;
+        }
         if (Showing == StandInShowing.Video)
         {
             // Watched to the end: report the reward the way a host does.
@@ -80,7 +100,19 @@ public class StandInOverlay : Component
         }
         Showing = what;
         Title = title;
-        SecondsLeft = seconds;
+        SecondsLeft = _length = seconds;
+        _title.Text = title;
+        _body.Text = what switch
+        {
+            StandInShowing.Video => "A real host would play a rewarded video here.\nWatch to the end to earn the reward; skipping earns nothing.",
+            StandInShowing.Page => "A real host would open this page here.",
+            _ => "A real host would show an advertisement here.",
+        };
+        _close.SceneObject.SetActive(what != StandInShowing.Video);
+        _skip.SceneObject.SetActive(what == StandInShowing.Video);
+        _progress.SceneObject.Parent!.SetActive(what != StandInShowing.Page);
+        ShowCountdown();
+        _screen.SetActive(true);
     }
 
     private void Hide()
@@ -88,5 +120,40 @@ public class StandInOverlay : Component
         Showing = StandInShowing.Nothing;
         Title = "";
         SecondsLeft = 0f;
+        _screen.SetActive(false);
+    }
+
+    private void ShowCountdown()
+    {
+        var whole = ((int)MathF.Ceiling(MathF.Max(0f, SecondsLeft))).ToString(CultureInfo.InvariantCulture);
+        _countdown.Text = Showing switch
+        {
+            StandInShowing.Video => "Reward in " + whole + " s",
+            StandInShowing.Interstitial => "Closes in " + whole + " s",
+            _ => "",
+        };
+        _progress.FillAmount = _length > 0f ? 1f - SecondsLeft / _length : 1f;
+    }
+
+    private void BuildScreen()
+    {
+        var canvas = SceneObject.CreateChild("Screen").Add<Canvas>();
+        canvas.SortOrder = 1000;
+        _screen = canvas.SceneObject;
+        var dimmer = UiKit.Dimmer(canvas);
+        dimmer.Color = Color.Black.WithAlpha(0.72f);
+        var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(680, 380));
+        var badge = UiKit.Image(card, "Badge", UiAnchor.Top, new Vector2(0, 22), new Vector2(230, 34), UiKit.SecondaryGrey);
+        badge.CornerRadius = 17f;
+        UiKit.Label(badge, "Text", "STAND-IN HOST", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 18, bold: true);
+        _title = UiKit.Label(card, "Title", "", UiAnchor.Top, new Vector2(0, 72), new Vector2(640, 52), 40, bold: true);
+        _body = UiKit.Label(card, "Body", "", UiAnchor.Top, new Vector2(0, 132), new Vector2(600, 74), 22, color: UiKit.MutedText);
+        _progress = UiKit.Bar(card, "Progress", UiAnchor.Top, new Vector2(0, 222), new Vector2(520, 18), UiKit.FireOrange, amount: 0f);
+        _countdown = UiKit.Label(card, "Countdown", "", UiAnchor.Top, new Vector2(0, 248), new Vector2(520, 30), 22);
+        _close = UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));
+        _close.OnClick.AddListener(Close);
+        _skip = UiKit.Button(card, "Skip", "SKIP", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60), primary: false);
+        _skip.OnClick.AddListener(Skip);
+        _screen.SetActive(false);
     }
 }

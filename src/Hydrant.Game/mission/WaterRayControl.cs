@@ -49,7 +49,13 @@ public class WaterRayControl : Component
         if (physics.Raycast(RayTransform.Position, RayTransform.Forward, out hit, DistanceWater)
             && hit.Collider.Exists() && hit.Collider.SceneObject.CompareTag("Flame"))
         {
-            hit.Collider.SceneObject.Get<FlameController>()!._Emission -= SpeedToStew * Time.DeltaTime;
+            var fire = hit.Collider.SceneObject.Get<FlameController>()!;
+            var damage = SpeedToStew * Time.DeltaTime;
+            fire._Emission -= damage;
+            // A fire left at exactly 0 drops its collider yet is not out, and could never be
+            // reached again: the level would be lost for good. Such a hit puts it just below 0.
+            if (fire._Emission == 0 && damage > 0)
+                fire._Emission = -float.Epsilon;
         }
 
         tm += Time.DeltaTime;

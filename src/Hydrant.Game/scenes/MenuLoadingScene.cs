@@ -1,9 +1,14 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.scenes;
 
-/// <summary>Placeholder until its scene is built.</summary>
+/// <summary>Scene number 1: the loading screen after the title, going on to the main menu.</summary>
 public static class MenuLoadingScene
 {
-    public static void Build(Scene scene) => scene.Create("MenuLoadingScene");
+    public static void Build(Scene scene)
+    {
+        var bar = LoadingScene.BuildScreen(scene, "Opening the fire station", "Tip: entering a level costs one unit of energy. It comes back with time.");
+        bar.SceneObject.Add<LoadMenu>()._loadingImage = bar;
+    }
 }

@@ -37,5 +37,7 @@ public static class SceneTable
         }
         s.Add(TestScenes.Render, TestScenes.BuildRender);
         s.Add(TestScenes.Truck, TestScenes.BuildTruck);
+        s.Add(kit.UiKitScene.Name, kit.UiKitScene.Build);
+        s.Add(StandInTestScene.Name, StandInTestScene.Build);
     }
 }

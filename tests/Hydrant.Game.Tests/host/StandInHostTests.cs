@@ -16,6 +16,16 @@ public sealed class StandInHostTests
         return rt;
     }
 
+    /// <summary>Clicks a button of the stand-in's screen with the pointer.</summary>
+    private static void Press(Runtime rt, string name)
+    {
+        rt.RunFrame();
+        var button = rt.Survivors.FindAny(name)!.Get<Engine.UI.Button>()!;
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        ((Engine.Input.ScriptedInput)rt.InputSource).Click(button.Target!.ScreenRect.Center);
+        rt.RunFrames(2);
+    }
+
     private static StandInOverlay Overlay(Runtime rt) => rt.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
 
     [Theory]
@@ -32,7 +42,7 @@ public sealed class StandInHostTests
 
         rt.RunSeconds(2f);
         if (skip)
-            overlay.Skip();
+            Press(rt, "Skip");
         rt.RunSeconds(4f);
 
         Assert.Equal(rewards, ran);
@@ -79,10 +89,31 @@ public sealed class StandInHostTests
 
         // Closed early by the player, the next one can show.
         AD.ins.PauseAD();
-        overlay.Close();
+        Press(rt, "Close");
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);
         AD.ins.StartAD();
         Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
+    }
+
+    [Fact]
+    public void The_placeholder_takes_the_presses_meant_for_the_game_beneath()
+    {
+        using var rt = TestWorld.Create();
+        HydrantGame.Install(rt, new GameSettings());
+        rt.Scenes.StartWith("VelmoraDemo");
+        rt.RunFrame();
+        var start = rt.Scenes.Active.FindAny("Start")!.Get<Engine.UI.Button>()!.Target!.ScreenRect.Center;
+        var input = (Engine.Input.ScriptedInput)rt.InputSource;
+
+        AD.ins.ButtonClickAD();
+        input.Click(start);
+        rt.RunFrames(2);
+        Assert.Equal(0, rt.Count("startAD"));
+
+        rt.RunSeconds(2f);
+        input.Click(start);
+        rt.RunFrames(2);
+        Assert.Equal(1, rt.Count("startAD"));
     }
 
     private sealed class Entry : Component
@@ -138,7 +169,7 @@ public sealed class StandInHostTests
         Assert.Equal(StandInShowing.Page, overlay.Showing);
         Assert.Equal(title, overlay.Title);
 
-        overlay.Close();
+        Press(rt, "Close");
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);
     }
 

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Hydrant.Engine.Rendering;
+
+namespace Hydrant.Desktop.Drawing;
+
+/// <summary>Placements of one mesh with one material, drawn in one instanced call.</summary>
+internal sealed class InstanceBatch(Mesh mesh, Material? material, bool receiveShadows)
+{
+    public readonly Mesh Mesh = mesh;
+    public readonly Material? Material = material;
+    public readonly bool ReceiveShadows = receiveShadows;
+
+    /// <summary>In the drawing library's matrix layout (transposed from ours).</summary>
+    public Matrix4x4[] Transforms = new Matrix4x4[16];
+    public int Count;
+
+    public void Add(in Matrix4x4 world)
+    {
+        if (Count == Transforms.Length)
+            Array.Resize(ref Transforms, Count * 2);
+        Transforms[Count++] = Matrix4x4.Transpose(world);
+    }
+}

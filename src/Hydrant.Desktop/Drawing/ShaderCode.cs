@@ -1,0 +1,176 @@
+namespace Hydrant.Desktop.Drawing;
+
+/// <summary>The GLSL of our shaders: one lit shader for every mesh, a depth-only one for the sun's shadow map, and the post pass.</summary>
+internal static class ShaderCode
+{
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProj;
+        uniform float shadowNormalOffset;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            // Normals under rotation and per-axis scale: divide by the squared scales.
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / s2));
+            fragPosition = world.xyz;
+            fragColor = vertexColor;
+            // Look the shadow up a little off the surface, so lit faces do not shadow themselves.
+            fragLightSpace = lightViewProj * (world + vec4(fragNormal * shadowNormalOffset, 0.0));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightSpace;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform int pointLightCount;
+        uniform vec4 pointLightPosition[8];
+        uniform vec4 pointLightColor[8];
+        uniform sampler2D shadowMap;
+        uniform int shadowMode;
+        uniform float shadowTexel;
+        uniform int receiveShadows;
+        out vec4 finalColor;
+
+        float sunVisibility(vec3 n, float ndl)
+        {
+            if (shadowMode == 0 || receiveShadows == 0) return 1.0;
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0008;
+            if (shadowMode == 1)
+                return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -sunDirection), 0.0);
+            // Sky-tinted ambient from above, a little less from below.
+            vec3 light = ambientColor * (0.78 + 0.22 * n.y);
+            light += sunColor * ndl * sunVisibility(n, ndl);
+            for (int i = 0; i < pointLightCount; i++)
+            {
+                vec3 d = pointLightPosition[i].xyz - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointLightPosition[i].w, 0.0, 1.0);
+                light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
+            }
+            vec3 color = base.rgb * light + emissive;
+            float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>One full-screen pass: edge smoothing, bloom, colour grading and vignette, each switched by a uniform.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform int smoothEdges;
+        uniform int bloom;
+        uniform float bloomThreshold;
+        uniform float bloomIntensity;
+        uniform int grading;
+        uniform float saturation;
+        uniform float contrast;
+        uniform float exposure;
+        uniform vec3 tint;
+        uniform int vignette;
+        uniform float vignetteIntensity;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 smoothed(vec2 uv)
+        {
+            vec3 c = texture(texture0, uv).rgb;
+            vec3 n = texture(texture0, uv + vec2(0.0, -texel.y)).rgb;
+            vec3 s = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
+            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
+            vec3 w = texture(texture0, uv + vec2(-texel.x, 0.0)).rgb;
+            float ln = luma(n), ls = luma(s), le = luma(e), lw = luma(w), lc = luma(c);
+            float range = max(max(max(ln, ls), max(le, lw)), lc) - min(min(min(ln, ls), min(le, lw)), lc);
+            if (range < 0.06) return c;
+            // Blur along the edge, not across it.
+            vec2 dir = normalize(vec2(-(ln - ls), le - lw) + 1e-5);
+            vec3 a = texture(texture0, uv + dir * texel * 0.5).rgb + texture(texture0, uv - dir * texel * 0.5).rgb;
+            vec3 b = texture(texture0, uv + dir * texel * 1.5).rgb + texture(texture0, uv - dir * texel * 1.5).rgb;
+            return mix(c, (a * 0.5 + b * 0.5) * 0.5, clamp(range * 4.0, 0.0, 0.85));
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = smoothEdges == 1 ? smoothed(uv) : texture(texture0, uv).rgb;
+            if (bloom == 1)
+            {
+                vec3 glow = vec3(0.0);
+                float total = 0.0;
+                for (int ring = 1; ring <= 3; ring++)
+                {
+                    float r = float(ring) * 4.0;
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = 6.2831853 * (float(k) + 0.5 * float(ring)) / 8.0;
+                        vec3 s = texture(texture0, uv + vec2(cos(a), sin(a)) * texel * r).rgb;
+                        float w = 1.0 / float(ring);
+                        glow += max(s - vec3(bloomThreshold), 0.0) * w;
+                        total += w;
+                    }
+                }
+                c += glow / total * bloomIntensity * 3.0;
+            }
+            if (grading == 1)
+            {
+                c *= exposure * tint;
+                c = (c - 0.5) * contrast + 0.5;
+                c = mix(vec3(luma(c)), c, saturation);
+            }
+            if (vignette == 1)
+            {
+                vec2 d = uv - 0.5;
+                c *= 1.0 - vignetteIntensity * smoothstep(0.25, 0.85, length(d) * 1.35);
+            }
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,117 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Audio;
+using Raylib_cs;
+
+namespace Hydrant.Desktop.Sound;
+
+/// <summary>
+/// Plays the engine's audio sources through the sound device, following their state each frame:
+/// start, stop, loop, volume, pitch and pan. With no device, everything stays silent.
+/// </summary>
+internal sealed unsafe class AudioPlayer : IDisposable
+{
+    private readonly Dictionary<AudioClip, Raylib_cs.Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _gone = [];
+    private readonly bool _ready;
+
+    private sealed class Voice(AudioClip clip, Raylib_cs.Sound sound)
+    {
+        public readonly AudioClip Clip = clip;
+        public readonly Raylib_cs.Sound Sound = sound;
+        public int StartCount = -1;
+    }
+
+    public AudioPlayer(Runtime runtime)
+    {
+        Raylib.InitAudioDevice();
+        _ready = Raylib.IsAudioDeviceReady();
+        if (!_ready)
+            runtime.Log.Info("No sound device found; the game runs silent.");
+    }
+
+    public void Sync(Runtime runtime)
+    {
+        if (!_ready)
+            return;
+        var output = runtime.SystemOrNull<AudioOutput>();
+        var sources = output?.Sources;
+        _gone.Clear();
+        foreach (var (source, voice) in _voices)
+            if (sources is null || !source.IsActiveAndEnabled || source.Clip != voice.Clip)
+                _gone.Add(source);
+        foreach (var s in _gone)
+        {
+            var v = _voices[s];
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+            _voices.Remove(s);
+        }
+        if (output is null || sources is null)
+            return;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (source.Clip is not { } clip)
+                continue;
+            if (!_voices.TryGetValue(source, out var voice))
+            {
+                if (!source.IsPlaying)
+                    continue;
+                _voices[source] = voice = new Voice(clip, Raylib.LoadSoundAlias(SoundOf(clip)));
+            }
+            if (!source.IsPlaying)
+            {
+                if (Raylib.IsSoundPlaying(voice.Sound))
+                    Raylib.StopSound(voice.Sound);
+                continue;
+            }
+            var (volume, pan) = output.Hearing(source);
+            Raylib.SetSoundVolume(voice.Sound, volume);
+            Raylib.SetSoundPitch(voice.Sound, Math.Clamp(source.Pitch, 0.05f, 4f));
+            // The device's pan runs from 1 (left) to 0 (right).
+            Raylib.SetSoundPan(voice.Sound, 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f));
+            if (voice.StartCount != source.StartCount || (source.Loop && !Raylib.IsSoundPlaying(voice.Sound)))
+            {
+                voice.StartCount = source.StartCount;
+                Raylib.PlaySound(voice.Sound);
+            }
+        }
+    }
+
+    private Raylib_cs.Sound SoundOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var sound))
+            return sound;
+        var samples = clip.Samples;
+        var pcm = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
+        for (var i = 0; i < samples.Length; i++)
+            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        var wave = new Wave
+        {
+            SampleCount = (uint)samples.Length,
+            SampleRate = (uint)clip.SampleRate,
+            SampleSize = 16,
+            Channels = 1,
+            Data = pcm,
+        };
+        sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        _clips[clip] = sound;
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        if (!_ready)
+            return;
+        foreach (var v in _voices.Values)
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+        foreach (var s in _clips.Values)
+            Raylib.UnloadSound(s);
+        Raylib.CloseAudioDevice();
+    }
+}

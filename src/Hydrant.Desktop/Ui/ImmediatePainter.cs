@@ -1,0 +1,73 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.UI;
+using Raylib_cs;
+
+namespace Hydrant.Desktop.Ui;
+
+/// <summary>Draws recorded immediate-mode controls: state background, content picture (shrunk to fit), then text.</summary>
+internal static class ImmediatePainter
+{
+    public static void Draw(ImmediateUi gui, FontBook fonts, PictureTextures pictures)
+    {
+        foreach (var cmd in gui.Commands)
+        {
+            var look = cmd.Style.For(cmd.State);
+            if (look.Background is { } bg)
+                DrawPicture(pictures, bg, cmd.Rect);
+            // The content offset moves the content in from the corner; what is left of the rectangle holds it.
+            var off = cmd.Style.ContentOffset;
+            var inner = new UiRect(cmd.Rect.X + off.X, cmd.Rect.Y + off.Y, MathF.Max(0, cmd.Rect.Width - off.X), MathF.Max(0, cmd.Rect.Height - off.Y));
+            if (cmd.Image is { } img)
+                DrawPicture(pictures, img, Fit(img, inner, cmd.Style.Alignment));
+            if (!string.IsNullOrEmpty(cmd.Text))
+                DrawText(fonts, cmd, look.TextColor, inner);
+        }
+    }
+
+    // Pictures keep their shape and are only ever shrunk to fit the rectangle.
+    private static UiRect Fit(Picture img, UiRect box, TextAlign align)
+    {
+        var k = Math.Clamp(MathF.Min(box.Width / img.Width, box.Height / img.Height), 0f, 1f);
+        var w = img.Width * k;
+        var h = img.Height * k;
+        var col = (int)align % 3;
+        var row = (int)align / 3;
+        return new UiRect(box.X + (box.Width - w) * col * 0.5f, box.Y + (box.Height - h) * row * 0.5f, w, h);
+    }
+
+    private static void DrawPicture(PictureTextures pictures, Picture picture, UiRect r)
+    {
+        var tex = pictures.Get(picture);
+        Rlgl.CheckRenderBatchLimit(6);
+        UiPainter.BeginTriangles(tex.Id);
+        var c = new Color32(255, 255, 255);
+        UiPainter.Vertex(c, new Vector2(0, 0), r.Min);
+        UiPainter.Vertex(c, new Vector2(0, 1), new Vector2(r.XMin, r.YMax));
+        UiPainter.Vertex(c, new Vector2(1, 1), r.Max);
+        UiPainter.Vertex(c, new Vector2(0, 0), r.Min);
+        UiPainter.Vertex(c, new Vector2(1, 1), r.Max);
+        UiPainter.Vertex(c, new Vector2(1, 0), new Vector2(r.XMax, r.YMin));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawText(FontBook fonts, GuiCommand cmd, Engine.Color color, UiRect box)
+    {
+        var style = cmd.Style;
+        fonts.Require(cmd.Text);
+        var runs = style.RichText ? RichText.Parse(cmd.Text, color, style.Bold) : [new TextRun(cmd.Text, color, style.Bold)];
+        var size = style.EffectiveFontSize;
+        foreach (var c in TextLayout.Lay(runs, size, box, style.Alignment, style.WordWrap))
+        {
+            if (c.IsBlank)
+                continue;
+            var col = c.Color.To32();
+            Color32[] corners = [col, col, col, col];
+            // Window pixels run y down; the glyph drawer works y up.
+            UiPainter.DrawGlyph(c.Codepoint, c.Bold, new Vector2(c.X, -c.Y), new Vector2(c.X + c.Advance, -(c.Y + size)), size, 1f, corners,
+                p => new Vector2(p.X, -p.Y));
+        }
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.UI;
+using Raylib_cs;
+using EngineColor = Hydrant.Engine.Color;
+using Image = Hydrant.Engine.UI.Image;
+
+namespace Hydrant.Desktop.Ui;
+
+/// <summary>
+/// Draws the interfaces into the window: the retained elements in their drawing order, then the
+/// commands the immediate-mode hooks recorded. Everything is drawn as coloured, textured
+/// triangles so gradients, rotation, mirroring and fills come out the same way.
+/// </summary>
+public static class UiPainter
+{
+    private static FontBook? _fonts;
+    private static PictureTextures? _pictures;
+    private static readonly List<Vector2> Triangles = [];
+
+    /// <summary>Draws every canvas; called after the 3D scene.</summary>
+    public static void DrawRetained(Runtime runtime)
+    {
+        var ui = runtime.SystemOrNull<UiSystem>();
+        if (ui is null)
+            return;
+        Ready(runtime);
+        ui.LayOut();
+        Begin();
+        foreach (var e in ui.DrawOrder)
+        {
+            switch (e)
+            {
+                case Image image:
+                    DrawImage(image);
+                    break;
+                case Label label:
+                    DrawLabel(label);
+                    break;
+            }
+        }
+        End();
+    }
+
+    /// <summary>Draws what the immediate-mode hooks recorded this frame; called after <see cref="Runtime.RunImmediateUI"/>.</summary>
+    public static void DrawImmediate(Runtime runtime)
+    {
+        var gui = runtime.SystemOrNull<ImmediateUi>();
+        if (gui is null || gui.Commands.Count == 0)
+            return;
+        Ready(runtime);
+        Begin();
+        ImmediatePainter.Draw(gui, _fonts!, _pictures!);
+        End();
+    }
+
+    /// <summary>Lets go of fonts and textures (when the window closes).</summary>
+    public static void Shutdown()
+    {
+        _fonts?.Dispose();
+        _pictures?.Dispose();
+        _fonts = null;
+        _pictures = null;
+        TextLayout.Metrics = new ApproximateFontMetrics();
+    }
+
+    private static void Ready(Runtime runtime)
+    {
+        if (_fonts is not null)
+            return;
+        _fonts = new FontBook();
+        _pictures = new PictureTextures();
+        TextLayout.Metrics = _fonts;
+        runtime.Log.Info("Interface " + _fonts.Describe());
+    }
+
+    internal static void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    internal static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawImage(Image image)
+    {
+        var size = image.RectSize;
+        if (size.X <= 0 || size.Y <= 0)
+            return;
+        var geometry = image.Geometry;
+        if (geometry.Vertices.Count < 4)
+            return;
+        var tint = image.StateTint;
+        var corners = Corners(geometry, 0, tint);
+        var origin = image.LayoutRect.Min;
+        var m = image.ToScreen;
+        image.FillTriangles(Triangles);
+        var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(Triangles.Count);
+        BeginTriangles(tex);
+        foreach (var p in Triangles)
+        {
+            var uv = p / size;
+            Vertex(Bilerp(corners, uv), uv, Vector2.Transform(origin + p, m));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (image.BorderColor.A > 0 && image.BorderWidth > 0)
+            DrawBorder(image, origin, m, tint);
+    }
+
+    private static void DrawBorder(Image image, Vector2 origin, Matrix3x2 m, EngineColor tint)
+    {
+        var size = image.RectSize;
+        var bw = MathF.Min(image.BorderWidth, MathF.Min(size.X, size.Y) * 0.5f);
+        var steps = UiShapes.CornerSteps(image.CornerRadius);
+        var outer = UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), image.CornerRadius, steps);
+        var inner = UiShapes.RoundedRect(new UiRect(bw, bw, size.X - 2 * bw, size.Y - 2 * bw), MathF.Max(0, image.CornerRadius - bw), steps);
+        var c = (image.BorderColor * tint).To32();
+        var white = Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(outer.Count * 6);
+        BeginTriangles(white);
+        for (var i = 0; i < outer.Count && i < inner.Count; i++)
+        {
+            var j = (i + 1) % outer.Count;
+            var o0 = Vector2.Transform(origin + outer[i], m);
+            var o1 = Vector2.Transform(origin + outer[j], m);
+            var i0 = Vector2.Transform(origin + inner[i], m);
+            var i1 = Vector2.Transform(origin + inner[j], m);
+            Vertex(c, Vector2.Zero, o0);
+            Vertex(c, Vector2.Zero, o1);
+            Vertex(c, Vector2.Zero, i1);
+            Vertex(c, Vector2.Zero, o0);
+            Vertex(c, Vector2.Zero, i1);
+            Vertex(c, Vector2.Zero, i0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawLabel(Label label)
+    {
+        var geometry = label.Geometry;
+        var m = label.ToScreen;
+        var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        var tint = label.StateTint;
+        for (var q = 0; q < geometry.QuadCount; q++)
+        {
+            var tl = geometry.Vertices[q * 4].Position;
+            var br = geometry.Vertices[q * 4 + 2].Position;
+            var corners = Corners(geometry, q * 4, tint);
+            DrawGlyph(geometry.Characters[q], geometry.BoldCharacters[q], tl, br, label.FontSize, pixelScale, corners,
+                p => label.LocalToScreen(p));
+        }
+    }
+
+    /// <summary>Draws one character into its cell (cell corners in a y-up space that <paramref name="toScreen"/> maps to pixels).</summary>
+    internal static void DrawGlyph(int codepoint, bool bold, Vector2 cellTopLeft, Vector2 cellBottomRight, float fontSize, float pixelScale,
+        Color32[] corners, Func<Vector2, Vector2> toScreen)
+    {
+        if (!_fonts!.TryGlyph(codepoint, bold, fontSize * pixelScale, out var g))
+            return;
+        var cellW = MathF.Max(1e-3f, cellBottomRight.X - cellTopLeft.X);
+        var cellH = MathF.Max(1e-3f, cellTopLeft.Y - cellBottomRight.Y);
+        var passes = g.FakeBold ? 2 : 1;
+        var tw = (float)g.Texture.Width;
+        var th = (float)g.Texture.Height;
+        Rlgl.CheckRenderBatchLimit(6 * passes);
+        BeginTriangles(g.Texture.Id);
+        for (var pass = 0; pass < passes; pass++)
+        {
+            var dx = pass * fontSize * 0.05f;
+            var x0 = cellTopLeft.X + g.X * fontSize + dx;
+            var x1 = x0 + g.Width * fontSize;
+            var y0 = cellTopLeft.Y - g.Y * fontSize;
+            var y1 = y0 - g.Height * fontSize;
+            Vector2[] local = [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
+            Vector2[] uv =
+            [
+                new(g.Source.X / tw, g.Source.Y / th), new((g.Source.X + g.Source.Width) / tw, g.Source.Y / th),
+                new((g.Source.X + g.Source.Width) / tw, (g.Source.Y + g.Source.Height) / th), new(g.Source.X / tw, (g.Source.Y + g.Source.Height) / th),
+            ];
+            Span<int> order = [0, 1, 2, 0, 2, 3];
+            foreach (var k in order)
+            {
+                var f = new Vector2(Math.Clamp((local[k].X - cellTopLeft.X) / cellW, 0, 1), Math.Clamp((cellTopLeft.Y - local[k].Y) / cellH, 0, 1));
+                Vertex(Bilerp(corners, f), uv[k], toScreen(local[k]));
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    internal static Color32[] Corners(UiGeometry g, int first, EngineColor tint)
+    {
+        var c = new Color32[4];
+        for (var i = 0; i < 4; i++)
+            c[i] = tint == EngineColor.White ? g.Vertices[first + i].Color : (g.Vertices[first + i].Color.ToColor() * tint).To32();
+        return c;
+    }
+
+    /// <summary>Colour at a point of a quad (fractions across and down) from its corners top-left, top-right, bottom-right, bottom-left.</summary>
+    internal static Color32 Bilerp(Color32[] c, Vector2 f)
+    {
+        static byte L(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * t), 0, 255);
+        static Color32 Lerp(Color32 a, Color32 b, float t) => new(L(a.R, b.R, t), L(a.G, b.G, t), L(a.B, b.B, t), L(a.A, b.A, t));
+        f = Vector2.Clamp(f, Vector2.Zero, Vector2.One);
+        return Lerp(Lerp(c[0], c[1], f.X), Lerp(c[3], c[2], f.X), f.Y);
+    }
+
+    /// <summary>
+    /// Starts triangles with a texture. The batcher resets the texture when the mode changes and
+    /// opens texture switches with its default (quad) mode, so the texture is set on both sides.
+    /// </summary>
+    internal static void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
+    internal static void Vertex(Color32 c, Vector2 uv, Vector2 screen)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+}

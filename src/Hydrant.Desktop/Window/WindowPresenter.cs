@@ -1,0 +1,55 @@
+using Hydrant.Desktop.Drawing;
+using Hydrant.Desktop.Ui;
+using Hydrant.Engine;
+using Raylib_cs;
+
+namespace Hydrant.Desktop.Window;
+
+/// <summary>Draws each frame in order: the 3D scene, the retained interface, then the immediate-mode interface.</summary>
+internal sealed class WindowPresenter : IPresenter, IDisposable
+{
+    private readonly SceneRenderer _scene = new();
+
+    /// <summary>When set, the frame being drawn is saved here as PNG (then cleared).</summary>
+    public string? CapturePath { get; set; }
+
+    public bool Captured { get; private set; }
+
+    public SceneRenderer Scene => _scene;
+
+    public void Present(Runtime runtime)
+    {
+        Raylib.BeginDrawing();
+        _scene.Draw(runtime);
+        UiPainter.DrawRetained(runtime);
+        runtime.RunImmediateUI();
+        UiPainter.DrawImmediate(runtime);
+        if (CapturePath is { } path)
+        {
+            Capture(runtime, path);
+            CapturePath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void Capture(Runtime runtime, string path)
+    {
+        // Flush the last 2D batch so it is in the picture.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        if (Raylib.ExportImage(image, full))
+        {
+            runtime.Log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height}).");
+            Captured = true;
+        }
+        else
+            runtime.Log.Error($"The screenshot could not be saved to {full}.");
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose() => _scene.Dispose();
+}

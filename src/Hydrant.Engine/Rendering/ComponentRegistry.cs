@@ -1,0 +1,35 @@
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Engine.Rendering;
+
+/// <summary>The enabled components of one kind, in the order they were enabled, kept without searching the scene each frame.</summary>
+public sealed class ComponentRegistry<T> where T : Component
+{
+    private readonly List<T> _items = [];
+    private readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => _items.Count;
+
+    public IReadOnlyList<T> Items => _items;
+
+    public T this[int i] => _items[i];
+
+    /// <summary>Changes whenever a component joins or leaves (for caches built from the list).</summary>
+    public int Version { get; private set; }
+
+    internal void Add(T item)
+    {
+        if (!_members.Add(item))
+            return;
+        _items.Add(item);
+        Version++;
+    }
+
+    internal void Remove(T item)
+    {
+        if (!_members.Remove(item))
+            return;
+        _items.Remove(item);
+        Version++;
+    }
+}

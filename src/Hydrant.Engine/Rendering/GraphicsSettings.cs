@@ -1,0 +1,47 @@
+namespace Hydrant.Engine.Rendering;
+
+/// <summary>
+/// The graphics choices of the run: the quality table (project data), the level in use and the shadow
+/// mode. Get it with <c>runtime.System&lt;GraphicsSettings&gt;()</c>; the window reads it every frame.
+/// </summary>
+public sealed class GraphicsSettings : RuntimeSystem
+{
+    /// <summary>The project's quality levels, lowest first.</summary>
+    public static readonly IReadOnlyList<QualityLevel> Levels =
+    [
+        new("Very Low", RenderScale: 0.5f, AntiAliasing: false, DrawDistance: 120f, ParticleBudget: 200, ShadowResolution: 512),
+        new("Low", RenderScale: 0.67f, AntiAliasing: false, DrawDistance: 160f, ParticleBudget: 400, ShadowResolution: 1024),
+        new("Medium", RenderScale: 0.8f, AntiAliasing: false, DrawDistance: 220f, ParticleBudget: 800, ShadowResolution: 1024),
+        new("High", RenderScale: 1f, AntiAliasing: true, DrawDistance: 300f, ParticleBudget: 1500, ShadowResolution: 2048),
+        new("Very High", RenderScale: 1f, AntiAliasing: true, DrawDistance: 400f, ParticleBudget: 2500, ShadowResolution: 2048),
+        new("Ultra", RenderScale: 1f, AntiAliasing: true, DrawDistance: 600f, ParticleBudget: 4000, ShadowResolution: 4096),
+    ];
+
+    /// <summary>The level a fresh run starts with.</summary>
+    public const int DefaultLevel = 3;
+
+    private int _level = DefaultLevel;
+
+    /// <summary>Index into <see cref="Levels"/>; an index outside the table is refused with one log line and changes nothing.</summary>
+    public int QualityLevel
+    {
+        get => _level;
+        set
+        {
+            if (value < 0 || value >= Levels.Count)
+            {
+                Runtime.Log.Error($"There is no quality level {value}; the levels are 0 to {Levels.Count - 1}.");
+                return;
+            }
+            _level = value;
+        }
+    }
+
+    public QualityLevel Quality => Levels[_level];
+
+    public ShadowMode Shadows { get; set; } = ShadowMode.All;
+
+    public bool ShadowsOn => Shadows != ShadowMode.Disabled;
+
+    public void SetQualityLevel(int index) => QualityLevel = index;
+}

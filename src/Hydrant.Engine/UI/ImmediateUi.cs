@@ -1,0 +1,56 @@
+namespace Hydrant.Engine.UI;
+
+/// <summary>
+/// State of the immediate-mode interface: the controls recorded this frame (drawn by the window
+/// afterwards) and which control the pointer holds down. Controls are told apart by their order
+/// within the frame.
+/// </summary>
+public sealed class ImmediateUi : RuntimeSystem
+{
+    private readonly List<GuiCommand> _commands = [];
+    private int _nextId;
+    private int _activeId = -1;
+    private int _focusedId = -1;
+    private bool _pressTaken;
+
+    public IReadOnlyList<GuiCommand> Commands => _commands;
+
+    public override void BeforeImmediateUI()
+    {
+        _commands.Clear();
+        _nextId = 0;
+        _pressTaken = false;
+        if (!Runtime.Input.IsPointerDown(0))
+            _activeId = -1;
+    }
+
+    internal void Add(GuiCommandKind kind, UiRect rect, GuiContent content, GuiStyle style, GuiControlState state) =>
+        _commands.Add(new GuiCommand(kind, rect, content.Text, content.Image, style, state));
+
+    /// <summary>A pressable control: true on the frame the primary button goes down inside it.</summary>
+    internal bool Control(UiRect rect, GuiContent content, GuiStyle style)
+    {
+        var id = _nextId++;
+        var input = Runtime.Input;
+        var inside = rect.Contains(input.PointerPosition);
+        var pressed = inside && input.WasPointerPressed(0) && !_pressTaken;
+        if (pressed)
+        {
+            _pressTaken = true;
+            _activeId = id;
+            _focusedId = id;
+        }
+        var state = _activeId == id && inside && input.IsPointerDown(0) ? GuiControlState.Active
+            : inside ? GuiControlState.Hover
+            : _focusedId == id ? GuiControlState.Focused
+            : GuiControlState.Normal;
+        Add(GuiCommandKind.Button, rect, content, style, state);
+        return pressed;
+    }
+
+    public override void SceneSwapped(Scenes.Scene scene)
+    {
+        _activeId = -1;
+        _focusedId = -1;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Engine.UI;
+
+/// <summary>
+/// The retained interface: lays out every canvas for the window, keeps the drawing order (canvases
+/// by sort order, elements in tree order) and turns pointer and key input into button clicks.
+/// </summary>
+/// <remarks>
+/// Presses go to the topmost element under the pointer that takes presses (a graphic with
+/// <see cref="UiElement.RaycastTarget"/>, whose hit filters agree); the nearest button on it or
+/// above it in the tree gets the press, and an element with no button swallows it.
+/// </remarks>
+public sealed class UiSystem : RuntimeSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<UiElement> _drawOrder = [];
+    private readonly List<Button> _buttons = [];
+    private readonly List<Button> _clicks = [];
+    private Button? _pressed;
+
+    /// <summary>Graphics in drawing order (back to front) from the last layout.</summary>
+    public IReadOnlyList<UiElement> DrawOrder => _drawOrder;
+
+    /// <summary>Root canvases in drawing order from the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => _sorted;
+
+    /// <summary>Raised after every button click (the click sound listens here).</summary>
+    public event Action<Button>? Clicked;
+
+    /// <summary>The button the pointer went down on, while it is held.</summary>
+    public Button? Pressed => _pressed;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c))
+            _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void RaiseClicked(Button b) => Clicked?.Invoke(b);
+
+    public override void AfterInput()
+    {
+        // Hits use the true rectangles: the pressed look shrinks a button, and a release near its
+        // edge must still count as a click.
+        LayOut(pressFeedback: false);
+        HandlePointer();
+        HandleShortcuts();
+        foreach (var b in _clicks)
+            b.Click();
+        _clicks.Clear();
+        // Clicks may have moved, hidden or restyled things; press feedback follows the new state.
+        LayOut();
+    }
+
+    public override void AfterFrame() => LayOut();
+
+    private bool _pressFeedback = true;
+
+    /// <summary>Lays out every canvas for the current window size and refreshes the drawing order.</summary>
+    public void LayOut() => LayOut(pressFeedback: true);
+
+    private void LayOut(bool pressFeedback)
+    {
+        _pressFeedback = pressFeedback;
+        var input = Runtime.Input;
+        var frame = Runtime.Time.FrameCount;
+        _sorted.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && c.SceneObject.Parent?.GetInParent<Canvas>() is null)
+                _sorted.Add(c);
+        // Stable: equal orders keep the order the canvases appeared in.
+        var indexed = _sorted.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+        _sorted.Clear();
+        _sorted.AddRange(indexed);
+        _drawOrder.Clear();
+        _buttons.Clear();
+        foreach (var canvas in _sorted)
+        {
+            canvas.LayOutRoot(input.ScreenWidth, input.ScreenHeight, frame);
+            LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame);
+        }
+        foreach (var b in _buttons)
+            if (b.Target is { } t)
+                t.StateTint = b.CurrentTint;
+    }
+
+    private void LayOutChildren(SceneObject node, Canvas canvas, UiRect rect, Matrix3x2 toScreen, long frame)
+    {
+        foreach (var childTransform in node.Transform.Children)
+        {
+            var child = childTransform.SceneObject;
+            if (!child.ActiveInHierarchy)
+                continue;
+            var childRect = rect;
+            var childMatrix = toScreen;
+            var first = true;
+            var feedback = 1f;
+            foreach (var comp in child.Components)
+                if (comp is Button { IsActiveAndEnabled: true } b)
+                {
+                    _buttons.Add(b);
+                    if (_pressFeedback && b.IsPressed && b.Interactable)
+                        feedback = b.PressedScale;
+                }
+            foreach (var comp in child.Components)
+            {
+                if (comp is not UiElement e)
+                    continue;
+                e.Canvas = canvas;
+                e.StateTint = Color.White;
+                e.LayOut(rect, toScreen, feedback, frame);
+                if (e.IsGraphic && e.Enabled)
+                    _drawOrder.Add(e);
+                // Children hang inside the object's first element.
+                if (first)
+                {
+                    childRect = e.LayoutRect;
+                    childMatrix = e.ToScreen;
+                    first = false;
+                }
+            }
+            LayOutChildren(child, canvas, childRect, childMatrix, frame);
+        }
+    }
+
+    /// <summary>The topmost element at a window pixel that takes presses, or none.</summary>
+    public UiElement? HitTest(Vector2 screen)
+    {
+        for (var i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            var e = _drawOrder[i];
+            if (!e.RaycastTarget || !e.IsActiveAndEnabled || !e.ContainsScreenPoint(screen))
+                continue;
+            if (PassesFilters(e, screen))
+                return e;
+        }
+        return null;
+    }
+
+    private static bool PassesFilters(UiElement e, Vector2 screen)
+    {
+        foreach (var c in e.SceneObject.Components)
+        {
+            if (c is not IUiHitFilter f || !c.IsActiveAndEnabled)
+                continue;
+            var hit = true;
+            c.Guard("hit filter", () => hit = f.IsHit(screen, e));
+            if (!hit)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The button a press on <paramref name="e"/> belongs to: on its object or the nearest above it.</summary>
+    private static Button? ButtonFor(UiElement? e)
+    {
+        for (var o = e?.SceneObject; o is not null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if (c is Button { IsActiveAndEnabled: true } b)
+                    return b;
+            if (o.Get<Canvas>() is not null)
+                break;
+        }
+        return null;
+    }
+
+    private void HandlePointer()
+    {
+        var input = Runtime.Input;
+        var pos = input.PointerPosition;
+        var over = ButtonFor(HitTest(pos));
+        if (_pressed is { } p && !p.CanClick)
+            _pressed = null;
+        if (input.WasPointerPressed(0))
+            _pressed = over is { CanClick: true } ? over : null;
+        var released = input.WasPointerReleased(0);
+        if (released && _pressed is not null && over == _pressed)
+            _clicks.Add(_pressed);
+        foreach (var b in _buttons)
+        {
+            var held = input.IsPointerDown(0) && !released && _pressed == b && over == b;
+            b.IsHovered = over == b && (_pressed is null || _pressed == b);
+            b.IsPressed = held || (b.Shortcut != Key.None && input.IsDown(b.Shortcut));
+        }
+        if (released || !input.IsPointerDown(0))
+            _pressed = null;
+    }
+
+    private void HandleShortcuts()
+    {
+        var input = Runtime.Input;
+        foreach (var b in _buttons)
+            if (b.Shortcut != Key.None && input.WasPressed(b.Shortcut) && b.CanClick && !_clicks.Contains(b))
+                _clicks.Add(b);
+    }
+
+    public override void SceneSwapped(Scene scene) => _pressed = null;
+}

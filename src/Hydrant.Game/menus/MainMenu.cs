@@ -1,0 +1,140 @@
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
+using Hydrant.Game.profile;
+
+namespace Hydrant.Game.menus;
+
+/// <summary>
+/// Money and energy displays of the menu scenes, the energy regeneration clock, the energy video
+/// and saving the clock on the way out. The level menu and the showroom hold one too.
+/// </summary>
+public class MainMenu : Component
+{
+    public float Money;
+    public float Energy;
+    public Label TextMoney = null!;
+    public Label TextEnergy = null!;
+    public Label TextTimeEnergy = null!;
+    public Label TextMoney1 = null!;
+    public Label TextEnergy1 = null!;
+    public Label TextTimeEnergy1 = null!;
+    public Label TextMoney2 = null!;
+    public Label TextEnergy2 = null!;
+    public Label TextTimeEnergy2 = null!;
+    public string NameNextLevel = "";
+    public Image ImageEnergy = null!;
+    public Image ImageEnergy1 = null!;
+    public Image ImageEnergy2 = null!;
+    public float tm;
+    public int countMin;
+    public SceneObject ObTime = null!;
+    public SceneObject ObTime1 = null!;
+    public SceneObject ObTime2 = null!;
+    public bool IsDubl;
+    public SceneObject ObjectReward = null!;
+
+    protected override void OnFirstActive()
+    {
+        ProfileKeys.SeedMoneyAndEnergy(Prefs);
+        Money = Prefs.GetFloat("Moneys");
+        Energy = Prefs.GetFloat("Energy");
+        TextMoney.Text = ProfileKeys.FormatAmount(Money);
+        TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
+        tm = Prefs.GetFloat("tm");
+        countMin = Prefs.GetInt("countMin");
+        if (IsDubl)
+        {
+            TextMoney1.Text = ProfileKeys.FormatAmount(Money);
+            TextMoney2.Text = ProfileKeys.FormatAmount(Money);
+            TextEnergy1.Text = ProfileKeys.FormatEnergy(Energy);
+            TextEnergy2.Text = ProfileKeys.FormatEnergy(Energy);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        // Read afresh so a purchase elsewhere in the scene shows at once.
+        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat("Moneys"));
+        ImageEnergy.FillAmount = Energy / 10f;
+        TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
+        if (IsDubl)
+        {
+            ImageEnergy1.FillAmount = Energy / 10f;
+            TextEnergy1.Text = ProfileKeys.FormatEnergy(Energy);
+            TextMoney1.Text = ProfileKeys.FormatAmount(Money);
+            ImageEnergy2.FillAmount = Energy / 10f;
+            TextEnergy2.Text = ProfileKeys.FormatEnergy(Energy);
+            TextMoney2.Text = ProfileKeys.FormatAmount(Money);
+        }
+
+        if (Energy < 10f)
+        {
+            ObTime.SetActive(true);
+            if (EnergyClock.Tick(Prefs, ref tm, ref countMin, Time.DeltaTime) is { } written)
+            {
+                Energy = Prefs.GetFloat("Energy");
+                if (written >= 10f)
+                    HideClocks();
+            }
+            var clock = EnergyClock.Text(countMin, tm);
+            TextTimeEnergy.Text = clock;
+            if (IsDubl)
+            {
+                TextTimeEnergy1.Text = clock;
+                TextTimeEnergy2.Text = clock;
+            }
+        }
+        else
+        {
+            HideClocks();
+        }
+
+        if (Energy > 10f)
+        {
+            Prefs.SetFloat("Energy", 10f);
+            Energy = 10f;
+        }
+    }
+
+    private void HideClocks()
+    {
+        ObTime.SetActive(false);
+        if (IsDubl)
+        {
+            ObTime1.SetActive(false);
+            ObTime2.SetActive(false);
+        }
+    }
+
+    public void OnGoVideo() => AD.ins.VideoAD(onRewardedVideoFinished);
+
+    public void onRewardedVideoFinished()
+    {
+        Prefs.SetFloat("Energy", Prefs.GetFloat("Energy") + 1f);
+        Energy = Prefs.GetFloat("Energy");
+        ObjectReward.SetActive(false);
+    }
+
+    public void onRewardedVideoLoaded(bool isPrecache) => Log.Info("Video loaded");
+
+    public void onRewardedVideoFailedToLoad() => Log.Info("Video failed");
+
+    public void onRewardedVideoShown() => Log.Info("Video shown");
+
+    public void onRewardedVideoClosed(bool finished) => Log.Info("Video closed");
+
+    public void onRewardedVideoExpired() { }
+
+    public void OnSave()
+    {
+        Prefs.SetFloat("tm", tm);
+        Prefs.SetInt("countMin", countMin);
+    }
+
+    public void OnLoadLevel()
+    {
+        OnSave();
+        Scenes.Load(NameNextLevel);
+    }
+}

@@ -1,0 +1,79 @@
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
+using Hydrant.Game.profile;
+
+namespace Hydrant.Game.menus;
+
+/// <summary>
+/// The level menu: lifts the lock of every level whose predecessor is completed, charges one unit
+/// of energy for a level (after a short animation of the bar) and enters the tutorial for free.
+/// </summary>
+public class MenuLevel : Component
+{
+    public const float ChargeDelay = 1.2f;
+    public const float LoadDelay = 1.5f;
+
+    /// <summary>Lock overlay of each level button; entry n belongs to level n + 1.</summary>
+    public SceneObject[] ObjectsLocked = [];
+    public MainMenu mainMenu = null!;
+    public SceneObject ObjectReward = null!;
+    public Label? TextEnergyAnim;
+    public Image ImageEnergyAnim = null!;
+    public SceneObject CanvasEnergyAnim = null!;
+
+    protected override void OnFirstActive()
+    {
+        // Completing "Level_n" stores 1 under its name, which frees overlay n (the next level's).
+        for (var n = 1; n < ObjectsLocked.Length; n++)
+        {
+            if (Prefs.GetInt("Level_" + n) == 1)
+                ObjectsLocked[n].SetActive(false);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (TextEnergyAnim.Exists())
+        {
+            TextEnergyAnim.Text = ProfileKeys.FormatEnergy(mainMenu.Energy);
+            ImageEnergyAnim.FillAmount = mainMenu.Energy / 10f;
+        }
+    }
+
+    public void OnLoadLevel(string nameLev)
+    {
+        Prefs.SetString("NamLev", nameLev);
+        // The store, not the cache: energy from a video watched in this scene counts at once.
+        if (Prefs.GetFloat("Energy") >= 1f)
+        {
+            Prefs.SetString("ThisScene", nameLev);
+            CanvasEnergyAnim.SetActive(true);
+            Schedule(OnMinusEnergy, ChargeDelay);
+        }
+        else
+        {
+            ObjectReward.SetActive(true);
+        }
+    }
+
+    public void OnMinusEnergy()
+    {
+        Prefs.SetFloat("Energy", Prefs.GetFloat("Energy") - 1f);
+        mainMenu.Energy = Prefs.GetFloat("Energy");
+        Schedule(OnLoadScene, LoadDelay);
+    }
+
+    public void OnLoadScene()
+    {
+        AD.ins.ButtonClickAD();
+        AD.ins.isPlaying = true;
+        Scenes.Load("LoadScene");
+    }
+
+    public void OnLoadTutor(string nameLev)
+    {
+        Prefs.SetString("NamLev", nameLev);
+        Scenes.Load("LoadScene");
+    }
+}

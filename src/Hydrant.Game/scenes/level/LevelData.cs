@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Hydrant.Engine;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>
+/// What one level file says: the fire mission's numbers, the city block, the fires, and the
+/// sections the traffic builder places (routes, traffic, police, enemies, traffic lights).
+/// </summary>
+public sealed class LevelData
+{
+    /// <summary>The file it came from (for messages).</summary>
+    public string File = "";
+
+    /// <summary>The level's scene name, "Level_" + number.</summary>
+    public string Name = "";
+
+    /// <summary>Seconds on the countdown.</summary>
+    public float Countdown = 180;
+
+    /// <summary>Money paid when every fire is out.</summary>
+    public float Reward = 100;
+
+    /// <summary>Litres per second while the water is switched on.</summary>
+    public float DrainRate = 2;
+
+    /// <summary>Length of the water ray, metres.</summary>
+    public float SprayRange = 22;
+
+    /// <summary>Fire strength removed per second while the ray touches a fire.</summary>
+    public float SprayPower = 1;
+
+    /// <summary>The scene the next-level button goes to; none on the last level.</summary>
+    public string? Next;
+
+    public Spawn SpawnPoint = new(Vector3.Zero, 0);
+
+    /// <summary>Side length of the square ground, metres.</summary>
+    public float GroundSize = 160;
+
+    public List<Road> Roads = [];
+    public List<Building> Buildings = [];
+    public List<Fire> Fires = [];
+    public List<Campfire> Campfires = [];
+    public List<Route> Routes = [];
+    public List<Traffic> Vehicles = [];
+    public List<Police> PoliceCars = [];
+    public List<Enemy> Enemies = [];
+    public List<TrafficLight> TrafficLights = [];
+
+    /// <summary>Where the player's truck starts, facing <paramref name="Heading"/> degrees.</summary>
+    public sealed record Spawn(Vector3 Position, float Heading);
+
+    /// <summary>A straight road between two ground points (x, z).</summary>
+    public sealed record Road(Vector2 From, Vector2 To, float Width);
+
+    /// <summary>A box building standing on the ground at (x, z), its size width × height × depth.</summary>
+    public sealed record Building(string Name, Vector2 Position, Vector3 Size, Color Color, float Heading);
+
+    /// <summary>A mission fire of <paramref name="Strength"/> at a world point; <paramref name="Building"/> names the building it burns on, if any.</summary>
+    public sealed record Fire(string Name, Vector3 Position, float Strength, float Size, string? Building);
+
+    /// <summary>A decorative fire that relights itself.</summary>
+    public sealed record Campfire(Vector3 Position);
+
+    /// <summary>The line of each entry and its fields that this reader does not use, for the builder that does.</summary>
+    public abstract record Section(int Line, IReadOnlyDictionary<string, JsonNode?> Extra);
+
+    public sealed record Route(string Name, bool Loop, IReadOnlyList<Vector3> Waypoints, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
+
+    public sealed record Traffic(string Kind, string Route, int Count, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
+
+    public sealed record Police(Vector3 Position, float Heading, string? Route, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
+
+    public sealed record Enemy(string Kind, Vector3 Position, string? Route, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
+
+    public sealed record TrafficLight(Vector3 Position, float Heading, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
+}

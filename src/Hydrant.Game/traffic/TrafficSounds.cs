@@ -1,0 +1,50 @@
+using Hydrant.Engine.Audio;
+
+namespace Hydrant.Game.traffic;
+
+/// <summary>Sounds of the traffic, made in code: a looping engine hum and a two-tone siren.</summary>
+public static class TrafficSounds
+{
+    private const int Rate = 22050;
+    private static AudioClip? _engine;
+    private static AudioClip? _siren;
+
+    /// <summary>A one-second engine loop: a low firing note with a few harmonics and a slight rumble.</summary>
+    public static AudioClip Engine() => _engine ??= MakeEngine();
+
+    /// <summary>A siren loop: two tones, 0.5 s each.</summary>
+    public static AudioClip Siren() => _siren ??= MakeSiren();
+
+    private static AudioClip MakeEngine()
+    {
+        // Whole numbers of cycles per second keep the loop seamless.
+        const float fundamental = 55f;
+        var samples = new float[Rate];
+        var noise = new Random(7);
+        var rumble = 0f;
+        for (var s = 0; s < samples.Length; s++)
+        {
+            var t = s / (float)Rate;
+            var phase = 2f * MathF.PI * fundamental * t;
+            var firing = 0.5f * MathF.Sin(phase) + 0.25f * MathF.Sin(2f * phase) + 0.15f * MathF.Sin(3f * phase + 0.5f) + 0.08f * MathF.Sin(5f * phase);
+            rumble += ((float)noise.NextDouble() * 2f - 1f - rumble) * 0.05f;
+            var pulse = 0.8f + 0.2f * MathF.Sin(2f * MathF.PI * 4f * t);
+            samples[s] = Math.Clamp((firing * pulse + rumble * 0.3f) * 0.6f, -1f, 1f);
+        }
+        return new AudioClip("AI engine", samples, Rate);
+    }
+
+    private static AudioClip MakeSiren()
+    {
+        var samples = new float[Rate];
+        var phase = 0f;
+        for (var s = 0; s < samples.Length; s++)
+        {
+            var high = s < samples.Length / 2;
+            phase += 2f * MathF.PI * (high ? 960f : 720f) / Rate;
+            var tone = MathF.Sin(phase) + 0.3f * MathF.Sin(3f * phase);
+            samples[s] = 0.45f * tone;
+        }
+        return new AudioClip("Police siren", samples, Rate);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Game.vehicles;
+
+/// <summary>
+/// Aims the roof cannon: the turret turns about the truck's up axis, the barrel tilts, and the
+/// child "Nozzle" at the barrel's tip points where the water goes (its forward axis). Keys J/L or
+/// Q/E turn, I/K tilt; dragging with the primary pointer button held aims too, as does the pad's
+/// right stick. With <see cref="UseInput"/> off, code aims with <see cref="Yaw"/>, <see cref="Pitch"/>
+/// or <see cref="AimAt"/>.
+/// </summary>
+public class TruckCannon : Component
+{
+    /// <summary>Name of the nozzle object under every truck.</summary>
+    public const string NozzleName = "Nozzle";
+
+    public Transform Turret = null!;
+    public Transform Barrel = null!;
+    public Transform Nozzle = null!;
+
+    /// <summary>Degrees either side of straight ahead the turret may turn.</summary>
+    public float YawLimit = 170f;
+
+    public float MinPitch = -25f;
+    public float MaxPitch = 55f;
+
+    /// <summary>Key and stick aiming speed, degrees a second.</summary>
+    public float AimSpeed = 70f;
+
+    /// <summary>Degrees per unit of the "Mouse X"/"Mouse Y" axes while dragging.</summary>
+    public float PointerSensitivity = 3f;
+
+    public bool UseInput = true;
+
+    /// <summary>Degrees, positive to the right of the truck's nose.</summary>
+    public float Yaw;
+
+    /// <summary>Degrees, positive upwards.</summary>
+    public float Pitch = 8f;
+
+    /// <summary>Turns the cannon towards a world point, within its limits.</summary>
+    public void AimAt(Vector3 worldPoint)
+    {
+        var local = Turret.Parent is { } p ? p.InverseTransformPoint(worldPoint) - Turret.LocalPosition : worldPoint - Turret.Position;
+        var flat = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
+        Yaw = MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+        var from = Barrel.LocalPosition.Y;
+        Pitch = MathF.Atan2(local.Y - from, Math.Max(0.01f, flat)) * (180f / MathF.PI);
+        Apply();
+    }
+
+    protected override void OnFirstActive() => Apply();
+
+    protected override void OnFrame()
+    {
+        if (UseInput)
+        {
+            var dt = Time.DeltaTime;
+            var turn = Axis(Key.L, Key.J) + Axis(Key.E, Key.Q) + (Input.HasGamepad ? Input.PadAxisValue(PadAxis.RightX) : 0f);
+            var tilt = Axis(Key.I, Key.K) - (Input.HasGamepad ? Input.PadAxisValue(PadAxis.RightY) : 0f);
+            Yaw += Math.Clamp(turn, -1f, 1f) * AimSpeed * dt;
+            Pitch += Math.Clamp(tilt, -1f, 1f) * AimSpeed * dt;
+            if (Input.IsPointerDown(0))
+            {
+                Yaw += Input.Axis("Mouse X") * PointerSensitivity;
+                Pitch += Input.Axis("Mouse Y") * PointerSensitivity;
+            }
+        }
+        Apply();
+    }
+
+    private float Axis(Key plus, Key minus) => (Input.IsDown(plus) ? 1f : 0f) - (Input.IsDown(minus) ? 1f : 0f);
+
+    private void Apply()
+    {
+        Yaw = Math.Clamp(Euler.DeltaAngle(0, Yaw), -YawLimit, YawLimit);
+        Pitch = Math.Clamp(Pitch, MinPitch, MaxPitch);
+        Turret.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * (MathF.PI / 180f));
+        // A positive turn about +x tips forward down; the barrel lifts with a negative one.
+        Barrel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Pitch * (MathF.PI / 180f));
+    }
+}

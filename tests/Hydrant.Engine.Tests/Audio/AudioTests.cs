@@ -1,0 +1,102 @@
+using System.Numerics;
+using Hydrant.Engine.Audio;
+using Hydrant.Engine.Rendering;
+
+namespace Hydrant.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0.3f)]
+    public void Master_volume_is_kept_between_0_and_1_and_scales_every_source(float set, float expected)
+    {
+        using var rt = Rig.Start(s =>
+        {
+            var src = s.Create("src").Add<AudioSource>();
+            src.Clip = SynthClips.Click;
+            src.Volume = 0.8f;
+        });
+        var output = rt.System<AudioOutput>();
+        output.MasterVolume = 0.3f;
+        output.MasterVolume = set;
+        Assert.Equal(expected, output.MasterVolume);
+        Assert.Equal(0.8f * expected, output.Hearing(rt.Get<AudioSource>("src")).Volume, 4);
+    }
+
+    [Theory]
+    // position, spatial blend → volume, pan (listener at the origin looking along +z, full volume within 3)
+    [InlineData(0, 0, 2, 1f, 1f, 0f)]
+    [InlineData(6, 0, 0, 1f, 0.5f * 74f / 77f, 1f)]
+    [InlineData(-6, 0, 0, 1f, 0.5f * 74f / 77f, -1f)]
+    [InlineData(0, 0, 100, 1f, 0f, 0f)]
+    [InlineData(0, 0, 100, 0.25f, 0.75f, 0f)]
+    [InlineData(50, 0, 0, 0f, 1f, 0f)]
+    public void Positional_sound_fades_with_distance_and_pans_to_its_side(float x, float y, float z, float blend, float volume, float pan)
+    {
+        using var rt = Rig.Start(s =>
+        {
+            var cam = s.Create("cam");
+            cam.Tag = Camera.MainTag;
+            cam.Add<Camera>();
+            var src = s.Create("src", new Vector3(x, y, z)).Add<AudioSource>();
+            src.SpatialBlend = blend;
+        });
+        var heard = rt.System<AudioOutput>().Hearing(rt.Get<AudioSource>("src"));
+        Assert.Equal(volume, heard.Volume, 3);
+        Assert.Equal(pan, heard.Pan, 3);
+    }
+
+    [Fact]
+    public void Enabling_plays_disabling_silences_and_a_clip_that_does_not_loop_ends_on_real_time()
+    {
+        using var rt = Rig.Start(s =>
+        {
+            var src = s.Create("src").Add<AudioSource>();
+            src.Clip = new AudioClip("beep", new float[1000], 1000);
+            src.Pitch = 2;
+        }, 0.1f);
+        var src = rt.Get<AudioSource>("src");
+        Assert.True(src.IsPlaying);
+        rt.Time.TimeScale = 0;
+        rt.RunFrames(4);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.8f, src.PlaybackTime, 3);
+        rt.RunFrames(2);
+        Assert.False(src.IsPlaying);
+
+        src.Enabled = false;
+        src.Loop = true;
+        src.Enabled = true;
+        Assert.True(src.IsPlaying);
+        rt.RunFrames(7);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.4f, src.PlaybackTime, 3);
+        src.Enabled = false;
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0, rt.System<AudioOutput>().Sources.Count);
+    }
+
+    [Fact]
+    public void Made_sounds_are_audible_and_loops_join_without_a_jump()
+    {
+        foreach (var clip in new[] { SynthClips.EngineHum, SynthClips.Siren, SynthClips.WaterSpray, SynthClips.FireCrackle, SynthClips.Click })
+        {
+            Assert.True(clip.Length > 0.02f, clip.Name);
+            var peak = clip.Samples.Max(MathF.Abs);
+            Assert.InRange(peak, 0.5f, 1f);
+            Assert.DoesNotContain(clip.Samples, v => !float.IsFinite(v));
+        }
+        foreach (var loop in new[] { SynthClips.EngineHum, SynthClips.Siren, SynthClips.WaterSpray, SynthClips.FireCrackle })
+        {
+            var s = loop.Samples;
+            // The step across the join is no bigger than the steps inside the clip.
+            var steps = Enumerable.Range(1, s.Length - 1).Select(i => MathF.Abs(s[i] - s[i - 1])).OrderBy(v => v).ToArray();
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= steps[(int)(steps.Length * 0.999)] + 1e-3f, loop.Name);
+        }
+    }
+}

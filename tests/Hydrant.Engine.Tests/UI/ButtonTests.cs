@@ -1,0 +1,145 @@
+using System.Numerics;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+
+namespace Hydrant.Engine.Tests.UI;
+
+public sealed class ButtonTests
+{
+    /// <summary>Answers presses as the test says.</summary>
+    private sealed class Filter : Component, IUiHitFilter
+    {
+        public bool Answer;
+        public Vector2 AskedAt;
+
+        public bool IsHit(Vector2 screenPoint, UiElement element)
+        {
+            AskedAt = screenPoint;
+            return Answer;
+        }
+    }
+
+    // A back button at the centre and, in front of it, a front button of the same place; a panel can cover both.
+    private static Runtime TwoButtons(List<string> clicks, bool panel = false, bool? filter = null)
+    {
+        return Rig.Start(s =>
+        {
+            var canvas = s.Create("canvas").Add<Canvas>();
+            foreach (var name in new[] { "back", "front" })
+            {
+                var img = UiScene.Element<Image>(canvas.SceneObject, name, new(0.5f, 0.5f), Vector2.Zero, new(200, 100));
+                var b = img.SceneObject.Add<Button>();
+                b.OnClick.AddListener(() => clicks.Add(name));
+                var caption = UiScene.Element<Label>(img.SceneObject, "caption", new(0.5f, 0.5f), Vector2.Zero, new(180, 80));
+                caption.Text = name;
+            }
+            if (filter is { } answer)
+                s.FindAny("front")!.Add<Filter>().Answer = answer;
+            if (panel)
+            {
+                var cover = s.Create("cover").Add<Canvas>();
+                cover.SortOrder = 1;
+                UiScene.Element<Image>(cover.SceneObject, "panel", new(0.5f, 0.5f), Vector2.Zero, new(400, 300));
+            }
+        });
+    }
+
+    private static readonly Vector2 Centre = new(640, 360);
+    private static readonly Vector2 Away = new(100, 100);
+
+    [Theory]
+    [InlineData(false, false, "front")] // press and release on the topmost button
+    [InlineData(true, false, "")]       // released elsewhere: no click
+    [InlineData(false, true, "")]       // a panel above swallows the press
+    public void Clicks_need_press_and_release_over_the_same_unblocked_button(bool releaseAway, bool panel, string expected)
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks, panel);
+        rt.RunFrame();
+        rt.PressAndRelease(Centre, releaseAway ? Away : Centre);
+        Assert.Equal(expected, string.Join(",", clicks));
+    }
+
+    [Theory]
+    [InlineData(true, "front")]
+    [InlineData(false, "back")] // refused by the filter: the press falls through to what lies behind
+    public void A_hit_filter_decides_whether_the_press_lands(bool answer, string expected)
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks, filter: answer);
+        rt.RunFrame();
+        rt.PressAndRelease(Centre, Centre);
+        Assert.Equal(expected, string.Join(",", clicks));
+        Assert.Equal(Centre, rt.Get<Filter>("front").AskedAt);
+    }
+
+    [Fact]
+    public void Buttons_that_cannot_click_stay_silent_but_still_block()
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks);
+        rt.Get<Button>("front").Interactable = false;
+        rt.RunFrame();
+        rt.PressAndRelease(Centre, Centre);
+        Assert.Empty(clicks);
+
+        rt.Get<Button>("front").Interactable = true;
+        rt.Scenes.Active.FindAny("front")!.SetActive(false);
+        rt.PressAndRelease(Centre, Centre);
+        Assert.Equal(["back"], clicks);
+    }
+
+    [Fact]
+    public void Shortcut_key_clicks_once_per_press()
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks);
+        rt.Get<Button>("back").Shortcut = Key.Space;
+        rt.Input().Hold(Key.Space);
+        rt.RunFrames(3);
+        Assert.Equal(["back"], clicks);
+        Assert.True(rt.Get<Button>("back").IsPressed);
+        rt.Input().Release(Key.Space);
+        rt.RunFrame();
+        rt.Input().Tap(Key.Space);
+        rt.RunFrames(2);
+        Assert.Equal(["back", "back"], clicks);
+    }
+
+    [Fact]
+    public void Hover_and_press_change_tint_and_scale_and_bound_operations_run()
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks);
+        var front = rt.Get<Button>("front");
+        var target = rt.Get<Image>("front");
+        var counter = rt.Scenes.Active.FindAny("canvas")!.Add<Counter>();
+        front.OnClick.Bind(counter, nameof(Counter.OnAdd), 3);
+        rt.Input().PointerPosition = Centre;
+        rt.RunFrame();
+        Assert.True(front.IsHovered);
+        Assert.Equal(front.HoverTint, target.StateTint);
+        var restWidth = target.ScreenRect.Width;
+
+        rt.Input().SetPointerButton(0, true);
+        rt.RunFrame();
+        Assert.True(front.IsPressed);
+        Assert.Equal(front.PressedTint, target.StateTint);
+        Assert.Equal(restWidth * front.PressedScale, target.ScreenRect.Width, 0.01f);
+        Assert.Equal(Centre, target.ScreenRect.Center);
+
+        rt.Input().SetPointerButton(0, false);
+        rt.RunFrame();
+        Assert.False(front.IsPressed);
+        Assert.Equal(restWidth, target.ScreenRect.Width, 0.01f);
+        Assert.Equal(3, counter.Total);
+    }
+
+    public sealed class Counter : Component
+    {
+        public int Total;
+
+        public void OnAdd(int n) => Total += n;
+    }
+}

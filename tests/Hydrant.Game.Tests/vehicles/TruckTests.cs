@@ -1,0 +1,189 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Physics;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.Timing;
+using Hydrant.Game.vehicles;
+
+namespace Hydrant.Game.Tests.vehicles;
+
+public sealed class TruckTests
+{
+    private const int Fps = 60;
+
+    private sealed class Drive : IDisposable
+    {
+        public readonly ScriptedInput Keys = new();
+        public readonly Runtime Rt;
+
+        public Drive(int variant = 1, Action<Scene>? extra = null)
+        {
+            Rt = new Runtime(clock: new FixedFrameClock(1f / Fps), input: Keys);
+            TruckBuilder.RegisterTemplates(Rt);
+            Rt.Scenes.Add("road", s =>
+            {
+                var ground = s.Create("ground", new Vector3(0, -0.5f, 0)).Add<BoxCollider>();
+                ground.Size = new Vector3(2000, 1, 2000);
+                extra?.Invoke(s);
+            });
+            Rt.Scenes.StartWith("road");
+            var template = Rt.Templates.Load(TruckBuilder.VariantTemplateName(variant))!;
+            Truck = Rt.Scenes.Active.Instantiate(template, new Vector3(0, 0.1f, 0), Quaternion.Identity);
+            Driver = Truck.Get<TruckDriver>()!;
+            Rt.RunSeconds(1);
+        }
+
+        public SceneObject Truck { get; }
+
+        public TruckDriver Driver { get; }
+
+        public Transform T => Truck.Transform;
+
+        public bool Upright => Vector3.Dot(T.Up, Vector3.UnitY) > 0.85f;
+
+        /// <summary>Runs until the condition holds, at most <paramref name="seconds"/>; the time it took, or null.</summary>
+        public float? Within(float seconds, Func<bool> until)
+        {
+            for (var i = 0; i <= seconds * Fps; i++)
+            {
+                if (until())
+                    return i / (float)Fps;
+                Rt.RunFrame();
+            }
+            return null;
+        }
+
+        public void ReachFifty()
+        {
+            Keys.Hold(Key.W);
+            Assert.NotNull(Within(6f, () => Driver.Speed >= 50f));
+        }
+
+        public void Dispose() => Rt.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_truck_reaches_50_kmh_within_6_s_and_stops_within_3_s(int variant)
+    {
+        using var d = new Drive(variant);
+        d.ReachFifty();
+        Assert.True(MathF.Abs(d.T.Position.X) < 0.5f, "it runs straight");
+
+        d.Keys.Release(Key.W);
+        d.Keys.Hold(Key.S);
+        Assert.NotNull(d.Within(3f, () => MathF.Abs(d.Driver.Speed) < 1f));
+        Assert.True(d.Upright);
+    }
+
+    [Theory]
+    [InlineData(0, Key.D, 1)]
+    [InlineData(1, Key.D, 1)]
+    [InlineData(1, Key.A, -1)]
+    [InlineData(3, Key.D, 1)]
+    [InlineData(5, Key.A, -1)]
+    public void A_full_lock_turn_at_50_kmh_turns_that_way_and_stays_upright(int variant, Key key, int side)
+    {
+        using var d = new Drive(variant);
+        d.ReachFifty();
+        d.Keys.Hold(key);
+        var leastUp = 1f;
+        for (var i = 0; i < 4 * Fps; i++)
+        {
+            d.Rt.RunFrame();
+            leastUp = MathF.Min(leastUp, Vector3.Dot(d.T.Up, Vector3.UnitY));
+        }
+        Assert.True(leastUp > 0.85f, $"leaned to {leastUp}");
+        // Four seconds of full lock swing the nose well round.
+        var heading = Euler.DeltaAngle(0, d.T.EulerAngles.Y);
+        Assert.Equal(side, MathF.Sign(heading));
+        Assert.True(MathF.Abs(heading) > 60f || d.Driver.Speed < 30f, $"heading {heading}, speed {d.Driver.Speed}");
+        Assert.True(d.Driver.Speed > 20f, "it keeps going round");
+    }
+
+    [Fact]
+    public void From_a_stop_pulling_back_reverses_and_the_handbrake_stops_it()
+    {
+        using var d = new Drive();
+        d.Keys.Hold(Key.S);
+        d.Rt.RunSeconds(3);
+        Assert.InRange(d.Driver.Speed, -26f, -10f);
+        Assert.True(d.T.Position.Z < -3f);
+
+        d.Keys.Release(Key.S);
+        d.Keys.Hold(Key.Space);
+        Assert.NotNull(d.Within(2.5f, () => MathF.Abs(d.Driver.Speed) < 1f));
+    }
+
+    [Fact]
+    public void It_does_not_pass_through_a_wall_or_another_vehicle()
+    {
+        using var d = new Drive(extra: s =>
+        {
+            var wall = s.Create("wall", new Vector3(0, 2, 60)).Add<BoxCollider>();
+            wall.Size = new Vector3(30, 4, 0.5f);
+            var car = s.Create("car", new Vector3(0, 0.8f, 25));
+            car.Add<Rigidbody>().Mass = 1200f;
+            car.Add<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
+        });
+        d.Keys.Hold(Key.W);
+        d.Rt.RunSeconds(12);
+
+        var nose = d.T.Position.Z + TruckSpec.Default.Length / 2;
+        Assert.InRange(nose, 40f, 60.2f);
+        var car = d.Rt.Scenes.Active.FindAny("car")!.Transform.Position;
+        Assert.True(car.Z > d.T.Position.Z || MathF.Abs(car.X) > 1.5f, "the car was pushed ahead or aside, never passed through");
+        Assert.True(d.Upright);
+    }
+
+    [Fact]
+    public void The_nozzle_is_found_by_name_and_aims_with_the_keys_within_limits()
+    {
+        using var d = new Drive();
+        var nozzle = TruckBuilder.FindNozzle(d.Truck)!;
+        Assert.Equal("Nozzle", nozzle.SceneObject.Name);
+        Assert.Same(d.Truck.GetInChildren<TruckCannon>()!.Nozzle, nozzle);
+        Assert.True(nozzle.Position.Y > TruckSpec.Default.Height, "the nozzle stands above the roof");
+        var ahead = nozzle.Forward;
+        Assert.True(ahead.Z > 0.9f && ahead.Y > 0f, "it starts pointing ahead and a little up");
+
+        d.Keys.Hold(Key.L);
+        d.Rt.RunSeconds(0.5f);
+        Assert.True(nozzle.Forward.X > 0.3f, "L turns it to the right");
+        d.Keys.Release(Key.L);
+        d.Keys.Hold(Key.K);
+        d.Rt.RunSeconds(3f);
+        Assert.True(nozzle.Forward.Y < -0.3f, "K tilts it down");
+        Assert.True(nozzle.Forward.Y > -0.5f, "but no further than its limit");
+
+        // Its own water ray (default mask) passes through the truck.
+        Assert.False(d.Rt.System<PhysicsWorld>().Raycast(nozzle.Position, -Vector3.UnitY, 2.5f));
+    }
+
+    [Fact]
+    public void The_test_scene_puts_a_drivable_truck_on_its_road_with_a_camera_behind()
+    {
+        var keys = new ScriptedInput();
+        using var rt = new Runtime(clock: new FixedFrameClock(1f / Fps), input: keys);
+        rt.Scenes.Add(Hydrant.Game.scenes.TestScenes.Truck, Hydrant.Game.scenes.TestScenes.BuildTruck);
+        rt.Scenes.StartWith(Hydrant.Game.scenes.TestScenes.Truck);
+        var truck = rt.FindWithTag(TruckBuilder.PlayerTag)!;
+        var camera = rt.Find("Main Camera")!.Transform;
+        rt.RunSeconds(1);
+        var start = truck.Transform.Position;
+
+        keys.Hold(Key.W);
+        rt.RunSeconds(5);
+        var travelled = truck.Transform.Position - start;
+        Assert.True(travelled.Z > 30f, $"drove {travelled}");
+        Assert.True(MathF.Abs(travelled.X) < 1f);
+        Assert.True(Vector3.Dot(truck.Transform.Position - camera.Position, truck.Transform.Forward) > 5f, "the camera follows behind");
+        Assert.Empty(rt.Log.Texts(Hydrant.Engine.Logging.LogLevel.Error));
+    }
+}
