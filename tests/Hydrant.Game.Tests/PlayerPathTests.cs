@@ -47,6 +47,14 @@ public sealed class PlayerPathTests : IDisposable
             Runtime.RunFrames(2);
         }
 
+        /// <summary>Clicks a window pixel (immediate-mode controls have no object to find).</summary>
+        public void PressAt(float x, float y)
+        {
+            Runtime.RunFrame();
+            Input.Click(new System.Numerics.Vector2(x, y));
+            Runtime.RunFrames(2);
+        }
+
         /// <summary>Waits out the stand-in's placeholder advertisement, as a player would.</summary>
         public void WaitForOverlay()
         {
@@ -69,7 +77,10 @@ public sealed class PlayerPathTests : IDisposable
         {
             game.Runtime.RunFrame();
             game.RunUntilScene("GDPR");
-            game.Press("Yes");
+            // "YES, I AGREE" then "CLOSE", at their places on a 1280×720 window.
+            game.PressAt(640, 720 - 720 / 4 - 10 + 24);
+            Assert.Equal("agreed", game.Runtime.Scenes.Active.FindAny("GDPR")!.Get<GDPR>()!.State);
+            game.PressAt(640, 720 - 720 / 8 + 24);
             game.RunUntilScene("VelmoraDemo");
             Assert.Equal(1, ReadProfile(profile)["result_gdpr"].GetProperty("int").GetInt32());
 
