@@ -70,7 +70,7 @@ public sealed class PlayerPathTests : IDisposable
     }
 
     [Fact]
-    public void A_first_launch_walks_from_boot_through_consent_and_the_title_to_the_main_menu()
+    public void A_first_launch_walks_from_boot_through_consent_the_title_and_the_main_menu_to_the_level_menu()
     {
         var profile = Path.Combine(_folder, "profile.json");
         using (var game = new Game(profile))
@@ -89,6 +89,19 @@ public sealed class PlayerPathTests : IDisposable
             game.RunUntilScene("MainMenu");
             Assert.False(AD.ins.isPlaying);
 
+            // The start interstitial may still be up; then the first run offers the tutorial
+            // over the menu: decline it, then play.
+            game.WaitForOverlay();
+            game.Press("Later");
+            game.Press("Play");
+            game.RunUntilScene("Level_Menu");
+            game.Runtime.RunFrame();
+
+            var stored = ReadProfile(profile);
+            Assert.Equal(1, stored["result_gdpr"].GetProperty("int").GetInt32());
+            Assert.Equal(1000f, stored["Moneys"].GetProperty("float").GetSingle());
+            Assert.Equal(10f, stored["Energy"].GetProperty("float").GetSingle());
+            Assert.Equal(1, stored["Tutors"].GetProperty("int").GetInt32());
             Assert.Equal(["Velmora loading...", "startAD"], game.Log.Texts());
         }
 
