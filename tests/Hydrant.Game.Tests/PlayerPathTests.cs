@@ -23,11 +23,11 @@ public sealed class PlayerPathTests : IDisposable
         public readonly ScriptedInput Input = new();
         public readonly Runtime Runtime;
 
-        public Game(string profile)
+        public Game(string profile, string? firstScene = null)
         {
             Runtime = new Runtime(Log, new PreferenceStore(profile, Log), new FixedFrameClock(1f / 60f), Input);
             HydrantGame.Install(Runtime, new GameSettings());
-            Runtime.Scenes.StartWith(Runtime.Scenes.List[0].Name);
+            Runtime.Scenes.StartWith(firstScene ?? Runtime.Scenes.List[0].Name);
         }
 
         public void Dispose() => Runtime.Dispose();
@@ -47,6 +47,14 @@ public sealed class PlayerPathTests : IDisposable
             Runtime.RunFrames(2);
         }
 
+        /// <summary>Clicks a window pixel (immediate-mode controls have no object to find).</summary>
+        public void PressAt(float x, float y)
+        {
+            Runtime.RunFrame();
+            Input.Click(new System.Numerics.Vector2(x, y));
+            Runtime.RunFrames(2);
+        }
+
         /// <summary>Waits out the stand-in's placeholder advertisement, as a player would.</summary>
         public void WaitForOverlay()
         {
@@ -62,14 +70,17 @@ public sealed class PlayerPathTests : IDisposable
     }
 
     [Fact]
-    public void A_first_launch_walks_from_boot_through_consent_and_the_title_to_the_main_menu()
+    public void A_first_launch_walks_from_boot_through_consent_the_title_and_the_main_menu_to_the_level_menu()
     {
         var profile = Path.Combine(_folder, "profile.json");
         using (var game = new Game(profile))
         {
             game.Runtime.RunFrame();
             game.RunUntilScene("GDPR");
-            game.Press("Yes");
+            // "YES, I AGREE" then "CLOSE", at their places on a 1280×720 window.
+            game.PressAt(640, 720 - 720 / 4 - 10 + 24);
+            Assert.Equal("agreed", game.Runtime.Scenes.Active.FindAny("GDPR")!.Get<GDPR>()!.State);
+            game.PressAt(640, 720 - 720 / 8 + 24);
             game.RunUntilScene("VelmoraDemo");
             Assert.Equal(1, ReadProfile(profile)["result_gdpr"].GetProperty("int").GetInt32());
 
@@ -78,6 +89,19 @@ public sealed class PlayerPathTests : IDisposable
             game.RunUntilScene("MainMenu");
             Assert.False(AD.ins.isPlaying);
 
+            // The start interstitial may still be up; then the first run offers the tutorial
+            // over the menu: decline it, then play.
+            game.WaitForOverlay();
+            game.Press("Later");
+            game.Press("Play");
+            game.RunUntilScene("Level_Menu");
+            game.Runtime.RunFrame();
+
+            var stored = ReadProfile(profile);
+            Assert.Equal(1, stored["result_gdpr"].GetProperty("int").GetInt32());
+            Assert.Equal(1000f, stored["Moneys"].GetProperty("float").GetSingle());
+            Assert.Equal(10f, stored["Energy"].GetProperty("float").GetSingle());
+            Assert.Equal(1, stored["Tutors"].GetProperty("int").GetInt32());
             Assert.Equal(["Velmora loading...", "startAD"], game.Log.Texts());
         }
 
@@ -88,5 +112,24 @@ public sealed class PlayerPathTests : IDisposable
             again.RunUntilScene("VelmoraDemo");
             Assert.Empty(again.Log.Texts(LogLevel.Error));
         }
+    }
+
+    [Theory]
+    [InlineData("LoadScene", "Level_1", "Level_1")]
+    [InlineData("LoadScene", "Level_Menu", "Level_Menu")]
+    [InlineData("MenuLoading", "", "MainMenu")]
+    public void The_loading_screens_fill_their_bar_and_go_on(string screen, string namLev, string target)
+    {
+        using var game = new Game(Path.Combine(_folder, "profile.json"), screen);
+        game.Runtime.Prefs.SetString("NamLev", namLev);
+        var bar = game.Runtime.Scenes.Active.FindAny("Fill")!.Get<Image>()!;
+
+        game.Runtime.RunFrames(30);
+        Assert.InRange(bar.FillAmount, 0.2f, 0.8f);
+        game.RunUntilScene(target);
+        Assert.InRange(game.Runtime.Time.Now, 1.0, 1.2);
+        // Started here rather than from the first scene, nothing has placed the bridge yet.
+        string[] errors = screen == "MenuLoading" ? ["对象为空  'AD' "] : [];
+        Assert.Equal(errors, game.Log.Texts(LogLevel.Error));
     }
 }

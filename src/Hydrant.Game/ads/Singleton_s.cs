@@ -31,9 +31,6 @@ public class Singleton_s<T> : Component where T : Singleton_s<T>, new()
         }
     }
 
-    /// <summary>The live instance without creating one (null when there is none).</summary>
-    public static T? Existing => IsLive(_instance) ? _instance : null;
-
     protected override void OnCreated()
     {
         if (IsLive(_instance) && !ReferenceEquals(_instance, this))

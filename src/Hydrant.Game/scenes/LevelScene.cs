@@ -1,9 +1,29 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.scenes;
 
-/// <summary>Placeholder until its scene is built.</summary>
+/// <summary>
+/// Builds the scene "Level_n" from its level file (content/levels/Level_n.json). A file that
+/// cannot be used is logged and the scene shows why instead of the level.
+/// </summary>
 public static class LevelScene
 {
-    public static void Build(Scene scene, int level, GameSettings settings) => scene.Create("Level " + level);
+    public static void Build(Scene scene, int n, GameSettings settings)
+    {
+        var name = SceneTable.Level(n);
+        var path = LevelFile.PathOf(settings.LevelFolder ?? LevelFile.DefaultFolder, n);
+        LevelData data;
+        try
+        {
+            data = LevelFile.Load(path, name);
+        }
+        catch (LevelFileException e)
+        {
+            scene.Runtime?.Log.Error("Level file: " + e.Message);
+            LevelErrorScreen.Build(scene, e.Message);
+            return;
+        }
+        LevelBuilder.Build(scene, data, scene.Runtime);
+    }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.mission;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>
+/// Tells the player where the work is: how many fires still burn and money in hand, and an arrow
+/// with the distance to the nearest burning fire, as seen from the camera.
+/// </summary>
+public class FireCompass : Component
+{
+    public WaterRayControl Cannon = null!;
+    public Transform View = null!;
+    public Label FiresLeft = null!;
+    public Label Money = null!;
+    public Image Arrow = null!;
+    public Label Distance = null!;
+
+    protected override void OnFrame()
+    {
+        var left = 0;
+        FlameController? nearest = null;
+        var best = float.MaxValue;
+        var from = View.Position;
+        foreach (var fire in Cannon.FlameControllers)
+        {
+            if (fire._Emission < 0)
+                continue;
+            left++;
+            var d = Vector3.DistanceSquared(fire.Transform.Position, from);
+            if (d < best)
+            {
+                best = d;
+                nearest = fire;
+            }
+        }
+        FiresLeft.Text = left == 1 ? "1 fire left" : $"{left} fires left";
+        Money.Text = NumberText.General(Prefs.GetFloat("Moneys"));
+
+        var show = nearest is not null;
+        Arrow.SceneObject.SetActive(show);
+        Distance.SceneObject.SetActive(show);
+        if (nearest is null)
+            return;
+        var to = nearest.Transform.Position - from;
+        var local = View.InverseTransformDirection(to);
+        // Screen rotation runs clockwise; straight ahead points up.
+        Arrow.Rotation = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        Distance.Text = $"{MathF.Round(new Vector2(to.X, to.Z).Length())} m";
+    }
+
+    private static Picture? _arrow;
+
+    /// <summary>A white arrow pointing up, for tinting.</summary>
+    public static Picture ArrowPicture()
+    {
+        if (_arrow is not null)
+            return _arrow;
+        const int size = 64;
+        var p = new Picture(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var u = (x + 0.5f) / size - 0.5f;
+            var v = (y + 0.5f) / size;
+            // A head over the top half, a shaft below it.
+            var inHead = v < 0.55f && MathF.Abs(u) < v * 0.8f;
+            var inShaft = v >= 0.55f && v < 0.95f && MathF.Abs(u) < 0.12f;
+            p[x, y] = inHead || inShaft ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0);
+        }
+        return _arrow = p;
+    }
+}

@@ -1,0 +1,34 @@
+using Hydrant.Engine.Effects;
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>A warm light on a fire that flickers and fades with the flames' emission rate.</summary>
+public class FireGlow : Component
+{
+    public ParticleEffect Flames = null!;
+
+    /// <summary>The emission rate at which the light shines at <see cref="FullIntensity"/>.</summary>
+    public float FullRate = 60f;
+
+    public float FullIntensity = 2.2f;
+
+    private LightSource _light = null!;
+    private float _phase;
+
+    protected override void OnFirstActive()
+    {
+        _light = Get<LightSource>()!;
+        // Neighbouring fires should not flicker in step.
+        _phase = (SceneObject.Transform.Position.X * 12.9898f + SceneObject.Transform.Position.Z * 78.233f) % 6.283f;
+    }
+
+    protected override void OnFrame()
+    {
+        var share = Math.Clamp(Flames.EmissionRate / FullRate, 0f, 1f);
+        var t = (float)Time.Now * 9f + _phase;
+        var flicker = 0.85f + 0.1f * MathF.Sin(t) + 0.05f * MathF.Sin(t * 2.7f);
+        _light.Intensity = FullIntensity * share * flicker;
+        _light.Enabled = share > 0f;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.cameras;
+using Hydrant.Game.mission;
+using Hydrant.Game.scenes.kit;
+using Hydrant.Game.vehicles;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
+public static class LevelBuilder
+{
+    public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
+    {
+        LevelWorld.Build(scene, data);
+
+        var firesRoot = scene.Create("Fires");
+        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f)).ToArray();
+        var decorations = scene.Create("Barrel fires");
+        foreach (var c in data.Campfires)
+            LevelFires.Campfire(scene, decorations, c);
+
+        var spawnPoint = scene.Create("SpawnPoint", data.SpawnPoint.Position);
+        spawnPoint.Transform.EulerAngles = new Vector3(0, data.SpawnPoint.Heading, 0);
+        var spawner = scene.Create("Spawner").Add<SpawnCar>();
+        spawner.SpawnPositionCar = spawnPoint;
+        spawner.CarsObjects = TruckTemplates(runtime);
+
+        var camera = LevelWorld.Camera(scene, data);
+        var follow = camera.SceneObject.Add<CameraFollow>();
+        follow.distance = 12;
+        follow.height = 6;
+        follow.rotationDamping = 2.5f;
+
+        var (player, cannon) = Cannon(scene, data, spawner, follow);
+        cannon.FlameControllers = fires;
+
+        var hud = UiKit.Canvas(scene, "Hud");
+        var countdown = LevelHud.Countdown(hud, data.Countdown);
+        var (litres, gauge) = LevelHud.Tank(hud);
+        var water = LevelHud.WaterButton(hud);
+        LevelHud.Compass(hud, cannon, camera.Transform);
+
+        var panels = UiKit.Canvas(scene, "Panels", 10);
+        var (complete, completeCard) = LevelHud.Panel(panels, "Complete", "LEVEL COMPLETE", "Every fire is out. Your reward:");
+        var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
+        var (failed, failedCard) = LevelHud.Panel(panels, "Failed", "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
+        var (gameOver, gameOverCard) = LevelHud.Panel(panels, "GameOver", "TIME'S UP", "The fires spread faster than the water.");
+        var (rewardCanvas, rewardCard) = LevelHud.Panel(panels, "RewardCanvas", "NO ENERGY",
+            "You need 1 energy to go on. Energy comes back with time, or watch a video for more in the pause panel.");
+
+        var tankObject = scene.Create("Tank", hud.SceneObject);
+        var tank = tankObject.Add<ControlsWater>();
+        tank.SekondSpeedMinusWater = data.DrainRate;
+        tank.TextWaterCount = litres;
+        tank.ImageWater = gauge;
+        tank.AddGoldEndLevel = data.Reward;
+        tank.Player = player;
+        tank.ParentLevelFailed = failed;
+        tank.ParentCompiled = complete;
+
+        var reward = tankObject.Add<LevelReward>();
+        reward.controlsWater = tank;
+        reward.customTimer = countdown;
+        reward.customTimer2 = countdown;
+        reward.CanvasMFP = hud.SceneObject;
+        reward.CanvasLevelFailed = failed;
+        reward.Player = player;
+
+        cannon.LevelCompiledObject = complete;
+        cannon.CustomTime = countdown.SceneObject;
+        cannon.GameOver = gameOver;
+        cannon.controlsWater = tank;
+        cannon.TextAddGold = gold;
+        cannon.RewardCanvas = rewardCanvas;
+
+        // One press switches the spray and the tank's drain together.
+        water.OnClick.Bind(cannon, nameof(WaterRayControl.OnStartRay)).Bind(tank, nameof(ControlsWater.OnSetWater));
+        countdown.timerEnd.Bind(cannon, nameof(WaterRayControl.OnGameOver));
+
+        var completeButtons = data.Next is null
+            ? LevelHud.Buttons(completeCard, "PLAY AGAIN")
+            : LevelHud.Buttons(completeCard, "NEXT LEVEL", "PLAY AGAIN");
+        if (data.Next is not null)
+            completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
+        completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+
+        var failedButtons = LevelHud.Buttons(failedCard, "REFILL (VIDEO)", "RESTART");
+        failedButtons[0].OnClick.Bind(reward, nameof(LevelReward.OnRewardGo));
+        failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+
+        LevelHud.Buttons(gameOverCard, "RESTART")[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+
+        var hide = rewardCanvas.Add<HidePanel>();
+        hide.Panel = rewardCanvas;
+        LevelHud.Buttons(rewardCard, "OK")[0].OnClick.Bind(hide, nameof(HidePanel.OnHide));
+
+        var parts = new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
+        LevelTraffic.Place(scene, data);
+        LevelPause.Add(scene, parts);
+        return parts;
+    }
+
+    /// <summary>
+    /// The player's fire-fighting object. It carries the cannon and joins the truck once placed;
+    /// until then the ray and the jet wait at the spawn point.
+    /// </summary>
+    private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelData data, SpawnCar spawner, CameraFollow follow)
+    {
+        var player = scene.Create("Player", data.SpawnPoint.Position);
+        var nozzle = scene.Create("Nozzle", player);
+        nozzle.Transform.LocalPosition = new Vector3(0, 3.4f, 0);
+
+        var cannon = player.Add<WaterRayControl>();
+        cannon.RayTransform = nozzle.Transform;
+        cannon.DistanceWater = data.SprayRange;
+        cannon.SpeedToStew = data.SprayPower;
+
+        var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
+        var link = player.Add<TruckLink>();
+        link.Spawner = spawner;
+        link.Cannon = cannon;
+        link.Camera = follow;
+        link.Jet = jet.Transform;
+        return (player, cannon);
+    }
+
+    /// <summary>The trucks the spawner may place, one per showroom index.</summary>
+    private static SceneObject[] TruckTemplates(Runtime? runtime)
+    {
+        if (runtime is null)
+            return [];
+        return Enumerable.Range(0, TruckSpec.Showroom.Count)
+            .Select(i => runtime.Templates.Load(TruckBuilder.VariantTemplateName(i)) ?? runtime.Templates.Load(TruckBuilder.TemplateName)!)
+            .ToArray();
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Audio;
+using Hydrant.Engine.Effects;
+using Hydrant.Engine.Physics;
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
+using Hydrant.Game.mission;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>Fires and water: the mission fire, the relighting barrel fire and the cannon's jet.</summary>
+public static class LevelFires
+{
+    public static readonly Color FlameHot = Color.Hex("#ffd35a");
+    public static readonly Color FlameEdge = Color.Hex("#ff4a12");
+    public static readonly Color SmokeDark = Color.Hex("#3f4044");
+
+    /// <summary>
+    /// A fire the level counts: tagged "Flame", a trigger box the water ray hits, flames and smoke
+    /// whose rates follow its strength, and a glow that fades with it.
+    /// </summary>
+    public static FlameController MissionFire(Scene scene, SceneObject parent, LevelData.Fire data)
+    {
+        var o = scene.Create(data.Name, parent);
+        o.Transform.LocalPosition = data.Position;
+        o.Tag = "Flame";
+        var box = o.Add<BoxCollider>();
+        box.Size = new Vector3(data.Size, data.Size, data.Size);
+        box.IsTrigger = true;
+
+        var flames = Flames(scene, o, data.Size);
+        var smoke = Smoke(scene, o, data.Size);
+        var fire = o.Add<FlameController>();
+        fire._Emission = data.Strength;
+        fire._particleSystem = flames;
+        fire._particleSmoke = smoke;
+
+        var glow = scene.Create("Glow", o);
+        glow.Transform.LocalPosition = new Vector3(0, data.Size * 0.4f, 0);
+        var light = glow.Add<LightSource>();
+        light.Color = Color.Hex("#ff8a3a");
+        light.Range = 9 + data.Size * 3;
+        var g = glow.Add<FireGlow>();
+        g.Flames = flames;
+        g.FullRate = data.Strength;
+
+        if (data.Building is null)
+        {
+            // Something has to be burning in the street: a charred heap under the flames.
+            var heap = scene.Create("Debris", o);
+            heap.Transform.LocalPosition = new Vector3(0, -data.Size * 0.5f + 0.3f, 0);
+            var r = heap.Add<MeshRenderer>();
+            r.Mesh = Mesh.Box(new Vector3(data.Size * 0.9f, 0.6f, data.Size * 0.7f));
+            r.Color = Color.Hex("#2a2624");
+        }
+        return fire;
+    }
+
+    /// <summary>A barrel fire that water particles put out and that lights itself again.</summary>
+    public static ExtinguishableFire Campfire(Scene scene, SceneObject parent, LevelData.Campfire data)
+    {
+        var o = scene.Create("Barrel fire", parent);
+        o.Transform.LocalPosition = data.Position;
+        var box = o.Add<BoxCollider>();
+        box.Center = new Vector3(0, 0.5f, 0);
+        box.Size = new Vector3(0.8f, 1f, 0.8f);
+        var r = o.Add<MeshRenderer>();
+        r.Mesh = Mesh.Cylinder(0.4f, 1f);
+        r.Color = Color.Hex("#6e4a32");
+        var flames = Flames(scene, o, 0.9f);
+        flames.Transform.LocalPosition = new Vector3(0, 1.05f, 0);
+        flames.EmissionRate = 35;
+        var smoke = Smoke(scene, o, 0.9f);
+        smoke.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        smoke.EmissionRate = 14;
+        var fire = o.Add<ExtinguishableFire>();
+        fire.fireParticleSystem = flames;
+        fire.smokeParticleSystem = smoke;
+        return fire;
+    }
+
+    private static ParticleEffect Flames(Scene scene, SceneObject parent, float size)
+    {
+        var o = scene.Create("Flames", parent);
+        o.Transform.LocalPosition = new Vector3(0, -size * 0.35f, 0);
+        var p = o.Add<ParticleEffect>();
+        p.LocalDirection = Vector3.UnitY;
+        p.ConeAngle = 16;
+        p.Speed = 1.6f + size * 0.5f;
+        p.SpeedSpread = 0.35f;
+        p.Lifetime = 0.85f;
+        p.StartSize = 0.55f + size * 0.35f;
+        p.EndSize = 0.2f;
+        p.StartColor = FlameHot.WithAlpha(0.95f);
+        p.EndColor = FlameEdge.WithAlpha(0);
+        p.Gravity = -0.2f;
+        p.EmitterSize = new Vector3(size * 0.32f, 0.1f, size * 0.32f);
+        p.Additive = true;
+        p.MaxParticles = 400;
+        return p;
+    }
+
+    private static ParticleEffect Smoke(Scene scene, SceneObject parent, float size)
+    {
+        var o = scene.Create("Smoke", parent);
+        o.Transform.LocalPosition = new Vector3(0, size * 0.5f, 0);
+        var p = o.Add<ParticleEffect>();
+        p.LocalDirection = Vector3.UnitY;
+        p.ConeAngle = 12;
+        p.Speed = 2.2f;
+        p.Lifetime = 3.6f;
+        p.StartSize = 0.9f + size * 0.3f;
+        p.EndSize = 3.2f + size;
+        p.StartColor = SmokeDark.WithAlpha(0.55f);
+        p.EndColor = Color.Hex("#8a8c90").WithAlpha(0);
+        p.Gravity = -0.05f;
+        p.EmitterSize = new Vector3(size * 0.25f, 0.1f, size * 0.25f);
+        p.MaxParticles = 500;
+        return p;
+    }
+
+    /// <summary>The water from the nozzle: particles that land on what they hit (putting out barrel fires) and a hiss.</summary>
+    public static ParticleEffect Jet(Scene scene, SceneObject nozzle, WaterRayControl cannon, float range)
+    {
+        var o = scene.Create("Water jet", nozzle);
+        var p = o.Add<ParticleEffect>();
+        p.LocalDirection = Vector3.UnitZ;
+        p.ConeAngle = 2.5f;
+        p.Speed = range;
+        p.SpeedSpread = 0.06f;
+        p.Lifetime = 1.1f;
+        p.StartSize = 0.22f;
+        p.EndSize = 0.9f;
+        p.StartColor = Color.Hex("#eef8ff").WithAlpha(0.9f);
+        p.EndColor = Color.Hex("#9fd2ff").WithAlpha(0.1f);
+        p.Gravity = 0.12f;
+        p.EmissionRate = 110;
+        p.MaxParticles = 400;
+        p.Collides = true;
+        p.PlayOnStart = false;
+        o.Add<ParticleCollision>();
+        var sound = o.Add<AudioSource>();
+        sound.Clip = Hiss();
+        sound.Loop = true;
+        sound.Volume = 0.35f;
+        sound.SpatialBlend = 0.5f;
+        sound.PlayOnEnable = false;
+        o.Add<WaterJet>().Cannon = cannon;
+        return p;
+    }
+
+    private static AudioClip? _hiss;
+
+    /// <summary>Filtered noise: the rush of water through the nozzle, one second that loops.</summary>
+    private static AudioClip Hiss()
+    {
+        if (_hiss is not null)
+            return _hiss;
+        const int rate = 22050;
+        var samples = new float[rate];
+        var rng = new Random(7);
+        float low = 0, band = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var white = (float)(rng.NextDouble() * 2 - 1);
+            low += 0.25f * (white - low);
+            band += 0.05f * (low - band);
+            samples[i] = (low - band) * 0.8f;
+        }
+        // Fade the seam so the loop does not click.
+        for (var i = 0; i < 400; i++)
+        {
+            var k = i / 400f;
+            samples[i] *= k;
+            samples[^(i + 1)] *= k;
+        }
+        return _hiss = new AudioClip("Water jet", samples, rate);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.mission;
+using Hydrant.Game.scenes.kit;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>A level's interface: countdown, tank, water button, the way to the fires, and the end panels.</summary>
+public static class LevelHud
+{
+    /// <summary>The key that presses the water button (the truck drives with WASD or the arrows and brakes with Space).</summary>
+    public const Key WaterKey = Key.F;
+
+    public static readonly Color WaterBlue = Color.Hex("#48a8ff");
+
+    /// <summary>The countdown: a dark track, an orange ring that empties and a thin white ring, the seconds inside.</summary>
+    public static CustomTimer Countdown(Canvas hud, float seconds)
+    {
+        var group = UiKit.Group(hud, "Countdown", UiAnchor.Top, new Vector2(0, 14), new Vector2(124, 124));
+        var timer = group.SceneObject.Add<CustomTimer>();
+        timer.duration = seconds;
+        timer.countUpOrDown = CustomTimer.CountUpOrDown.countDown;
+        timer.fillUpOrDown = CustomTimer.FillUpOrDown.fillDown;
+
+        var back = UiKit.Image(group, "Backing", UiAnchor.Center, Vector2.Zero, new Vector2(124, 124), UiKit.Slate, UiPictures.Ring(256, 100));
+        back.RaycastTarget = false;
+        timer.m_bottomSpriteSettings = new CustomTimer.BottomSpriteSettings
+        {
+            imageObject = UiKit.Ring(group, "Bottom", UiAnchor.Center, Vector2.Zero, 112, Color.White),
+            movement = false,
+            color = new Color(1, 1, 1, 0.16f),
+        };
+        timer.m_middleSpriteSettings = new CustomTimer.MiddleSpriteSettings
+        {
+            imageObject = UiKit.Ring(group, "Middle", UiAnchor.Center, Vector2.Zero, 112, Color.White),
+            color = UiKit.FireOrange,
+        };
+        timer.m_topSpriteSettings = new CustomTimer.TopSpriteSettings
+        {
+            imageObject = UiKit.Ring(group, "Top", UiAnchor.Center, Vector2.Zero, 84, Color.White, thicknessPercent: 7),
+            color = new Color(1, 1, 1, 0.55f),
+        };
+        timer.m_timerTextSettings = new CustomTimer.TimerTextSettings
+        {
+            textObject = UiKit.Label(group, "Seconds", NumberText.General(seconds), UiAnchor.Center, new Vector2(0, 0), new Vector2(100, 50), 38, bold: true),
+            fontSize = 38,
+            color = Color.White,
+        };
+        group.SceneObject.Add<UpdateInEditMode>();
+        UpdateInEditMode.Preview(timer);
+        return timer;
+    }
+
+    /// <summary>The tank's label and gauge, bottom-left.</summary>
+    public static (Label Litres, Image Gauge) Tank(Canvas hud)
+    {
+        var card = UiKit.Panel(hud, "Tank panel", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(300, 96));
+        card.RaycastTarget = false;
+        UiKit.Label(card, "Caption", "WATER TANK", UiAnchor.TopLeft, new Vector2(18, 10), new Vector2(200, 26), 18, TextAlign.Left, bold: true, UiKit.MutedText);
+        var litres = UiKit.Label(card, "Litres", "", UiAnchor.TopRight, new Vector2(-18, 8), new Vector2(160, 30), 24, TextAlign.Right, bold: true);
+        var gauge = UiKit.Bar(card, "Gauge", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(264, 26), WaterBlue);
+        return (litres, gauge);
+    }
+
+    /// <summary>The water button, bottom-right, with its key beside it and the aiming keys above.</summary>
+    public static Button WaterButton(Canvas hud)
+    {
+        var button = UiKit.Button(hud, "Water button", "WATER", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(190, 76), fontSize: 30);
+        button.Shortcut = WaterKey;
+        var key = UiKit.Panel(hud, "Water key", UiAnchor.BottomRight, new Vector2(-228, -36), new Vector2(52, 52));
+        key.RaycastTarget = false;
+        UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
+        var hint = UiKit.Label(hud, "Aim keys",
+            "Q/E turn the cannon   I/K tilt   drag to aim",
+            UiAnchor.BottomRight, new Vector2(-24, -112), new Vector2(420, 28), 18, TextAlign.Right, color: UiKit.MutedText);
+        hint.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>Fires left and money top-left, the arrow to the nearest fire top-right.</summary>
+    public static FireCompass Compass(Canvas hud, WaterRayControl cannon, Transform view)
+    {
+        var card = UiKit.Panel(hud, "Status", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(250, 84));
+        card.RaycastTarget = false;
+        var compass = card.SceneObject.Add<FireCompass>();
+        compass.Cannon = cannon;
+        compass.View = view;
+        compass.FiresLeft = UiKit.Label(card, "Fires left", "", UiAnchor.TopLeft, new Vector2(18, 10), new Vector2(220, 32), 26, TextAlign.Left, bold: true);
+        compass.Money = UiKit.Label(card, "Money", "", UiAnchor.TopLeft, new Vector2(18, 44), new Vector2(220, 28), 22, TextAlign.Left, color: Color.Hex("#ffd35a"));
+
+        var finder = UiKit.Panel(hud, "Fire finder", UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(120, 120));
+        finder.RaycastTarget = false;
+        compass.Arrow = UiKit.Image(finder, "Arrow", UiAnchor.Center, new Vector2(0, -10), new Vector2(56, 56), UiKit.FireOrange, FireCompass.ArrowPicture());
+        compass.Arrow.RaycastTarget = false;
+        compass.Distance = UiKit.Label(finder, "Distance", "", UiAnchor.Bottom, new Vector2(0, -8), new Vector2(110, 26), 20, bold: true);
+        return compass;
+    }
+
+    /// <summary>A hidden end panel: the world dimmed behind a centred card with a title and a line of text.</summary>
+    public static (SceneObject Panel, Image Card) Panel(Canvas panels, string name, string title, string text)
+    {
+        var group = UiKit.Group(panels, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        UiKit.Dimmer(group);
+        var card = UiKit.Panel(group, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(560, 360));
+        UiKit.Label(card, "Title", title, UiAnchor.Top, new Vector2(0, 26), new Vector2(520, 56), 44, bold: true);
+        UiKit.Label(card, "Text", text, UiAnchor.Top, new Vector2(0, 92), new Vector2(500, 60), 22, color: UiKit.MutedText);
+        group.SceneObject.SetActive(false);
+        return (group.SceneObject, card);
+    }
+
+    /// <summary>Up to three buttons in a row along the bottom of a card, the first one primary.</summary>
+    public static List<Button> Buttons(Image card, params string[] captions)
+    {
+        var list = new List<Button>();
+        const float width = 220, gap = 20;
+        var total = captions.Length * width + (captions.Length - 1) * gap;
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var x = -total / 2 + width / 2 + i * (width + gap);
+            list.Add(UiKit.Button(card, captions[i], captions[i], UiAnchor.Bottom, new Vector2(x, -28), new Vector2(width, 64), primary: i == 0, fontSize: 24));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,18 @@
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.mission;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>What a built level holds, for the builders that add to it (pause panel, traffic).</summary>
+public sealed record LevelParts(
+    LevelData Data,
+    WaterRayControl Cannon,
+    ControlsWater Tank,
+    CustomTimer Countdown,
+    Canvas Hud,
+    Canvas Panels,
+    SceneObject RewardCanvas,
+    SceneObject Complete,
+    SceneObject Failed,
+    SceneObject GameOver);

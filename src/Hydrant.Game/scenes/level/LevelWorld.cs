@@ -1,0 +1,141 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Physics;
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>The city of a level: ground, roads with markings and sidewalks, box buildings, sun and sky.</summary>
+public static class LevelWorld
+{
+    public static readonly Color Grass = Color.Hex("#7fae5c");
+    public static readonly Color Asphalt = Color.Hex("#3d4147");
+    public static readonly Color Sidewalk = Color.Hex("#c4c6c4");
+    public static readonly Color LaneWhite = Color.Hex("#f2f2ee");
+    public static readonly Color LaneYellow = Color.Hex("#f0c419");
+    public static readonly Color WindowBand = Color.Hex("#3b4a5c");
+
+    private const float SidewalkWidth = 3f;
+
+    public static void Build(Scene scene, LevelData data)
+    {
+        var sun = scene.Create("Sun").Add<SceneLighting>();
+        sun.FogStart = data.GroundSize * 0.45f;
+        sun.FogEnd = data.GroundSize * 1.6f;
+
+        Ground(scene, data.GroundSize);
+        Roads(scene, data.Roads);
+        var buildings = scene.Create("Buildings");
+        foreach (var b in data.Buildings)
+            Building(scene, buildings, b);
+    }
+
+    private static void Ground(Scene scene, float size)
+    {
+        var ground = scene.Create("Ground");
+        var r = ground.Add<MeshRenderer>();
+        r.Mesh = Mesh.Box(new Vector3(size, 0.2f, size));
+        r.Color = Grass;
+        r.Static = true;
+        r.CastShadows = false;
+        ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
+        ground.Add<BoxCollider>().Size = new Vector3(size, 0.2f, size);
+    }
+
+    /// <summary>All roads as one mesh: sidewalk strips under asphalt, dashed centre lines and edge lines.</summary>
+    private static void Roads(Scene scene, List<LevelData.Road> roads)
+    {
+        if (roads.Count == 0)
+            return;
+        var b = new MeshBuilder();
+        foreach (var road in roads)
+            Strip(b, road, road.Width + 2 * SidewalkWidth, 0.06f, 0.12f, Sidewalk);
+        foreach (var road in roads)
+            Strip(b, road, road.Width, 0.02f, 0.16f, Asphalt);
+        foreach (var road in roads)
+        {
+            var from = new Vector3(road.From.X, 0, road.From.Y);
+            var to = new Vector3(road.To.X, 0, road.To.Y);
+            var length = Vector3.Distance(from, to);
+            var along = Vector3.Normalize(to - from);
+            var across = new Vector3(along.Z, 0, -along.X);
+            // Dashes along the middle, solid white lines near both edges.
+            for (var d = 2f; d < length - 2f; d += 6f)
+                Flat(b, from + along * (d + 1.5f), along, across, 3f, 0.25f, 0.175f, LaneYellow);
+            foreach (var side in new[] { -1f, 1f })
+                Flat(b, (from + to) / 2 + across * side * (road.Width / 2 - 0.5f), along, across, length, 0.18f, 0.175f, LaneWhite);
+        }
+        var obj = scene.Create("Roads");
+        var r = obj.Add<MeshRenderer>();
+        r.Mesh = b.Build("roads");
+        r.Static = true;
+        r.CastShadows = false;
+    }
+
+    private static void Strip(MeshBuilder b, LevelData.Road road, float width, float bottom, float top, Color color)
+    {
+        var from = new Vector3(road.From.X, 0, road.From.Y);
+        var to = new Vector3(road.To.X, 0, road.To.Y);
+        var along = Vector3.Normalize(to - from);
+        var across = new Vector3(along.Z, 0, -along.X);
+        var length = Vector3.Distance(from, to) + (width - road.Width);
+        Flat(b, (from + to) / 2, along, across, length, width, top, color, bottom);
+    }
+
+    /// <summary>A thin slab lying on the ground, long along <paramref name="along"/>.</summary>
+    private static void Flat(MeshBuilder b, Vector3 center, Vector3 along, Vector3 across, float length, float width, float top, Color color, float bottom = -1f)
+    {
+        if (bottom < 0)
+            bottom = top - 0.01f;
+        var h = (top - bottom) / 2;
+        var c = center with { Y = bottom + h };
+        Vector3 P(float l, float w, float y) => c + along * (l * length / 2) + across * (w * width / 2) + new Vector3(0, y * h, 0);
+        b.WithColor(color);
+        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitY);
+        b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -across);
+        b.Quad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), across);
+        b.Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), along);
+        b.Quad(P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), -along);
+    }
+
+    /// <summary>A box building with a darker roof slab and window bands on every floor.</summary>
+    private static void Building(Scene scene, SceneObject parent, LevelData.Building data)
+    {
+        var o = scene.Create(data.Name, parent);
+        o.Transform.LocalPosition = new Vector3(data.Position.X, 0, data.Position.Y);
+        o.Transform.LocalEulerAngles = new Vector3(0, data.Heading, 0);
+        var size = data.Size;
+        var b = new MeshBuilder();
+        b.WithColor(data.Color).Box(new Vector3(0, size.Y / 2, 0), size);
+        b.WithColor(Color.Lerp(data.Color, Color.Black, 0.35f)).Box(new Vector3(0, size.Y + 0.25f, 0), new Vector3(size.X + 0.4f, 0.5f, size.Z + 0.4f));
+        b.WithColor(WindowBand);
+        for (var floor = 1.6f; floor < size.Y - 1.2f; floor += 3.2f)
+        {
+            b.Box(new Vector3(0, floor + 0.6f, 0), new Vector3(size.X + 0.06f, 1.1f, size.Z * 0.86f));
+            b.Box(new Vector3(0, floor + 0.6f, 0), new Vector3(size.X * 0.86f, 1.1f, size.Z + 0.06f));
+        }
+        var r = o.Add<MeshRenderer>();
+        r.Mesh = b.Build("building " + data.Name);
+        r.Static = true;
+        var collider = o.Add<BoxCollider>();
+        collider.Center = new Vector3(0, size.Y / 2, 0);
+        collider.Size = size;
+    }
+
+    /// <summary>The level's camera, following the player's truck once it is placed.</summary>
+    public static Camera Camera(Scene scene, LevelData data)
+    {
+        var o = scene.Create("Main Camera");
+        o.Tag = Hydrant.Engine.Rendering.Camera.MainTag;
+        var spawn = data.SpawnPoint;
+        var heading = spawn.Heading * MathF.PI / 180f;
+        o.Transform.Position = spawn.Position - 11 * new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) + new Vector3(0, 6, 0);
+        o.Transform.LookAt(spawn.Position);
+        var cam = o.Add<Camera>();
+        cam.IsMain = true;
+        cam.FieldOfView = 55;
+        cam.FarPlane = data.GroundSize * 3;
+        return cam;
+    }
+}
