@@ -16,7 +16,9 @@ internal static class ImmediatePainter
             var look = cmd.Style.For(cmd.State);
             if (look.Background is { } bg)
                 DrawPicture(pictures, bg, cmd.Rect);
-            var inner = new UiRect(cmd.Rect.X + cmd.Style.ContentOffset.X, cmd.Rect.Y + cmd.Style.ContentOffset.Y, cmd.Rect.Width, cmd.Rect.Height);
+            // The content offset moves the content in from the corner; what is left of the rectangle holds it.
+            var off = cmd.Style.ContentOffset;
+            var inner = new UiRect(cmd.Rect.X + off.X, cmd.Rect.Y + off.Y, MathF.Max(0, cmd.Rect.Width - off.X), MathF.Max(0, cmd.Rect.Height - off.Y));
             if (cmd.Image is { } img)
                 DrawPicture(pictures, img, Fit(img, inner, cmd.Style.Alignment));
             if (!string.IsNullOrEmpty(cmd.Text))
@@ -27,7 +29,7 @@ internal static class ImmediatePainter
     // Pictures keep their shape and are only ever shrunk to fit the rectangle.
     private static UiRect Fit(Picture img, UiRect box, TextAlign align)
     {
-        var k = MathF.Min(1f, MathF.Min(box.Width / img.Width, box.Height / img.Height));
+        var k = Math.Clamp(MathF.Min(box.Width / img.Width, box.Height / img.Height), 0f, 1f);
         var w = img.Width * k;
         var h = img.Height * k;
         var col = (int)align % 3;

@@ -16,6 +16,7 @@ public static class UiPainter
 {
     private static FontBook? _fonts;
     private static PictureTextures? _pictures;
+    private static IntPtr _window;
     private static readonly List<Vector2> Triangles = [];
 
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
@@ -64,10 +65,13 @@ public static class UiPainter
         TextLayout.Metrics = new ApproximateFontMetrics();
     }
 
-    private static void Ready(Runtime runtime)
+    private static unsafe void Ready(Runtime runtime)
     {
-        if (_fonts is not null)
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (_fonts is not null && window == _window)
             return;
+        // A new window has a new drawing context: textures of the old one are gone with it.
+        _window = window;
         _fonts = new FontBook();
         _pictures = new PictureTextures();
         TextLayout.Metrics = _fonts;

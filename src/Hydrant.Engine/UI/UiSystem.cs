@@ -46,7 +46,9 @@ public sealed class UiSystem : RuntimeSystem
 
     public override void AfterInput()
     {
-        LayOut();
+        // Hits use the true rectangles: the pressed look shrinks a button, and a release near its
+        // edge must still count as a click.
+        LayOut(pressFeedback: false);
         HandlePointer();
         HandleShortcuts();
         foreach (var b in _clicks)
@@ -58,9 +60,14 @@ public sealed class UiSystem : RuntimeSystem
 
     public override void AfterFrame() => LayOut();
 
+    private bool _pressFeedback = true;
+
     /// <summary>Lays out every canvas for the current window size and refreshes the drawing order.</summary>
-    public void LayOut()
+    public void LayOut() => LayOut(pressFeedback: true);
+
+    private void LayOut(bool pressFeedback)
     {
+        _pressFeedback = pressFeedback;
         var input = Runtime.Input;
         var frame = Runtime.Time.FrameCount;
         _sorted.Clear();
@@ -98,7 +105,7 @@ public sealed class UiSystem : RuntimeSystem
                 if (comp is Button { IsActiveAndEnabled: true } b)
                 {
                     _buttons.Add(b);
-                    if (b.IsPressed && b.Interactable)
+                    if (_pressFeedback && b.IsPressed && b.Interactable)
                         feedback = b.PressedScale;
                 }
             foreach (var comp in child.Components)

@@ -1,9 +1,78 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.menus;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes;
 
-/// <summary>Placeholder until its scene is built.</summary>
+/// <summary>
+/// The level menu: ten level cards (locked ones under a padlock), the tutorial, the energy spend
+/// animation before a level starts and the video offer when energy runs out.
+/// </summary>
 public static class LevelMenuScene
 {
-    public static void Build(Scene scene) => scene.Create("LevelMenuScene");
+    public static readonly Vector2 CardSize = new(188, 150);
+
+    public static void Build(Scene scene)
+    {
+        var camera = MenuBackdrop.City(scene, degreesPerSecond: -2f);
+        MenuChrome.GraphicsOnly(scene, camera);
+        var canvas = UiKit.Canvas(scene);
+        var shade = UiKit.Image(canvas, "Shade", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.08f, 0.12f, 0.35f));
+        shade.RaycastTarget = false;
+
+        var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
+        var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
+        back.Shortcut = Key.Escape;
+        back.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
+        MenuChrome.Heading(canvas, "CHOOSE A LEVEL");
+        UiKit.Label(canvas, "Cost", "Each level costs 1 energy", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
+
+        var levels = scene.Create("LevelMenu").Add<MenuLevel>();
+        levels.mainMenu = menu;
+        var grid = UiKit.Group(canvas, "Levels", UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
+        levels.ObjectsLocked = new SceneObject[SceneTable.LevelCount];
+        for (var i = 0; i < SceneTable.LevelCount; i++)
+        {
+            var n = i + 1;
+            var at = new Vector2(i % 5 * 212 + 12, i / 5 * 174 + 12);
+            var card = UiKit.Button(grid, "Level" + n, "", UiAnchor.TopLeft, at, CardSize);
+            UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 14), new Vector2(160, 84), 68, bold: true);
+            UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(160, 30), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
+            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneTable.Level(n));
+
+            // The lock lies over the card (not inside it), so a press on it reaches no button.
+            var lockCover = UiKit.Image(grid, "Lock" + n, UiAnchor.TopLeft, at, CardSize, MenuChrome.Locked);
+            lockCover.CornerRadius = UiKit.ButtonRadius;
+            lockCover.BorderColor = UiKit.PanelBorder;
+            MenuChrome.Padlock(lockCover, UiAnchor.Center, new Vector2(0, -10), 58);
+            UiKit.Label(lockCover, "Caption", "LEVEL " + n, UiAnchor.Bottom, new Vector2(0, -12), new Vector2(160, 28), 18, color: UiKit.MutedText);
+            levels.ObjectsLocked[i] = lockCover.SceneObject;
+        }
+
+        var tutorial = UiKit.Panel(canvas, "TutorialCard", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(560, 84));
+        UiKit.Label(tutorial, "Text", "New here? Learn the ropes for free.", UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 40), 21, TextAlign.Left);
+        UiKit.Button(tutorial, "Tutorial", "TUTORIAL", UiAnchor.Right, new Vector2(-16, 0), new Vector2(180, 56), primary: false, fontSize: 22)
+            .OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
+
+        // Out of energy: the offer of a video, paid out through the main menu component (which hides it again).
+        var reward = MenuChrome.EnergyOffer(canvas, "Watch a short video for +1 energy, or wait for it to refill.", menu, nameof(MainMenu.OnGoVideo));
+        levels.ObjectReward = reward;
+        menu.ObjectReward = reward;
+
+        // The spend animation: its own canvas on top, which also keeps further taps from paying twice.
+        var anim = UiKit.Canvas(scene, "EnergyAnimation", sortOrder: 20);
+        UiKit.Dimmer(anim);
+        var animCard = UiKit.Panel(anim, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(520, 240));
+        UiKit.Label(animCard, "Title", "Starting the level", UiAnchor.Top, new Vector2(0, 26), new Vector2(480, 48), 34, bold: true);
+        UiKit.Label(animCard, "Cost", "-1 energy", UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 34), 24, color: MenuChrome.EnergyGreen);
+        MenuChrome.Bolt(animCard, UiAnchor.BottomLeft, new Vector2(40, -50), 40);
+        levels.ImageEnergyAnim = UiKit.Bar(animCard, "Bar", UiAnchor.BottomLeft, new Vector2(96, -56), new Vector2(280, 30), MenuChrome.EnergyGreen);
+        levels.TextEnergyAnim = UiKit.Label(animCard, "Energy", "10/10", UiAnchor.BottomRight, new Vector2(-36, -50), new Vector2(100, 44), 30, TextAlign.Right, bold: true);
+        levels.CanvasEnergyAnim = anim.SceneObject;
+        anim.SceneObject.SetActive(false);
+    }
 }

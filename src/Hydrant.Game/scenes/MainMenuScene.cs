@@ -1,9 +1,72 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.menus;
+using Hydrant.Game.profile;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes;
 
-/// <summary>Placeholder until its scene is built.</summary>
+/// <summary>
+/// The main menu: the city from above behind the game's name, money and energy at the top, play,
+/// garage and settings, the free-energy video and, on the first run, the tutorial offer.
+/// </summary>
 public static class MainMenuScene
 {
-    public static void Build(Scene scene) => scene.Create("MainMenuScene");
+    public static void Build(Scene scene)
+    {
+        var camera = MenuBackdrop.City(scene);
+        var canvas = UiKit.Canvas(scene);
+        var shade = UiKit.Image(canvas, "Shade", UiAnchor.Left, Vector2.Zero, new Vector2(560, 720), new Color(0.05f, 0.08f, 0.12f, 0.55f));
+        shade.RaycastTarget = false;
+
+        var menu = MenuChrome.TopBar(scene, canvas, SceneTable.LevelMenu);
+
+        UiKit.Label(canvas, "GameName", "HYDRANT", UiAnchor.TopLeft, new Vector2(72, 120), new Vector2(460, 100), 92, TextAlign.Left, bold: true);
+        UiKit.Label(canvas, "Tagline", "City fire rescue", UiAnchor.TopLeft, new Vector2(78, 218), new Vector2(460, 40), 28, TextAlign.Left, color: UiKit.FireOrange);
+
+        var play = UiKit.Button(canvas, "Play", "PLAY", UiAnchor.TopLeft, new Vector2(76, 300), new Vector2(340, 84), fontSize: 38);
+        play.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
+
+        var toGarage = scene.Create("GarageLoader").Add<DelaySceneLoader>();
+        toGarage.sceneName = SceneTable.CarSelect;
+        toGarage.SceneObject.SetActive(false);
+        var garage = UiKit.Button(canvas, "Garage", "GARAGE", UiAnchor.TopLeft, new Vector2(76, 404), new Vector2(340, 68), primary: false, fontSize: 28);
+        garage.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(toGarage, nameof(DelaySceneLoader.Load));
+
+        var settingsButton = UiKit.Button(canvas, "Settings", "SETTINGS", UiAnchor.TopLeft, new Vector2(76, 490), new Vector2(340, 68), primary: false, fontSize: 28);
+
+        // The free-energy offer; the main menu hides it once a video pays out.
+        var reward = UiKit.Panel(canvas, "EnergyOffer", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(360, 150));
+        MenuChrome.Bolt(reward, UiAnchor.TopLeft, new Vector2(22, 22), 34);
+        UiKit.Label(reward, "Title", "Free energy", UiAnchor.TopLeft, new Vector2(66, 18), new Vector2(280, 40), 28, TextAlign.Left, bold: true);
+        UiKit.Label(reward, "Body", "Watch a short video for +1 energy", UiAnchor.TopLeft, new Vector2(24, 60), new Vector2(320, 30), 19, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Button(reward, "Watch", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(312, 48), fontSize: 22)
+            .OnClick.Bind(menu, nameof(MainMenu.OnGoVideo));
+        menu.ObjectReward = reward.SceneObject;
+
+        // Settings: the options panel in menu mode.
+        var options = scene.Create("Options").Add<Options>();
+        options.IsMenu = true;
+        MenuChrome.AttachPostFx(options, camera);
+        var (settings, card) = MenuChrome.Modal(canvas, "SettingsPanel", "SETTINGS", "", new Vector2(700, 420));
+        MenuChrome.SettingsRows(scene, card, options, 110);
+        var close = UiKit.Button(card, "Close", "DONE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));
+        close.Shortcut = Key.Escape;
+        close.OnClick.Bind(MenuChrome.Switch(settings, [settings], []), nameof(ObjectSwitch.OnSwitch));
+        settingsButton.OnClick.Bind(MenuChrome.Switch(settingsButton.SceneObject, [], [settings]), nameof(ObjectSwitch.OnSwitch));
+
+        // The tutorial offer, shown once on the very first run; entering goes through the loading screen for free.
+        var (offer, offerCard) = MenuChrome.Modal(canvas, "TutorialOffer", "New to the fire station?",
+            "A short, free tutorial shows you how to drive, aim the water cannon and put out a fire.", new Vector2(620, 330));
+        var levels = scene.Create("TutorialEntry").Add<MenuLevel>();
+        levels.mainMenu = menu;
+        UiKit.Button(offerCard, "StartTutorial", "START TUTORIAL", UiAnchor.Bottom, new Vector2(-140, -30), new Vector2(260, 64), fontSize: 24)
+            .OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
+        UiKit.Button(offerCard, "Later", "LATER", UiAnchor.Bottom, new Vector2(140, -30), new Vector2(220, 64), primary: false, fontSize: 24)
+            .OnClick.Bind(MenuChrome.Switch(offer, [offer], []), nameof(ObjectSwitch.OnSwitch));
+        scene.Create("TutorialOfferOnce").Add<TutMenu>()._Tutor = offer;
+    }
 }

@@ -1,0 +1,213 @@
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Audio;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
+using Hydrant.Game.profile;
+
+namespace Hydrant.Game.menus;
+
+/// <summary>
+/// The settings panel (quality, shadows, post-processing), and inside a level also the pause
+/// panel: money and energy, the regeneration clock on real time, pause and resume, restart for
+/// one unit of energy, leaving through the loading screen and the energy video.
+/// </summary>
+public class Options : Component
+{
+    public SceneObject ShadowOn = null!;
+    public SceneObject ShadowOff = null!;
+    public SceneObject PostFxOn = null!;
+    public SceneObject PostFxOff = null!;
+    public SceneObject? MaxQuality;
+    public SceneObject? GoodQuality;
+    public SceneObject? LowQuality;
+    public PostFxLayer? postProcessLayer;
+    public PostFxVolume postProcessVolume = null!;
+    public float Money;
+    public float Energy;
+    public Label TextMoney = null!;
+    public Label TextEnergy = null!;
+    public Label TextTimeEnergy = null!;
+    public float tm;
+    public int countMin;
+    public Image ImageEnergy = null!;
+    public SceneObject ObTime = null!;
+    public SceneObject RewardCanvas = null!;
+    public int AddEnergy;
+    public bool IsMenu;
+
+    private GraphicsSettings Graphics => Runtime.System<GraphicsSettings>();
+
+    protected override void OnFirstActive()
+    {
+        ApplyQuality(Prefs.GetInt("Quality"));
+
+        switch (Prefs.GetInt("Shadow"))
+        {
+            case 0:
+                Graphics.Shadows = ShadowMode.Disabled;
+                ShadowOn.SetActive(false);
+                ShadowOff.SetActive(true);
+                break;
+            case 1:
+                Graphics.Shadows = ShadowMode.All;
+                ShadowOn.SetActive(true);
+                ShadowOff.SetActive(false);
+                break;
+        }
+
+        if (postProcessLayer.Exists())
+        {
+            switch (Prefs.GetInt("PostFx"))
+            {
+                case 0:
+                    SetPostFx(false);
+                    PostFxOn.SetActive(false);
+                    PostFxOff.SetActive(true);
+                    break;
+                case 1:
+                    SetPostFx(true);
+                    PostFxOn.SetActive(true);
+                    PostFxOff.SetActive(false);
+                    break;
+            }
+        }
+
+        if (IsMenu)
+            return;
+
+        ProfileKeys.SeedMoneyAndEnergy(Prefs);
+        Money = Prefs.GetFloat("Moneys");
+        Energy = Prefs.GetFloat("Energy");
+        TextMoney.Text = ProfileKeys.FormatAmount(Money);
+        TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
+        tm = Prefs.GetFloat("tm");
+        countMin = Prefs.GetInt("countMin");
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsMenu)
+            return;
+        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat("Moneys"));
+        ImageEnergy.FillAmount = Energy / 10f;
+        TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
+
+        if (Energy < 10f)
+        {
+            ObTime.SetActive(true);
+            // Real time, so the clock runs on while the game is paused.
+            if (EnergyClock.Tick(Prefs, ref tm, ref countMin, Time.RealDeltaTime) is { } written)
+            {
+                Energy = Prefs.GetFloat("Energy");
+                if (written >= 10f)
+                    ObTime.SetActive(false);
+            }
+            TextTimeEnergy.Text = EnergyClock.Text(countMin, tm);
+        }
+        else
+        {
+            ObTime.SetActive(false);
+        }
+
+        if (Energy > 10f)
+        {
+            Prefs.SetFloat("Energy", 10f);
+            Energy = 10f;
+        }
+    }
+
+    public void OnSetQuality(int nm)
+    {
+        Prefs.SetInt("Quality", nm);
+        ApplyQuality(nm);
+    }
+
+    public void OnSetShadow(int nm)
+    {
+        Prefs.SetInt("Shadow", nm);
+        if (nm == 1)
+            Graphics.Shadows = ShadowMode.All;
+        else if (nm == 0)
+            Graphics.Shadows = ShadowMode.Disabled;
+    }
+
+    public void OnSetPostFx(int nm)
+    {
+        Prefs.SetInt("PostFx", nm);
+        if (!postProcessLayer.Exists())
+            return;
+        if (nm == 1)
+            SetPostFx(true);
+        else if (nm == 0)
+            SetPostFx(false);
+    }
+
+    public void OnSetSclae(float scale)
+    {
+        if (scale == 0f)
+            AD.ins.PauseAD();
+        Time.TimeScale = scale;
+        Runtime.System<AudioOutput>().MasterVolume = scale;
+    }
+
+    public void OnRestartGame()
+    {
+        var energy = Prefs.GetFloat("Energy");
+        if (energy < 1f)
+        {
+            RewardCanvas.SetActive(true);
+            return;
+        }
+        Prefs.SetFloat("Energy", energy - 1f);
+        Scenes.Load(Scenes.ActiveName);
+    }
+
+    public void OnLevelMenu(string naml)
+    {
+        Prefs.SetString("NamLev", naml);
+        Scenes.Load("LoadScene");
+    }
+
+    public void VideoEnergy()
+    {
+        AD.ins.VideoAD(onRewardedVideoFinished);
+        AddEnergy = 1;
+    }
+
+    public void onRewardedVideoFinished()
+    {
+        Prefs.SetFloat("Energy", Prefs.GetFloat("Energy") + 1f);
+        Energy = Prefs.GetFloat("Energy");
+        RewardCanvas.SetActive(false);
+    }
+
+    public void OnGoVideo() { }
+
+    public void onRewardedVideoLoaded(bool isPrecache) => Log.Info("Video loaded");
+
+    public void onRewardedVideoFailedToLoad() => Log.Info("Video failed");
+
+    public void onRewardedVideoShown() => Log.Info("Video shown");
+
+    public void onRewardedVideoClosed(bool finished) => Log.Info("Video closed");
+
+    public void onRewardedVideoExpired() { }
+
+    // Choices 0, 1 and 2 map onto the quality table's levels 0, 3 and 5; anything else applies nothing.
+    private void ApplyQuality(int choice)
+    {
+        switch (choice)
+        {
+            case 0: Graphics.QualityLevel = 0; break;
+            case 1: Graphics.QualityLevel = 3; break;
+            case 2: Graphics.QualityLevel = 5; break;
+        }
+    }
+
+    private void SetPostFx(bool on)
+    {
+        postProcessLayer!.Enabled = on;
+        postProcessVolume.Enabled = on;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.menus;
+using Hydrant.Game.profile;
+
+namespace Hydrant.Game.scenes.kit;
+
+/// <summary>The parts every menu screen shares: money and energy at the top, icons, modal cards and the graphics settings rows.</summary>
+internal static class MenuChrome
+{
+    public static readonly Color Gold = Color.Hex("#ffc83d");
+    public static readonly Color EnergyGreen = Color.Hex("#63d65a");
+    public static readonly Color Locked = Color.Hex("#1c2430");
+
+    /// <summary>Money, the energy bar with its count and the regeneration clock, wired to a new main-menu component.</summary>
+    public static MainMenu TopBar(Scene scene, Canvas canvas, string nameNextLevel)
+    {
+        var menu = scene.Create("MainMenu").Add<MainMenu>();
+        menu.NameNextLevel = nameNextLevel;
+
+        var money = UiKit.Panel(canvas, "MoneyPill", UiAnchor.TopRight, new Vector2(-376, 16), new Vector2(196, 56));
+        Coin(money, UiAnchor.Left, new Vector2(14, 0), 30);
+        menu.TextMoney = UiKit.Label(money, "Money", "0", UiAnchor.Left, new Vector2(54, 0), new Vector2(132, 44), 28, TextAlign.Left, bold: true);
+
+        var energy = UiKit.Panel(canvas, "EnergyPill", UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(348, 56));
+        Bolt(energy, UiAnchor.Left, new Vector2(14, 0), 30);
+        menu.ImageEnergy = UiKit.Bar(energy, "EnergyBar", UiAnchor.Left, new Vector2(54, 0), new Vector2(170, 22), EnergyGreen);
+        menu.TextEnergy = UiKit.Label(energy, "Energy", "10/10", UiAnchor.Right, new Vector2(-14, 0), new Vector2(100, 44), 28, TextAlign.Right, bold: true);
+
+        var clock = UiKit.Panel(canvas, "EnergyClock", UiAnchor.TopRight, new Vector2(-16, 80), new Vector2(188, 38));
+        UiKit.Label(clock, "Next", "+1 energy in", UiAnchor.Left, new Vector2(12, 0), new Vector2(110, 30), 17, TextAlign.Left, color: UiKit.MutedText);
+        menu.TextTimeEnergy = UiKit.Label(clock, "Time", "4:60", UiAnchor.Right, new Vector2(-12, 0), new Vector2(56, 30), 20, TextAlign.Right, bold: true);
+        menu.ObTime = clock.SceneObject;
+        clock.SceneObject.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>The game's name in the top-left corner of a menu screen, with the screen's title beside it.</summary>
+    public static void Heading(Canvas canvas, string title)
+    {
+        UiKit.Label(canvas, "Title", title, UiAnchor.Top, new Vector2(0, 96), new Vector2(700, 60), 44, bold: true);
+    }
+
+    /// <summary>A round gold coin.</summary>
+    public static Image Coin(Component parent, UiAnchor at, Vector2 position, float size)
+    {
+        var coin = UiKit.Image(parent, "Coin", at, position, new Vector2(size, size), Gold);
+        coin.CornerRadius = size * 0.5f;
+        coin.BorderColor = Color.Hex("#b07a12");
+        coin.RaycastTarget = false;
+        var inner = UiKit.Image(coin, "Face", UiAnchor.Center, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color.Hex("#ffe08a"));
+        inner.CornerRadius = size * 0.28f;
+        inner.RaycastTarget = false;
+        return coin;
+    }
+
+    /// <summary>A lightning bolt drawn from two slanted bars.</summary>
+    public static UiElement Bolt(Component parent, UiAnchor at, Vector2 position, float size)
+    {
+        var box = UiKit.Group(parent, "Bolt", at, position, new Vector2(size, size));
+        var top = UiKit.Image(box, "Upper", UiAnchor.Center, new Vector2(size * 0.08f, -size * 0.2f), new Vector2(size * 0.24f, size * 0.62f), Gold);
+        top.Rotation = 28f;
+        top.RaycastTarget = false;
+        var bottom = UiKit.Image(box, "Lower", UiAnchor.Center, new Vector2(-size * 0.08f, size * 0.2f), new Vector2(size * 0.24f, size * 0.62f), Gold);
+        bottom.Rotation = 28f;
+        bottom.RaycastTarget = false;
+        var waist = UiKit.Image(box, "Waist", UiAnchor.Center, Vector2.Zero, new Vector2(size * 0.62f, size * 0.16f), Gold);
+        waist.Rotation = -20f;
+        waist.RaycastTarget = false;
+        return box;
+    }
+
+    /// <summary>A padlock: a ring for the shackle over a rounded body.</summary>
+    public static UiElement Padlock(Component parent, UiAnchor at, Vector2 position, float size)
+    {
+        var box = UiKit.Group(parent, "Padlock", at, position, new Vector2(size, size));
+        var shackle = UiKit.Image(box, "Shackle", UiAnchor.Top, Vector2.Zero, new Vector2(size * 0.6f, size * 0.7f), Color.Hex("#c9d1da"));
+        shackle.CornerRadius = size * 0.3f;
+        shackle.RaycastTarget = false;
+        var gap = UiKit.Image(shackle, "Gap", UiAnchor.Top, new Vector2(0, size * 0.11f), new Vector2(size * 0.34f, size * 0.5f), Locked);
+        gap.CornerRadius = size * 0.17f;
+        gap.RaycastTarget = false;
+        var body = UiKit.Image(box, "Body", UiAnchor.Bottom, Vector2.Zero, new Vector2(size * 0.84f, size * 0.6f), Color.Hex("#e9edf2"));
+        body.CornerRadius = size * 0.12f;
+        body.RaycastTarget = false;
+        var hole = UiKit.Image(body, "Keyhole", UiAnchor.Center, Vector2.Zero, new Vector2(size * 0.12f, size * 0.24f), Color.Hex("#37414d"));
+        hole.CornerRadius = size * 0.06f;
+        hole.RaycastTarget = false;
+        return box;
+    }
+
+    /// <summary>A modal card over a dimmed screen; the returned root starts hidden unless <paramref name="shown"/>.</summary>
+    public static (SceneObject Root, Image Card) Modal(Canvas canvas, string name, string title, string body, Vector2 size, bool shown = false)
+    {
+        var root = UiKit.Group(canvas, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        UiKit.Dimmer(root);
+        var card = UiKit.Panel(root, "Card", UiAnchor.Center, Vector2.Zero, size);
+        UiKit.Label(card, "Title", title, UiAnchor.Top, new Vector2(0, 24), new Vector2(size.X - 48, 48), 36, bold: true);
+        if (body.Length > 0)
+            UiKit.Label(card, "Body", body, UiAnchor.Top, new Vector2(0, 82), new Vector2(size.X - 64, 84), 22, color: UiKit.MutedText);
+        root.SceneObject.SetActive(shown);
+        return (root.SceneObject, card);
+    }
+
+    /// <summary>The offer of a video for one unit of energy, with its watch and close buttons; starts hidden.</summary>
+    public static SceneObject EnergyOffer(Canvas canvas, string body, Component watcher, string watchOperation)
+    {
+        var (root, card) = Modal(canvas, "EnergyOffer", "Out of energy", body, new Vector2(600, 320));
+        Bolt(card, UiAnchor.Top, new Vector2(0, 172), 44);
+        UiKit.Button(card, "Watch", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(-130, -28), new Vector2(240, 62), fontSize: 24)
+            .OnClick.Bind(watcher, watchOperation);
+        UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(130, -28), new Vector2(200, 62), primary: false, fontSize: 24)
+            .OnClick.Bind(Switch(root, [root], []), nameof(ObjectSwitch.OnSwitch));
+        return root;
+    }
+
+    /// <summary>A control that hides <paramref name="hide"/> and shows <paramref name="show"/>.</summary>
+    public static ObjectSwitch Switch(SceneObject holder, SceneObject[] hide, SceneObject[] show)
+    {
+        var s = holder.Add<ObjectSwitch>();
+        s.Hide = hide;
+        s.Show = show;
+        return s;
+    }
+
+    /// <summary>
+    /// The graphics settings in a card: quality low/good/max, shadows and post effects on/off. Each
+    /// choice button stores and applies through <paramref name="options"/> and moves its mark.
+    /// </summary>
+    public static void SettingsRows(Scene scene, Component card, Options options, float top)
+    {
+        var quality = Row(scene, card, "Quality", ProfileKeys.Quality, top, [("LOW", 0), ("GOOD", 1), ("MAX", 2)], options, nameof(Options.OnSetQuality));
+        (options.LowQuality, options.GoodQuality, options.MaxQuality) = (quality[0], quality[1], quality[2]);
+        var shadows = Row(scene, card, "Shadows", ProfileKeys.Shadow, top + 72, [("OFF", 0), ("ON", 1)], options, nameof(Options.OnSetShadow));
+        (options.ShadowOff, options.ShadowOn) = (shadows[0], shadows[1]);
+        var effects = Row(scene, card, "Post effects", ProfileKeys.PostFx, top + 144, [("OFF", 0), ("ON", 1)], options, nameof(Options.OnSetPostFx));
+        (options.PostFxOff, options.PostFxOn) = (effects[0], effects[1]);
+    }
+
+    /// <summary>An options component for a menu screen: graphics only, its marks hidden objects the screen does not show.</summary>
+    public static Options GraphicsOnly(Scene scene, Camera camera)
+    {
+        var options = scene.Create("Options").Add<Options>();
+        options.IsMenu = true;
+        AttachPostFx(options, camera);
+        var marks = scene.Create("OptionMarks");
+        marks.SetActive(false);
+        options.ShadowOn = marks.CreateChild("ShadowOn");
+        options.ShadowOff = marks.CreateChild("ShadowOff");
+        options.PostFxOn = marks.CreateChild("PostFxOn");
+        options.PostFxOff = marks.CreateChild("PostFxOff");
+        return options;
+    }
+
+    /// <summary>Gives the camera the post-processing layer and volume that the options switch.</summary>
+    public static void AttachPostFx(Options options, Camera camera)
+    {
+        options.postProcessLayer = camera.SceneObject.Get<PostFxLayer>() ?? camera.SceneObject.Add<PostFxLayer>();
+        options.postProcessVolume = camera.SceneObject.Get<PostFxVolume>() ?? camera.SceneObject.Add<PostFxVolume>();
+    }
+
+    private static SceneObject[] Row(Scene scene, Component card, string caption, string key, float y, (string Text, int Value)[] choices, Options options, string operation)
+    {
+        UiKit.Label(card, caption + "Caption", caption, UiAnchor.TopLeft, new Vector2(40, y), new Vector2(200, 56), 26, TextAlign.Left, bold: true);
+        var marks = scene.Create(caption + "Marks").Add<ChoiceMarks>();
+        marks.Key = key;
+        marks.Marks = new SceneObject[choices.Length];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var x = 250f + i * 128f;
+            // The mark is an orange rim just behind the button.
+            var mark = UiKit.Image(card, caption + "Mark" + i, UiAnchor.TopLeft, new Vector2(x - 4, y - 4), new Vector2(124, 64), UiKit.FireOrange);
+            mark.CornerRadius = UiKit.ButtonRadius + 3;
+            mark.RaycastTarget = false;
+            var button = UiKit.Button(card, caption + "Choice" + i, choices[i].Text, UiAnchor.TopLeft, new Vector2(x, y), new Vector2(116, 56), primary: false, fontSize: 22);
+            button.OnClick.Bind(options, operation, choices[i].Value).Bind(marks, nameof(ChoiceMarks.OnMark), choices[i].Value);
+            marks.Marks[i] = mark.SceneObject;
+        }
+        return marks.Marks;
+    }
+}

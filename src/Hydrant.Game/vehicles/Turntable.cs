@@ -1,0 +1,16 @@
+using System.Numerics;
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Game.vehicles;
+
+/// <summary>Turns its object slowly about the vertical axis (the showroom's platform, a menu backdrop's camera).</summary>
+public class Turntable : Component
+{
+    public float DegreesPerSecond = 12f;
+
+    protected override void OnFrame()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Time.DeltaTime * MathF.PI / 180f);
+        Transform.LocalRotation = Quaternion.Normalize(turn * Transform.LocalRotation);
+    }
+}
