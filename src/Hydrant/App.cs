@@ -18,7 +18,8 @@ public static class App
     public static string DefaultLogPath() =>
         Path.Combine(XdgFolder("XDG_STATE_HOME", Path.Combine(".local", "state")), "hydrant", "hydrant.log");
 
-    public static int Run(AppOptions options, Action<Runtime>? configure = null)
+    /// <summary>Runs the game; <paramref name="configure"/> sees the runtime before the first scene, <paramref name="finished"/> after the last frame.</summary>
+    public static int Run(AppOptions options, Action<Runtime>? configure = null, Action<Runtime>? finished = null)
     {
         using var log = new Log(toStandardError: true, filePath: options.LogPath ?? DefaultLogPath());
         try
@@ -28,11 +29,13 @@ public static class App
             HydrantGame.Install(runtime, new GameSettings { SimulatedHost = options.SimulatedHost, Autoplay = options.Autoplay });
             configure?.Invoke(runtime);
             var first = options.Scene ?? runtime.Scenes.List[0].Name;
-            if (!runtime.Scenes.StartWith(first))
+            if (!runtime.Scenes.Exists(first))
             {
                 log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");
                 return 2;
             }
+            if (!runtime.Scenes.StartWith(first))
+                return 1;
             if (options.Headless || !DesktopApp.HasDisplay)
             {
                 if (!options.Headless)
@@ -40,9 +43,10 @@ public static class App
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0));
+                finished?.Invoke(runtime);
                 return 0;
             }
-            return DesktopApp.Run(runtime, new WindowOptions
+            var code = DesktopApp.Run(runtime, new WindowOptions
             {
                 Width = options.Width,
                 Height = options.Height,
@@ -50,6 +54,8 @@ public static class App
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
             });
+            finished?.Invoke(runtime);
+            return code;
         }
         catch (Exception e)
         {

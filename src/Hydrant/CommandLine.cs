@@ -31,8 +31,7 @@ public static class CommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            stderr.WriteLine($"hydrant: {parsed.Errors[0].Message} (see --help)");
-            return new Result(null, 2);
+            return Fail(stderr, parsed.Errors[0].Message);
         }
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
@@ -73,7 +72,9 @@ public static class CommandLine
 
     private static Result Fail(TextWriter stderr, string message)
     {
-        stderr.WriteLine($"hydrant: {message} (see --help)");
+        // One line, whatever the parser's message looks like.
+        var oneLine = string.Join(' ', message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        stderr.WriteLine($"hydrant: {oneLine} (see --help)");
         return new Result(null, 2);
     }
 }

@@ -47,6 +47,14 @@ public sealed class PlayerPathTests : IDisposable
             Runtime.RunFrames(2);
         }
 
+        /// <summary>Clicks a window pixel (immediate-mode controls have no object to find).</summary>
+        public void PressAt(float x, float y)
+        {
+            Runtime.RunFrame();
+            Input.Click(new System.Numerics.Vector2(x, y));
+            Runtime.RunFrames(2);
+        }
+
         /// <summary>Waits out the stand-in's placeholder advertisement, as a player would.</summary>
         public void WaitForOverlay()
         {
@@ -62,14 +70,17 @@ public sealed class PlayerPathTests : IDisposable
     }
 
     [Fact]
-    public void A_first_launch_walks_from_boot_through_consent_and_the_title_to_the_main_menu()
+    public void A_first_launch_walks_from_boot_through_consent_the_title_and_the_main_menu_to_the_level_menu()
     {
         var profile = Path.Combine(_folder, "profile.json");
         using (var game = new Game(profile))
         {
             game.Runtime.RunFrame();
             game.RunUntilScene("GDPR");
-            game.Press("Yes");
+            // "YES, I AGREE" then "CLOSE", at their places on a 1280×720 window.
+            game.PressAt(640, 720 - 720 / 4 - 10 + 24);
+            Assert.Equal("agreed", game.Runtime.Scenes.Active.FindAny("GDPR")!.Get<GDPR>()!.State);
+            game.PressAt(640, 720 - 720 / 8 + 24);
             game.RunUntilScene("VelmoraDemo");
             Assert.Equal(1, ReadProfile(profile)["result_gdpr"].GetProperty("int").GetInt32());
 
@@ -78,6 +89,19 @@ public sealed class PlayerPathTests : IDisposable
             game.RunUntilScene("MainMenu");
             Assert.False(AD.ins.isPlaying);
 
+            // The start interstitial may still be up; then the first run offers the tutorial
+            // over the menu: decline it, then play.
+            game.WaitForOverlay();
+            game.Press("Later");
+            game.Press("Play");
+            game.RunUntilScene("Level_Menu");
+            game.Runtime.RunFrame();
+
+            var stored = ReadProfile(profile);
+            Assert.Equal(1, stored["result_gdpr"].GetProperty("int").GetInt32());
+            Assert.Equal(1000f, stored["Moneys"].GetProperty("float").GetSingle());
+            Assert.Equal(10f, stored["Energy"].GetProperty("float").GetSingle());
+            Assert.Equal(1, stored["Tutors"].GetProperty("int").GetInt32());
             Assert.Equal(["Velmora loading...", "startAD"], game.Log.Texts());
         }
 

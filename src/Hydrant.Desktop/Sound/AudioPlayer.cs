@@ -24,10 +24,44 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     public AudioPlayer(Runtime runtime)
     {
-        Raylib.InitAudioDevice();
-        _ready = Raylib.IsAudioDeviceReady();
+        if (MaySoundDeviceExist())
+        {
+            // The sound library's own complaints would repeat our one line.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            _ready = Raylib.IsAudioDeviceReady();
+        }
         if (!_ready)
             runtime.Log.Info("No sound device found; the game runs silent.");
+    }
+
+    /// <summary>
+    /// On Linux, a sound card or a sound server has to be there; without either, opening the device
+    /// only fills the terminal with the sound system's errors.
+    /// </summary>
+    private static bool MaySoundDeviceExist()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+            return true;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtimeDir) &&
+            (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
+            return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void Sync(Runtime runtime)

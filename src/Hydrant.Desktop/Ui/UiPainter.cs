@@ -16,6 +16,7 @@ public static class UiPainter
 {
     private static FontBook? _fonts;
     private static PictureTextures? _pictures;
+    private static IntPtr _window;
     private static readonly List<Vector2> Triangles = [];
 
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
@@ -64,10 +65,13 @@ public static class UiPainter
         TextLayout.Metrics = new ApproximateFontMetrics();
     }
 
-    private static void Ready(Runtime runtime)
+    private static unsafe void Ready(Runtime runtime)
     {
-        if (_fonts is not null)
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (_fonts is not null && window == _window)
             return;
+        // A new window has a new drawing context: textures of the old one are gone with it.
+        _window = window;
         _fonts = new FontBook();
         _pictures = new PictureTextures();
         TextLayout.Metrics = _fonts;
@@ -149,6 +153,16 @@ public static class UiPainter
         var m = label.ToScreen;
         var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var tint = label.StateTint;
+        if (label.Shadow.A > 0)
+        {
+            // Offset in window pixels, the same down-right whatever the element's rotation.
+            var offset = new Vector2(1f, 1.5f) * MathF.Max(1f, label.FontSize * pixelScale / 24f);
+            var shade = (label.Shadow * tint).To32();
+            Color32[] flat = [shade, shade, shade, shade];
+            for (var q = 0; q < geometry.QuadCount; q++)
+                DrawGlyph(geometry.Characters[q], geometry.BoldCharacters[q], geometry.Vertices[q * 4].Position, geometry.Vertices[q * 4 + 2].Position,
+                    label.FontSize, pixelScale, flat, p => label.LocalToScreen(p) + offset);
+        }
         for (var q = 0; q < geometry.QuadCount; q++)
         {
             var tl = geometry.Vertices[q * 4].Position;

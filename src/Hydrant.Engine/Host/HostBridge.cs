@@ -70,6 +70,7 @@ public sealed class HostBridge
 
     public HostHandle GetStaticField(HostHandle cls, string fieldName)
     {
+        ThrowIfReleased(cls);
         var field = cls.Type.GetField(fieldName, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
                     ?? throw new HostCallException($"The host class '{cls.Type.Name}' has no static field '{fieldName}'.");
         var value = field.GetValue(null) ?? throw new HostCallException($"The host field '{fieldName}' is empty.");
@@ -79,6 +80,7 @@ public sealed class HostBridge
     /// <summary>Calls a public instance method of the host object that returns nothing, with string arguments.</summary>
     public void Call(HostHandle target, string methodName, params string[] args)
     {
+        ThrowIfReleased(target);
         if (target.Target is null)
             throw new HostCallException("The host object is null.");
         var types = Enumerable.Repeat(typeof(string), args.Length).ToArray();
@@ -93,6 +95,12 @@ public sealed class HostBridge
         {
             throw new HostCallException($"The host method '{methodName}' failed: {e.InnerException?.Message}", e.InnerException);
         }
+    }
+
+    private static void ThrowIfReleased(HostHandle handle)
+    {
+        if (handle.IsReleased)
+            throw new HostCallException("The host handle has already been released.");
     }
 
     /// <summary>Queues a message for the game; safe from any thread.</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Hydrant.Engine.Logging;
 using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Host;
@@ -11,7 +12,7 @@ internal static class HostDispatcher
         var target = runtime.Find(m.Target);
         if (target is null)
         {
-            runtime.Log.Error($"Host message {m.Operation} for \"{m.Target}\" dropped: there is no such object.");
+            runtime.Log.Error($"Host message {LogText.Printable(m.Operation)} for \"{LogText.Printable(m.Target)}\" dropped: there is no such object.");
             return;
         }
         foreach (var c in target.Components.ToArray())
@@ -20,10 +21,10 @@ internal static class HostDispatcher
             if (method is null)
                 continue;
             var args = method.GetParameters().Length == 0 ? [] : new object[] { m.Argument };
-            c.Guard($"host message {m.Operation}", () => method.Invoke(c, args));
+            c.Guard($"host message {method.Name}", () => method.Invoke(c, args));
             return;
         }
-        runtime.Log.Error($"Host message {m.Operation} for \"{m.Target}\" dropped: no component there offers it to the host.");
+        runtime.Log.Error($"Host message {LogText.Printable(m.Operation)} for \"{LogText.Printable(m.Target)}\" dropped: no component there offers it to the host.");
     }
 
     private static MethodInfo? FindCallable(Type type, string name)

@@ -27,7 +27,7 @@ public sealed class Device
     {
         if (!IsOpenable(url))
         {
-            _log.Error($"Not opening \"{url}\": only http, https and mailto addresses are opened.");
+            _log.Error($"Not opening \"{LogText.Printable(url)}\": only http, https and mailto addresses are opened.");
             return false;
         }
         try
@@ -37,7 +37,7 @@ public sealed class Device
         }
         catch (Exception e)
         {
-            _log.Error($"Could not open \"{url}\": {e.Message}");
+            _log.Error($"Could not open \"{LogText.Printable(url)}\": {LogText.Printable(e.Message, 200)}");
             return false;
         }
     }

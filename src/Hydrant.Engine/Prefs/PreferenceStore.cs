@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Hydrant.Engine.Logging;
 
@@ -24,6 +23,7 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, (PreferenceKind Kind, object Value)> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
+    private bool _writeFailing;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore(Log? log = null) => _log = log;
@@ -63,7 +63,10 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value) => Set(key, PreferenceKind.String, value ?? "");
 
-    /// <summary>Writes pending changes now: a temporary file, flushed to disk, renamed over the old one.</summary>
+    /// <summary>
+    /// Writes pending changes now: a temporary file, flushed to disk, renamed over the old one, so
+    /// the file on disk is always one whole state. A failure is reported once and retried each frame.
+    /// </summary>
     public void Flush()
     {
         if (!IsDirty || Path is null)
@@ -80,11 +83,16 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
+            if (_writeFailing)
+                _log?.Info($"The profile '{Path}' is being written again.");
+            _writeFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             IsDirty = true;
-            _log?.Error($"The profile '{Path}' could not be written: {e.Message}");
+            if (!_writeFailing)
+                _log?.Error($"The profile '{Path}' could not be written ({e.Message}); the game goes on and keeps trying.");
+            _writeFailing = true;
         }
     }
 
@@ -145,12 +153,16 @@ public sealed class PreferenceStore
             _log?.Error($"The profile '{Path}' cannot be read ({e.Message}); starting with an empty profile.");
             return;
         }
+        // Editors may put a byte order mark in front; it is not part of the JSON.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 16 });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 64 });
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             SetAside($"it is not valid JSON ({e.Message})");
             return;
@@ -163,18 +175,39 @@ public sealed class PreferenceStore
                 return;
             }
             var skipped = new List<string>();
+            var index = 0;
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (TryReadEntry(member.Value, out var kind, out var value))
-                    _values[member.Name] = (kind, value);
+                index++;
+                if (!TryName(member, out var name))
+                    skipped.Add($"entry {index}");
+                else if (TryReadEntry(member.Value, out var kind, out var value))
+                    _values[name] = (kind, value);
                 else
-                    skipped.Add(member.Name);
+                    skipped.Add($"\"{Shorten(name)}\"");
             }
             if (skipped.Count > 0)
             {
-                // Keep the good entries; the odd ones are reported and dropped at the next write.
-                _log?.Error($"The profile '{Path}' has {skipped.Count} unreadable entr{(skipped.Count == 1 ? "y" : "ies")} ({string.Join(", ", skipped.Take(5).Select(s => $"\"{Shorten(s)}\""))}); they were ignored.");
+                // Keep the good entries, and a copy of the file so the odd ones are not lost at the next write.
+                var copy = KeepCopy();
+                _log?.Error($"The profile '{Path}' has {skipped.Count} unreadable entr{(skipped.Count == 1 ? "y" : "ies")} ({string.Join(", ", skipped.Take(5))}); "
+                            + (copy is null ? "they were ignored." : $"they were ignored and the file was copied to '{copy}'."));
             }
+        }
+    }
+
+    private static bool TryName(JsonProperty member, out string name)
+    {
+        try
+        {
+            name = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // A key that is not valid text (a lone surrogate escape, broken UTF-8).
+            name = "";
+            return false;
         }
     }
 
@@ -196,30 +229,65 @@ public sealed class PreferenceStore
                 kind = PreferenceKind.Int;
                 value = i;
                 return true;
-            case "float" when only.Value.ValueKind == JsonValueKind.Number && only.Value.TryGetDouble(out var d) && double.IsFinite(d):
+            case "float" when only.Value.ValueKind == JsonValueKind.Number && only.Value.TryGetDouble(out var d) && float.IsFinite((float)d):
                 kind = PreferenceKind.Float;
                 value = (float)d;
                 return true;
-            case "float" when only.Value.ValueKind == JsonValueKind.String &&
-                              float.TryParse(only.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fs):
+            case "float" when only.Value.ValueKind == JsonValueKind.String && TryText(only.Value, out var ft) &&
+                              float.TryParse(ft, NumberStyles.Float, CultureInfo.InvariantCulture, out var fs):
                 kind = PreferenceKind.Float;
                 value = fs;
                 return true;
-            case "string" when only.Value.ValueKind == JsonValueKind.String:
+            case "string" when only.Value.ValueKind == JsonValueKind.String && TryText(only.Value, out var text):
                 kind = PreferenceKind.String;
-                value = only.Value.GetString()!;
+                value = text;
                 return true;
             default:
                 return false;
         }
     }
 
-    private void SetAside(string why)
+    private static bool TryText(JsonElement e, out string text)
+    {
+        try
+        {
+            text = e.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    /// <summary>A free dated name next to the profile for keeping an unreadable file.</summary>
+    private string AsideName()
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{Path}.broken-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
             aside = $"{Path}.broken-{stamp}-{n}";
+        return aside;
+    }
+
+    private string? KeepCopy()
+    {
+        try
+        {
+            var aside = AsideName();
+            File.Copy(Path!, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void SetAside(string why)
+    {
+        var aside = AsideName();
         try
         {
             File.Move(Path!, aside);
@@ -231,11 +299,5 @@ public sealed class PreferenceStore
         }
     }
 
-    private static string Shorten(string s)
-    {
-        var clean = new StringBuilder();
-        foreach (var ch in s.Take(40))
-            clean.Append(char.IsControl(ch) ? '?' : ch);
-        return clean.ToString();
-    }
+    private static string Shorten(string s) => LogText.Printable(s, 40);
 }

@@ -31,7 +31,14 @@ public static class Euler
             yaw = MathF.Atan2(f.X, f.Z);
             roll = MathF.Atan2(r.Y, u.Y);
         }
-        return new Vector3(Wrap360(pitch * Deg), Wrap360(yaw * Deg), Wrap360(roll * Deg));
+        return new Vector3(Extracted(pitch), Extracted(yaw), Extracted(roll));
+    }
+
+    // Extraction noise can land a hair under 360 for what is really 0.
+    private static float Extracted(float radians)
+    {
+        var a = Wrap360(radians * Deg);
+        return a > 360f - 1e-3f ? 0f : a;
     }
 
     public static float Wrap360(float a)

@@ -4,6 +4,8 @@ using Hydrant.Engine.Effects;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.scenes.kit;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.scenes;
@@ -21,8 +23,9 @@ public static class TestScenes
         cam.Tag = Camera.MainTag;
         cam.Transform.LookAt(new Vector3(0, 1.5f, 2));
         cam.Add<Camera>().FieldOfView = 55;
-        cam.Add<PostFxLayer>();
-        cam.Add<PostFxVolume>();
+        var panel = cam.Add<RenderTestPanel>();
+        panel.Layer = cam.Add<PostFxLayer>();
+        panel.Volume = cam.Add<PostFxVolume>();
 
         scene.Create("Sun").Add<SceneLighting>();
 
@@ -73,6 +76,20 @@ public static class TestScenes
         glow.Color = Color.Hex("#ff8a2a");
         glow.Intensity = 1.6f;
         glow.Range = 7;
+
+        BuildRenderOverlay(scene);
+    }
+
+    /// <summary>The interface over the render test: a radially filled ring, a Latin and a Chinese text.</summary>
+    private static void BuildRenderOverlay(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene);
+        var card = UiKit.Panel(canvas, "Card", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(330, 170));
+        var ring = UiKit.Ring(card, "Ring", UiAnchor.Left, new Vector2(20, 0), 120, UiKit.FireOrange, amount: 0.7f);
+        UiKit.Label(ring, "Ring text", "70%", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26, bold: true);
+        UiKit.Label(card, "Latin", "Fire ahead!", UiAnchor.TopLeft, new Vector2(155, 30), new Vector2(170, 40), 26, bold: true);
+        UiKit.Label(card, "Chinese", " 升", UiAnchor.TopLeft, new Vector2(155, 72), new Vector2(170, 40), 30, color: Color.Hex("#ffd25a"));
+        UiKit.Label(card, "Chinese mail", "客服邮箱：", UiAnchor.TopLeft, new Vector2(155, 114), new Vector2(170, 36), 22, color: UiKit.MutedText);
     }
 
     /// <summary>The default fire truck on a flat road among buildings, with parked cars to bump, and a chase camera.</summary>

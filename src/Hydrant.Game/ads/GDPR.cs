@@ -1,0 +1,134 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.profile;
+using Hydrant.Game.scenes;
+
+namespace Hydrant.Game.ads;
+
+/// <summary>
+/// The advertising-consent page shown on first launch, drawn with immediate-mode controls over the
+/// whole window. The answer is stored at the press (1 agreed, 0 declined); closing the confirmation
+/// goes on to the title screen.
+/// </summary>
+public sealed class GDPR : Component
+{
+    public const string Title = "Personalize Your \nAd Experience";
+    public const string AgreeCaption = "YES, I AGREE";
+    public const string DeclineCaption = "NO, THANKS";
+    public const string CloseCaption = "CLOSE";
+
+    private static readonly Color Red = new(1, 0, 0, 1);
+    private static readonly Color White = new(1, 1, 1, 1);
+    private static readonly Color Black = new(0, 0, 0, 1);
+
+    private GuiStyle logoBackgroundStyle = new();
+    private GuiStyle mainLabelStyle = new();
+    private GuiStyle mainTextStyle = new();
+    private GuiStyle button1Style = new();
+    private GuiStyle button2Style = new();
+    private GuiContent logoContent = new();
+    public Picture? logoImage;
+    public Picture? closeImage;
+    private Picture? closeTex;
+    private bool answerYes;
+    private bool answerNo;
+
+    private readonly string mainText = " personalizes your \nadvertising experience using Velmora.\nVelmora and its partners may collect\nand process personal data such as\ndevice identifiers, location data, and\ndemographic and interest data to provide\nother advertising experience tailored to\nyou. By consenting to this improved ad\nexperience, you'll see ads that Velmora\nand its partners believe are more\nrelevant to you.";
+    private readonly string mainText1 = "Great. We hope you enjoy\nyour personalized ad experience.";
+    private readonly string mainText2 = "Velmora won't collect your data\nthrough this app for personalized\nadvertising. If you consent yo Velmora\npersonalizing your advertising experience\nin a different app, we will still\ncollect your data through that app.";
+    private readonly string additionalText = "By agreeing, you confirm that you are\nover the age of 16 and would like a\npersonalized ad experience.";
+    private readonly string additionalText1 = "I understand that i will still see ads, \nbut they may not be as relevant\nto my interests.";
+
+    /// <summary>The dialog's state, for tests: asking, agreed or declined.</summary>
+    public string State => answerYes ? "agreed" : answerNo ? "declined" : "asking";
+
+    /// <summary>The rescaled logo and close pictures (after set-up).</summary>
+    public Picture? Logo => logoContent.Image;
+
+    public Picture? CloseTexture => closeTex;
+
+    private int W => Input.ScreenWidth;
+
+    private int H => Input.ScreenHeight;
+
+    protected override void OnFirstActive()
+    {
+        int w = W, h = H;
+
+        var logo = logoImage!.Clone();
+        logoContent = new GuiContent(logo);
+        var newWidth = w - w / 3;
+        // The aspect ratio is taken whole (300×100 scales as 3:1, 290×100 as 2:1); a logo taller
+        // than wide would make it 0, so it is held at 1 rather than dividing by zero.
+        var ratio = Math.Max(1, logoImage.Width / logoImage.Height);
+        TextureScale.Bilinear(logo, newWidth, newWidth / ratio);
+
+        closeTex = closeImage!.Clone();
+        TextureScale.Bilinear(closeTex, w / 8, w / 8);
+
+        logoBackgroundStyle.Normal.Background = MakeTexure(w, h / 6, Red);
+        logoBackgroundStyle.ContentOffset = new((w - logo.Width) / 2, 40);
+
+        mainLabelStyle.Normal.TextColor = Black;
+        mainLabelStyle.Bold = true;
+        mainLabelStyle.Alignment = TextAlign.Top;
+        mainLabelStyle.FontSize = h / 30;
+
+        mainTextStyle.Normal.TextColor = Black;
+        mainTextStyle.Alignment = TextAlign.TopLeft;
+        mainTextStyle.FontSize = h / 40;
+        mainTextStyle.RichText = true;
+
+        button1Style.FontSize = h / 40;
+        foreach (var state in new[] { button1Style.Active, button1Style.Focused, button1Style.Normal, button1Style.Hover })
+        {
+            state.Background = MakeTexure(w - 40, h / 15, Red);
+            state.TextColor = White;
+        }
+        button1Style.Alignment = TextAlign.Center;
+
+        button2Style.FontSize = h / 40;
+        foreach (var state in new[] { button2Style.Active, button2Style.Focused, button2Style.Normal, button2Style.Hover })
+        {
+            state.Background = MakeTexure(w - 40, h / 15, White);
+            state.TextColor = Black;
+        }
+        button2Style.Alignment = TextAlign.Center;
+    }
+
+    protected override void OnImmediateUI()
+    {
+        int w = W, h = H;
+        Gui.Box(new UiRect(0, 0, w, h / 6), logoContent, logoBackgroundStyle);
+        Gui.Label(new UiRect(20, h / 5 - 30, w - 40, h / 6), Title, mainLabelStyle);
+
+        if (!answerYes && !answerNo)
+        {
+            Gui.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), Runtime.Device.ProductName + mainText, mainTextStyle);
+            Gui.Label(new UiRect(20, h - h / 3 - 40, w - 20, h / 6), additionalText, mainTextStyle);
+            if (Gui.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style))
+            {
+                Prefs.SetInt(ProfileKeys.result_gdpr, 1);
+                answerYes = true;
+            }
+            if (Gui.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style))
+            {
+                Prefs.SetInt(ProfileKeys.result_gdpr, 0);
+                answerNo = true;
+            }
+            Gui.Label(new UiRect(20, h - h / 8, w - 40, h / 6), additionalText1, mainTextStyle);
+            return;
+        }
+
+        Gui.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), answerYes ? mainText1 : mainText2, mainTextStyle);
+        if (Gui.Button(new UiRect(20, h - h / 5, w - 40, h / 15), closeTex!, button2Style))
+            Scenes.Load(SceneTable.Title);
+        if (Gui.Button(new UiRect(20, h - h / 8, w - 40, h / 15), CloseCaption, button2Style))
+            Scenes.Load(SceneTable.Title);
+    }
+
+    /// <summary>A picture of one colour, made once.</summary>
+    public Picture MakeTexure(int width, int height, Color colour) => Picture.Solid(Math.Max(1, width), Math.Max(1, height), colour);
+}

@@ -1,0 +1,98 @@
+using Hydrant.Engine.Logging;
+
+namespace Hydrant.Engine.Tests.Executable;
+
+public sealed class CommandLineTests
+{
+    private static (CommandLine.Result Result, string Out, string Err) Parse(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var result = CommandLine.Parse(args, stdout, stderr);
+        return (result, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames x", "--frames")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames -1", "--frames")]
+    [InlineData("--dt 0", "--dt")]
+    [InlineData("--dt abc", "--dt")]
+    [InlineData("--dt 5", "--dt")]
+    [InlineData("--host foo", "foo")]
+    [InlineData("--resolution 10x10", "--resolution")]
+    [InlineData("--resolution wide", "--resolution")]
+    [InlineData("stray", "stray")]
+    [InlineData("--headless --frames 3 --frames 4", "--frames")]
+    public void A_bad_option_exits_2_with_one_line_naming_it(string args, string named)
+    {
+        var (result, stdout, stderr) = Parse(args.Split(' '));
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(named, line);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var (result, stdout, stderr) = Parse("--help");
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal("", stderr);
+        foreach (var option in new[] { "--headless", "--frames", "--dt", "--profile", "--log", "--scene", "--host", "--screenshot", "--resolution", "--fullscreen", "--autoplay", "--version" })
+            Assert.Contains(option, stdout);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_exits_0()
+    {
+        var (result, stdout, _) = Parse("--version");
+        Assert.Equal(0, result.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", stdout.Trim());
+    }
+
+    [Fact]
+    public void Every_option_lands_in_the_options()
+    {
+        var (result, _, stderr) = Parse("--headless", "--frames", "300", "--dt", "0.02", "--profile", "p.json", "--log", "h.log", "--scene", "Level_2",
+            "--host", "none", "--screenshot", "s.png", "--resolution", "800x600", "--fullscreen", "--autoplay");
+        Assert.Equal("", stderr);
+        var o = result.Options!;
+        Assert.True(o.Headless && o.Fullscreen && o.Autoplay && !o.SimulatedHost);
+        Assert.Equal((300, 0.02f, "p.json", "h.log", "Level_2", "s.png", 800, 600), (o.Frames, o.FrameTime, o.ProfilePath, o.LogPath, o.Scene, o.ScreenshotPath, o.Width, o.Height));
+
+        var defaults = Parse().Result.Options!;
+        Assert.True(defaults.SimulatedHost);
+        Assert.False(defaults.Headless);
+        Assert.Null(defaults.Frames);
+        Assert.Equal(1f / 60f, defaults.FrameTime);
+        Assert.Equal((1280, 720), (defaults.Width, defaults.Height));
+    }
+
+    [Fact]
+    public void A_headless_run_of_300_frames_ends_with_0_and_writes_its_log()
+    {
+        using var dir = new TempDir();
+        var options = CommandLine.Parse(["--headless", "--frames", "300", "--profile", dir.File("p.json"), "--log", dir.File("h.log")], TextWriter.Null, TextWriter.Null).Options!;
+        long frames = 0;
+
+        var code = App.Run(options, rt => rt.Log.ToStandardError = false, rt => frames = rt.Time.FrameCount);
+
+        Assert.Equal(0, code);
+        Assert.Equal(300, frames);
+        Assert.DoesNotContain(File.ReadAllLines(dir.File("h.log")), l => l.Contains("The game stopped"));
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_exits_2_with_one_error_line()
+    {
+        using var dir = new TempDir();
+        var options = CommandLine.Parse(["--headless", "--frames", "5", "--scene", "Nowhere", "--profile", dir.File("p.json"), "--log", dir.File("h.log")], TextWriter.Null, TextWriter.Null).Options!;
+        Log? log = null;
+        Assert.Equal(2, App.Run(options, rt => { log = rt.Log; rt.Log.ToStandardError = false; }));
+        Assert.Contains("Nowhere", Assert.Single(log!.Texts(LogLevel.Error)));
+    }
+}

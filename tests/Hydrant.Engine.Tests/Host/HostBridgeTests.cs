@@ -1,0 +1,178 @@
+using Hydrant.Engine.Host;
+using Hydrant.Engine.Scenes;
+
+namespace Hydrant.Engine.Tests.Host;
+
+public sealed class HostBridgeTests
+{
+    public sealed class FakeActivity
+    {
+        public readonly List<string> Calls = [];
+
+        public void showInterstitial(string placement) => Calls.Add("showInterstitial " + placement);
+
+        public void twoArgs(string a, string b) => Calls.Add($"twoArgs {a} {b}");
+
+        public void broken() => throw new InvalidOperationException("host crashed");
+
+        public int answers() => 42;
+    }
+
+    public static class FakePlayer
+    {
+        public static FakeActivity? currentActivity = new();
+    }
+
+    public static class EmptyPlayer
+    {
+        public static FakeActivity? currentActivity;
+    }
+
+    private static HostBridge Bridge()
+    {
+        var bridge = new HostBridge();
+        bridge.RegisterClass(HostBridge.PlayerClassName, typeof(FakePlayer));
+        bridge.RegisterClass("empty.Player", typeof(EmptyPlayer));
+        return bridge;
+    }
+
+    /// <summary>The way game code calls the host: both handles released on every path.</summary>
+    private static void CallHost(HostBridge bridge, string cls, string field, string method, params string[] args)
+    {
+        using var c = bridge.ResolveClass(cls);
+        using var activity = bridge.GetStaticField(c, field);
+        bridge.Call(activity, method, args);
+    }
+
+    [Fact]
+    public void A_call_reaches_the_public_method_of_the_current_activity_with_its_string_arguments()
+    {
+        var bridge = Bridge();
+        var activity = FakePlayer.currentActivity!;
+        activity.Calls.Clear();
+        CallHost(bridge, HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "showInterstitial", "Level_1");
+        CallHost(bridge, HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "twoArgs", "x", "y");
+        Assert.Equal(["showInterstitial Level_1", "twoArgs x y"], activity.Calls);
+        Assert.Equal(0, bridge.OpenHandles);
+    }
+
+    [Theory]
+    [InlineData("no such class", "hydrant.host.Nobody", HostBridge.ActivityFieldName, "showInterstitial", 1)]
+    [InlineData("no such field", HostBridge.PlayerClassName, "otherActivity", "showInterstitial", 1)]
+    [InlineData("empty field", "empty.Player", HostBridge.ActivityFieldName, "showInterstitial", 1)]
+    [InlineData("no such method", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "showBanner", 1)]
+    [InlineData("wrong argument count", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "showInterstitial", 2)]
+    [InlineData("method returning a value", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "answers", 0)]
+    [InlineData("method that throws", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "broken", 0)]
+    public void Every_failure_is_an_exception_and_no_handle_stays_open(string what, string cls, string field, string method, int argCount)
+    {
+        var bridge = Bridge();
+        var e = Record.Exception(() => CallHost(bridge, cls, field, method, [.. Enumerable.Repeat("a", argCount)]));
+        Assert.True(e is HostCallException, $"{what}: {e}");
+        Assert.Equal(0, bridge.OpenHandles);
+    }
+
+    [Fact]
+    public void With_no_host_the_player_class_does_not_resolve()
+    {
+        var bridge = new HostBridge();
+        Assert.Throws<HostCallException>(() => bridge.ResolveClass(HostBridge.PlayerClassName));
+        Assert.Equal(0, bridge.OpenHandles);
+    }
+
+    [Fact]
+    public void A_released_handle_cannot_be_used()
+    {
+        var bridge = Bridge();
+        var c = bridge.ResolveClass(HostBridge.PlayerClassName);
+        var a = bridge.GetStaticField(c, HostBridge.ActivityFieldName);
+        a.Dispose();
+        a.Dispose();
+        c.Dispose();
+        Assert.Throws<HostCallException>(() => bridge.Call(a, "showInterstitial", "x"));
+        Assert.Throws<HostCallException>(() => bridge.GetStaticField(c, HostBridge.ActivityFieldName));
+        Assert.Equal(0, bridge.OpenHandles);
+    }
+
+    private sealed class Receiver : Component
+    {
+        public readonly List<string> Got = [];
+
+        [HostCallable]
+        public void OnReward(string amount) => Got.Add($"reward {amount} on main: {Environment.CurrentManagedThreadId == MainThread}");
+
+        [HostCallable]
+        public void OnClosed() => Got.Add("closed");
+
+        [HostCallable]
+        public void OnFail(string why) => throw new InvalidOperationException(why);
+
+        // Public but not offered to the host.
+        public void GrantEverything(string _) => Got.Add("granted!");
+
+        public int MainThread;
+    }
+
+    [Fact]
+    public void Messages_posted_from_any_thread_reach_only_host_callable_operations_between_frames_in_order()
+    {
+        using var rt = Rig.Start(s => s.Create("AD").Add<Receiver>().MainThread = Environment.CurrentManagedThreadId);
+        var receiver = rt.Get<Receiver>("AD");
+        var poster = new Thread(() =>
+        {
+            rt.Host.Post("AD", "OnReward", "30");
+            rt.Host.Post("AD", "GrantEverything", "all");
+            rt.Host.Post("AD", "OnClosed", "");
+            rt.Host.Post("Nobody", "OnReward", "1");
+            rt.Host.Post("AD", "OnMissing", "1");
+            rt.Host.Post("AD", "OnFail", "declined");
+            rt.Host.Post("AD", "OnReward", "5");
+        });
+        poster.Start();
+        poster.Join();
+        Assert.Empty(receiver.Got);
+
+        rt.RunFrame();
+
+        Assert.Equal(["reward 30 on main: True", "closed", "reward 5 on main: True"], receiver.Got);
+        var errors = rt.Errors();
+        Assert.Equal(4, errors.Length);
+        Assert.Contains("GrantEverything", errors[0]);
+        Assert.Contains("Nobody", errors[1]);
+        Assert.Contains("OnMissing", errors[2]);
+        Assert.Equal("Receiver on 'AD' (host message OnFail): InvalidOperationException: declined", errors[3]);
+        Assert.Equal(0, rt.Host.PendingMessages);
+    }
+
+    [Fact]
+    public void A_message_for_an_inactive_or_destroyed_object_is_dropped_and_logged()
+    {
+        using var rt = Rig.Start(s =>
+        {
+            s.Create("asleep").Add<Receiver>();
+            s.Create("gone").Add<Receiver>();
+        });
+        var asleep = rt.Get<Receiver>("asleep");
+        asleep.SceneObject.SetActive(false);
+        var gone = rt.Get<Receiver>("gone");
+        Component.Destroy(gone.SceneObject);
+        rt.Host.Post("asleep", "OnClosed", "");
+        rt.Host.Post("gone", "OnClosed", "");
+        rt.RunFrame();
+        Assert.Empty(asleep.Got);
+        Assert.Empty(gone.Got);
+        Assert.Equal(2, rt.Errors().Length);
+    }
+
+    [Fact]
+    public void A_hostile_message_is_logged_as_one_short_line()
+    {
+        using var rt = Rig.Start(s => { });
+        rt.Host.Post("evil\nERROR forged line\r" + new string('x', 5000), "Op\n2", "arg");
+        rt.RunFrame();
+        var line = Assert.Single(rt.Errors());
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\r', line);
+        Assert.True(line.Length < 400, $"{line.Length} characters");
+    }
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Prefs;
+using Hydrant.StoreWriter;
+
+namespace Hydrant.Engine.Tests.Prefs;
+
+public sealed class CrashSafetyTests
+{
+    private const int Kills = 300;
+
+    [Fact]
+    public void A_writer_killed_at_random_moments_always_leaves_a_whole_state_it_wrote()
+    {
+        using var dir = new TempDir();
+        var lanes = Math.Clamp(Environment.ProcessorCount, 2, 12);
+        var failures = new List<string>();
+        // Own threads, not the pool: each lane blocks on its writer's output.
+        var threads = Enumerable.Range(0, lanes).Select(lane => new Thread(() =>
+        {
+            var problem = KillRepeatedly(dir.File($"profile-{lane}.json"), Kills / lanes, new Random(lane));
+            if (problem is not null)
+                lock (failures)
+                    failures.Add($"lane {lane}: {problem}");
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Empty(failures);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.broken-*"));
+    }
+
+    /// <summary>Starts the writer, kills it after a random number of writes, checks the file; returns what went wrong, if anything.</summary>
+    private static string? KillRepeatedly(string profile, int kills, Random random)
+    {
+        var last = 0;
+        for (var k = 0; k < kills; k++)
+        {
+            using var writer = StartWriter(profile);
+            // Zero means a kill while the writer is still starting up or loading.
+            var writes = random.Next(0, 12);
+            var printed = last;
+            for (var i = 0; i < writes; i++)
+            {
+                var line = writer.StandardOutput.ReadLine();
+                if (line is null)
+                    return $"the writer stopped by itself: {writer.StandardError.ReadToEnd()}";
+                printed = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            writer.Kill();
+            writer.WaitForExit();
+
+            if (!File.Exists(profile))
+            {
+                if (last != 0)
+                    return $"kill {k}: the profile vanished after holding {last}";
+                continue;
+            }
+            var log = new Log();
+            var store = new PreferenceStore(profile, log);
+            var counter = store.GetInt("Counter");
+            if (log.Texts(LogLevel.Error).FirstOrDefault() is { } error)
+                return $"kill {k}: {error}";
+            if (counter < printed)
+                return $"kill {k}: the file holds {counter} but {printed} was already written";
+            if (store.GetFloat("Half") != counter / 2f || store.GetString("Echo") != StoreState.Echo(counter)
+                || store.GetString("Payload") != StoreState.Payload(counter) || store.Count != 4)
+                return $"kill {k}: the file holds a state that was never written (counter {counter})";
+            last = counter;
+        }
+        return last > 0 ? null : "the writer never got a write done";
+    }
+
+    private static Process StartWriter(string profile)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var psi = new ProcessStartInfo(host)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hydrant.StoreWriter.dll"));
+        psi.ArgumentList.Add(profile);
+        psi.Environment["DOTNET_TieredPGO"] = "0";
+        return Process.Start(psi)!;
+    }
+}

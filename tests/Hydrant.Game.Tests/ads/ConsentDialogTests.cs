@@ -1,0 +1,84 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Rendering;
+using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
+
+namespace Hydrant.Game.Tests.ads;
+
+public sealed class ConsentDialogTests
+{
+    private static (Runtime Rt, ScriptedInput Input, GDPR Dialog) Open(int w, int h, Picture? logo = null)
+    {
+        var input = new ScriptedInput { ScreenWidth = w, ScreenHeight = h };
+        var rt = new Runtime(input: input);
+        rt.Scenes.Add("GDPR", s =>
+        {
+            var d = s.Create("GDPR").Add<GDPR>();
+            d.logoImage = logo ?? new Picture(300, 100);
+            d.closeImage = new Picture(50, 20);
+        });
+        rt.Scenes.Add("VelmoraDemo", s => s.Create("Title"));
+        rt.Scenes.StartWith("GDPR");
+        rt.RunFrame();
+        return (rt, input, rt.Scenes.Active.FindAny("GDPR")!.Get<GDPR>()!);
+    }
+
+    private static IReadOnlyList<GuiCommand> Drawn(Runtime rt) => rt.System<ImmediateUi>().Commands;
+
+    [Fact]
+    public void The_worked_layout_at_1920_by_1080()
+    {
+        var (rt, _, dialog) = Open(1920, 1080);
+        using var _ = rt;
+        var asking = Drawn(rt).Select(c => (c.Rect, c.Style.FontSize)).ToList();
+        Assert.Equal(
+        [
+            (new UiRect(0, 0, 1920, 180), 0),
+            (new UiRect(20, 186, 1880, 180), 36),
+            (new UiRect(20, 290, 1880, 180), 27),
+            (new UiRect(20, 680, 1900, 180), 27),
+            (new UiRect(20, 800, 1880, 72), 27),
+            (new UiRect(20, 874, 1880, 72), 27),
+            (new UiRect(20, 945, 1880, 180), 27),
+        ], asking);
+        Assert.Equal((1280, 426), (dialog.Logo!.Width, dialog.Logo.Height));
+        Assert.Equal((240, 240), (dialog.CloseTexture!.Width, dialog.CloseTexture.Height));
+        var header = Drawn(rt)[0].Style;
+        Assert.Equal(new Vector2(320, 40), header.ContentOffset);
+        Assert.Equal((1920, 180), (header.Normal.Background!.Width, header.Normal.Background.Height));
+        var agree = Drawn(rt)[4].Style;
+        Assert.Equal((1880, 72), (agree.Hover.Background!.Width, agree.Hover.Background.Height));
+        Assert.Equal(Color.White, agree.Active.TextColor);
+        Assert.StartsWith("Hydrant personalizes your \n", Drawn(rt)[2].Text);
+    }
+
+    [Theory]
+    [InlineData(290, 100, 1280, 640)]
+    [InlineData(300, 100, 1280, 426)]
+    public void The_logo_keeps_its_aspect_ratio_taken_whole(int w, int h, int expectedW, int expectedH)
+    {
+        var (rt, _, dialog) = Open(1920, 1080, new Picture(w, h));
+        using var _ = rt;
+        Assert.Equal((expectedW, expectedH), (dialog.Logo!.Width, dialog.Logo.Height));
+    }
+
+    [Theory]
+    [InlineData(1, "agreed", 800 + 36)]
+    [InlineData(0, "declined", 874 + 36)]
+    public void The_answer_is_stored_at_the_press_and_close_goes_to_the_title(int stored, string state, int buttonY)
+    {
+        var (rt, input, dialog) = Open(1920, 1080);
+        using var _ = rt;
+        input.Click(new Vector2(960, buttonY));
+        rt.RunFrames(2);
+        Assert.Equal(stored, rt.Prefs.GetInt("result_gdpr", -1));
+        Assert.Equal(state, dialog.State);
+        // The confirmation shows the close picture and the CLOSE button.
+        Assert.Contains(Drawn(rt), c => c.Image == dialog.CloseTexture && c.Rect == new UiRect(20, 864, 1880, 72));
+        input.Click(new Vector2(960, 945 + 36));
+        rt.RunFrames(2);
+        Assert.Equal("VelmoraDemo", rt.Scenes.ActiveName);
+    }
+}
