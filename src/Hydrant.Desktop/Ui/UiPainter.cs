@@ -153,6 +153,16 @@ public static class UiPainter
         var m = label.ToScreen;
         var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var tint = label.StateTint;
+        if (label.Shadow.A > 0)
+        {
+            // Offset in window pixels, the same down-right whatever the element's rotation.
+            var offset = new Vector2(1f, 1.5f) * MathF.Max(1f, label.FontSize * pixelScale / 24f);
+            var shade = (label.Shadow * tint).To32();
+            Color32[] flat = [shade, shade, shade, shade];
+            for (var q = 0; q < geometry.QuadCount; q++)
+                DrawGlyph(geometry.Characters[q], geometry.BoldCharacters[q], geometry.Vertices[q * 4].Position, geometry.Vertices[q * 4 + 2].Position,
+                    label.FontSize, pixelScale, flat, p => label.LocalToScreen(p) + offset);
+        }
         for (var q = 0; q < geometry.QuadCount; q++)
         {
             var tl = geometry.Vertices[q * 4].Position;

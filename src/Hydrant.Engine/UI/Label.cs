@@ -16,6 +16,9 @@ public class Label : UiElement
     public TextAlign Align = TextAlign.Center;
     public bool Wrap = true;
 
+    /// <summary>A soft drop shadow under the text when its alpha is above 0, for text over the 3D world.</summary>
+    public Color Shadow = Color.Clear;
+
     public Label() => RaycastTarget = false;
 
     public override bool IsGraphic => true;

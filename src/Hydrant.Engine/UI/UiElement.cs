@@ -12,6 +12,7 @@ namespace Hydrant.Engine.UI;
 /// anchors' pivot-weighted point plus <see cref="Position"/>. Rotation and scale turn the element
 /// and everything under it about its pivot. Geometry (what the element draws) is built in a
 /// local space with y up and the origin at the pivot, and rebuilt whenever the element changes.
+/// The scene object's transform plays no part: only these fields place the element.
 /// </remarks>
 public class UiElement : Component
 {
