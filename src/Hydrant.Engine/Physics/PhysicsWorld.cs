@@ -19,6 +19,9 @@ public class PhysicsWorld : RuntimeSystem
     /// <summary>The most sub-steps a vehicle can ask for in one physics step.</summary>
     public const int MaxSubsteps = 8;
 
+    /// <summary>Steps within which a moved or resized static collider is noticed.</summary>
+    public const int StaticCheckSteps = 8;
+
     public Vector3 Gravity = new(0, -9.81f, 0);
 
     /// <summary>Step on worker threads: true, false, or null to decide by the number of moving bodies.</summary>
@@ -33,6 +36,7 @@ public class PhysicsWorld : RuntimeSystem
     private readonly HashSet<WheelCollider> _pendingWheels = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly VehicleSolver _vehicleSolver;
+    private int _staticCursor;
     private bool _dirty;
     private bool _stepping;
     private bool _drawPosesApplied;
@@ -109,8 +113,7 @@ public class PhysicsWorld : RuntimeSystem
         _forced.Clear();
         foreach (var rb in _bodies)
             SyncIn(rb, dt);
-        foreach (var c in _statics)
-            SyncStatic(c);
+        SyncStatics();
         World.SubstepCount = _vehicleSolver.Prepare(_vehicles, dt);
         _stepping = true;
         try
@@ -123,7 +126,7 @@ public class PhysicsWorld : RuntimeSystem
         }
         foreach (var rb in _bodies)
             SyncOut(rb);
-        _vehicleSolver.Finish(_vehicles, dt);
+        _vehicleSolver.Finish(dt);
     }
 
     /// <remarks>Drawing comes next: show moving bodies between their last two steps.</remarks>
@@ -542,6 +545,24 @@ public class PhysicsWorld : RuntimeSystem
             Attach(c, rb);
         rb.MassDirty = true;
         rb.WheelsDirty = true;
+    }
+
+    /// <summary>
+    /// Static colliders moved or resized by game code are picked up a slice at a time: every one
+    /// within <see cref="StaticCheckSteps"/> steps. A collider that moves often wants a kinematic body.
+    /// </summary>
+    private void SyncStatics()
+    {
+        var n = _statics.Count;
+        if (n == 0)
+            return;
+        var slice = Math.Min(n, Math.Max(64, (n + StaticCheckSteps - 1) / StaticCheckSteps));
+        for (var i = 0; i < slice; i++)
+        {
+            if (_staticCursor >= _statics.Count)
+                _staticCursor = 0;
+            SyncStatic(_statics[_staticCursor++]);
+        }
     }
 
     private void SyncStatic(BoxCollider c)

@@ -62,10 +62,10 @@ public class Rigidbody : Component
     internal int ListIndex = -1;
     private Vector3 _velocity, _angularVelocity;
 
-    /// <summary>Linear velocity of the centre of mass, world frame (metres a second).</summary>
+    /// <summary>Linear velocity of the centre of mass, world frame (metres a second); zero while asleep.</summary>
     public virtual Vector3 Velocity
     {
-        get => Body is { } b ? (Vector3)b.Velocity : _velocity;
+        get => Body is { } b ? (b.IsActive ? (Vector3)b.Velocity : Vector3.Zero) : _velocity;
         set
         {
             _velocity = value;
@@ -74,10 +74,10 @@ public class Rigidbody : Component
         }
     }
 
-    /// <summary>Angular velocity, world frame (radians a second about each axis).</summary>
+    /// <summary>Angular velocity, world frame (radians a second about each axis); zero while asleep.</summary>
     public virtual Vector3 AngularVelocity
     {
-        get => Body is { } b ? (Vector3)b.AngularVelocity : _angularVelocity;
+        get => Body is { } b ? (b.IsActive ? (Vector3)b.AngularVelocity : Vector3.Zero) : _angularVelocity;
         set
         {
             _angularVelocity = value;

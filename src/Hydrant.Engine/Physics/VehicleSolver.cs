@@ -21,23 +21,28 @@ internal sealed class VehicleSolver
     /// <summary>Rolling resistance as a share of the load.</summary>
     private const float RollingResistance = 0.012f;
 
+    /// <summary>From this many wheels on, the wheels' rays are cast on worker threads.</summary>
+    private const int ParallelWheels = 96;
+
+    [ThreadStatic] private static JBody? _castBody;
+
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.RayCastFilterPre _groundFilter;
     private readonly List<Rigidbody> _awake = [];
-    private JBody? _castBody;
+    private readonly List<WheelCollider> _casting = [];
 
     public VehicleSolver(PhysicsWorld world)
     {
         _world = world;
-        _groundFilter = proxy => proxy is ColliderShape { Live: true, IsTrigger: false } s && s.RigidBody != _castBody;
+        _groundFilter = static proxy => proxy is ColliderShape { Live: true, IsTrigger: false } s && s.RigidBody != _castBody;
     }
 
     /// <summary>Casts the wheels' rays and returns the sub-steps this step needs.</summary>
     public int Prepare(List<Rigidbody> vehicles, float dt)
     {
         _awake.Clear();
+        _casting.Clear();
         var steps = 1;
-        var tree = _world.World.DynamicTree;
         foreach (var rb in vehicles)
         {
             if (rb.Body is not { } body || rb.Kind != BodyKind.Dynamic)
@@ -56,56 +61,86 @@ internal sealed class VehicleSolver
             if (!driven && !body.IsActive)
                 continue;
             _awake.Add(rb);
-            var speed = ((Vector3)body.Velocity).Length();
+            ref var d = ref body.Data;
+            var speed = d.Velocity.Length();
             steps = Math.Max(steps, speed < rb.SubstepSpeed ? rb.StepsBelow : rb.StepsAbove);
-
-            var q = body.Orientation;
-            var p = body.Position;
-            var down = -JVector.Transform(JVector.UnitY, q);
-            _castBody = body;
+            var down = -JVector.Transform(JVector.UnitY, d.Orientation);
             foreach (var w in rb.Wheels)
             {
-                var wt = w.Transform;
-                JVector mount = wt.Position;
-                w.MountLocal = JVector.ConjugatedTransform(mount - p, q);
+                Mount(rb, w, d.Position, d.Orientation);
                 var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Finite(w.SteerAngle) * (MathF.PI / 180f));
-                JVector fwd = Vector3.Transform(Vector3.UnitZ, wt.Rotation * steer);
-                w.ForwardLocal = JVector.ConjugatedTransform(fwd, q);
-                var reach = Reach(w);
-                // Look a little further than the wheel reaches: the body may sink within the step.
-                w.HasGround = tree.RayCast(mount, down, reach * 1.5f + 0.05f, _groundFilter, null, out var proxy, out var normal, out var lambda);
-                if (!w.HasGround || proxy is not ColliderShape shape)
-                {
-                    w.HasGround = false;
-                    w.GroundBody = null;
-                    w.GroundHit = null;
-                    continue;
-                }
-                w.GroundPoint = mount + down * lambda;
-                w.GroundNormal = normal.LengthSquared() > 0.5f ? normal : -down;
-                w.GroundBody = shape.RigidBody is { MotionType: not MotionType.Static } gb ? gb : null;
-                w.GroundHit = shape.Collider;
+                w.ForwardLocal = Vector3.Transform(Vector3.UnitZ, w.RotationLocal * steer);
+                w.RayOrigin = d.Position + JVector.Transform(w.MountLocal, d.Orientation);
+                w.RayDown = down;
+                w.RayBody = body;
+                _casting.Add(w);
             }
-            _castBody = null;
         }
+        var tree = _world.World.DynamicTree;
+        if (_casting.Count >= ParallelWheels)
+            Parallel.For(0, _casting.Count, i => CastWheel(tree, _casting[i]));
+        else
+            foreach (var w in _casting)
+                CastWheel(tree, w);
         return Math.Clamp(steps, 1, PhysicsWorld.MaxSubsteps);
+    }
+
+    /// <summary>The wheel's mount in the body's frame: worked out again only when the wheel's placement changes.</summary>
+    private static void Mount(Rigidbody rb, WheelCollider w, JVector bodyPos, JQuaternion bodyRot)
+    {
+        var wt = w.Transform;
+        var direct = wt.Parent == rb.Transform;
+        if (direct && w.MountValid && wt.LocalPosition == w.CachedLocalPosition && wt.LocalRotation == w.CachedLocalRotation && rb.CenterOfMass == w.CachedCenterOfMass)
+            return;
+        JVector mount = wt.Position;
+        var q = PhysicsWorld.Normalize(bodyRot);
+        w.MountLocal = JVector.ConjugatedTransform(mount - bodyPos, bodyRot);
+        w.RotationLocal = Quaternion.Normalize(Quaternion.Inverse(q) * wt.Rotation);
+        w.CachedLocalPosition = wt.LocalPosition;
+        w.CachedLocalRotation = wt.LocalRotation;
+        w.CachedCenterOfMass = rb.CenterOfMass;
+        w.MountValid = direct;
+    }
+
+    private void CastWheel(DynamicTree tree, WheelCollider w)
+    {
+        _castBody = w.RayBody;
+        var reach = Reach(w);
+        // Look a little further than the wheel reaches: the body may sink within the step.
+        var found = tree.RayCast(w.RayOrigin, w.RayDown, reach * 1.5f + 0.05f, _groundFilter, null, out var proxy, out var normal, out var lambda);
+        _castBody = null;
+        if (!found || proxy is not ColliderShape shape)
+        {
+            w.HasGround = false;
+            w.GroundBody = null;
+            w.GroundHit = null;
+            return;
+        }
+        w.HasGround = true;
+        w.GroundPoint = w.RayOrigin + w.RayDown * lambda;
+        w.GroundNormal = normal.LengthSquared() > 0.5f ? normal : -w.RayDown;
+        w.GroundBody = shape.RigidBody is { MotionType: not MotionType.Static } gb ? gb : null;
+        w.GroundHit = shape.Collider;
     }
 
     public void SubStep(TimeStep ts)
     {
         var h = ts.SubstepDt;
+        var gravity = _world.World.Gravity;
         foreach (var rb in _awake)
-            if (rb.Body is { } body)
-                SubStep(rb, body, h);
+            // A body the world is putting to sleep (or has only just woken) takes no impulses, as it takes no gravity.
+            if (rb.Body is { IsActive: true } body)
+                SubStep(rb, body, h, gravity);
     }
 
-    private void SubStep(Rigidbody rb, JBody body, float h)
+    private static void SubStep(Rigidbody rb, JBody body, float h, JVector gravity)
     {
+        ref var d = ref body.Data;
         // Gravity comes after these impulses within the sub-step: tyres hold against it in advance.
-        var gravityStep = body.AffectedByGravity ? _world.World.Gravity * h : JVector.Zero;
+        var gravityStep = body.AffectedByGravity ? gravity * h : JVector.Zero;
         var wheels = rb.Wheels;
-        var q = body.Orientation;
-        var p = body.Position;
+        var q = d.Orientation;
+        var p = d.Position;
         var down = -JVector.Transform(JVector.UnitY, q);
         var touching = 0;
         foreach (var w in wheels)
@@ -121,16 +156,16 @@ internal sealed class VehicleSolver
             var mount = p + JVector.Transform(w.MountLocal, q);
             var n = w.GroundNormal;
             var denom = JVector.Dot(down, n);
-            var d = denom < -0.2f ? JVector.Dot(w.GroundPoint - mount, n) / denom : float.PositiveInfinity;
-            if (!(d <= reach))
+            var dist = denom < -0.2f ? JVector.Dot(w.GroundPoint - mount, n) / denom : float.PositiveInfinity;
+            if (!(dist <= reach))
             {
                 w.Drop = Math.Max(0, w.SuspensionDistance);
                 continue;
             }
-            d = Math.Max(d, 0);
-            w.Compression = reach - d;
-            w.Drop = Math.Clamp(d - w.Radius, 0, Math.Max(0, w.SuspensionDistance));
-            w.Contact = mount + down * d;
+            dist = Math.Max(dist, 0);
+            w.Compression = reach - dist;
+            w.Drop = Math.Clamp(dist - w.Radius, 0, Math.Max(0, w.SuspensionDistance));
+            w.Contact = mount + down * dist;
             w.Touching = true;
             touching++;
         }
@@ -143,29 +178,19 @@ internal sealed class VehicleSolver
             if (!w.Touching)
                 continue;
             var n = w.GroundNormal;
-            var rel = PointVelocity(body, w.Contact) - GroundVelocity(w, w.Contact);
+            var rel = PointVelocity(ref d, w.Contact) - GroundVelocity(w, w.Contact);
             var vn = JVector.Dot(rel, n);
             var force = Finite(w.Spring) * w.Compression - Finite(w.Damper) * vn;
             if (w.Partner is { } other && w.AntiRoll > 0)
                 force += w.AntiRoll * (w.Compression - (other.Touching ? other.Compression : 0));
             force = Math.Max(0, force);
             w.Load = force;
-            Push(body, w, n * (force * h), w.Contact);
+            Push(ref d, w, n * (force * h), w.Contact);
         }
 
         // Tyres: drive first, then brakes and side grip settle over a few passes, each within its grip.
-        Span<JVector> fwd = stackalloc JVector[wheels.Count];
-        Span<JVector> side = stackalloc JVector[wheels.Count];
-        Span<JVector> at = stackalloc JVector[wheels.Count];
-        Span<float> limLong = stackalloc float[wheels.Count];
-        Span<float> limLat = stackalloc float[wheels.Count];
-        Span<float> drive = stackalloc float[wheels.Count];
-        Span<float> brakeCap = stackalloc float[wheels.Count];
-        Span<float> accBrake = stackalloc float[wheels.Count];
-        Span<float> accLat = stackalloc float[wheels.Count];
-        for (var i = 0; i < wheels.Count; i++)
+        foreach (var w in wheels)
         {
-            var w = wheels[i];
             if (!w.Touching)
                 continue;
             var n = w.GroundNormal;
@@ -177,63 +202,64 @@ internal sealed class VehicleSolver
                 continue;
             }
             f = JVector.Normalize(f);
-            fwd[i] = f;
-            side[i] = JVector.Cross(n, f);
-            at[i] = w.Contact + n * Finite(w.TyreForceLift);
-            limLong[i] = Math.Max(0, Finite(w.ForwardGrip)) * w.Load * h;
-            limLat[i] = Math.Max(0, Finite(w.SidewaysGrip)) * w.Load * h;
+            w.TyreForward = f;
+            w.TyreSide = JVector.Cross(n, f);
+            w.TyrePoint = w.Contact + n * Finite(w.TyreForceLift);
+            w.LimitLong = Math.Max(0, Finite(w.ForwardGrip)) * w.Load * h;
+            w.LimitLat = Math.Max(0, Finite(w.SidewaysGrip)) * w.Load * h;
             var radius = Math.Max(0.05f, w.Radius);
-            drive[i] = Math.Clamp(Finite(w.MotorTorque) / radius * h, -limLong[i], limLong[i]);
-            brakeCap[i] = (MathF.Abs(Finite(w.BrakeTorque)) / radius + RollingResistance * w.Load) * h;
-            accBrake[i] = accLat[i] = 0;
-            if (drive[i] != 0)
-                Push(body, w, f * drive[i], at[i]);
+            w.DriveImpulse = Math.Clamp(Finite(w.MotorTorque) / radius * h, -w.LimitLong, w.LimitLong);
+            w.BrakeLimit = (MathF.Abs(Finite(w.BrakeTorque)) / radius + RollingResistance * w.Load) * h;
+            w.BrakeImpulse = w.SideImpulse = 0;
+            if (w.DriveImpulse != 0)
+                Push(ref d, w, f * w.DriveImpulse, w.TyrePoint);
         }
+        var invMass = d.InverseMassVector.X;
         for (var it = 0; it < TyreIterations; it++)
         {
-            for (var i = 0; i < wheels.Count; i++)
+            foreach (var w in wheels)
             {
-                var w = wheels[i];
                 if (!w.Touching)
                     continue;
-                var rel = PointVelocity(body, at[i]) - GroundVelocity(w, at[i]) + gravityStep;
-                var r = at[i] - body.Position;
+                var at = w.TyrePoint;
+                var r = at - d.Position;
+                var rel = PointVelocity(ref d, at) - GroundVelocity(w, at) + gravityStep;
 
                 // Brakes and rolling resistance hold the wheel's roll speed against the drive.
-                var vl = JVector.Dot(rel, fwd[i]);
-                var nb = Math.Clamp(accBrake[i] - vl * EffectiveMass(body, r, fwd[i]), -brakeCap[i], brakeCap[i]);
-                if (MathF.Abs(drive[i] + nb) > limLong[i])
-                    nb = MathF.CopySign(limLong[i], drive[i] + nb) - drive[i];
-                Push(body, w, fwd[i] * (nb - accBrake[i]), at[i]);
-                accBrake[i] = nb;
+                var vl = JVector.Dot(rel, w.TyreForward);
+                var nb = Math.Clamp(w.BrakeImpulse - vl * EffectiveMass(ref d, invMass, r, w.TyreForward), -w.BrakeLimit, w.BrakeLimit);
+                if (MathF.Abs(w.DriveImpulse + nb) > w.LimitLong)
+                    nb = MathF.CopySign(w.LimitLong, w.DriveImpulse + nb) - w.DriveImpulse;
+                Push(ref d, w, w.TyreForward * (nb - w.BrakeImpulse), at);
+                w.BrakeImpulse = nb;
 
                 // Side grip, narrowed by what the wheel already spends along its length.
-                var used = limLong[i] > 0 ? Math.Min(1f, MathF.Abs(drive[i] + accBrake[i]) / limLong[i]) : 1f;
-                var lat = limLat[i] * MathF.Sqrt(Math.Max(0.2f, 1f - used * used));
-                rel = PointVelocity(body, at[i]) - GroundVelocity(w, at[i]) + gravityStep;
-                var vs = JVector.Dot(rel, side[i]);
-                var ns = Math.Clamp(accLat[i] - vs * EffectiveMass(body, r, side[i]), -lat, lat);
-                Push(body, w, side[i] * (ns - accLat[i]), at[i]);
-                accLat[i] = ns;
+                var used = w.LimitLong > 0 ? Math.Min(1f, MathF.Abs(w.DriveImpulse + w.BrakeImpulse) / w.LimitLong) : 1f;
+                var lat = w.LimitLat * MathF.Sqrt(Math.Max(0.2f, 1f - used * used));
+                rel = PointVelocity(ref d, at) - GroundVelocity(w, at) + gravityStep;
+                var vs = JVector.Dot(rel, w.TyreSide);
+                var ns = Math.Clamp(w.SideImpulse - vs * EffectiveMass(ref d, invMass, r, w.TyreSide), -lat, lat);
+                Push(ref d, w, w.TyreSide * (ns - w.SideImpulse), at);
+                w.SideImpulse = ns;
             }
         }
     }
 
     /// <summary>After the step: wheel spin for visuals and for <see cref="WheelCollider.Rpm"/>.</summary>
-    public void Finish(List<Rigidbody> vehicles, float dt)
+    public void Finish(float dt)
     {
         foreach (var rb in _awake)
         {
             if (rb.Body is not { } body)
                 continue;
-            var q = body.Orientation;
+            ref var d = ref body.Data;
             foreach (var w in rb.Wheels)
             {
                 var radius = Math.Max(0.05f, w.Radius);
                 if (w.Touching)
                 {
-                    var f = JVector.Transform(w.ForwardLocal, q);
-                    var rel = PointVelocity(body, w.Contact) - GroundVelocity(w, w.Contact);
+                    var f = JVector.Transform(w.ForwardLocal, d.Orientation);
+                    var rel = PointVelocity(ref d, w.Contact) - GroundVelocity(w, w.Contact);
                     w.Omega = JVector.Dot(rel, f) / radius;
                 }
                 else
@@ -261,6 +287,7 @@ internal sealed class VehicleSolver
         var t = rb.Transform;
         foreach (var w in rb.Wheels)
         {
+            w.MountValid = false;
             var a = t.InverseTransformPoint(w.Transform.Position);
             WheelCollider? best = null;
             var bestDz = 0.75f;
@@ -282,23 +309,38 @@ internal sealed class VehicleSolver
 
     private static float Reach(WheelCollider w) => Math.Max(0.01f, Math.Max(0, w.SuspensionDistance) + Math.Max(0, w.Radius));
 
-    private static void Push(JBody body, WheelCollider w, JVector impulse, JVector point)
+    /// <summary>An impulse on the vehicle at a world point, and its reaction on a moving ground.</summary>
+    private static void Push(ref RigidBodyData d, WheelCollider w, JVector impulse, JVector point)
     {
-        body.ApplyImpulse(impulse, point, false);
+        Impulse(ref d, impulse, point - d.Position);
         if (w.GroundBody is { IsActive: true, MotionType: MotionType.Dynamic } g)
-            g.ApplyImpulse(-impulse, point, false);
+        {
+            ref var gd = ref g.Data;
+            Impulse(ref gd, -impulse, point - gd.Position);
+        }
     }
 
-    private static JVector PointVelocity(JBody body, JVector point) =>
-        body.Velocity + JVector.Cross(body.AngularVelocity, point - body.Position);
+    private static void Impulse(ref RigidBodyData d, JVector impulse, JVector r)
+    {
+        d.Velocity += JVector.Multiply(d.InverseMassVector, impulse);
+        d.AngularVelocity += JVector.Transform(JVector.Cross(r, impulse), d.InverseInertiaWorld);
+    }
 
-    private static JVector GroundVelocity(WheelCollider w, JVector point) =>
-        w.GroundBody is { } g ? PointVelocity(g, point) : JVector.Zero;
+    private static JVector PointVelocity(ref RigidBodyData d, JVector point) =>
+        d.Velocity + JVector.Cross(d.AngularVelocity, point - d.Position);
 
-    private static float EffectiveMass(JBody body, JVector r, JVector dir)
+    private static JVector GroundVelocity(WheelCollider w, JVector point)
+    {
+        if (w.GroundBody is not { } g)
+            return JVector.Zero;
+        ref var gd = ref g.Data;
+        return PointVelocity(ref gd, point);
+    }
+
+    private static float EffectiveMass(ref RigidBodyData d, float invMass, JVector r, JVector dir)
     {
         var rc = JVector.Cross(r, dir);
-        var k = 1f / body.Mass + JVector.Dot(rc, JVector.Transform(rc, body.Data.InverseInertiaWorld));
+        var k = invMass + JVector.Dot(rc, JVector.Transform(rc, d.InverseInertiaWorld));
         return k > 1e-12f ? 1f / k : 0f;
     }
 

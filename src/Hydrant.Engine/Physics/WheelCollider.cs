@@ -43,6 +43,14 @@ public class WheelCollider : Component
     internal WheelCollider? Partner;
     internal JVector MountLocal;
     internal JVector ForwardLocal = JVector.UnitZ;
+    internal Quaternion RotationLocal = Quaternion.Identity;
+    internal bool MountValid;
+    internal Vector3 CachedLocalPosition, CachedCenterOfMass;
+    internal Quaternion CachedLocalRotation;
+    internal JVector RayOrigin, RayDown;
+    internal JBody? RayBody;
+    internal JVector TyreForward, TyreSide, TyrePoint;
+    internal float LimitLong, LimitLat, DriveImpulse, BrakeLimit, BrakeImpulse, SideImpulse;
     internal bool HasGround;
     internal JVector GroundPoint, GroundNormal;
     internal JBody? GroundBody;

@@ -39,5 +39,6 @@ public static class SceneTable
         s.Add(TestScenes.Truck, TestScenes.BuildTruck);
         s.Add(kit.UiKitScene.Name, kit.UiKitScene.Build);
         s.Add(StandInTestScene.Name, StandInTestScene.Build);
+        s.Add(TestTrafficScene.Name, TestTrafficScene.Build);
     }
 }

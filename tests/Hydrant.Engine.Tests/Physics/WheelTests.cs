@@ -46,14 +46,14 @@ public sealed class WheelTests
         var wheels = Wheels(rt);
         var weight = CarMass * 9.81f;
 
-        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        Assert.All(wheels, w => Assert.True(w.IsGrounded, $"{w.Name} y={rt.Object("car").Transform.Position} load={w.SuspensionForce} ground={w.HasGround}"));
         Assert.Equal(weight, wheels.Sum(w => w.SuspensionForce), weight * 0.02f);
         Assert.Equal(weight * frontShare / 2, wheels[0].SuspensionForce, weight * 0.02f);
         Assert.Equal(weight * frontShare / 2, wheels[1].SuspensionForce, weight * 0.02f);
         Assert.Equal(weight * (1 - frontShare) / 2, wheels[3].SuspensionForce, weight * 0.02f);
         // Resting on the springs, above the ground, and still.
         var car = rt.Object("car").Get<Rigidbody>()!;
-        Assert.True(car.Velocity.Length() < 0.05f);
+        Assert.True(car.Velocity.Length() < 0.05f, $"v={car.Velocity} sleep={car.IsSleeping} p={car.Transform.Position}");
         Assert.InRange(car.Transform.Position.Y, 0.3f, 0.65f);
     }
 
@@ -167,5 +167,33 @@ public sealed class WheelTests
         Assert.Null(w.AttachedRigidbody);
         w.GetWorldPose(out var pos, out _);
         Assert.Equal(1f - w.SuspensionDistance, pos.Y, 4);
+    }
+
+    [Fact]
+    public void Many_vehicles_at_once_all_stand_on_their_wheels()
+    {
+        // Enough wheels that their rays are cast on worker threads.
+        const int cars = 40;
+        using var rt = Start(s =>
+        {
+            Box(s, "ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+            for (var i = 0; i < cars; i++)
+            {
+                var car = s.Create("car" + i, new Vector3(i * 4f - 80f, 0.9f, (i % 3) * 6f));
+                car.Add<Rigidbody>().Mass = CarMass;
+                car.Add<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
+                foreach (var (x, z) in new[] { (-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f) })
+                    s.Create("wheel", new Vector3(x, 0, z), car).Add<WheelCollider>().Radius = 0.35f;
+            }
+        });
+        rt.RunSeconds(2);
+        var quarter = CarMass * 9.81f / 4;
+        for (var i = 0; i < cars; i++)
+        {
+            var car = rt.Object("car" + i);
+            Assert.InRange(car.Transform.Position.Y, 0.3f, 0.65f);
+            foreach (var w in car.GetAllInChildren<WheelCollider>())
+                Assert.Equal(quarter, w.SuspensionForce, quarter * 0.05f);
+        }
     }
 }
