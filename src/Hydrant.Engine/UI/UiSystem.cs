@@ -74,10 +74,15 @@ public sealed class UiSystem : RuntimeSystem
         foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && c.SceneObject.Parent?.GetInParent<Canvas>() is null)
                 _sorted.Add(c);
-        // Stable: equal orders keep the order the canvases appeared in.
-        var indexed = _sorted.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
-        _sorted.Clear();
-        _sorted.AddRange(indexed);
+        // Insertion sort is stable: equal orders keep the order the canvases appeared in.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            for (; j >= 0 && _sorted[j].SortOrder > c.SortOrder; j--)
+                _sorted[j + 1] = _sorted[j];
+            _sorted[j + 1] = c;
+        }
         _drawOrder.Clear();
         _buttons.Clear();
         foreach (var canvas in _sorted)
