@@ -17,6 +17,7 @@ public static class UiPainter
     private static FontBook? _fonts;
     private static PictureTextures? _pictures;
     private static IntPtr _window;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, object> ClickAttached = new();
     private static readonly List<Vector2> Triangles = [];
 
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
@@ -75,6 +76,11 @@ public static class UiPainter
         _fonts = new FontBook();
         _pictures = new PictureTextures();
         TextLayout.Metrics = _fonts;
+        if (!ClickAttached.TryGetValue(runtime, out _))
+        {
+            ClickFeedback.Attach(runtime);
+            ClickAttached.Add(runtime, new object());
+        }
         runtime.Log.Info("Interface " + _fonts.Describe());
     }
 

@@ -19,6 +19,8 @@ public sealed class UiSystem : RuntimeSystem
     private readonly List<Canvas> _sorted = [];
     private readonly List<UiElement> _drawOrder = [];
     private readonly List<Button> _buttons = [];
+    private readonly HashSet<Button> _shown = [];
+    private readonly List<Button> _before = [];
     private readonly List<Button> _clicks = [];
     private Button? _pressed;
 
@@ -74,17 +76,30 @@ public sealed class UiSystem : RuntimeSystem
         foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && c.SceneObject.Parent?.GetInParent<Canvas>() is null)
                 _sorted.Add(c);
-        // Stable: equal orders keep the order the canvases appeared in.
-        var indexed = _sorted.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
-        _sorted.Clear();
-        _sorted.AddRange(indexed);
+        // Insertion sort is stable: equal orders keep the order the canvases appeared in.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            for (; j >= 0 && _sorted[j].SortOrder > c.SortOrder; j--)
+                _sorted[j + 1] = _sorted[j];
+            _sorted[j + 1] = c;
+        }
         _drawOrder.Clear();
+        _before.Clear();
+        _before.AddRange(_buttons);
         _buttons.Clear();
         foreach (var canvas in _sorted)
         {
             canvas.LayOutRoot(input.ScreenWidth, input.ScreenHeight, frame);
             LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame);
         }
+        _shown.Clear();
+        _shown.UnionWith(_buttons);
+        // A button that went out of sight forgets its hover and press, so it comes back at rest.
+        foreach (var b in _before)
+            if (!_shown.Contains(b))
+                b.IsHovered = b.IsPressed = false;
         foreach (var b in _buttons)
             if (b.Target is { } t)
                 t.StateTint = b.CurrentTint;

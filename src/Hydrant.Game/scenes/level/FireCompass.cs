@@ -39,7 +39,7 @@ public class FireCompass : Component
             }
         }
         FiresLeft.Text = left == 1 ? "1 fire left" : $"{left} fires left";
-        Money.Text = NumberText.General(Prefs.GetFloat("Moneys"));
+        Money.Text = "Money  " + NumberText.General(Prefs.GetFloat("Moneys"));
 
         var show = nearest is not null;
         Arrow.SceneObject.SetActive(show);

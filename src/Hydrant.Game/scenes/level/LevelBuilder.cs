@@ -79,6 +79,12 @@ public static class LevelBuilder
         // One press switches the spray and the tank's drain together.
         water.OnClick.Bind(cannon, nameof(WaterRayControl.OnStartRay)).Bind(tank, nameof(ControlsWater.OnSetWater));
         countdown.timerEnd.Bind(cannon, nameof(WaterRayControl.OnGameOver));
+        var look = water.SceneObject.Add<WaterButtonLook>();
+        look.Cannon = cannon;
+        look.Face = water.SceneObject.Get<Image>()!;
+        look.Caption = UiKit.Caption(water);
+        look.Off = UiKit.FireOrange;
+        look.On = LevelHud.WaterBlue;
 
         var completeButtons = data.Next is null
             ? LevelHud.Buttons(completeCard, "PLAY AGAIN")

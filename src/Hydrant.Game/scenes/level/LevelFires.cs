@@ -126,17 +126,18 @@ public static class LevelFires
         var o = scene.Create("Water jet", nozzle);
         var p = o.Add<ParticleEffect>();
         p.LocalDirection = Vector3.UnitZ;
-        p.ConeAngle = 2.5f;
-        p.Speed = range;
+        p.ConeAngle = 3f;
+        // Slower than the ray's reach in a second, so the arc stays in view; it lands a little low.
+        p.Speed = range * 0.8f;
         p.SpeedSpread = 0.06f;
-        p.Lifetime = 1.1f;
-        p.StartSize = 0.22f;
-        p.EndSize = 0.9f;
-        p.StartColor = Color.Hex("#eef8ff").WithAlpha(0.9f);
-        p.EndColor = Color.Hex("#9fd2ff").WithAlpha(0.1f);
-        p.Gravity = 0.12f;
-        p.EmissionRate = 110;
-        p.MaxParticles = 400;
+        p.Lifetime = 1.4f;
+        p.StartSize = 0.45f;
+        p.EndSize = 1.5f;
+        p.StartColor = Color.Hex("#f4fbff").WithAlpha(0.95f);
+        p.EndColor = Color.Hex("#8cc8ff").WithAlpha(0.25f);
+        p.Gravity = 0.22f;
+        p.EmissionRate = 220;
+        p.MaxParticles = 600;
         p.Collides = true;
         p.PlayOnStart = false;
         o.Add<ParticleCollision>();

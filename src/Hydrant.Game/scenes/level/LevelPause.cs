@@ -1,4 +1,6 @@
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes.level;
 
@@ -11,5 +13,8 @@ public static class LevelPause
 {
     public static void Add(Scene scene, LevelParts parts)
     {
+        var cameras = new List<Camera>();
+        scene.FindAll(cameras, includeInactive: true);
+        PausePanel.Add(scene, cameras.Count > 0 ? cameras[0] : null);
     }
 }

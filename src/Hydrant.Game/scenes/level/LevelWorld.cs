@@ -60,17 +60,45 @@ public static class LevelWorld
             var length = Vector3.Distance(from, to);
             var along = Vector3.Normalize(to - from);
             var across = new Vector3(along.Z, 0, -along.X);
-            // Dashes along the middle, solid white lines near both edges.
+            // Dashes along the middle, white lines near both edges, none across a crossing road.
             for (var d = 2f; d < length - 2f; d += 6f)
-                Flat(b, from + along * (d + 1.5f), along, across, 3f, 0.25f, 0.175f, LaneYellow);
+            {
+                var at = from + along * (d + 1.5f);
+                if (!OnOtherRoad(roads, road, at, 1.5f))
+                    Flat(b, at, along, across, 3f, 0.25f, 0.175f, LaneYellow);
+            }
             foreach (var side in new[] { -1f, 1f })
-                Flat(b, (from + to) / 2 + across * side * (road.Width / 2 - 0.5f), along, across, length, 0.18f, 0.175f, LaneWhite);
+            {
+                var edge = from + across * side * (road.Width / 2 - 0.5f);
+                for (var d = 0f; d < length; d += 1f)
+                {
+                    var at = edge + along * (d + 0.5f);
+                    if (!OnOtherRoad(roads, road, at, 0.5f))
+                        Flat(b, at, along, across, 1.02f, 0.18f, 0.175f, LaneWhite);
+                }
+            }
         }
         var obj = scene.Create("Roads");
         var r = obj.Add<MeshRenderer>();
         r.Mesh = b.Build("roads");
         r.Static = true;
         r.CastShadows = false;
+    }
+
+    /// <summary>Whether a point (with some slack) lies on the asphalt or sidewalks of a road other than <paramref name="own"/>.</summary>
+    private static bool OnOtherRoad(List<LevelData.Road> roads, LevelData.Road own, Vector3 point, float slack)
+    {
+        var p = new Vector2(point.X, point.Z);
+        foreach (var r in roads)
+        {
+            if (ReferenceEquals(r, own))
+                continue;
+            var ab = r.To - r.From;
+            var t = Math.Clamp(Vector2.Dot(p - r.From, ab) / ab.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(p, r.From + ab * t) < r.Width / 2 + SidewalkWidth + slack)
+                return true;
+        }
+        return false;
     }
 
     private static void Strip(MeshBuilder b, LevelData.Road road, float width, float bottom, float top, Color color)

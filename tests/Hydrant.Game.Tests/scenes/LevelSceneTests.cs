@@ -1,0 +1,80 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Controls;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Timing;
+using Hydrant.Engine.UI;
+using Hydrant.Game.mission;
+
+namespace Hydrant.Game.Tests.scenes;
+
+public sealed class LevelSceneTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hydrant-levels-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private Runtime Start(string level, string? folder = null)
+    {
+        var rt = new Runtime(clock: new FixedFrameClock(1f / 30));
+        HydrantGame.Install(rt, new GameSettings { SimulatedHost = false, LevelFolder = folder });
+        rt.Scenes.StartWith(level);
+        rt.RunFrames(3);
+        return rt;
+    }
+
+    private static List<Binding> BindingsOf(Runtime rt, string buttonName) =>
+        rt.Scenes.Active.Objects.Single(o => o.Name == buttonName).Get<Button>()!.OnClick.Bindings.ToList();
+
+    [Fact]
+    public void The_water_button_drives_both_the_cannon_and_the_tank_and_the_countdown_ends_the_game()
+    {
+        using var rt = Start("Level_1");
+        var water = BindingsOf(rt, "Water button");
+        Assert.Equal(["OnStartRay", "OnSetWater"], water.Select(b => b.Operation));
+        Assert.IsType<WaterRayControl>(water[0].Target);
+        Assert.IsType<ControlsWater>(water[1].Target);
+
+        var timer = rt.FindFirst<CustomTimer>()!;
+        Assert.Equal(150f, timer.duration);
+        Assert.Equal("OnGameOver", Assert.Single(timer.timerEnd.Bindings).Operation);
+        Assert.Equal(3, rt.FindFirst<WaterRayControl>()!.FlameControllers.Length);
+        Assert.Empty(rt.Log.Texts(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("Level_1", "Level_2")]
+    [InlineData("Level_9", "Level_10")]
+    [InlineData("Level_10", null)]
+    public void The_complete_panel_goes_on_to_the_next_level(string level, string? next)
+    {
+        using var rt = Start(level);
+        var hasNext = rt.Scenes.Active.Objects.Any(o => o.Name == "NEXT LEVEL");
+        Assert.Equal(next is not null, hasNext);
+        if (next is not null)
+        {
+            var b = Assert.Single(BindingsOf(rt, "NEXT LEVEL"));
+            Assert.Equal(("OnLoadNextLevel", (object)next), (b.Operation, b.Argument!));
+        }
+        Assert.Equal("OnRestartGame", Assert.Single(BindingsOf(rt, "PLAY AGAIN")).Operation);
+    }
+
+    [Theory]
+    [InlineData("{ \"countdown\": 90,\n  \"spawn\": { \"position\": [0, 0, 0] },\n  \"reward\": \"lots\" }", "Level_1.json:3: field \"reward\": expected a number")]
+    [InlineData(null, "Level_1.json:0: the level file is missing")]
+    public void A_bad_level_file_shows_why_and_the_game_goes_on(string? text, string message)
+    {
+        if (text is not null)
+            File.WriteAllText(Path.Combine(_dir, "Level_1.json"), text);
+        using var rt = Start("Level_1", _dir);
+
+        Assert.Contains(rt.Log.Texts(LogLevel.Error), l => l.Contains(message));
+        var reason = rt.Scenes.Active.Objects.Single(o => o.Name == "Reason").Get<Label>()!;
+        Assert.Contains(message, reason.Text);
+        Assert.Null(rt.FindFirst<WaterRayControl>());
+
+        var back = Assert.Single(BindingsOf(rt, "Back"));
+        back.Invoke();
+        rt.RunFrames(2);
+        Assert.Equal("Level_Menu", rt.Scenes.ActiveName);
+    }
+}
