@@ -37,7 +37,11 @@ public sealed class LevelSceneTests : IDisposable
         var timer = rt.FindFirst<CustomTimer>()!;
         Assert.Equal(150f, timer.duration);
         Assert.Equal("OnGameOver", Assert.Single(timer.timerEnd.Bindings).Operation);
-        Assert.Equal(3, rt.FindFirst<WaterRayControl>()!.FlameControllers.Length);
+        var cannon = rt.FindFirst<WaterRayControl>()!;
+        Assert.Equal(3, cannon.FlameControllers.Length);
+        // Without energy the end panels offer the pause panel's video for energy.
+        Assert.Same(rt.FindFirst<Hydrant.Game.menus.Options>()!.RewardCanvas, cannon.RewardCanvas);
+        Assert.False(cannon.RewardCanvas.ActiveSelf);
         Assert.Empty(rt.Log.Texts(LogLevel.Error));
     }
 
