@@ -51,6 +51,9 @@ public static class LevelMenuScene
             MenuChrome.Padlock(lockCover, UiAnchor.Center, new Vector2(0, -10), 58);
             UiKit.Label(lockCover, "Caption", "LEVEL " + n, UiAnchor.Bottom, new Vector2(0, -12), new Vector2(160, 28), 18, color: UiKit.MutedText);
             levels.ObjectsLocked[i] = lockCover.SceneObject;
+            // The first level is always open: the unlock pass never touches its lock.
+            if (n == 1)
+                lockCover.SceneObject.SetActive(false);
         }
 
         var tutorial = UiKit.Panel(canvas, "TutorialCard", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(560, 84));

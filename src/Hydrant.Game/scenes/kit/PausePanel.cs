@@ -19,12 +19,13 @@ public static class PausePanel
     public const string PauseButtonName = "Pause";
 
     /// <summary>Adds the panel to a level; <paramref name="camera"/> carries the post-processing the settings switch.</summary>
-    public static Options Add(Scene scene, Camera camera, string leaveTo = SceneTable.LevelMenu)
+    public static Options Add(Scene scene, Camera? camera, string leaveTo = SceneTable.LevelMenu)
     {
         scene.Create("ResumeOnStart").Add<ResumeOnStart>();
         var options = scene.Create("Options").Add<Options>();
         options.IsMenu = false;
-        MenuChrome.AttachPostFx(options, camera);
+        if (camera is not null)
+            MenuChrome.AttachPostFx(options, camera);
 
         var canvas = UiKit.Canvas(scene, "PauseCanvas", sortOrder: 30);
         var pauseButton = UiKit.Button(canvas, PauseButtonName, "", UiAnchor.TopRight, new Vector2(-156, 20), new Vector2(76, 76), primary: false);
