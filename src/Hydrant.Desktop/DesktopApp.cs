@@ -1,6 +1,6 @@
+using System.Diagnostics;
 using Hydrant.Desktop.Window;
 using Hydrant.Engine;
-using Raylib_cs;
 
 namespace Hydrant.Desktop;
 
@@ -16,74 +16,31 @@ public static class DesktopApp
     /// <summary>Opens the window and runs frames until it closes (or the frame count is reached); returns the exit code.</summary>
     public static int Run(Runtime runtime, WindowOptions options)
     {
-        if (!HasDisplay)
-        {
-            runtime.Log.Error("No display to open the window on; use --headless.");
-            return 1;
-        }
         if (options.Width <= 0 || options.Height <= 0)
         {
             runtime.Log.Error($"The window size {options.Width}x{options.Height} is not usable.");
             return 2;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, runtime.Device.ProductName);
-        if (!Raylib.IsWindowReady())
-        {
-            runtime.Log.Error("The window could not be opened.");
+        using var window = GameWindow.Open(runtime, options);
+        if (window is null)
             return 1;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-            ToggleFullscreen();
-
-        var presenter = new WindowPresenter();
-        var audio = new Sound.AudioPlayer(runtime);
-        var clock = runtime.Clock;
-        var input = runtime.InputSource;
-        try
+        var watch = Stopwatch.StartNew();
+        var times = new List<double>();
+        var previous = 0.0;
+        long frame;
+        for (frame = 0; ; frame++)
         {
-            runtime.Clock = new WallFrameClock();
-            runtime.InputSource = new Input.RaylibInput();
-            runtime.Presenter = presenter;
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            var times = new List<double>();
-            var previous = 0.0;
-            long frame;
-            for (frame = 0; ; frame++)
-            {
-                var closing = Raylib.WindowShouldClose();
-                var last = closing || (options.Frames is { } n && frame >= n - 1);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                    ToggleFullscreen();
-                if (last && options.ScreenshotPath is { } shot)
-                    presenter.CapturePath = shot;
-                runtime.RunFrame();
-                audio.Sync(runtime);
-                var now = watch.Elapsed.TotalMilliseconds;
-                times.Add(now - previous);
-                previous = now;
-                if (last)
-                    break;
-            }
-            times.Sort();
-            runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms.");
-            if (options.ScreenshotPath is not null && !presenter.Captured)
-                return 1;
-            return 0;
+            // The frame drawn as the window closes (or the last one asked for) is the one saved.
+            var last = window.CloseRequested || (options.Frames is { } n && frame >= n - 1);
+            window.Frame(last ? options.ScreenshotPath : null);
+            var now = watch.Elapsed.TotalMilliseconds;
+            times.Add(now - previous);
+            previous = now;
+            if (last)
+                break;
         }
-        finally
-        {
-            runtime.Presenter = null;
-            runtime.Clock = clock;
-            runtime.InputSource = input;
-            presenter.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
-        }
+        times.Sort();
+        runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms.");
+        return options.ScreenshotPath is not null && !window.Captured ? 1 : 0;
     }
-
-    /// <summary>Fills the monitor with a borderless window, or goes back to the window it was.</summary>
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 }

@@ -9,6 +9,9 @@ public sealed class WindowOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Wait for the display's refresh between frames (off for timing).</summary>
+    public bool VSync { get; set; } = true;
+
     /// <summary>Stop after this many frames (null: until the window closes).</summary>
     public int? Frames { get; set; }
 

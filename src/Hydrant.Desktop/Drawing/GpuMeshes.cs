@@ -9,7 +9,7 @@ namespace Hydrant.Desktop.Drawing;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly ConditionalWeakTable<EngineMesh, Box> _uploaded = new();
-    private readonly List<Mesh> _all = [];
+    private readonly List<(WeakReference<EngineMesh> Source, Mesh Gpu)> _all = [];
 
     private sealed class Box(Mesh mesh)
     {
@@ -22,7 +22,7 @@ internal sealed class GpuMeshes : IDisposable
             return box.Mesh;
         var gpu = Upload(mesh);
         _uploaded.Add(mesh, new Box(gpu));
-        _all.Add(gpu);
+        _all.Add((new WeakReference<EngineMesh>(mesh), gpu));
         return gpu;
     }
 
@@ -46,10 +46,22 @@ internal sealed class GpuMeshes : IDisposable
         return m;
     }
 
+    /// <summary>Frees the GPU copies of meshes the game no longer holds (scenery of scenes that are gone).</summary>
+    public void Sweep()
+    {
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            if (_all[i].Source.TryGetTarget(out _))
+                continue;
+            Raylib.UnloadMesh(_all[i].Gpu);
+            _all.RemoveAt(i);
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var m in _all)
-            Raylib.UnloadMesh(m);
+        foreach (var (_, gpu) in _all)
+            Raylib.UnloadMesh(gpu);
         _all.Clear();
     }
 }

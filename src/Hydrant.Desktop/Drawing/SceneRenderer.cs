@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _scene;
     private RenderTexture2D _shadow;
     private int _shadowSize;
+    private long _frames;
 
     public SceneRenderer()
     {
@@ -102,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var horizon = lighting.Fog ? lighting.FogColor : camera.ClearColor;
         Raylib.DrawRectangleGradientV(0, 0, throughTarget ? tw : width, throughTarget ? th : height, ToRl(camera.ClearColor), ToRl(horizon));
         Begin3D(view, projection);
-        SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution, world);
+        SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution, world, (float)runtime.Time.RealNow);
         DrawBatches();
         _particles.Draw(runtime, camera, eye);
         Raylib.EndMode3D();
@@ -123,6 +124,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus)
     {
+        if (++_frames % 600 == 0)
+            DropIdleBatches();
         foreach (var b in _order)
             b.Count = 0;
         foreach (var b in _casters.Values)
@@ -159,6 +162,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawn++;
         }
         DrawnObjects = drawn;
+    }
+
+    /// <summary>Forgets batches nothing drew last frame (their meshes may belong to a scene that is gone).</summary>
+    private void DropIdleBatches()
+    {
+        foreach (var (key, b) in _batches.ToArray())
+            if (b.Count == 0)
+                _batches.Remove(key);
+        _order.RemoveAll(b => b.Count == 0);
+        foreach (var (mesh, b) in _casters.ToArray())
+            if (b.Count == 0)
+                _casters.Remove(mesh);
+        _meshes.Sweep();
     }
 
     private Matrix4x4 DrawShadowMap(SceneLighting lighting, Vector3 focus, int resolution)
@@ -217,7 +233,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = calls;
     }
 
-    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution, RenderWorld world)
+    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution, RenderWorld world, float time)
     {
         var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
         SetLit("sunDirection", dir);
@@ -234,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var loc = LitLoc("lightViewProj");
         Raylib.SetShaderValueMatrix(_lit, loc, Matrix4x4.Transpose(lightViewProj));
 
-        var count = PickLights(world, eye);
+        var count = PickLights(world, eye, time);
         SetLit("pointLightCount", count);
         if (count > 0)
         {
@@ -244,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The point lights nearest the camera, at most as many as the shader takes.</summary>
-    private int PickLights(RenderWorld world, Vector3 eye)
+    private int PickLights(RenderWorld world, Vector3 eye, float time)
     {
         _lightScratch.Clear();
         var lights = world.Lights;
@@ -260,9 +276,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var l = _lightScratch[i];
             var p = l.Transform.Position;
             _lightPositions[i] = new Vector4(p, l.Range);
-            _lightColors[i] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
+            _lightColors[i] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, time, i), 1);
         }
         return n;
+    }
+
+    /// <summary>A flickering light's brightness factor now: two unrelated waves and a fast jitter.</summary>
+    private static float Waver(LightSource light, float time, int index)
+    {
+        if (light.Flicker <= 0)
+            return 1f;
+        var t = time * 1.7f + index * 3.1f;
+        var wave = 0.5f + 0.25f * MathF.Sin(t * 5.3f) + 0.15f * MathF.Sin(t * 11.9f + 1.3f) + 0.1f * MathF.Sin(t * 23.7f + 0.4f);
+        return 1f - Math.Clamp(light.Flicker, 0f, 1f) * Math.Clamp(wave, 0f, 1f);
     }
 
     private void Composite(int width, int height, int tw, int th, PostFxVolume? volume, bool smoothEdges)

@@ -1,7 +1,7 @@
 namespace Hydrant.Desktop.Drawing;
 
 /// <summary>The GLSL of our shaders: one lit shader for every mesh, a depth-only one for the sun's shadow map, and the post pass.</summary>
-internal static class ShaderCode
+public static class ShaderCode
 {
     public const int MaxPointLights = 8;
 
@@ -64,11 +64,13 @@ internal static class ShaderCode
             float bias = 0.0008;
             if (shadowMode == 1)
                 return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            // Soft edges from four taps around the point, half a texel and more apart.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.3) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.3, -0.7) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.3) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.3, 0.7) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main()

@@ -76,6 +76,7 @@ public static class TestScenes
         glow.Color = Color.Hex("#ff8a2a");
         glow.Intensity = 1.6f;
         glow.Range = 7;
+        glow.Flicker = 0.35f;
 
         BuildRenderOverlay(scene);
     }
