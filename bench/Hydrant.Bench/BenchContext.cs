@@ -34,17 +34,27 @@ public sealed class BenchContext(bool quick, TextWriter output)
         return samples[rounds / 2];
     }
 
-    /// <summary>Reports one figure. <paramref name="baselineSeconds"/> is the raw way of doing the same work, timed in this run.</summary>
-    public void Report(string label, double seconds, double? baselineSeconds = null, double? targetSeconds = null)
+    /// <summary>Bytes the managed heap hands out per call of <paramref name="work"/> on this thread (garbage the frame leaves).</summary>
+    public static double AllocatedPerCall(Action work, int calls)
     {
-        var f = new Figure(label, seconds, baselineSeconds, targetSeconds);
+        work();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < calls; i++)
+            work();
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / calls;
+    }
+
+    /// <summary>Reports one figure. <paramref name="baselineSeconds"/> is the raw way of doing the same work, timed in this run.</summary>
+    public void Report(string label, double seconds, double? baselineSeconds = null, double? targetSeconds = null, string? note = null)
+    {
+        var f = new Figure(label, seconds, baselineSeconds, targetSeconds, note);
         Figures.Add(f);
         Output.WriteLine(f.ToString());
     }
 }
 
 /// <summary>One measured figure, in seconds per call.</summary>
-public sealed record Figure(string Label, double Seconds, double? BaselineSeconds, double? TargetSeconds)
+public sealed record Figure(string Label, double Seconds, double? BaselineSeconds, double? TargetSeconds, string? Note = null)
 {
     public double? Ratio => BaselineSeconds is > 0 ? Seconds / BaselineSeconds : null;
 
@@ -56,6 +66,8 @@ public sealed record Figure(string Label, double Seconds, double? BaselineSecond
         s += BaselineSeconds is { } b ? $"   baseline {Format(b),12}   ratio {Ratio!.Value.ToString("0.00", CultureInfo.InvariantCulture),7}x" : new string(' ', 44);
         if (TargetSeconds is { } t)
             s += $"   target {Format(t)}: {(MeetsTarget == true ? "met" : "MISSED")}";
+        if (Note is not null)
+            s += $"   ({Note})";
         return s;
     }
 

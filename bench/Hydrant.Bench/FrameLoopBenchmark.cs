@@ -11,7 +11,7 @@ public sealed class FrameLoopBenchmark : Benchmark
 
     public override string Name => "frame-loop";
 
-    public override string Summary => $"{ObjectCount:N0} scene objects with a trivial frame hook; a tag search among them";
+    public override string Summary => $"{ObjectCount:N0} scene objects with a trivial frame hook; a tag search among them; swapping such a scene out";
 
     public override void Run(BenchContext bench)
     {
@@ -33,8 +33,9 @@ public sealed class FrameLoopBenchmark : Benchmark
         var plain = new List<PlainCounter>();
         for (var i = 0; i < ObjectCount; i++)
             plain.Add(new PlainCounter());
+        var garbage = BenchContext.AllocatedPerCall(runtime.RunFrame, 20);
         bench.Report("frame, 10,000 frame hooks", bench.Time(runtime.RunFrame, 20),
-            bench.Time(() => { foreach (var p in plain) p.Tick(); }, 20), targetSeconds: 1e-3);
+            bench.Time(() => { foreach (var p in plain) p.Tick(); }, 20), targetSeconds: 1e-3, note: $"{garbage:0} bytes of garbage per frame");
 
         var found = new List<SceneObject>();
         var all = runtime.Scenes.Active.Objects;
@@ -46,6 +47,16 @@ public sealed class FrameLoopBenchmark : Benchmark
                     if (o.Tag == "Way" && o.ActiveInHierarchy)
                         found.Add(o);
             }, 200));
+
+        // Building the scene, going live, then the swap that destroys every object of it.
+        runtime.Scenes.Add("empty", _ => { });
+        bench.Report($"load and unload a scene of {ObjectCount:N0} objects", bench.Time(() =>
+        {
+            runtime.Scenes.Load("bench");
+            runtime.RunFrame();
+            runtime.Scenes.Load("empty");
+            runtime.RunFrame();
+        }, 2));
     }
 
     public sealed class Counter : Component

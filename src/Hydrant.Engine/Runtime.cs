@@ -48,11 +48,7 @@ public sealed class Runtime : IDisposable
         Templates = new TemplateRegistry(this);
         Survivors = new Scene("(survivors)", -1, this) { IsLive = true };
         Scenes = new SceneManager(this);
-        Scenes.Swapped += scene =>
-        {
-            foreach (var s in _systems.ToArray())
-                s.SceneSwapped(scene);
-        };
+        Scenes.Swapped += scene => EachSystem(SystemMoment.SceneSwapped, scene);
         _current = this;
     }
 
@@ -172,25 +168,21 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < steps; i++)
         {
             Time.InPhysicsStep = true;
-            _physics.Run(static c => { if (c.FirstActiveRun) c.Guard("physics step", c.OnPhysicsStep); });
-            // By index: a system may be created while the others run (a component enabled there asks for one).
-            for (var si = 0; si < _systems.Count; si++)
-                _systems[si].PhysicsStep(GameTime.FixedStep);
+            _physics.Run(HookKinds.Physics);
+            EachSystem(SystemMoment.PhysicsStep);
             Time.InPhysicsStep = false;
         }
 
         InputSource.Poll(_inputFrame);
         Input.Apply(_inputFrame, Time.RealDeltaTime);
-        for (var si = 0; si < _systems.Count; si++)
-            _systems[si].AfterInput();
+        EachSystem(SystemMoment.AfterInput);
 
         RunFirstActivations();
 
-        _frame.Run(static c => { if (c.FirstActiveRun) c.Guard("frame hook", c.OnFrame); });
+        _frame.Run(HookKinds.Frame);
         Routines.RunFrame();
-        _afterFrame.Run(static c => { if (c.FirstActiveRun) c.Guard("after-frame hook", c.OnAfterFrame); });
-        for (var si = 0; si < _systems.Count; si++)
-            _systems[si].AfterFrame();
+        _afterFrame.Run(HookKinds.AfterFrame);
+        EachSystem(SystemMoment.AfterFrame);
 
         if (Presenter is { } p)
             p.Present(this);
@@ -204,11 +196,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs every immediate-mode hook; the presenter calls this while drawing.</summary>
     public void RunImmediateUI()
     {
-        for (var si = 0; si < _systems.Count; si++)
-            _systems[si].BeforeImmediateUI();
-        _immediate.Run(static c => { if (c.FirstActiveRun) c.Guard("interface hook", c.OnImmediateUI); });
-        for (var si = 0; si < _systems.Count; si++)
-            _systems[si].AfterImmediateUI();
+        EachSystem(SystemMoment.BeforeImmediateUI);
+        _immediate.Run(HookKinds.ImmediateUI);
+        EachSystem(SystemMoment.AfterImmediateUI);
     }
 
     /// <summary>Runs frames until <paramref name="until"/> holds or <paramref name="maxFrames"/> have run; true if it held.</summary>
@@ -240,8 +230,7 @@ public sealed class Runtime : IDisposable
     {
         Scenes.Active.DestroyAll();
         Survivors.DestroyAll();
-        for (var si = 0; si < _systems.Count; si++)
-            _systems[si].Dispose();
+        EachSystem(SystemMoment.Dispose);
         Prefs.Flush();
         if (_current == this)
             _current = null;
@@ -277,6 +266,48 @@ public sealed class Runtime : IDisposable
         root.Scene.RemoveRoot(root);
         root.MoveToScene(Survivors);
         Survivors.AddRoot(root);
+        // Marked while its scene was still being built: it is live from now on.
+        root.RefreshActive();
+    }
+
+    private enum SystemMoment
+    {
+        PhysicsStep,
+        AfterInput,
+        AfterFrame,
+        BeforeImmediateUI,
+        AfterImmediateUI,
+        SceneSwapped,
+        Dispose,
+    }
+
+    /// <summary>
+    /// One moment of every system, by index (a system may be created while the others run). A failing
+    /// system is logged and the frame goes on, as with a failing component.
+    /// </summary>
+    private void EachSystem(SystemMoment moment, Scene? swapped = null)
+    {
+        for (var si = 0; si < _systems.Count; si++)
+        {
+            var s = _systems[si];
+            try
+            {
+                switch (moment)
+                {
+                    case SystemMoment.PhysicsStep: s.PhysicsStep(GameTime.FixedStep); break;
+                    case SystemMoment.AfterInput: s.AfterInput(); break;
+                    case SystemMoment.AfterFrame: s.AfterFrame(); break;
+                    case SystemMoment.BeforeImmediateUI: s.BeforeImmediateUI(); break;
+                    case SystemMoment.AfterImmediateUI: s.AfterImmediateUI(); break;
+                    case SystemMoment.SceneSwapped: s.SceneSwapped(swapped!); break;
+                    case SystemMoment.Dispose: s.Dispose(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} ({moment}): {e.GetType().Name}: {Component.OneLine(e.Message)}");
+            }
+        }
     }
 
     private void RunFirstActivations()

@@ -33,7 +33,7 @@ internal static class Rig
 public sealed class Probe : Component
 {
     public readonly List<string> Calls = [];
-    public Action<Probe>? WhenFirst, WhenFrame, WhenPhysics, WhenAfter, WhenUi;
+    public Action<Probe>? WhenFirst, WhenFrame, WhenPhysics, WhenAfter, WhenUi, WhenDisabled;
     public int Frames;
 
     protected internal override void OnCreated() { Calls.Add("created"); }
@@ -43,7 +43,7 @@ public sealed class Probe : Component
     protected internal override void OnPhysicsStep() { Calls.Add("physics"); WhenPhysics?.Invoke(this); }
     protected internal override void OnAfterFrame() { Calls.Add("after"); WhenAfter?.Invoke(this); }
     protected internal override void OnImmediateUI() { Calls.Add("ui"); WhenUi?.Invoke(this); }
-    protected internal override void OnDisabled() { Calls.Add("disabled"); }
+    protected internal override void OnDisabled() { Calls.Add("disabled"); WhenDisabled?.Invoke(this); }
     protected internal override void OnDestroyed() { Calls.Add("destroyed"); }
 
     /// <summary>The calls without physics steps, whose number depends on the frame length.</summary>

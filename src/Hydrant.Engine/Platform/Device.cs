@@ -57,6 +57,14 @@ public sealed class Device
             RedirectStandardError = true,
         };
         psi.ArgumentList.Add(url);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the opener did not start");
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("the opener did not start");
+        // Drain what the opener and the browser print, so they never block on a full pipe or die
+        // writing to a closed one; let go of the process once it ends.
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        p.EnableRaisingEvents = true;
+        p.Exited += static (sender, _) => ((Process)sender!).Dispose();
     }
 }

@@ -203,6 +203,33 @@ public abstract class Component : EngineObject
     /// <summary>Engine kinds release what they hold (physics bodies, sounds) here.</summary>
     internal virtual void OnDetached() { }
 
+    /// <summary>Runs one of the per-frame hooks (no delegate per call: this runs for every component every frame).</summary>
+    internal void RunHook(HookKinds kind)
+    {
+        if (!FirstActiveRun)
+            return;
+        try
+        {
+            switch (kind)
+            {
+                case HookKinds.Frame: OnFrame(); break;
+                case HookKinds.Physics: OnPhysicsStep(); break;
+                case HookKinds.AfterFrame: OnAfterFrame(); break;
+                case HookKinds.ImmediateUI: OnImmediateUI(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(kind switch
+            {
+                HookKinds.Frame => "frame hook",
+                HookKinds.Physics => "physics step",
+                HookKinds.AfterFrame => "after-frame hook",
+                _ => "interface hook",
+            }, e);
+        }
+    }
+
     /// <summary>Runs one piece of this component's work; a failure is logged and ends only that piece.</summary>
     internal void Guard(string what, Action action)
     {

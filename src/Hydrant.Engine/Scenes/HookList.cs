@@ -9,6 +9,7 @@ internal sealed class HookList
     private readonly List<Component?> _items = [];
     private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
     private int _holes;
+    private int _running;
 
     public int Count => _items.Count - _holes;
 
@@ -26,19 +27,48 @@ internal sealed class HookList
             return;
         _items[slot] = null;
         _holes++;
+        // A list whose pass does not run (physics while paused) must not grow without end.
+        if (_running == 0 && _holes > 64 && _holes > _items.Count / 2)
+            Compact();
+    }
+
+    /// <summary>Calls the <paramref name="kind"/> hook of every member present when the pass started and still present.</summary>
+    public void Run(HookKinds kind)
+    {
+        _running++;
+        try
+        {
+            var n = _items.Count;
+            for (var i = 0; i < n; i++)
+                _items[i]?.RunHook(kind);
+        }
+        finally
+        {
+            _running--;
+        }
+        if (_holes > 0 && _running == 0)
+            Compact();
     }
 
     /// <summary>Calls <paramref name="hook"/> on every member present when the pass started and still present.</summary>
     public void Run(Action<Component> hook)
     {
-        var n = _items.Count;
-        for (var i = 0; i < n; i++)
+        _running++;
+        try
         {
-            var c = _items[i];
-            if (c is not null)
-                hook(c);
+            var n = _items.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c is not null)
+                    hook(c);
+            }
         }
-        if (_holes > 0)
+        finally
+        {
+            _running--;
+        }
+        if (_holes > 0 && _running == 0)
             Compact();
     }
 

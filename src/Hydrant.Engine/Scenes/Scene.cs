@@ -13,6 +13,7 @@ public sealed class Scene
     private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, int> _componentCounts = [];
     private long _localOrder;
+    private bool _unloading;
 
     public Scene(string name, int buildIndex = -1, Runtime? runtime = null)
     {
@@ -125,15 +126,32 @@ public sealed class Scene
         o.MarkDestroyedTree();
         if (parent is not null)
             parent.DetachChild(o.Transform);
-        else
+        else if (!_unloading)
             RemoveRoot(o);
     }
 
-    /// <summary>Destroys every object (scene unload).</summary>
+    /// <summary>Destroys every object (scene unload), also those that hooks create while it goes.</summary>
     internal void DestroyAll()
     {
-        foreach (var root in _roots.ToArray())
-            Destroy(root);
+        // The lists are swept once at the end rather than object by object, which would cost the
+        // square of the scene's size.
+        _unloading = true;
+        try
+        {
+            for (var round = 0; round < 100 && _roots.Count > 0; round++)
+            {
+                foreach (var root in _roots.ToArray())
+                    Destroy(root);
+                _roots.RemoveAll(static o => o.IsDestroyed);
+            }
+        }
+        finally
+        {
+            _unloading = false;
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            foreach (var list in _byTag.Values)
+                list.RemoveAll(static o => o.IsDestroyed);
+        }
     }
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
@@ -155,9 +173,12 @@ public sealed class Scene
 
     internal void Forget(SceneObject o)
     {
-        _objects.Remove(o);
-        if (_byTag.TryGetValue(o.Tag, out var list))
-            list.Remove(o);
+        if (!_unloading || !o.IsDestroyed)
+        {
+            _objects.Remove(o);
+            if (_byTag.TryGetValue(o.Tag, out var list))
+                list.Remove(o);
+        }
         foreach (var c in o.Components)
             UnindexComponent(c);
     }

@@ -111,7 +111,11 @@ public sealed class SceneManager
             return load;
         }
         if (_pending is not null)
+        {
             _pending.IsAbandoned = true;
+            _pending.Built?.DestroyAll();
+            _pending.Built = null;
+        }
         load.FramesLeft = synchronous ? 0 : AsyncFrames;
         _pending = load;
         return load;

@@ -228,4 +228,46 @@ public sealed class SceneLoadingTests
         Assert.Equal(1, second.Frames);
         Assert.Equal(0, rt.Scenes.Active.BuildIndex);
     }
+
+    [Fact]
+    public void An_object_marked_to_survive_while_its_scene_is_built_is_live_from_the_start()
+    {
+        using var rt = Rig.Start(("a", s => s.Create("bridge").SurviveSceneLoads()), ("b", s => { }));
+        var bridge = rt.Find("bridge");
+        Assert.NotNull(bridge);
+        bridge.Add<Probe>();
+        rt.Scenes.Load("b");
+        rt.RunFrames(3);
+        Assert.Equal(3, bridge.Get<Probe>()!.Frames);
+    }
+
+    [Fact]
+    public void Objects_made_by_hooks_while_a_scene_unloads_go_with_it()
+    {
+        using var rt = Rig.Start(("a", s => s.Create("dying").Add<Probe>()), ("b", s => { }));
+        rt.Get<Probe>("dying").WhenDisabled = p => p.Scene.Create("debris").Add<Probe>();
+        rt.RunFrame();
+        var before = rt.FrameHookCount;
+        rt.Scenes.Load("b");
+        rt.RunFrames(2);
+        Assert.Null(rt.Find("debris"));
+        Assert.Equal(0, rt.FrameHookCount);
+        Assert.Equal(1, before);
+        Assert.Equal(0, rt.LiveObjectCount);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_overtaken_by_another_is_abandoned_and_never_swaps()
+    {
+        using var rt = Rig.Start(("a", s => { }), ("b", s => s.Create("b").Add<Probe>()), ("c", s => s.Create("c").Add<Probe>()));
+        var first = rt.Scenes.LoadAsync("b");
+        rt.RunFrame();
+        var second = rt.Scenes.LoadAsync("c");
+        rt.RunFrames(10);
+        Assert.True(first.IsAbandoned);
+        Assert.False(first.IsDone);
+        Assert.True(second.IsDone);
+        Assert.Equal("c", rt.Scenes.ActiveName);
+        Assert.Equal(2, rt.Scenes.SwapCount);
+    }
 }
