@@ -19,6 +19,8 @@ public sealed class UiSystem : RuntimeSystem
     private readonly List<Canvas> _sorted = [];
     private readonly List<UiElement> _drawOrder = [];
     private readonly List<Button> _buttons = [];
+    private readonly HashSet<Button> _shown = [];
+    private readonly List<Button> _before = [];
     private readonly List<Button> _clicks = [];
     private Button? _pressed;
 
@@ -84,12 +86,20 @@ public sealed class UiSystem : RuntimeSystem
             _sorted[j + 1] = c;
         }
         _drawOrder.Clear();
+        _before.Clear();
+        _before.AddRange(_buttons);
         _buttons.Clear();
         foreach (var canvas in _sorted)
         {
             canvas.LayOutRoot(input.ScreenWidth, input.ScreenHeight, frame);
             LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame);
         }
+        _shown.Clear();
+        _shown.UnionWith(_buttons);
+        // A button that went out of sight forgets its hover and press, so it comes back at rest.
+        foreach (var b in _before)
+            if (!_shown.Contains(b))
+                b.IsHovered = b.IsPressed = false;
         foreach (var b in _buttons)
             if (b.Target is { } t)
                 t.StateTint = b.CurrentTint;

@@ -108,6 +108,28 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_button_hidden_by_its_own_click_comes_back_at_rest()
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks);
+        var front = rt.Get<Button>("front");
+        front.Shortcut = Key.Escape;
+        front.OnClick.AddListener(() => front.SceneObject.SetActive(false));
+        rt.Input().PointerPosition = Centre;
+        rt.Input().Hold(Key.Escape);
+        rt.RunFrames(2);
+        Assert.False(front.SceneObject.ActiveSelf);
+
+        front.SceneObject.SetActive(true);
+        rt.Input().Release(Key.Escape);
+        rt.Input().PointerPosition = Away;
+        rt.System<UiSystem>().LayOut();
+        Assert.False(front.IsPressed || front.IsHovered);
+        Assert.Equal(Color.White, rt.Get<Image>("front").StateTint);
+        Assert.Equal(200f, rt.Get<Image>("front").ScreenRect.Width, 0.01f);
+    }
+
+    [Fact]
     public void Hover_and_press_change_tint_and_scale_and_bound_operations_run()
     {
         var clicks = new List<string>();
