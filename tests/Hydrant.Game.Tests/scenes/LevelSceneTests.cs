@@ -62,6 +62,41 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal("OnRestartGame", Assert.Single(BindingsOf(rt, "PLAY AGAIN")).Operation);
     }
 
+    [Fact]
+    public void Level_one_places_its_traffic_and_lights()
+    {
+        using var rt = Start("Level_1");
+        Assert.Single(rt.FindAll<Hydrant.Game.traffic.ISMART>());
+        Assert.Equal(2, rt.FindAll<Hydrant.Game.traffic.TrafficLights>().Count);
+    }
+
+    private const string Street = """
+        {
+          "spawn": { "position": [0, 0.6, 0] },
+          "fires": [ { "position": [0, 1, 20], "strength": 10 } ],
+          "routes": [ { "name": "Loop", "waypoints": [[3, 0, -30], [3, 0, 30], [-3, 0, 30]] } ],
+          "traffic": [ { "kind": "Car", "route": "Loop", "count": 2 } ],
+          "trafficLights": [ { "position": [8, 0, 0], "greenTime": 5 } ]
+        }
+        """;
+
+    [Theory]
+    [InlineData("\"kind\": \"Car\"", "\"kind\": \"Bus\"", "Level_1.json:5: field \"traffic[0].kind\": \"Bus\" is not a vehicle kind")]
+    [InlineData("\"greenTime\": 5", "\"greenTime\": -5", "Level_1.json:6: field \"trafficLights[0].greenTime\": must be a number of seconds")]
+    [InlineData("\"greenTime\": 5", "\"greenTme\": 5", "Level_1.json:6: field \"trafficLights[0].greenTme\"")]
+    public void A_traffic_section_the_placer_refuses_names_its_line_and_field(string find, string replace, string message)
+    {
+        File.WriteAllText(Path.Combine(_dir, "Level_1.json"), Street);
+        using (var ok = Start("Level_1", _dir))
+            Assert.Equal(2, ok.FindAll<Hydrant.Game.traffic.ISMART>().Count);
+
+        File.WriteAllText(Path.Combine(_dir, "Level_1.json"), Street.Replace(find, replace));
+        using var rt = Start("Level_1", _dir);
+        Assert.Contains(rt.Log.Texts(LogLevel.Error), l => l.Contains(message));
+        Assert.Empty(rt.FindAll<Hydrant.Game.traffic.ISMART>());
+        Assert.Null(rt.FindFirst<WaterRayControl>());
+    }
+
     [Theory]
     [InlineData("{ \"countdown\": 90,\n  \"spawn\": { \"position\": [0, 0, 0] },\n  \"reward\": \"lots\" }", "Level_1.json:3: field \"reward\": expected a number")]
     [InlineData(null, "Level_1.json:0: the level file is missing")]

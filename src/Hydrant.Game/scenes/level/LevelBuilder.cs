@@ -12,8 +12,10 @@ namespace Hydrant.Game.scenes.level;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
+    /// <summary>Builds the level; a traffic section the placer refuses throws <see cref="LevelFileException"/> before anything is made.</summary>
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
+        LevelTraffic.Place(scene, data);
         LevelWorld.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
@@ -99,7 +101,6 @@ public static class LevelBuilder
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
-        LevelTraffic.Place(scene, data);
         return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
     }
 
