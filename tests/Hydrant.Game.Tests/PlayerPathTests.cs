@@ -70,7 +70,7 @@ public sealed class PlayerPathTests : IDisposable
     }
 
     [Fact]
-    public void A_first_launch_walks_from_boot_through_consent_the_title_and_the_main_menu_to_the_level_menu()
+    public void A_first_launch_walks_from_boot_through_consent_the_menus_and_a_level_back_to_the_level_menu()
     {
         var profile = Path.Combine(_folder, "profile.json");
         using (var game = new Game(profile))
@@ -103,6 +103,32 @@ public sealed class PlayerPathTests : IDisposable
             Assert.Equal(10f, stored["Energy"].GetProperty("float").GetSingle());
             Assert.Equal(1, stored["Tutors"].GetProperty("int").GetInt32());
             Assert.Equal(["Velmora loading...", "startAD"], game.Log.Texts());
+
+            // Into the first level: one unit of energy, through the loading scene, with the in-level interstitial on.
+            game.Press("Level1");
+            game.RunUntilScene("LoadScene");
+            Assert.True(AD.ins.isPlaying);
+            game.RunUntilScene("Level_1");
+            game.Runtime.RunFrame();
+            stored = ReadProfile(profile);
+            Assert.Equal(9f, stored["Energy"].GetProperty("float").GetSingle());
+            Assert.Equal("Level_1", stored["NamLev"].GetProperty("string").GetString());
+            Assert.Equal(["Velmora loading...", "startAD", "ButtonClickAD"], game.Log.Texts());
+
+            // Pause, and leave through the loading scene for the level menu; play is over.
+            game.WaitForOverlay();
+            game.Press("Pause");
+            Assert.Equal(0f, game.Runtime.Time.TimeScale);
+            // The pause interstitial counts down in real time over the paused game.
+            game.WaitForOverlay();
+            game.Press("Levels");
+            game.RunUntilScene("LoadScene");
+            Assert.False(AD.ins.isPlaying);
+            Assert.Equal(1f, game.Runtime.Time.TimeScale);
+            game.RunUntilScene("Level_Menu");
+            game.Runtime.RunFrame();
+            Assert.Equal("Level_Menu", ReadProfile(profile)["NamLev"].GetProperty("string").GetString());
+            Assert.Equal(["Velmora loading...", "startAD", "ButtonClickAD", "PauseAD", "ButtonClickAD"], game.Log.Texts());
         }
 
         // The next launch goes straight past the consent page.

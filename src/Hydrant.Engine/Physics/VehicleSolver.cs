@@ -21,9 +21,7 @@ internal sealed class VehicleSolver
     /// <summary>Rolling resistance as a share of the load.</summary>
     private const float RollingResistance = 0.012f;
 
-    /// <summary>From this many wheels on, the wheels' rays are cast on worker threads.</summary>
-    private const int ParallelWheels = 96;
-
+    // Per thread: tests run several worlds at once, each on its own thread.
     [ThreadStatic] private static JBody? _castBody;
 
     private readonly PhysicsWorld _world;
@@ -76,12 +74,10 @@ internal sealed class VehicleSolver
                 _casting.Add(w);
             }
         }
+        // One thread: the rays are short and cheap, and handing them out costs more than it saves on a busy machine.
         var tree = _world.World.DynamicTree;
-        if (_casting.Count >= ParallelWheels)
-            Parallel.For(0, _casting.Count, i => CastWheel(tree, _casting[i]));
-        else
-            foreach (var w in _casting)
-                CastWheel(tree, w);
+        foreach (var w in _casting)
+            CastWheel(tree, w);
         return Math.Clamp(steps, 1, PhysicsWorld.MaxSubsteps);
     }
 

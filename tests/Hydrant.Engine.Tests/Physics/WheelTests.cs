@@ -172,7 +172,6 @@ public sealed class WheelTests
     [Fact]
     public void Many_vehicles_at_once_all_stand_on_their_wheels()
     {
-        // Enough wheels that their rays are cast on worker threads.
         const int cars = 40;
         using var rt = Start(s =>
         {

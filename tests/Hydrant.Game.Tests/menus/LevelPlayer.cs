@@ -34,7 +34,8 @@ internal sealed class LevelPlayer(Runtime rt, ScriptedInput keys)
         return Cannon._modeControl == WaterRayControl.ModeControl.Stop;
     }
 
-    private void DriveTo(float z)
+    /// <summary>Drives up the street until the truck is about at <paramref name="z"/>, then stops.</summary>
+    public void DriveTo(float z)
     {
         for (var i = 0; i < 3000 && Truck.Transform.Position.Z < z - 4; i++)
         {
