@@ -62,7 +62,7 @@ public static class CarSelectScene
         right.Shortcut = Key.Right;
         right.OnClick.Bind(cars, nameof(CarsManager.OnSelectRightCars));
 
-        var lockBadge = UiKit.Panel(canvas, "LockBadge", UiAnchor.Top, new Vector2(0, 120), new Vector2(200, 60));
+        var lockBadge = UiKit.Panel(canvas, "LockBadge", UiAnchor.Bottom, new Vector2(0, -252), new Vector2(200, 56));
         MenuChrome.Padlock(lockBadge, UiAnchor.Left, new Vector2(18, 0), 36);
         UiKit.Label(lockBadge, "Text", "LOCKED", UiAnchor.Right, new Vector2(-20, 0), new Vector2(120, 40), 26, TextAlign.Right, bold: true);
         cars.OB_Blocked = lockBadge.SceneObject;

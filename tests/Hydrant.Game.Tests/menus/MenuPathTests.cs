@@ -82,6 +82,9 @@ public sealed class MenuPathTests : IDisposable
         // A paid entry: the bar drops after 1.2 s and the loading screen comes 1.5 s later.
         Click("Level1");
         Assert.True(_rt.Scenes.Active.FindAny("EnergyAnimation")!.ActiveSelf);
+        // A second tap during the animation lands on its canvas, not on the card: one entry, one charge.
+        _input.Click(_rt.Scenes.Active.FindAny("Level1")!.Get<UiElement>()!.ScreenRect.Center);
+        _rt.RunFrames(2);
         RunUntilScene(SceneTable.LoadScene, 120);
         AssertProfile(("NamLev", "string:Level_1"), ("ThisScene", "string:Level_1"), ("Energy", "float:9"));
         RunUntilScene("Level_1", 120);
