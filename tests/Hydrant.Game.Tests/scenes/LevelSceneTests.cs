@@ -62,6 +62,20 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal("OnRestartGame", Assert.Single(BindingsOf(rt, "PLAY AGAIN")).Operation);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void Every_level_builds_and_runs_without_errors(int n)
+    {
+        using var rt = Start($"Level_{n}");
+        rt.RunFrames(60);
+        Assert.Empty(rt.Log.Texts(LogLevel.Error));
+        Assert.NotNull(rt.FindFirst<Hydrant.Game.vehicles.SpawnCar>()!.Spawned);
+        Assert.All(rt.FindFirst<WaterRayControl>()!.FlameControllers, f => Assert.True(f._Emission > 0));
+    }
+
     [Fact]
     public void Level_one_places_its_traffic_and_lights()
     {
