@@ -90,6 +90,16 @@ public sealed class Runtime : IDisposable
 
     public int FrameHookCount => _frame.Count;
 
+    /// <summary>What the runtime holds now: objects, hooks, routines, scheduled calls, host handles (soaks watch these).</summary>
+    public Loop.RuntimeCounts Counts => new(
+        LiveObjectCount,
+        Survivors.ObjectCount,
+        _frame.Count + _physics.Count + _afterFrame.Count + _immediate.Count,
+        Routines.RoutineCount,
+        Routines.ScheduledCount,
+        Host.OpenHandles,
+        Host.PendingMessages);
+
     /// <summary>A service of the runtime (physics, interface, audio), created on first use.</summary>
     public T System<T>() where T : RuntimeSystem, new()
     {

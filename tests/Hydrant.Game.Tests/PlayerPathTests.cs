@@ -23,10 +23,10 @@ public sealed class PlayerPathTests : IDisposable
         public readonly ScriptedInput Input = new();
         public readonly Runtime Runtime;
 
-        public Game(string profile, string? firstScene = null)
+        public Game(string profile, string? firstScene = null, bool host = true)
         {
             Runtime = new Runtime(Log, new PreferenceStore(profile, Log), new FixedFrameClock(1f / 60f), Input);
-            HydrantGame.Install(Runtime, new GameSettings());
+            HydrantGame.Install(Runtime, new GameSettings { SimulatedHost = host });
             Runtime.Scenes.StartWith(firstScene ?? Runtime.Scenes.List[0].Name);
         }
 
@@ -58,7 +58,9 @@ public sealed class PlayerPathTests : IDisposable
         /// <summary>Waits out the stand-in's placeholder advertisement, as a player would.</summary>
         public void WaitForOverlay()
         {
-            var overlay = Runtime.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
+            // With no host nothing ever shows.
+            if (Runtime.Survivors.FindAny(StandInOverlay.ObjectName)?.Get<StandInOverlay>() is not { } overlay)
+                return;
             Assert.True(Runtime.RunUntil(() => overlay.Showing == StandInShowing.Nothing, 600));
         }
     }
@@ -69,11 +71,13 @@ public sealed class PlayerPathTests : IDisposable
         return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
     }
 
-    [Fact]
-    public void A_first_launch_walks_from_boot_through_consent_the_menus_and_a_level_back_to_the_level_menu()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_first_launch_walks_from_boot_through_consent_the_menus_and_a_level_back_to_the_level_menu(bool host)
     {
         var profile = Path.Combine(_folder, "profile.json");
-        using (var game = new Game(profile))
+        using (var game = new Game(profile, host: host))
         {
             game.Runtime.RunFrame();
             game.RunUntilScene("GDPR");

@@ -111,6 +111,26 @@ internal static class ObjectCopier
                 list.Add(CopyValue(item, elem, map));
             return list;
         }
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(HashSet<>)))
+        {
+            // Same comparer, copied entries: a copy must not share its lookup tables with the template.
+            var comparer = type.GetProperty("Comparer")!.GetValue(value);
+            var copy = Activator.CreateInstance(type, comparer)!;
+            if (value is IDictionary dict)
+            {
+                var args = type.GetGenericArguments();
+                foreach (DictionaryEntry e in dict)
+                    ((IDictionary)copy).Add(CopyValue(e.Key, args[0], map)!, CopyValue(e.Value, args[1], map));
+            }
+            else
+            {
+                var add = type.GetMethod("Add")!;
+                var elem = type.GetGenericArguments()[0];
+                foreach (var item in (IEnumerable)value)
+                    add.Invoke(copy, [CopyValue(item, elem, map)]);
+            }
+            return copy;
+        }
         if (map.TryGetValue(value, out var seen))
             return seen;
         if (type.GetConstructor(Type.EmptyTypes) is null || typeof(IEnumerable).IsAssignableFrom(type))

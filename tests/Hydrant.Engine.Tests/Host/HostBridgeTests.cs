@@ -175,4 +175,43 @@ public sealed class HostBridgeTests
         Assert.DoesNotContain('\r', line);
         Assert.True(line.Length < 400, $"{line.Length} characters");
     }
+
+    [Theory]
+    [InlineData("AD", "")]
+    [InlineData("AD", "ToString")]
+    [InlineData("AD", "GetHashCode")]
+    [InlineData("AD", "StopAllRoutines")]
+    [InlineData("AD", "CancelScheduled")]
+    [InlineData("AD", "OnFrame")]
+    [InlineData("AD", "Destroy")]
+    [InlineData("AD", "onreward")]
+    [InlineData("AD", "OnReward(\"1\")")]
+    [InlineData("", "OnReward")]
+    [InlineData("ad", "OnReward")]
+    [InlineData("AD/child", "OnReward")]
+    public void Messages_naming_anything_but_a_host_callable_operation_are_dropped_with_one_line(string target, string operation)
+    {
+        using var rt = Rig.Start(s => s.Create("AD").Add<Receiver>());
+        var receiver = rt.Get<Receiver>("AD");
+        rt.Host.Post(target, operation, "x");
+        rt.RunFrames(2);
+        Assert.Empty(receiver.Got);
+        Assert.Single(rt.Errors());
+        Assert.True(receiver.IsActiveAndEnabled);
+        Assert.Equal(2, rt.Time.FrameCount);
+    }
+
+    [Fact]
+    public void An_answer_arriving_after_its_scene_is_gone_is_dropped_and_logged()
+    {
+        using var rt = Rig.Start(("level", s => s.Create("Canvas").Add<Receiver>()), ("menu", s => { }));
+        var receiver = rt.Get<Receiver>("Canvas");
+        rt.Scenes.Load("menu");
+        rt.RunFrame();
+        rt.Host.Post("Canvas", "OnReward", "30");
+        rt.RunFrames(2);
+        Assert.Equal("menu", rt.Scenes.ActiveName);
+        Assert.Empty(receiver.Got);
+        Assert.Contains("Canvas", Assert.Single(rt.Errors()));
+    }
 }

@@ -28,6 +28,8 @@ public sealed class TemplateTests
         public List<Nozzle> Nozzles = [];
         public Transform[] Wheels = [];
         public Settings Tuning = new();
+        public Dictionary<string, Nozzle> ByName = [];
+        public HashSet<string> Seen = [];
         public Vector3 Offset;
         public Paint? Paint;
         public Action? OnCrash;
@@ -56,6 +58,8 @@ public sealed class TemplateTests
         truck.Nozzles = [nozzle];
         truck.Wheels = [wheel.Transform];
         truck.Tuning = new Settings { Speed = 3, Target = cab };
+        truck.ByName = new Dictionary<string, Nozzle>(StringComparer.OrdinalIgnoreCase) { ["front"] = nozzle };
+        truck.Seen = ["depot"];
         truck.Offset = new Vector3(1, 2, 3);
         truck.Paint = paint;
         truck.OnCrash = () => { };
@@ -100,9 +104,16 @@ public sealed class TemplateTests
         Assert.Equal(2, t.Honks);
         Assert.Equal(0, original.Honks);
 
+        Assert.Same(cab.Get<Nozzle>(), t.ByName["FRONT"]);
+        Assert.Contains("depot", t.Seen);
+
         // Changing the copy leaves the template alone.
         t.Nozzles.Clear();
+        t.ByName.Clear();
+        t.Seen.Clear();
         Assert.Single(original.Nozzles);
+        Assert.Single(original.ByName);
+        Assert.Single(original.Seen);
     }
 
     [Fact]
