@@ -40,7 +40,8 @@ public static class DesktopApp
                 break;
         }
         times.Sort();
-        runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms.");
+        var (objects, calls) = window.LastFrameCounts;
+        runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms; the last showed {objects} objects in {calls} batches.");
         return options.ScreenshotPath is not null && !window.Captured ? 1 : 0;
     }
 }

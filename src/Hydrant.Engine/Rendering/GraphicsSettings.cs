@@ -9,11 +9,11 @@ public sealed class GraphicsSettings : RuntimeSystem
     /// <summary>The project's quality levels, lowest first.</summary>
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new("Very Low", RenderScale: 0.5f, AntiAliasing: false, DrawDistance: 120f, ParticleBudget: 200, ShadowResolution: 512),
-        new("Low", RenderScale: 0.67f, AntiAliasing: false, DrawDistance: 160f, ParticleBudget: 400, ShadowResolution: 1024),
-        new("Medium", RenderScale: 0.8f, AntiAliasing: false, DrawDistance: 220f, ParticleBudget: 800, ShadowResolution: 1024),
-        new("High", RenderScale: 1f, AntiAliasing: false, DrawDistance: 300f, ParticleBudget: 1500, ShadowResolution: 2048),
-        new("Very High", RenderScale: 1f, AntiAliasing: true, DrawDistance: 400f, ParticleBudget: 2500, ShadowResolution: 2048),
+        new("Very Low", RenderScale: 0.75f, AntiAliasing: false, DrawDistance: 150f, ParticleBudget: 300, ShadowResolution: 1024),
+        new("Low", RenderScale: 0.85f, AntiAliasing: false, DrawDistance: 200f, ParticleBudget: 600, ShadowResolution: 1024),
+        new("Medium", RenderScale: 1f, AntiAliasing: false, DrawDistance: 250f, ParticleBudget: 1000, ShadowResolution: 2048),
+        new("High", RenderScale: 1f, AntiAliasing: false, DrawDistance: 320f, ParticleBudget: 1500, ShadowResolution: 2048),
+        new("Very High", RenderScale: 1f, AntiAliasing: true, DrawDistance: 420f, ParticleBudget: 2500, ShadowResolution: 2048),
         new("Ultra", RenderScale: 1f, AntiAliasing: true, DrawDistance: 600f, ParticleBudget: 4000, ShadowResolution: 4096),
     ];
 
