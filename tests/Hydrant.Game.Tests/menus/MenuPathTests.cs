@@ -141,4 +141,22 @@ public sealed class MenuPathTests : IDisposable
         // Started past the boot scene, the bridge is made on first use, with its one error line.
         Assert.Equal(["对象为空  'AD' "], _rt.Log.Texts(LogLevel.Error));
     }
+
+    [Fact]
+    public void The_first_run_offers_the_tutorial_once_and_enters_it_for_free()
+    {
+        _rt.Scenes.StartWith(SceneTable.MainMenu);
+        _rt.RunFrames(2);
+        Assert.True(_rt.Scenes.Active.FindAny("TutorialOffer")!.ActiveSelf);
+        Click("StartTutorial");
+        RunUntilScene(SceneTable.LoadScene, 10);
+        AssertProfile(("NamLev", "string:Level_Tutorial"), ("Energy", "float:10"));
+        RunUntilScene(SceneTable.Tutorial, 120);
+        Assert.False(AD.ins.isPlaying);
+        Assert.Equal(200f, _rt.FindFirst<ControlsWater>()!.MaxWaterCount);
+
+        _rt.Scenes.Load(SceneTable.MainMenu);
+        RunUntilScene(SceneTable.MainMenu, 10);
+        Assert.False(_rt.Scenes.Active.FindAny("TutorialOffer")!.ActiveSelf);
+    }
 }
