@@ -91,10 +91,10 @@ public static class TestTrafficScene
         layout.Lights =
         [
             // Outer ring T-junctions, one for each direction of travel, facing the traffic coming.
-            new TrafficLightPlace { Position = [-g - corner, edge - corner], Heading = -90, StopZones = [[-g - junction - 1, o, 5, 2]] },
-            new TrafficLightPlace { Position = [g + corner, -edge + corner], Heading = 90, StopZones = [[g + junction + 1, -o, 5, 2]] },
-            new TrafficLightPlace { Position = [-edge + corner, -g - corner], Heading = 180, StopZones = [[-o, -g - junction - 1, 5, 2]] },
-            new TrafficLightPlace { Position = [edge - corner, g + corner], Heading = 0, StopZones = [[o, g + junction + 1, 5, 2]] },
+            new TrafficLightPlace { Position = [-g - corner, edge - corner], Heading = -90 },
+            new TrafficLightPlace { Position = [g + corner, -edge + corner], Heading = 90 },
+            new TrafficLightPlace { Position = [-edge + corner, -g - corner], Heading = 180 },
+            new TrafficLightPlace { Position = [edge - corner, g + corner], Heading = 0 },
             // The inner ring's corners, on the chase's way.
             new TrafficLightPlace { Position = [g - corner, -g - corner], Heading = -90, RedTime = 8 },
             new TrafficLightPlace { Position = [g + corner, g - corner], Heading = 180, RedTime = 8 },

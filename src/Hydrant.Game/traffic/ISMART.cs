@@ -252,7 +252,9 @@ public partial class ISMART : Component
         if (m_Wheels[i].Transform.LocalPosition.Z > 0f)
             SteerWheels(angle);
 
-        if (wheelShape is not null)
+        // Each pass places every wheel's visual, overwriting the previous pass's placement, so
+        // only the last pass's is ever seen: placing them there alone looks the same, for a quarter of the work.
+        if (wheelShape is not null && i == m_Wheels.Count - 1)
             foreach (var wheel in m_Wheels)
             {
                 wheel.GetWorldPose(out var position, out var rotation);

@@ -99,7 +99,7 @@ public static class TrafficVehicles
         if (kind != CType.Police)
             car.StackTime = 3000;
         // The steering rule turns gently; a wider reach keeps big and fast vehicles from circling a waypoint they just missed.
-        car.NextWay = kind is CType.Truck or CType.SportCar ? 8f : 6f;
+        car.NextWay = kind is CType.SportCar or CType.Truck ? 10f : 8f;
         if (kind == CType.Truck && scene.Runtime?.Templates.Load(TruckTyre) is { } tyre)
             car.wheelShape = tyre;
         if (kind == CType.Police)
@@ -193,7 +193,7 @@ public static class TrafficVehicles
     private static Shape Make(CType kind) => kind switch
     {
         CType.SportCar => new Shape(
-            new Vector3(1.9f, 0.85f, 4.4f), new Vector3(0, 0.02f, 0), 3200f, 0.34f, 0.22f, 80000f, 7000f,
+            new Vector3(1.9f, 0.85f, 4.4f), new Vector3(0, 0.02f, 0), 4200f, 0.34f, 0.22f, 100000f, 9000f,
             Corners(0.82f, 1.45f, -1.35f), -0.17f,
             [
                 Part(new Vector3(0, -0.15f, 0), new Vector3(1.9f, 0.48f, 4.4f), Color.White),

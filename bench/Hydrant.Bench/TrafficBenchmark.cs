@@ -1,0 +1,90 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Physics;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.Timing;
+using Hydrant.Game;
+using Hydrant.Game.scenes;
+using Hydrant.Game.traffic;
+
+namespace Hydrant.Bench;
+
+/// <summary>
+/// The traffic's cost per frame, physics steps included, in cities that grow with the traffic:
+/// a ring of about six vehicles round every block, one enemy for the police to look for.
+/// </summary>
+public sealed class TrafficBenchmark : Benchmark
+{
+    private const float Frame = 1f / 60f;
+
+    public override string Name => "traffic";
+
+    public override string Summary => "AI vehicles driving a city (60 frames a second, physics on one thread): cost per frame for 25, 100 and 400";
+
+    public override void Run(BenchContext bench)
+    {
+        var perVehicle = new List<double>();
+        foreach (var (vehicles, blocks) in new[] { (25, 2), (100, 4), (400, 8) })
+        {
+            using var runtime = City(vehicles, blocks, traffic: true);
+            using var empty = City(vehicles, blocks, traffic: false);
+            // Settle the suspensions and get everyone rolling before timing.
+            runtime.RunFrames(bench.Quick ? 60 : 180);
+            empty.RunFrames(60);
+            // A second of frames per round, so the physics steps (five in six frames) average out.
+            var frame = bench.Time(runtime.RunFrame, 60);
+            var city = bench.Time(empty.RunFrame, 60);
+            perVehicle.Add((frame - city) / vehicles);
+            bench.Report($"frame, {vehicles} AI vehicles (baseline: empty city)", frame, city, targetSeconds: vehicles == 100 ? 2e-3 : null);
+
+            if (Environment.GetEnvironmentVariable("TRAFFIC_BENCH_PARTS") == "1")
+            {
+                runtime.Time.TimeScale = 0f;
+                bench.Report($"  frame hooks only, {vehicles}", bench.Time(runtime.RunFrame, 60));
+                runtime.Time.TimeScale = 1f;
+                foreach (var car in runtime.FindAll<ISMART>())
+                    car.criticalSpeed = 0f;
+                runtime.RunFrames(10);
+                bench.Report($"  one sub-step, {vehicles}", bench.Time(runtime.RunFrame, 60));
+            }
+            var found = new List<SceneObject>();
+            bench.Report($"tag search \"Enemy\", {runtime.Scenes.Active.ObjectCount:N0} objects", bench.Time(() => runtime.FindAllWithTag(ISMART.EnemyTag, found), 1000));
+        }
+        bench.Output.WriteLine($"  per vehicle: {string.Join(", ", perVehicle.Select(Figure.Format))} (25, 100, 400)");
+    }
+
+    private static Runtime City(int vehicles, int blocks, bool traffic)
+    {
+        var runtime = new Runtime(clock: new FixedFrameClock(Frame));
+        HydrantGame.Install(runtime, new GameSettings { SimulatedHost = false });
+        runtime.Scenes.Add("city", scene =>
+        {
+            var half = TestTrafficScene.BuildCity(scene, blocks);
+            if (traffic)
+                TrafficPlacer.Place(scene, Rings(half, blocks, vehicles));
+        });
+        runtime.Scenes.StartWith("city");
+        runtime.System<PhysicsWorld>().MultiThreaded = false;
+        return runtime;
+    }
+
+    /// <summary>A counter-clockwise ring in the right-hand lanes round every block, the vehicles shared out among them.</summary>
+    private static TrafficLayout Rings(float half, int blocks, int vehicles)
+    {
+        var layout = new TrafficLayout();
+        var lane = TestTrafficScene.Pitch / 2 + TestTrafficScene.Lane;
+        var rings = blocks * blocks;
+        string[] kinds = ["Car", "Car", "Truck", "Car", "SportCar", "Car", "Car", "Police", "Car", "Truck"];
+        var placed = 0;
+        for (var r = 0; r < rings; r++)
+        {
+            var cx = -half + (r % blocks + 0.5f) * TestTrafficScene.Pitch;
+            var cz = -half + (r / blocks + 0.5f) * TestTrafficScene.Pitch;
+            var name = "Ring " + r;
+            layout.Routes.Add(new TrafficRoute { Name = name, Points = [[cx - lane, cz - lane], [cx + lane, cz - lane], [cx + lane, cz + lane], [cx - lane, cz + lane]] });
+            var count = (vehicles * (r + 1) / rings) - placed;
+            for (var k = 0; k < count; k++, placed++)
+                layout.Vehicles.Add(new TrafficVehicle { Kind = kinds[placed % kinds.Length], Route = name, Enemy = placed == 0 });
+        }
+        return layout;
+    }
+}
