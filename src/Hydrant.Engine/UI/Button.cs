@@ -6,6 +6,8 @@ namespace Hydrant.Engine.UI;
 /// <summary>
 /// Makes the element on its object pressable. Scene data binds <see cref="OnClick"/> to operations.
 /// A click is a press and a release over the same button, or its <see cref="Shortcut"/> key.
+/// Presses land on the element's graphic: an <see cref="Image"/>, or a <see cref="Label"/> with
+/// <see cref="UiElement.RaycastTarget"/> set (labels ignore presses unless told).
 /// </summary>
 public class Button : Component
 {

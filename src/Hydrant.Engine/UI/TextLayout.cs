@@ -137,11 +137,4 @@ public static class TextLayout
 
     // Full-width punctuation stays with the character before it.
     private static bool IsClosingPunctuation(int cp) => cp is '：' or '，' or '。' or '！' or '？' or '；' or '）' or '、';
-
-    /// <summary>The characters of a text, for callers that need code points (font atlases).</summary>
-    public static IEnumerable<int> CodePoints(string text)
-    {
-        foreach (var r in text.EnumerateRunes())
-            yield return r.Value;
-    }
 }
