@@ -41,7 +41,9 @@ public static class DesktopApp
         }
         times.Sort();
         var (objects, calls) = window.LastFrameCounts;
-        runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms; the last showed {objects} objects in {calls} batches.");
+        var (sceneMs, uiMs) = window.MedianDrawTimes();
+        runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms " +
+            $"(3D {sceneMs:0.0} ms, interface {uiMs:0.0} ms); the last showed {objects} objects in {calls} batches.");
         return options.ScreenshotPath is not null && !window.Captured ? 1 : 0;
     }
 }

@@ -13,7 +13,8 @@ internal sealed class ParticleDrawer : IDisposable
     private readonly List<ParticleEffect> _additive = [];
     private Texture2D _soft;
 
-    public void Draw(Runtime runtime, Camera camera, Vector3 eye)
+    /// <summary>Draws the live particles; far effects fade into the fog like the meshes around them.</summary>
+    public void Draw(Runtime runtime, Camera camera, Vector3 eye, Vector2 fogRange, Engine.Color fogColor)
     {
         var sim = runtime.SystemOrNull<ParticleSimulation>();
         if (sim is null || sim.LiveParticles == 0)
@@ -42,18 +43,21 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (var e in _alpha)
-            Quads(e, right, up);
+            Quads(e, right, up, Fog(e, eye, fogRange), fogColor, additive: false);
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach (var e in _additive)
-            Quads(e, right, up);
+            Quads(e, right, up, Fog(e, eye, fogRange), fogColor, additive: true);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void Quads(ParticleEffect e, Vector3 right, Vector3 up)
+    private static float Fog(ParticleEffect e, Vector3 eye, Vector2 range) =>
+        Math.Clamp((Vector3.Distance(e.Transform.Position, eye) - range.X) / MathF.Max(range.Y - range.X, 0.001f), 0f, 1f);
+
+    private void Quads(ParticleEffect e, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
     {
         var particles = e.Particles;
         Rlgl.SetTexture(_soft.Id);
@@ -61,7 +65,10 @@ internal sealed class ParticleDrawer : IDisposable
         foreach (ref readonly var p in particles)
         {
             var t = p.LifeFraction;
-            var c = e.ColorAt(t).To32();
+            var colour = e.ColorAt(t);
+            // Glow fades out in fog; smoke and water take the fog's colour.
+            colour = additive ? colour.WithAlpha(colour.A * (1 - fog)) : Engine.Color.Lerp(colour, fogColor.WithAlpha(colour.A), fog);
+            var c = colour.To32();
             if (c.A == 0)
                 continue;
             var half = e.SizeAt(t) * (0.8f + 0.4f * p.Variation) * 0.5f;

@@ -105,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view, projection);
         SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution, world, (float)runtime.Time.RealNow);
         DrawBatches();
-        _particles.Draw(runtime, camera, eye);
+        _particles.Draw(runtime, camera, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
         Raylib.EndMode3D();
         if (throughTarget)
         {
@@ -240,9 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
         SetLit("ambientColor", Rgb(lighting.AmbientColor));
         SetLit("fogColor", Rgb(lighting.FogColor));
-        // Without fog, still fade the last stretch before the draw distance so nothing pops.
-        var fog = lighting.Fog ? new Vector2(lighting.FogStart, MathF.Min(lighting.FogEnd, drawDistance)) : new Vector2(drawDistance * 0.85f, drawDistance);
-        SetLit("fogRange", fog);
+        SetLit("fogRange", FogRange(lighting, drawDistance));
         SetLit("viewPosition", eye);
         SetLit("shadowMode", (int)mode);
         SetLit("shadowTexel", 1f / Math.Max(1, resolution));
@@ -258,6 +256,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValueV(_lit, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, count);
         }
     }
+
+    /// <summary>Where fog starts and where it hides everything; without fog, the last stretch before the draw distance still fades so nothing pops.</summary>
+    private static Vector2 FogRange(SceneLighting lighting, float drawDistance) =>
+        lighting.Fog ? new Vector2(MathF.Min(lighting.FogStart, drawDistance * 0.85f), MathF.Min(lighting.FogEnd, drawDistance)) : new Vector2(drawDistance * 0.85f, drawDistance);
 
     /// <summary>The point lights nearest the camera, at most as many as the shader takes.</summary>
     private int PickLights(RenderWorld world, Vector3 eye, float time)

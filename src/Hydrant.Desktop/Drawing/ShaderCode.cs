@@ -85,6 +85,7 @@ public static class ShaderCode
             {
                 vec3 d = pointLightPosition[i].xyz - fragPosition;
                 float dist = length(d);
+                if (dist >= pointLightPosition[i].w) continue;
                 float fade = clamp(1.0 - dist / pointLightPosition[i].w, 0.0, 1.0);
                 light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
             }

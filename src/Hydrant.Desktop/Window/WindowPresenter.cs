@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Desktop.Ui;
 using Hydrant.Engine;
@@ -17,13 +18,23 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
 
     public SceneRenderer Scene => _scene;
 
+    /// <summary>Milliseconds each frame spent drawing the 3D scene, and the interfaces (hooks included), frame by frame.</summary>
+    public List<(double Scene, double Interface)> Timings { get; } = [];
+
     public void Present(Runtime runtime)
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _scene.Draw(runtime);
+        // Wait for the 3D scene to be drawn, so its time is not counted against the interfaces.
+        Rlgl.DrawRenderBatchActive();
+        var scene = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         UiPainter.DrawRetained(runtime);
         runtime.RunImmediateUI();
         UiPainter.DrawImmediate(runtime);
+        Rlgl.DrawRenderBatchActive();
+        if (Timings.Count < 100_000)
+            Timings.Add((scene, Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene));
         if (CapturePath is { } path)
         {
             Capture(runtime, path);

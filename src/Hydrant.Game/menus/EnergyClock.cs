@@ -27,6 +27,15 @@ public static class EnergyClock
         return written;
     }
 
+    /// <summary>The cap: a cached energy above 10 (a video at full energy) is written back as 10.</summary>
+    public static void Cap(PreferenceStore prefs, ref float energy)
+    {
+        if (!(energy > ProfileKeys.MaxEnergy))
+            return;
+        prefs.SetFloat(ProfileKeys.Energy, ProfileKeys.MaxEnergy);
+        energy = ProfileKeys.MaxEnergy;
+    }
+
     /// <summary>Minutes left in the cycle, then seconds left in the minute: 4:60 down to 1:1.</summary>
     public static string Text(int countMin, float tm) =>
         (4 - countMin).ToString(CultureInfo.InvariantCulture) + ":" + ((int)MathF.Floor(60 - tm)).ToString(CultureInfo.InvariantCulture);

@@ -90,11 +90,7 @@ public class MainMenu : Component
             HideClocks();
         }
 
-        if (Energy > 10f)
-        {
-            Prefs.SetFloat("Energy", 10f);
-            Energy = 10f;
-        }
+        EnergyClock.Cap(Prefs, ref Energy);
     }
 
     private void HideClocks()
@@ -111,8 +107,7 @@ public class MainMenu : Component
 
     public void onRewardedVideoFinished()
     {
-        Prefs.SetFloat("Energy", Prefs.GetFloat("Energy") + 1f);
-        Energy = Prefs.GetFloat("Energy");
+        Energy = ProfileKeys.GainEnergy(Prefs);
         ObjectReward.SetActive(false);
     }
 

@@ -110,11 +110,7 @@ public class Options : Component
             ObTime.SetActive(false);
         }
 
-        if (Energy > 10f)
-        {
-            Prefs.SetFloat("Energy", 10f);
-            Energy = 10f;
-        }
+        EnergyClock.Cap(Prefs, ref Energy);
     }
 
     public void OnSetQuality(int nm)
@@ -177,8 +173,7 @@ public class Options : Component
 
     public void onRewardedVideoFinished()
     {
-        Prefs.SetFloat("Energy", Prefs.GetFloat("Energy") + 1f);
-        Energy = Prefs.GetFloat("Energy");
+        Energy = ProfileKeys.GainEnergy(Prefs);
         RewardCanvas.SetActive(false);
     }
 

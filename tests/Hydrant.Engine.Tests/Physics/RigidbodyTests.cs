@@ -144,6 +144,27 @@ public sealed class RigidbodyTests
         Assert.Equal(20.02f, rb.Transform.Position.X, 3);
     }
 
+    [Fact]
+    public void Bodies_pass_through_triggers_that_rays_still_find()
+    {
+        using var rt = Start(s =>
+        {
+            Ground(s);
+            Box(s, "trigger", new Vector3(0, 2, 0), new Vector3(4, 1, 4)).IsTrigger = true;
+            Crate(s, "crate", new Vector3(0, 5, 0));
+        });
+        rt.RunSeconds(3);
+        Assert.Equal(0.5f, rt.Object("crate").Transform.Position.Y, 1);
+        Assert.True(rt.Physics().Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("trigger", hit.SceneObject.Name);
+
+        // Made solid, it holds the next crate up.
+        rt.Object("trigger").Get<BoxCollider>()!.IsTrigger = false;
+        rt.Object("crate").Transform.Position = new Vector3(0, 5, 0);
+        rt.RunSeconds(3);
+        Assert.Equal(3f, rt.Object("crate").Transform.Position.Y, 1);
+    }
+
     private sealed class PosePresenter(Transform watched) : IPresenter
     {
         public readonly List<float> Drawn = [];

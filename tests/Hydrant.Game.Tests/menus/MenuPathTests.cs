@@ -79,6 +79,12 @@ public sealed class MenuPathTests : IDisposable
         RunUntilScene(SceneTable.LevelMenu);
         AssertProfile(("tm", "float:0"), ("countMin", "int:0"));
 
+        // A locked level's card lies under its lock, which takes the tap.
+        _input.Click(_rt.Scenes.Active.FindAny("Level2")!.Get<UiElement>()!.ScreenRect.Center);
+        _rt.RunFrames(2);
+        Assert.False(_rt.Scenes.Active.FindAny("EnergyAnimation")!.ActiveSelf);
+        Assert.False(_rt.Prefs.HasKey("NamLev"));
+
         // A paid entry: the bar drops after 1.2 s and the loading screen comes 1.5 s later.
         Click("Level1");
         Assert.True(_rt.Scenes.Active.FindAny("EnergyAnimation")!.ActiveSelf);

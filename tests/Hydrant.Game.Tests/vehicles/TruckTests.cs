@@ -143,6 +143,18 @@ public sealed class TruckTests
     }
 
     [Fact]
+    public void Code_can_drive_the_truck_to_a_point_with_the_controls()
+    {
+        using var d = new Drive();
+        d.Driver.UseInput = false;
+        d.Keys.Hold(Key.S);
+        var target = new Vector3(40f, 0, 60f);
+        Assert.NotNull(d.Within(20f, () => d.Driver.DriveTowards(target)));
+        var flat = d.T.Position with { Y = 0 };
+        Assert.True(Vector3.Distance(flat, target) < 6f, $"stopped at {flat}");
+    }
+
+    [Fact]
     public void The_nozzle_is_found_by_name_and_aims_with_the_keys_within_limits()
     {
         using var d = new Drive();
