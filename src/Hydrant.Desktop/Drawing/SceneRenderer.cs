@@ -64,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        var camera = Camera.FindMain(runtime);
+        var camera = Camera.FindViewer(runtime);
         if (camera is null || width <= 0 || height <= 0)
         {
             Raylib.ClearBackground(new RlColor(24, 28, 36, 255));

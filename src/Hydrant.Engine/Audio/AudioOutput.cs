@@ -37,7 +37,7 @@ public sealed class AudioOutput : RuntimeSystem
     {
         var volume = Math.Clamp(source.Volume, 0f, 1f) * _master;
         var blend = Math.Clamp(source.SpatialBlend, 0f, 1f);
-        if (blend <= 0 || Camera.FindMain(Runtime) is not { } listener)
+        if (blend <= 0 || Camera.FindViewer(Runtime) is not { } listener)
             return (volume, 0);
         var offset = source.Transform.Position - listener.Transform.Position;
         var distance = offset.Length();

@@ -5,7 +5,7 @@ namespace Hydrant.Engine.Rendering;
 
 /// <summary>
 /// Where the 3D scene is seen from: the object's position, looking along its forward axis.
-/// The main camera is the first enabled camera marked <see cref="IsMain"/> or tagged "MainCamera".
+/// The main camera is the first enabled camera marked <see cref="IsMain"/>, else the first tagged "MainCamera".
 /// </summary>
 public class Camera : Component
 {
@@ -41,7 +41,14 @@ public class Camera : Component
             if (tagged is null && c.SceneObject.CompareTag(MainTag))
                 tagged = c;
         }
-        return tagged ?? (cams.Count > 0 ? cams[0] : null);
+        return tagged;
+    }
+
+    /// <summary>The camera the window draws from: the main camera, or else the first enabled camera.</summary>
+    public static Camera? FindViewer(Runtime runtime)
+    {
+        var cams = runtime.System<RenderWorld>().Cameras;
+        return FindMain(runtime) ?? (cams.Count > 0 ? cams[0] : null);
     }
 
     /// <summary>World to view, for the window's drawing (row vectors, as System.Numerics multiplies).</summary>

@@ -7,13 +7,13 @@ namespace Hydrant.Engine.Tests.Rendering;
 public class RenderWorldTests
 {
     [Theory]
-    // cameras in creation order: name, tagged main, marked main, enabled → the main one
-    [InlineData("plain,tagged", "tagged")]
-    [InlineData("tagged,marked", "marked")]
-    [InlineData("plain,other", "plain")]
-    [InlineData("tagged-off,plain", "plain")]
-    [InlineData("marked-off,tagged,marked", "marked")]
-    public void The_main_camera_is_the_first_marked_then_the_first_tagged_then_the_first_enabled(string cameras, string expected)
+    // cameras in creation order (names say tagged or marked main, "-off" disabled) → the main one, the one drawn from
+    [InlineData("plain,tagged", "tagged", "tagged")]
+    [InlineData("tagged,marked", "marked", "marked")]
+    [InlineData("plain,other", null, "plain")]
+    [InlineData("tagged-off,plain", null, "plain")]
+    [InlineData("marked-off,tagged,marked", "marked", "marked")]
+    public void The_main_camera_is_the_first_marked_then_the_first_tagged_and_the_window_falls_back_to_any(string cameras, string? main, string viewer)
     {
         using var rt = Rig.Start(s =>
         {
@@ -28,8 +28,9 @@ public class RenderWorldTests
                 cam.Enabled = !spec.EndsWith("-off");
             }
         });
-        Assert.Equal(expected, Camera.FindMain(rt)?.Name);
+        Assert.Equal(main, Camera.FindMain(rt)?.Name);
         Assert.Same(Camera.FindMain(rt), Camera.Main);
+        Assert.Equal(viewer, Camera.FindViewer(rt)?.Name);
     }
 
     [Fact]
