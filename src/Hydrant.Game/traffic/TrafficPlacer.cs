@@ -309,12 +309,9 @@ public static class TrafficPlacer
         var ground = Point(place.Position, field + ".Position");
         var post = scene.Create(name, ground);
         post.Transform.EulerAngles = new Vector3(0, place.Heading, 0);
-        post.Layer = Layers.IgnoreRayCasts;
-        var pole = post.AddChildBox("Pole", new Vector3(0, 2.1f, 0), new Vector3(0.22f, 4.2f, 0.22f), PoleColor);
-        pole.SceneObject.Layer = Layers.IgnoreRayCasts;
-        var collider = post.Add<BoxCollider>();
-        collider.Size = new Vector3(0.3f, 4.2f, 0.3f);
-        collider.Center = new Vector3(0, 2.1f, 0);
+        post.Layer = TrafficVehicles.FurnitureLayer;
+        post.AddChildBox("Pole", new Vector3(0, 2.1f, 0), new Vector3(0.22f, 4.2f, 0.22f), PoleColor);
+        // No collider: a vehicle's single centre ray misses a thin pole at its front corner, and it would stay wedged there.
         post.AddChildBox("Head", new Vector3(0, 3.5f, 0.05f), new Vector3(0.5f, 1.45f, 0.36f), Color.Hex("#23262b"));
         var light = post.Add<TrafficLights>();
         light.Red = Lamp(post, "Red", 3.95f, Color.Hex("#ff2a20"));

@@ -20,10 +20,13 @@ public static class TrafficVehicles
 
     public const string TruckTyre = "TruckTyre";
 
-    /// <summary>Sensors of civilian traffic: everything but what ray casts skip.</summary>
-    public const int CivilianSensors = Layers.DefaultMask;
+    /// <summary>Layer of street furniture (traffic light posts) beside the lanes: only vehicles that leave the lanes need to see it.</summary>
+    public const int FurnitureLayer = 10;
 
-    /// <summary>Sensors of police and enemies: as civilians, but red lights do not hold them.</summary>
+    /// <summary>Sensors of civilian traffic: everything but what ray casts skip and the street furniture they drive past.</summary>
+    public const int CivilianSensors = Layers.DefaultMask & ~(1 << FurnitureLayer);
+
+    /// <summary>Sensors of police and enemies, who cut corners in a chase: everything but the red lights' stop zones.</summary>
     public const int ChaseSensors = Layers.DefaultMask & ~(1 << StopLayer);
 
     private static readonly Color Glass = Color.Hex("#27313d");
@@ -231,7 +234,7 @@ public static class TrafficVehicles
             ],
             [new Vector3(-0.9f, -0.3f, 0), new Vector3(0.9f, -0.3f, 0)], 3.84f),
         _ => new Shape(
-            new Vector3(1.8f, 1.0f, 4.2f), new Vector3(0, 0.08f, 0), kind == CType.Police ? 1300f : 1200f, 0.35f, 0.25f, 30000f, 2800f,
+            new Vector3(1.8f, 1.0f, 4.2f), new Vector3(0, 0.08f, 0), kind == CType.Police ? 2600f : 1200f, 0.35f, 0.25f, kind == CType.Police ? 60000f : 30000f, kind == CType.Police ? 5000f : 2800f,
             Corners(0.78f, 1.35f, -1.3f), -0.15f,
             [
                 Part(new Vector3(0, -0.1f, 0), new Vector3(1.8f, 0.6f, 4.2f), Color.White),

@@ -87,7 +87,7 @@ public sealed class PlacerTests
         Assert.Equal(TrafficVehicles.StopLayer, zone.SceneObject.Layer);
         Assert.Equal(12f, zone.Transform.Position.X, 3);
         Assert.Equal(25f, zone.Transform.Position.Z, 3);
-        Assert.Equal(Layers.IgnoreRayCasts, light.SceneObject.Layer);
+        Assert.Equal(TrafficVehicles.FurnitureLayer, light.SceneObject.Layer);
     }
 
     public static TheoryData<TrafficLayout, string> BadLayouts => new()
