@@ -13,17 +13,14 @@ public static class LevelScene
     {
         var name = SceneTable.Level(n);
         var path = LevelFile.PathOf(settings.LevelFolder ?? LevelFile.DefaultFolder, n);
-        LevelData data;
         try
         {
-            data = LevelFile.Load(path, name);
+            LevelBuilder.Build(scene, LevelFile.Load(path, name), scene.Runtime);
         }
         catch (LevelFileException e)
         {
             scene.Runtime?.Log.Error("Level file: " + e.Message);
             LevelErrorScreen.Build(scene, e.Message);
-            return;
         }
-        LevelBuilder.Build(scene, data, scene.Runtime);
     }
 }

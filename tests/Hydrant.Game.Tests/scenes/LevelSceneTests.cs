@@ -37,7 +37,11 @@ public sealed class LevelSceneTests : IDisposable
         var timer = rt.FindFirst<CustomTimer>()!;
         Assert.Equal(150f, timer.duration);
         Assert.Equal("OnGameOver", Assert.Single(timer.timerEnd.Bindings).Operation);
-        Assert.Equal(3, rt.FindFirst<WaterRayControl>()!.FlameControllers.Length);
+        var cannon = rt.FindFirst<WaterRayControl>()!;
+        Assert.Equal(3, cannon.FlameControllers.Length);
+        // Without energy the end panels offer the pause panel's video for energy.
+        Assert.Same(rt.FindFirst<Hydrant.Game.menus.Options>()!.RewardCanvas, cannon.RewardCanvas);
+        Assert.False(cannon.RewardCanvas.ActiveSelf);
         Assert.Empty(rt.Log.Texts(LogLevel.Error));
     }
 
@@ -56,6 +60,55 @@ public sealed class LevelSceneTests : IDisposable
             Assert.Equal(("OnLoadNextLevel", (object)next), (b.Operation, b.Argument!));
         }
         Assert.Equal("OnRestartGame", Assert.Single(BindingsOf(rt, "PLAY AGAIN")).Operation);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void Every_level_builds_and_runs_without_errors(int n)
+    {
+        using var rt = Start($"Level_{n}");
+        rt.RunFrames(60);
+        Assert.Empty(rt.Log.Texts(LogLevel.Error));
+        Assert.NotNull(rt.FindFirst<Hydrant.Game.vehicles.SpawnCar>()!.Spawned);
+        Assert.All(rt.FindFirst<WaterRayControl>()!.FlameControllers, f => Assert.True(f._Emission > 0));
+    }
+
+    [Fact]
+    public void Level_one_places_its_traffic_and_lights()
+    {
+        using var rt = Start("Level_1");
+        Assert.Single(rt.FindAll<Hydrant.Game.traffic.ISMART>());
+        Assert.Equal(2, rt.FindAll<Hydrant.Game.traffic.TrafficLights>().Count);
+    }
+
+    private const string Street = """
+        {
+          "spawn": { "position": [0, 0.6, 0] },
+          "fires": [ { "position": [0, 1, 20], "strength": 10 } ],
+          "routes": [ { "name": "Loop", "waypoints": [[3, 0, -30], [3, 0, 30], [-3, 0, 30]] } ],
+          "traffic": [ { "kind": "Car", "route": "Loop", "count": 2 } ],
+          "trafficLights": [ { "position": [8, 0, 0], "greenTime": 5 } ]
+        }
+        """;
+
+    [Theory]
+    [InlineData("\"kind\": \"Car\"", "\"kind\": \"Bus\"", "Level_1.json:5: field \"traffic[0].kind\": \"Bus\" is not a vehicle kind")]
+    [InlineData("\"greenTime\": 5", "\"greenTime\": -5", "Level_1.json:6: field \"trafficLights[0].greenTime\": must be a number of seconds")]
+    [InlineData("\"greenTime\": 5", "\"greenTme\": 5", "Level_1.json:6: field \"trafficLights[0].greenTme\"")]
+    public void A_traffic_section_the_placer_refuses_names_its_line_and_field(string find, string replace, string message)
+    {
+        File.WriteAllText(Path.Combine(_dir, "Level_1.json"), Street);
+        using (var ok = Start("Level_1", _dir))
+            Assert.Equal(2, ok.FindAll<Hydrant.Game.traffic.ISMART>().Count);
+
+        File.WriteAllText(Path.Combine(_dir, "Level_1.json"), Street.Replace(find, replace));
+        using var rt = Start("Level_1", _dir);
+        Assert.Contains(rt.Log.Texts(LogLevel.Error), l => l.Contains(message));
+        Assert.Empty(rt.FindAll<Hydrant.Game.traffic.ISMART>());
+        Assert.Null(rt.FindFirst<WaterRayControl>());
     }
 
     [Theory]

@@ -12,8 +12,10 @@ namespace Hydrant.Game.scenes.level;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
+    /// <summary>Builds the level; a traffic section the placer refuses throws <see cref="LevelFileException"/> before anything is made.</summary>
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
+        LevelTraffic.Place(scene, data);
         LevelWorld.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
@@ -48,8 +50,6 @@ public static class LevelBuilder
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
         var (failed, failedCard) = LevelHud.Panel(panels, "Failed", "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
         var (gameOver, gameOverCard) = LevelHud.Panel(panels, "GameOver", "TIME'S UP", "The fires spread faster than the water.");
-        var (rewardCanvas, rewardCard) = LevelHud.Panel(panels, "RewardCanvas", "NO ENERGY",
-            "You need 1 energy to go on. Energy comes back with time, or watch a video for more in the pause panel.");
 
         var tankObject = scene.Create("Tank", hud.SceneObject);
         var tank = tankObject.Add<ControlsWater>();
@@ -74,7 +74,6 @@ public static class LevelBuilder
         cannon.GameOver = gameOver;
         cannon.controlsWater = tank;
         cannon.TextAddGold = gold;
-        cannon.RewardCanvas = rewardCanvas;
 
         // One press switches the spray and the tank's drain together.
         water.OnClick.Bind(cannon, nameof(WaterRayControl.OnStartRay)).Bind(tank, nameof(ControlsWater.OnSetWater));
@@ -99,14 +98,10 @@ public static class LevelBuilder
 
         LevelHud.Buttons(gameOverCard, "RESTART")[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        var hide = rewardCanvas.Add<HidePanel>();
-        hide.Panel = rewardCanvas;
-        LevelHud.Buttons(rewardCard, "OK")[0].OnClick.Bind(hide, nameof(HidePanel.OnHide));
-
-        var parts = new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
-        LevelTraffic.Place(scene, data);
-        LevelPause.Add(scene, parts);
-        return parts;
+        // The pause panel's offer of energy for a video also answers a restart or next level without energy.
+        var rewardCanvas = LevelPause.Add(scene, camera);
+        cannon.RewardCanvas = rewardCanvas;
+        return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
     }
 
     /// <summary>

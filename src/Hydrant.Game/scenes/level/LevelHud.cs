@@ -75,8 +75,8 @@ public static class LevelHud
         UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
         var hint = UiKit.Label(hud, "Aim keys",
             "Q/E turn the cannon   I/K tilt   drag to aim",
-            UiAnchor.BottomRight, new Vector2(-24, -112), new Vector2(420, 28), 18, TextAlign.Right, color: UiKit.MutedText);
-        hint.RaycastTarget = false;
+            UiAnchor.BottomRight, new Vector2(-24, -112), new Vector2(420, 28), 18, TextAlign.Right, bold: true);
+        hint.Shadow = new Color(0, 0, 0, 0.75f);
         return button;
     }
 

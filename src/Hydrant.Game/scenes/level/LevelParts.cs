@@ -4,7 +4,7 @@ using Hydrant.Game.mission;
 
 namespace Hydrant.Game.scenes.level;
 
-/// <summary>What a built level holds, for the builders that add to it (pause panel, traffic).</summary>
+/// <summary>What a built level holds: its data, the mission components and the interface.</summary>
 public sealed record LevelParts(
     LevelData Data,
     WaterRayControl Cannon,

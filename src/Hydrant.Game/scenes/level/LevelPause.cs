@@ -4,17 +4,9 @@ using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes.level;
 
-/// <summary>
-/// Where a level's pause panel is added. The options and pause panel belongs to the menus; its
-/// builder is called here with the level's parts (the in-level canvas to hang its pause button
-/// on, the reward offer to reuse).
-/// </summary>
+/// <summary>Where a level's pause panel (the menus' options and pause panel) is added.</summary>
 public static class LevelPause
 {
-    public static void Add(Scene scene, LevelParts parts)
-    {
-        var cameras = new List<Camera>();
-        scene.FindAll(cameras, includeInactive: true);
-        PausePanel.Add(scene, cameras.Count > 0 ? cameras[0] : null);
-    }
+    /// <summary>Adds the pause panel; returns its offer of energy for a video, which the level's end panels reuse.</summary>
+    public static SceneObject Add(Scene scene, Camera camera) => PausePanel.Add(scene, camera).RewardCanvas;
 }
