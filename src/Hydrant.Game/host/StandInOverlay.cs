@@ -143,6 +143,8 @@ public class StandInOverlay : Component
         var dimmer = UiKit.Dimmer(canvas);
         dimmer.Color = Color.Black.WithAlpha(0.72f);
         var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(680, 380));
+        // Opaque, so the game's own texts do not show through the placeholder.
+        card.Color = UiKit.Slate.WithAlpha(1f);
         var badge = UiKit.Image(card, "Badge", UiAnchor.Top, new Vector2(0, 22), new Vector2(230, 34), UiKit.SecondaryGrey);
         badge.CornerRadius = 17f;
         UiKit.Label(badge, "Text", "STAND-IN HOST", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 18, bold: true);
