@@ -570,7 +570,17 @@ public class PhysicsWorld : RuntimeSystem
         var t = c.Transform;
         var s = c.Shape!;
         if (s.IsTrigger != c.IsTrigger)
+        {
+            // Contacts made before the change would otherwise linger.
             s.IsTrigger = c.IsTrigger;
+            var sb = c.StaticBody!;
+            foreach (var contact in sb.Contacts)
+            {
+                contact.Body1.SetActivationState(true);
+                contact.Body2.SetActivationState(true);
+            }
+            sb.ClearContactCache();
+        }
         var v = t.Version;
         if (v == c.StaticVersion && c.Center == c.AppliedCenter && c.Size == c.AppliedSize)
             return;

@@ -163,6 +163,11 @@ public sealed class RigidbodyTests
         rt.Object("crate").Transform.Position = new Vector3(0, 5, 0);
         rt.RunSeconds(3);
         Assert.Equal(3f, rt.Object("crate").Transform.Position.Y, 1);
+
+        // A trigger again: the crate resting on it drops through.
+        rt.Object("trigger").Get<BoxCollider>()!.IsTrigger = true;
+        rt.RunSeconds(2);
+        Assert.Equal(0.5f, rt.Object("crate").Transform.Position.Y, 1);
     }
 
     private sealed class PosePresenter(Transform watched) : IPresenter
