@@ -123,10 +123,16 @@ public partial class ISMART
             m_Wheels[w].BrakeTorque = SlowBrakeTorque;
     }
 
-    private void ShowBrakeLights(bool on)
+    // The passes of a frame switch the brake lights on and off many times over; only where they
+    // end up is seen, so that is applied once, after the last pass.
+    private bool _brakeLightsOn;
+
+    private void ShowBrakeLights(bool on) => _brakeLightsOn = on;
+
+    private void ApplyBrakeLights()
     {
-        if (BrakeLights is { } lights && lights.ActiveSelf != on)
-            lights.SetActive(on);
+        if (BrakeLights is { } lights && lights.ActiveSelf != _brakeLightsOn)
+            lights.SetActive(_brakeLightsOn);
     }
 
     /// <summary>Whether a sensor's ray hits something on <see cref="HitLayer"/> this frame.</summary>

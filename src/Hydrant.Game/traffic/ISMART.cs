@@ -242,8 +242,10 @@ public partial class ISMART : Component
         if (!Slow)
             MotorRPM = power.Evaluate(torque) * Speed * 10f;
 
+        _brakeLightsOn = BrakeLights is { ActiveSelf: true };
         for (var i = 0; i < m_Wheels.Count; i++)
             WheelPass(i);
+        ApplyBrakeLights();
     }
 
     /// <summary>One wheel's pass: steer, place the visuals, drive, then brake and sense.</summary>
