@@ -44,6 +44,7 @@ public static class LevelBuilder
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, cannon, camera.Transform);
+        LevelHud.Speed(hud, spawner);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
         var (complete, completeCard) = LevelHud.Panel(panels, "Complete", "LEVEL COMPLETE", "Every fire is out. Your reward:");

@@ -80,6 +80,17 @@ public static class LevelHud
         return button;
     }
 
+    /// <summary>The truck's speed, bottom-centre.</summary>
+    public static SpeedReadout Speed(Canvas hud, vehicles.SpawnCar spawner)
+    {
+        var card = UiKit.Panel(hud, "Speed panel", UiAnchor.Bottom, new Vector2(0, -20), new Vector2(170, 60));
+        card.RaycastTarget = false;
+        var readout = card.SceneObject.Add<SpeedReadout>();
+        readout.Spawner = spawner;
+        readout.Speed = UiKit.Label(card, "Speed", "", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
+        return readout;
+    }
+
     /// <summary>Fires left and money top-left, the arrow to the nearest fire top-right.</summary>
     public static FireCompass Compass(Canvas hud, WaterRayControl cannon, Transform view)
     {
