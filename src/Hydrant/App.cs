@@ -36,13 +36,14 @@ public static class App
             }
             if (!runtime.Scenes.StartWith(first))
                 return 1;
+            var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
             if (options.Headless || !DesktopApp.HasDisplay)
             {
                 if (!options.Headless)
                     log.Info("No display found; running headless.");
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
-                HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0));
+                HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), () => bot is { Finished: true });
                 finished?.Invoke(runtime);
                 return 0;
             }

@@ -61,7 +61,7 @@ public sealed class StandInActivity
     private void Interstitial(string method)
     {
         Count(method);
-        Overlay.ShowInterstitial(Settings.InterstitialSeconds);
+        Overlay.ShowInterstitial(Settings.InterstitialSeconds, Settings.InterstitialGapSeconds);
     }
 
     private void Page(string method, string title)

@@ -19,6 +19,9 @@ public sealed class StandInHostSettings
     /// <summary>Real seconds a placeholder interstitial stays up unless closed earlier.</summary>
     public float InterstitialSeconds { get; set; } = 2f;
 
+    /// <summary>Real seconds after an interstitial during which further interstitial requests are dropped.</summary>
+    public float InterstitialGapSeconds { get; set; } = 12f;
+
     /// <summary>Real seconds of the placeholder rewarded video.</summary>
     public float VideoSeconds { get; set; } = 5f;
 }

@@ -52,7 +52,24 @@ public class StandInOverlay : Component
 
     protected override void OnCreated() => BuildScreen();
 
-    public void ShowInterstitial(float seconds) => Show(StandInShowing.Interstitial, InterstitialTitle, seconds);
+    public void ShowInterstitial(float seconds) => ShowInterstitial(seconds, 0f);
+
+    /// <summary>
+    /// Shows an interstitial unless one ended less than <paramref name="gapSeconds"/> of real time ago:
+    /// like a real host, the stand-in caps how often they show, so a screen that asks every frame
+    /// (the empty tank does) still leaves the player time to press its buttons.
+    /// </summary>
+    public void ShowInterstitial(float seconds, float gapSeconds)
+    {
+        if (_interstitialEnded is { } ended && Time.RealNow - ended < gapSeconds)
+        {
+            Dropped++;
+            return;
+        }
+        Show(StandInShowing.Interstitial, InterstitialTitle, seconds);
+    }
+
+    private double? _interstitialEnded;
 
     public void ShowVideo(float seconds) => Show(StandInShowing.Video, VideoTitle, seconds);
 
@@ -117,6 +134,8 @@ public class StandInOverlay : Component
 
     private void Hide()
     {
+        if (Showing == StandInShowing.Interstitial)
+            _interstitialEnded = Time.RealNow;
         Showing = StandInShowing.Nothing;
         Title = "";
         SecondsLeft = 0f;

@@ -87,12 +87,17 @@ public sealed class StandInHostTests
         rt.RunSeconds(1.6f);
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);
 
-        // Closed early by the player, the next one can show.
+        // Right after one, the next is held back (real hosts cap how often they show, and the empty
+        // tank asks every frame: the player must get a chance to press the refill).
         AD.ins.PauseAD();
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+        rt.RunSeconds(12f);
+        AD.ins.PauseAD();
+        Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
+
+        // The player may close it early.
         Press(rt, "Close");
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);
-        AD.ins.StartAD();
-        Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
     }
 
     [Fact]

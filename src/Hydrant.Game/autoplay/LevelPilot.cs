@@ -1,0 +1,270 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Physics;
+using Hydrant.Engine.Scenes;
+using Hydrant.Game.mission;
+using Hydrant.Game.scenes.level;
+using Hydrant.Game.vehicles;
+
+namespace Hydrant.Game.autoplay;
+
+/// <summary>
+/// Plays one fire level with the player's controls: picks the nearest burning fire, drives to a
+/// spot on the road within reach of it, stops, turns the cannon onto it and sprays until it is out.
+/// </summary>
+internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap map, float sprayRange)
+{
+    private const float CruiseKmh = 38f;
+    private const float CornerKmh = 16f;
+
+    private FlameController? _target;
+    private List<Vector2> _path = [];
+    private int _next;
+    private Vector2 _stand;
+    private List<Vector2> _standChoices = [];
+    private int _standIndex;
+    private float _stuckSeconds;
+    private float _reverseSeconds;
+    private float _aimedSeconds;
+    private float _sprayWithoutHit;
+
+    public string Doing { get; private set; } = "starting";
+
+    public void Step(float dt)
+    {
+        var truck = runtime.FindFirst<TruckDriver>();
+        var cannon = runtime.FindFirst<TruckCannon>();
+        var referee = runtime.FindFirst<WaterRayControl>();
+        if (truck is null || cannon is null || referee is null || !truck.Body.IsInWorld)
+        {
+            hands.ReleaseControls();
+            return;
+        }
+        if (referee._modeControl is WaterRayControl.ModeControl.Stop or WaterRayControl.ModeControl.GameOver)
+        {
+            hands.ReleaseControls();
+            return;
+        }
+
+        var burning = referee.FlameControllers.Where(f => f.Exists() && f._Emission >= 0).ToList();
+        if (burning.Count == 0)
+        {
+            // Every fire is out: keep the water on until the level's check has seen it.
+            Stop(truck);
+            Doing = "waiting for the level to end";
+            if (referee._modeControl != WaterRayControl.ModeControl.Water)
+                ToggleWater();
+            return;
+        }
+
+        var here = Flat(truck.Transform.Position);
+        if (_target is null || !burning.Contains(_target))
+            ChooseTarget(burning, here);
+
+        var fire = Flat(_target!.Transform.Position);
+        // A good place is any spot on the way from which the fire is in reach and in plain view.
+        var distance = Vector2.Distance(here, fire);
+        var atStand = Vector2.Distance(here, _stand) < 4f
+                      || (distance < sprayRange * 0.85f && distance > 6f && InView(cannon, _target));
+        if (!atStand)
+        {
+            if (referee._modeControl == WaterRayControl.ModeControl.Water && !HitsTarget(referee, null))
+                ToggleWater();
+            Drive(truck, here, dt);
+            AimAt(cannon, truck, _target.Transform.Position, dt);
+            return;
+        }
+
+        Stop(truck);
+        var aimed = AimAt(cannon, truck, _target.Transform.Position, dt);
+        _aimedSeconds = aimed ? _aimedSeconds + dt : 0;
+        if (_aimedSeconds > 0.15f && referee._modeControl != WaterRayControl.ModeControl.Water)
+            ToggleWater();
+        if (referee._modeControl == WaterRayControl.ModeControl.Water)
+        {
+            Doing = "spraying " + _target.Name;
+            _sprayWithoutHit = HitsTarget(referee, _target) ? 0 : _sprayWithoutHit + dt;
+            // Something stands between the nozzle and the fire: try the next place to stand.
+            if (_sprayWithoutHit > 2.5f && MathF.Abs(truck.Speed) < 2f)
+            {
+                _sprayWithoutHit = 0;
+                _standIndex = (_standIndex + 1) % Math.Max(1, _standChoices.Count);
+                PlanTo(here, _standChoices.Count > 0 ? _standChoices[_standIndex] : fire);
+            }
+        }
+    }
+
+    /// <summary>Whether a straight line from the cannon reaches the fire before anything else.</summary>
+    private bool InView(TruckCannon cannon, FlameController fire)
+    {
+        var from = cannon.Barrel.Position;
+        var to = fire.Transform.Position;
+        var dir = to - from;
+        var length = dir.Length();
+        if (length < 0.1f)
+            return true;
+        return runtime.System<PhysicsWorld>().Raycast(from, dir / length, out var hit, length + 1f)
+               && hit.Collider.SceneObject.Get<FlameController>() == fire;
+    }
+
+    /// <summary>Whether the water reaches <paramref name="fire"/> (or any fire, given none).</summary>
+    private static bool HitsTarget(WaterRayControl referee, FlameController? fire) =>
+        referee.hit.Collider.Exists() && referee.hit.Collider.SceneObject.Get<FlameController>() is { } hit && (fire is null || hit == fire);
+
+    private void ToggleWater() => hands.Held.Add(Engine.Input.Key.F);
+
+    /// <summary>Called every frame before stepping: a tap lasts one frame.</summary>
+    public void ReleaseTaps() => hands.Held.Remove(Engine.Input.Key.F);
+
+    private void ChooseTarget(List<FlameController> burning, Vector2 here)
+    {
+        _target = burning.OrderBy(f => PathLength(here, Flat(f.Transform.Position))).First();
+        var fire = Flat(_target.Transform.Position);
+        _standChoices = map.StandPoints(fire, sprayRange * 0.8f);
+        _standIndex = 0;
+        PlanTo(here, _standChoices.Count > 0 ? _standChoices[0] : map.Nearest(fire).Point);
+        Doing = "driving to " + _target.Name;
+    }
+
+    private float PathLength(Vector2 from, Vector2 to)
+    {
+        var p = map.Path(from, to);
+        var len = Vector2.Distance(from, p[0]);
+        for (var i = 1; i < p.Count; i++)
+            len += Vector2.Distance(p[i - 1], p[i]);
+        return len;
+    }
+
+    private void PlanTo(Vector2 here, Vector2 stand)
+    {
+        _stand = stand;
+        _path = map.Path(here, stand);
+        _next = 0;
+    }
+
+    private void Drive(TruckDriver truck, Vector2 here, float dt)
+    {
+        while (_next < _path.Count - 1 && Vector2.Distance(here, _path[_next]) < 4f)
+            _next++;
+        var speed = truck.Speed;
+        var forward = Flat(truck.Transform.Forward);
+        forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : Vector2.UnitY;
+
+        // Unstick: nose against something and not moving for a while: back off with the wheel turned.
+        if (_reverseSeconds > 0)
+        {
+            _reverseSeconds -= dt;
+            hands.Throttle = -0.7f;
+            hands.Steer = -hands.Steer;
+            hands.Held.Remove(Engine.Input.Key.Space);
+            return;
+        }
+        _stuckSeconds = MathF.Abs(speed) < 1.5f ? _stuckSeconds + dt : 0;
+        if (_stuckSeconds > 2.5f)
+        {
+            _stuckSeconds = 0;
+            _reverseSeconds = 1.6f;
+            return;
+        }
+
+        var look = LookAhead(here, 5f + MathF.Abs(speed) * 0.12f);
+        var to = look - here;
+        var heading = SignedAngle(forward, to);
+
+        // Gone past the spot by a little: back up to it rather than turning round in the street.
+        var toStand = _stand - here;
+        if (Remaining(here) < 14f && MathF.Abs(SignedAngle(forward, toStand)) > 110f)
+        {
+            hands.Held.Remove(Engine.Input.Key.Space);
+            hands.Steer = Math.Clamp(-SignedAngle(-forward, toStand) / 25f, -1f, 1f);
+            hands.Throttle = speed > 2f ? -1f : -0.5f;
+            return;
+        }
+        hands.Steer = Math.Clamp(heading / 25f, -1f, 1f);
+
+        // Slow for corners ahead and for the stop at the end.
+        var remaining = Remaining(here);
+        var want = MathF.Abs(heading) > 35 ? CornerKmh : CruiseKmh;
+        if (_next < _path.Count - 1)
+        {
+            var corner = Vector2.Distance(here, _path[_next]);
+            if (corner < 18 && TurnAt(_next) > 30)
+                want = MathF.Min(want, CornerKmh + corner * 0.8f);
+        }
+        want = MathF.Min(want, MathF.Sqrt(2 * 2.5f * MathF.Max(0, remaining - 2)) * 3.6f + 4);
+        hands.Held.Remove(Engine.Input.Key.Space);
+        hands.Throttle = speed < want ? Math.Clamp((want - speed) / 10f, 0.25f, 1f) : speed > want + 6 ? -0.6f : 0f;
+    }
+
+    private void Stop(TruckDriver truck)
+    {
+        hands.Steer = 0;
+        hands.Throttle = truck.Speed > 1f ? -1f : truck.Speed < -1f ? 1f : 0f;
+        if (MathF.Abs(truck.Speed) < 3f)
+            hands.Held.Add(Engine.Input.Key.Space);
+        _stuckSeconds = 0;
+    }
+
+    /// <summary>
+    /// Works the aim stick until the nozzle's own line points at the fire (the water goes where the
+    /// nozzle points, not where the turret's pivot does); true when it is on target.
+    /// </summary>
+    private bool AimAt(TruckCannon cannon, TruckDriver truck, Vector3 fire, float dt)
+    {
+        var nozzle = TruckBuilder.FindNozzle(truck.SceneObject) ?? cannon.Barrel;
+        var dir = fire - nozzle.Position;
+        var f = nozzle.Forward;
+        if (dir.LengthSquared() < 0.01f)
+            return true;
+        var yawError = SignedAngle(Flat(f), Flat(dir));
+        var pitchError = (MathF.Asin(Math.Clamp(dir.Y / dir.Length(), -1, 1)) - MathF.Asin(Math.Clamp(f.Y, -1, 1))) * (180f / MathF.PI);
+        hands.AimTurn = Math.Clamp(yawError / 10f, -1f, 1f);
+        hands.AimTilt = Math.Clamp(pitchError / 10f, -1f, 1f);
+        return MathF.Abs(yawError) < 2f && MathF.Abs(pitchError) < 2f;
+    }
+
+    private Vector2 LookAhead(Vector2 here, float distance)
+    {
+        var from = here;
+        for (var i = _next; i < _path.Count; i++)
+        {
+            var seg = Vector2.Distance(from, _path[i]);
+            if (seg >= distance)
+                return from + (_path[i] - from) / MathF.Max(seg, 1e-3f) * distance;
+            distance -= seg;
+            from = _path[i];
+        }
+        return _path.Count > 0 ? _path[^1] : here;
+    }
+
+    private float Remaining(Vector2 here)
+    {
+        var len = 0f;
+        var from = here;
+        for (var i = _next; i < _path.Count; i++)
+        {
+            len += Vector2.Distance(from, _path[i]);
+            from = _path[i];
+        }
+        return len;
+    }
+
+    private float TurnAt(int i)
+    {
+        if (i <= 0 || i >= _path.Count - 1)
+            return 0;
+        return MathF.Abs(SignedAngle(_path[i] - _path[i - 1], _path[i + 1] - _path[i]));
+    }
+
+    /// <summary>Degrees from <paramref name="a"/> to <paramref name="b"/> on the ground, positive to the right.</summary>
+    private static float SignedAngle(Vector2 a, Vector2 b)
+    {
+        if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f)
+            return 0;
+        // Ground plane (x right, z forward): turning right goes from +z towards +x.
+        var angle = MathF.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y) * (180f / MathF.PI);
+        return -angle;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
