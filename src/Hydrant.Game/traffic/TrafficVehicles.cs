@@ -23,11 +23,14 @@ public static class TrafficVehicles
     /// <summary>Layer of street furniture (traffic light posts) beside the lanes: only vehicles that leave the lanes need to see it.</summary>
     public const int FurnitureLayer = 10;
 
-    /// <summary>Sensors of civilian traffic: everything but what ray casts skip and the street furniture they drive past.</summary>
-    public const int CivilianSensors = Layers.DefaultMask & ~(1 << FurnitureLayer);
+    /// <summary>
+    /// Sensors of civilian traffic: every layer (the player's truck too, which keeps to the layer
+    /// that its own water ray skips) but the street furniture they drive past.
+    /// </summary>
+    public const int CivilianSensors = Layers.All & ~(1 << FurnitureLayer);
 
-    /// <summary>Sensors of police and enemies, who cut corners in a chase: everything but the red lights' stop zones.</summary>
-    public const int ChaseSensors = Layers.DefaultMask & ~(1 << StopLayer);
+    /// <summary>Sensors of police and enemies, who cut corners in a chase: every layer but the red lights' stop zones.</summary>
+    public const int ChaseSensors = Layers.All & ~(1 << StopLayer);
 
     private static readonly Color Glass = Color.Hex("#27313d");
     private static readonly Color Chrome = Color.Hex("#a7adb3");
