@@ -18,8 +18,7 @@ public class CameraFollow : Component
         if (target is null || !target.SceneObject.Exists())
             return;
 
-        // Follow the target where it is drawn this frame (a vehicle is drawn between its physics
-        // steps), so it does not shake on screen.
+        // Where the target is drawn this frame, so a vehicle between physics steps does not shake.
         var targetPosition = target.DrawPosition;
         var wantedRotationAngle = Euler.FromQuaternion(target.DrawRotation).Y;
         var wantedHeight = targetPosition.Y + height;
