@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Game.cameras;
@@ -17,8 +18,10 @@ public class CameraFollow : Component
         if (target is null || !target.SceneObject.Exists())
             return;
 
-        var wantedRotationAngle = target.EulerAngles.Y;
-        var wantedHeight = target.Position.Y + height;
+        // Where the target is drawn this frame, so a vehicle between physics steps does not shake.
+        var targetPosition = target.DrawPosition;
+        var wantedRotationAngle = Euler.FromQuaternion(target.DrawRotation).Y;
+        var wantedHeight = targetPosition.Y + height;
         var currentRotationAngle = Transform.EulerAngles.Y;
         var currentHeight = Transform.Position.Y;
 
@@ -28,9 +31,9 @@ public class CameraFollow : Component
 
         var heading = currentRotationAngle * MathF.PI / 180f;
         var forward = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
-        var position = target.Position - distance * forward;
+        var position = targetPosition - distance * forward;
         position.Y = currentHeight;
         Transform.Position = position;
-        Transform.LookAt(target.Position);
+        Transform.LookAt(targetPosition);
     }
 }
