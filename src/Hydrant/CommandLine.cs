@@ -53,6 +53,9 @@ public static class CommandLine
         };
         if (options.Frames is < 0)
             return Fail(stderr, "--frames must be 0 or more");
+        foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath) })
+            if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
+                return Fail(stderr, $"{name} takes a file path, not '{path}'");
         if (parsed.GetValue(dt) is { } dtText)
         {
             if (!float.TryParse(dtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0 && seconds <= 1))

@@ -25,6 +25,7 @@ public sealed class CommandLineTests
     [InlineData("--resolution wide", "--resolution")]
     [InlineData("stray", "stray")]
     [InlineData("--headless --frames 3 --frames 4", "--frames")]
+    [InlineData("--profile=\t", "--profile")]
     public void A_bad_option_exits_2_with_one_line_naming_it(string args, string named)
     {
         var (result, stdout, stderr) = Parse(args.Split(' '));

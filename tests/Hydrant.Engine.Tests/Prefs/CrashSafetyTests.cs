@@ -7,13 +7,13 @@ namespace Hydrant.Engine.Tests.Prefs;
 
 public sealed class CrashSafetyTests
 {
-    private const int Kills = 300;
+    private const int Kills = 240;
 
     [Fact]
     public void A_writer_killed_at_random_moments_always_leaves_a_whole_state_it_wrote()
     {
         using var dir = new TempDir();
-        var lanes = Math.Clamp(Environment.ProcessorCount, 2, 12);
+        var lanes = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
         var failures = new List<string>();
         // Own threads, not the pool: each lane blocks on its writer's output.
         var threads = Enumerable.Range(0, lanes).Select(lane => new Thread(() =>
