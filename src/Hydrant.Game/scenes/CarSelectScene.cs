@@ -6,6 +6,7 @@ using Hydrant.Engine.Physics;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.cameras;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
@@ -150,9 +151,16 @@ public static class CarSelectScene
             lamp.Range = 18f;
         }
 
-        var camObject = scene.Create("MainCamera", new Vector3(0, 5.2f, -17f));
+        // The camera hangs on a pivot over the platform: dragging with the secondary or middle button
+        // turns the pivot, the wheel zooms. The pivot is scaled so the zoom's range spans the room
+        // (about 7 to 25 m, 17 m at the start, looking down at 16°).
+        var pivot = scene.Create("CameraPivot", new Vector3(0, 0.2f, 0));
+        pivot.Transform.LocalEulerAngles = new Vector3(16.4f, 0, 0);
+        pivot.Transform.LocalScale = new Vector3(2.9f);
+        pivot.Add<CameraRotation>();
+        var camObject = pivot.CreateChild("MainCamera");
+        camObject.Transform.LocalPosition = new Vector3(0, 0, -6f);
         camObject.Tag = Camera.MainTag;
-        camObject.Transform.LookAt(new Vector3(0, 0.2f, 0));
         var camera = camObject.Add<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 40f;
