@@ -18,7 +18,7 @@ public static class LevelMenuScene
 
     public static void Build(Scene scene)
     {
-        var camera = MenuBackdrop.City(scene, degreesPerSecond: -2f);
+        var camera = MenuBackdrop.City(scene, degreesPerSecond: -2f, overview: true);
         MenuChrome.GraphicsOnly(scene, camera);
         var canvas = UiKit.Canvas(scene);
         var shade = UiKit.Image(canvas, "Shade", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.08f, 0.12f, 0.35f));

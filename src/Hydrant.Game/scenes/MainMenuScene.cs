@@ -4,6 +4,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
+using Hydrant.Game.effects;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
@@ -22,10 +23,13 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas(scene);
         var shade = UiKit.Image(canvas, "Shade", UiAnchor.Left, Vector2.Zero, new Vector2(560, 720), new Color(0.05f, 0.08f, 0.12f, 0.55f));
         shade.RaycastTarget = false;
+        // Darkest behind the buttons, fading towards the city on the right.
+        var fade = shade.SceneObject.Add<UICornersGradient>();
+        fade.m_topRightColor = fade.m_bottomRightColor = new Color(1, 1, 1, 0.15f);
 
         var menu = MenuChrome.TopBar(scene, canvas, SceneTable.LevelMenu);
 
-        UiKit.Label(canvas, "GameName", "HYDRANT", UiAnchor.TopLeft, new Vector2(72, 120), new Vector2(460, 100), 92, TextAlign.Left, bold: true);
+        UiKit.WarmTitle(UiKit.Label(canvas, "GameName", "HYDRANT", UiAnchor.TopLeft, new Vector2(72, 120), new Vector2(460, 100), 92, TextAlign.Left, bold: true));
         UiKit.Label(canvas, "Tagline", "City fire rescue", UiAnchor.TopLeft, new Vector2(78, 218), new Vector2(460, 40), 28, TextAlign.Left, color: UiKit.FireOrange);
 
         var play = UiKit.Button(canvas, "Play", "PLAY", UiAnchor.TopLeft, new Vector2(76, 300), new Vector2(340, 84), fontSize: 38);
@@ -53,6 +57,7 @@ public static class MainMenuScene
         options.IsMenu = true;
         MenuChrome.AttachPostFx(options, camera);
         var (settings, card) = MenuChrome.Modal(canvas, "SettingsPanel", "SETTINGS", "", new Vector2(700, 540));
+        UiKit.WarmBand(card);
         MenuChrome.SettingsRows(scene, card, options, 110);
         ComplianceEntries(card, 338);
         var close = UiKit.Button(card, "Close", "DONE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.cameras;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.scenes.kit;
@@ -16,8 +17,12 @@ internal static class MenuBackdrop
     private static readonly Color[] Pastels =
         [Color.Hex("#d8c8a8"), Color.Hex("#c9866a"), Color.Hex("#7d93ad"), Color.Hex("#efe6d2"), Color.Hex("#a9b8c6"), Color.Hex("#b9a27c"), Color.Hex("#d9a98a")];
 
-    /// <summary>Builds the city and a circling camera; returns the camera (scenes hang post-processing on it).</summary>
-    public static Camera City(Scene scene, float degreesPerSecond = 2.5f)
+    /// <summary>
+    /// Builds the city and a circling camera; returns the camera (scenes hang post-processing on it).
+    /// With <paramref name="overview"/> the circling pivot hangs on a rig the player may move: the
+    /// wheel dives, a secondary-button drag turns, the pointer at a screen edge slides the view.
+    /// </summary>
+    public static Camera City(Scene scene, float degreesPerSecond = 2.5f, bool overview = false)
     {
         var lighting = scene.Create("Lighting").Add<SceneLighting>();
         lighting.FogStart = 120f;
@@ -54,6 +59,13 @@ internal static class MenuBackdrop
         ParkedTruck(scene, new Vector3(-Block * 0.5f + 2f, 0, 10f), 90f);
 
         var pivot = scene.Create("CameraPivot");
+        if (overview)
+        {
+            var rig = scene.Create("CameraRig").Add<CameraOrbit>();
+            rig.speed = 12f;
+            rig.scroll_limit_x = rig.scroll_limit_z = Block;
+            pivot.Transform.SetParent(rig.Transform, false);
+        }
         pivot.Add<Turntable>().DegreesPerSecond = degreesPerSecond;
         var camObject = pivot.CreateChild("MainCamera", new Vector3(0, 78, -112));
         camObject.Tag = Camera.MainTag;

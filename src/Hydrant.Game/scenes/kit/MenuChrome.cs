@@ -39,10 +39,8 @@ internal static class MenuChrome
     }
 
     /// <summary>The game's name in the top-left corner of a menu screen, with the screen's title beside it.</summary>
-    public static void Heading(Canvas canvas, string title)
-    {
-        UiKit.Label(canvas, "Title", title, UiAnchor.Top, new Vector2(0, 96), new Vector2(700, 60), 44, bold: true);
-    }
+    public static Label Heading(Canvas canvas, string title) =>
+        UiKit.WarmTitle(UiKit.Label(canvas, "Title", title, UiAnchor.Top, new Vector2(0, 96), new Vector2(700, 60), 44, bold: true));
 
     /// <summary>A round gold coin.</summary>
     public static Image Coin(Component parent, UiAnchor at, Vector2 position, float size)

@@ -4,6 +4,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.effects;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile;
 
@@ -30,6 +31,10 @@ public static class PausePanel
         var canvas = UiKit.Canvas(scene, "PauseCanvas", sortOrder: 30);
         var pauseButton = UiKit.Button(canvas, PauseButtonName, "", UiAnchor.TopRight, new Vector2(-156, 20), new Vector2(76, 76), primary: false);
         pauseButton.Shortcut = Key.Escape;
+        var disc = pauseButton.SceneObject.Get<Image>()!;
+        disc.Picture = UiPictures.Ring(128, 100);
+        disc.CornerRadius = 38f;
+        pauseButton.SceneObject.Add<AlphaButtonClickMask>();
         foreach (var x in new[] { -11f, 11f })
             UiKit.Image(pauseButton.SceneObject.Get<Image>()!, "Bar", UiAnchor.Center, new Vector2(x, 0), new Vector2(12, 34), Color.White).RaycastTarget = false;
 

@@ -32,6 +32,24 @@ public static class UiKit
         return c;
     }
 
+    /// <summary>A big title's letters run from white at the top to a light fire orange at the bottom.</summary>
+    public static Label WarmTitle(Label title)
+    {
+        var g = title.SceneObject.Add<Hydrant.Game.effects.UITextGradient>();
+        g.m_color1 = Color.White;
+        g.m_color2 = Color.Hex("#ffb27a");
+        return title;
+    }
+
+    /// <summary>A panel lit a little warmer at the top, as if by the fire orange of the game's accents.</summary>
+    public static Image WarmBand(Image panel)
+    {
+        var g = panel.SceneObject.Add<Hydrant.Game.effects.UIGradient>();
+        g.m_color1 = new Color(1.9f, 1.35f, 1.05f);
+        g.m_color2 = Color.White;
+        return panel;
+    }
+
     /// <summary>A plain element with nothing drawn, for grouping and laying things out.</summary>
     public static UiElement Group(Component parent, string name, UiAnchor at, Vector2 position, Vector2 size) =>
         Place(parent.SceneObject.CreateChild(name).Add<UiElement>(), at, position, size);
