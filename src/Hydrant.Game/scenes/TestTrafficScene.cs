@@ -40,7 +40,7 @@ public static class TestTrafficScene
         var placed = TrafficPlacer.Place(scene, Layout(half, outerVehicles));
 
         var enemy = placed.Vehicles.First(v => v.SceneObject.Tag == ISMART.EnemyTag);
-        var cam = scene.Create("Main Camera", enemy.Transform.Position + new Vector3(0, 26, -34));
+        var cam = scene.Create("Main Camera", enemy.Transform.Position + new Vector3(0, 34, -28));
         cam.Tag = Camera.MainTag;
         cam.Transform.LookAt(enemy.Transform.Position);
         var camera = cam.Add<Camera>();
@@ -48,8 +48,8 @@ public static class TestTrafficScene
         camera.FarPlane = 600;
         var follow = cam.Add<CameraFollow>();
         follow.target = enemy.Transform;
-        follow.distance = 34;
-        follow.height = 26;
+        follow.distance = 28;
+        follow.height = 34;
         follow.rotationDamping = 1.2f;
     }
 
@@ -80,7 +80,8 @@ public static class TestTrafficScene
         layout.Vehicles.Add(new TrafficVehicle { Kind = "Police", Route = "Outer", Count = police });
 
         layout.Vehicles.Add(new TrafficVehicle { Kind = "Car", Route = "Inner", Position = [-6, -i], Enemy = true, Paint = "#2b2b2b" });
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "Police", Route = "Inner", Position = [-22, -i] });
+        // Keeps after the enemy from farther than a patrol would, so the chase lasts.
+        layout.Vehicles.Add(new TrafficVehicle { Kind = "Police", Route = "Inner", Position = [-22, -i], ChaseRange = 70 });
         // Waiting at the far corner: it gives chase when the enemy comes by.
         layout.Vehicles.Add(new TrafficVehicle { Kind = "Police", Position = [i + 4.2f, 8], Heading = 180 });
 

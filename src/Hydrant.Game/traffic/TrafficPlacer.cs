@@ -49,6 +49,8 @@ public static class TrafficPlacer
                 car.Waypoints = BuildRoute(scene, new RoutePlan(car.Name + " post", false, [v.Ground]), layout.WaypointHeight);
                 car.ParkingOnEnd = true;
             }
+            if (v.ChaseRange is { } range)
+                car.policeAddons.ChaseRange = range;
             if (v.Enemy)
             {
                 car.SceneObject.Tag = ISMART.EnemyTag;
@@ -65,7 +67,7 @@ public static class TrafficPlacer
 
     private sealed record RoutePlan(string Name, bool Loop, List<Vector3> Points);
 
-    private sealed record VehiclePlan(CType Kind, Color Paint, RoutePlan? Route, int StartWaypoint, Vector3 Ground, float Heading, bool ParkingOnEnd, bool Enemy);
+    private sealed record VehiclePlan(CType Kind, Color Paint, RoutePlan? Route, int StartWaypoint, Vector3 Ground, float Heading, bool ParkingOnEnd, bool Enemy, int? ChaseRange = null);
 
     private sealed record Plans(List<RoutePlan> Routes, List<VehiclePlan> Vehicles);
 
@@ -105,6 +107,8 @@ public static class TrafficPlacer
                 throw new TrafficLayoutException(field + ".Count", "a vehicle given a Position stands alone (Count 1)");
             if (v.Position is null && route is null)
                 throw new TrafficLayoutException(field + ".Position", "a vehicle needs a Route, a Position, or both");
+            if (v.ChaseRange is < 0)
+                throw new TrafficLayoutException(field + ".ChaseRange", "cannot be negative");
             if (!float.IsFinite(v.Heading))
                 throw new TrafficLayoutException(field + ".Heading", "must be a number");
             var parkOnEnd = v.ParkingOnEnd ?? route is { Loop: false };
@@ -114,7 +118,7 @@ public static class TrafficPlacer
             {
                 var at = Point(v.Position, field + ".Position");
                 var (start, ground, heading) = route is null ? (0, at, v.Heading) : Join(route, at);
-                vehicles.Add(new VehiclePlan(kind, paint ?? PickPaint(kind, paintTurn++), route, start, ground, heading, parkOnEnd, v.Enemy));
+                vehicles.Add(new VehiclePlan(kind, paint ?? PickPaint(kind, paintTurn++), route, start, ground, heading, parkOnEnd, v.Enemy, v.ChaseRange));
                 continue;
             }
             spreads.Add((route!, kind, paint, parkOnEnd, v.Enemy, v.Count, field));

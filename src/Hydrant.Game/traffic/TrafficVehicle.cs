@@ -27,6 +27,9 @@ public sealed class TrafficVehicle
     /// <summary>Tag the vehicle "Enemy", so police pursue it.</summary>
     public bool Enemy { get; set; }
 
+    /// <summary>For police: how near, in metres, an enemy starts a pursuit (null: 25).</summary>
+    public int? ChaseRange { get; set; }
+
     /// <summary>Body colour "#rrggbb"; null picks one for the kind.</summary>
     public string? Paint { get; set; }
 }
