@@ -3,6 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
@@ -51,8 +52,9 @@ public static class MainMenuScene
         var options = scene.Create("Options").Add<Options>();
         options.IsMenu = true;
         MenuChrome.AttachPostFx(options, camera);
-        var (settings, card) = MenuChrome.Modal(canvas, "SettingsPanel", "SETTINGS", "", new Vector2(700, 420));
+        var (settings, card) = MenuChrome.Modal(canvas, "SettingsPanel", "SETTINGS", "", new Vector2(700, 540));
         MenuChrome.SettingsRows(scene, card, options, 110);
+        ComplianceEntries(card, 338);
         var close = UiKit.Button(card, "Close", "DONE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));
         close.Shortcut = Key.Escape;
         close.OnClick.Bind(MenuChrome.Switch(settings, [settings], []), nameof(ObjectSwitch.OnSwitch));
@@ -68,5 +70,20 @@ public static class MainMenuScene
         UiKit.Button(offerCard, "Later", "LATER", UiAnchor.Bottom, new Vector2(140, -30), new Vector2(220, 64), primary: false, fontSize: 24)
             .OnClick.Bind(MenuChrome.Switch(offer, [offer], []), nameof(ObjectSwitch.OnSwitch));
         scene.Create("TutorialOfferOnce").Add<TutMenu>()._Tutor = offer;
+    }
+
+    /// <summary>Names of the host-decided entries of the settings; the host answers each by its object's name.</summary>
+    public const string PolicyEntry = "PolicyEntry", MoreGameEntry = "MoreGameEntry", ZhuxiaoEntry = "ZhuxiaoEntry", EmailEntry = "EmailEntry";
+
+    /// <summary>Privacy policy, more games and account cancellation in a row, the support mailbox below; the host may hide each.</summary>
+    private static void ComplianceEntries(Image card, float top)
+    {
+        var size = new Vector2(190, 52);
+        UiKit.Button(card, PolicyEntry, "隐私政策", UiAnchor.Top, new Vector2(-210, top), size, primary: false, fontSize: 22).SceneObject.Add<PolicyManager>();
+        UiKit.Button(card, MoreGameEntry, "更多精彩", UiAnchor.Top, new Vector2(0, top), size, primary: false, fontSize: 22).SceneObject.Add<MoreGameManager>();
+        UiKit.Button(card, ZhuxiaoEntry, "注销账号", UiAnchor.Top, new Vector2(210, top), size, primary: false, fontSize: 22).SceneObject.Add<ZhuxiaoManager>();
+        var mail = UiKit.Group(card, EmailEntry, UiAnchor.Top, new Vector2(0, top + 64), new Vector2(600, 32));
+        UiKit.Label(mail, "Text", "客服邮箱：", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 20, color: UiKit.MutedText);
+        mail.SceneObject.Add<EmailManager>();
     }
 }
