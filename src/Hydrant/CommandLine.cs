@@ -12,7 +12,8 @@ public static class CommandLine
     public static Result Parse(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window, at a fixed frame time." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        // Parsed here rather than by the library, whose message for a bad number names a .NET type.
+        var frames = new Option<string?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var dt = new Option<string?>("--dt") { Description = "Frame time of the headless loop in seconds (default 1/60).", HelpName = "SECONDS" };
         var profile = new Option<string?>("--profile") { Description = "The preference file (default: $XDG_CONFIG_HOME/hydrant/profile.json).", HelpName = "PATH" };
         var log = new Option<string?>("--log") { Description = "The log file (default: $XDG_STATE_HOME/hydrant/hydrant.log).", HelpName = "PATH" };
@@ -42,7 +43,7 @@ public static class CommandLine
         var options = new AppOptions
         {
             Headless = parsed.GetValue(headless),
-            Frames = parsed.GetValue(frames),
+
             ProfilePath = parsed.GetValue(profile),
             LogPath = parsed.GetValue(log),
             Scene = parsed.GetValue(scene),
@@ -51,8 +52,12 @@ public static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Autoplay = parsed.GetValue(autoplay),
         };
-        if (options.Frames is < 0)
-            return Fail(stderr, "--frames must be 0 or more");
+        if (parsed.GetValue(frames) is { } framesText)
+        {
+            if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                return Fail(stderr, $"--frames takes a whole number of frames, 0 or more, not '{framesText}'");
+            options.Frames = n;
+        }
         foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
                 return Fail(stderr, $"{name} takes a file path, not '{path}'");

@@ -58,12 +58,13 @@ public sealed class PlacerTests
         var scene = new Scene("build");
         var placed = TrafficPlacer.Place(scene, Square(
             new TrafficVehicle { Kind = "car", Route = "Ring", Position = [0, 30], Enemy = true },
-            new TrafficVehicle { Kind = "Police", Position = [50, 50], Heading = 90 }));
+            new TrafficVehicle { Kind = "Police", Position = [50, 50], Heading = 90, ChaseRange = 70 }));
         var (enemy, police) = (placed.Vehicles[0], placed.Vehicles[1]);
 
         Assert.Equal(ISMART.EnemyTag, enemy.SceneObject.Tag);
         Assert.Equal(TrafficVehicles.ChaseSensors, enemy.HitLayer);
         Assert.NotNull(police.policeAddons.PoliceLights);
+        Assert.Equal((25, 70), (enemy.policeAddons.ChaseRange, police.policeAddons.ChaseRange));
         Assert.Equal(TrafficVehicles.ChaseSensors, police.HitLayer);
         // Waiting on a post of its own, it parks at once but still has a route to steer by.
         Assert.Equal(1, police.Waypoints!.Transform.ChildCount);
@@ -100,6 +101,7 @@ public sealed class PlacerTests
         { Square(new TrafficVehicle { Kind = "Car", Route = "Ring", Count = 100 }), "Vehicles[0].Count" },
         { Square(new TrafficVehicle { Kind = "Car" }), "Vehicles[0].Position" },
         { Square(new TrafficVehicle { Kind = "Car", Route = "Ring", Paint = "blue" }), "Vehicles[0].Paint" },
+        { Square(new TrafficVehicle { Kind = "Police", Route = "Ring", ChaseRange = -1 }), "Vehicles[0].ChaseRange" },
         { new TrafficLayout { Lights = [new TrafficLightPlace { RedTime = -1 }] }, "Lights[0].RedTime" },
         { new TrafficLayout { Lights = [new TrafficLightPlace { StopZones = [[1, 2, 3]] }] }, "Lights[0].StopZones[0]" },
     };
