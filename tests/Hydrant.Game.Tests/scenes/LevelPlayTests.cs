@@ -157,4 +157,23 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Equal("0", _rt.FindFirst<CustomTimer>()!.m_timerTextSettings.textObject.Text);
         Assert.Equal(0, _rt.Prefs.GetInt("Level_1"));
     }
+
+    [Fact]
+    public void F1_shows_the_controls_card_and_hides_it_again()
+    {
+        var help = _rt.FindFirst<ControlsHelp>()!;
+        Assert.False(help.Showing);
+        Assert.Equal("F1 Controls", _rt.FindAll<Hydrant.Engine.UI.Label>().Single(l => l.Name == "Help hint").Text);
+
+        _keys.Tap(Key.F1);
+        _rt.RunFrames(2);
+        Assert.True(help.Showing);
+        var shown = _rt.FindAll<Hydrant.Engine.UI.Label>().Select(l => l.Text).ToList();
+        Assert.Contains("Handbrake", shown);
+        Assert.Contains(LevelHud.WaterKey.ToString(), shown);
+
+        _keys.Tap(Key.F1);
+        _rt.RunFrames(2);
+        Assert.False(help.Showing);
+    }
 }

@@ -45,6 +45,7 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, cannon, camera.Transform);
         LevelHud.Speed(hud, spawner);
+        ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
         var (complete, completeCard) = LevelHud.Panel(panels, "Complete", "LEVEL COMPLETE", "Every fire is out. Your reward:");

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.scenes.kit;
+
+namespace Hydrant.Game.scenes.level;
+
+/// <summary>Shows and hides the controls card with F1 (or the pad's Back button).</summary>
+public class ControlsHelp : Component
+{
+    public const Key ToggleKey = Key.F1;
+
+    public SceneObject Card = null!;
+
+    public bool Showing => Card.ActiveSelf;
+
+    protected override void OnFrame()
+    {
+        if (Input.WasPressed(ToggleKey) || (Input.HasGamepad && Input.WasPadPressed(PadButton.Back)))
+            Card.SetActive(!Card.ActiveSelf);
+    }
+
+    /// <summary>What each control does, keyboard and gamepad side by side; kept next to the bindings in the truck and cannon.</summary>
+    public static readonly (string Action, string Keyboard, string Gamepad)[] Rows =
+    [
+        ("Accelerate", "W / Up", "Right trigger / left stick up"),
+        ("Brake, reverse", "S / Down", "Left trigger / left stick down"),
+        ("Steer", "A / D, Left / Right", "Left stick"),
+        ("Handbrake", "Space", "B (east button)"),
+        ("Turn the cannon", "Q / E or J / L", "Right stick left / right"),
+        ("Tilt the cannon", "I / K", "Right stick up / down"),
+        ("Aim with the pointer", "Drag with the mouse", ""),
+        ("Water on / off", LevelHud.WaterKey.ToString(), ""),
+        ("Pause", "Escape", ""),
+        ("This help", "F1", "Back"),
+    ];
+
+    /// <summary>The hint on the HUD and the hidden card on its own canvas above the HUD.</summary>
+    public static ControlsHelp Add(Scene scene, Canvas hud)
+    {
+        var hint = UiKit.Label(hud, "Help hint", "F1 Controls", UiAnchor.TopLeft, new Vector2(22, 110), new Vector2(200, 24), 18, TextAlign.Left, bold: true, UiKit.MutedText);
+        hint.Shadow = new Color(0, 0, 0, 0.75f);
+
+        var canvas = UiKit.Canvas(scene, "Help", 5);
+        var help = canvas.SceneObject.Add<ControlsHelp>();
+        const float rowHeight = 34, top = 112;
+        var card = UiKit.Panel(canvas, "Controls card", UiAnchor.Center, Vector2.Zero, new Vector2(900, top + Rows.Length * rowHeight + 56));
+        card.RaycastTarget = false;
+        UiKit.WarmTitle(UiKit.Label(card, "Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 18), new Vector2(600, 50), 40, bold: true));
+        Row(card, "Heading", ("", "KEYBOARD", "GAMEPAD"), 74, UiKit.FireOrange, bold: true);
+        for (var i = 0; i < Rows.Length; i++)
+            Row(card, Rows[i].Action, Rows[i], top + i * rowHeight, i % 2 == 0 ? UiKit.Text : UiKit.MutedText, bold: false);
+        UiKit.Label(card, "Close", "Press F1 to close", UiAnchor.Bottom, new Vector2(0, -14), new Vector2(400, 26), 18, color: UiKit.MutedText);
+        help.Card = card.SceneObject;
+        card.SceneObject.SetActive(false);
+        return help;
+    }
+
+    private static void Row(Image card, string name, (string Action, string Keyboard, string Gamepad) row, float y, Color color, bool bold)
+    {
+        var group = UiKit.Group(card, name, UiAnchor.Top, new Vector2(0, y), new Vector2(840, 30));
+        UiKit.Label(group, "Action", row.Action, UiAnchor.Left, new Vector2(0, 0), new Vector2(250, 30), 21, TextAlign.Left, bold: true, color);
+        UiKit.Label(group, "Keyboard", row.Keyboard, UiAnchor.Left, new Vector2(260, 0), new Vector2(260, 30), 21, TextAlign.Left, bold, color);
+        UiKit.Label(group, "Gamepad", row.Gamepad, UiAnchor.Left, new Vector2(530, 0), new Vector2(310, 30), 21, TextAlign.Left, bold, color);
+    }
+}
