@@ -49,9 +49,9 @@ public class ControlsHelp : Component
         var card = UiKit.Panel(canvas, "Controls card", UiAnchor.Center, Vector2.Zero, new Vector2(900, top + Rows.Length * rowHeight + 56));
         card.RaycastTarget = false;
         UiKit.WarmTitle(UiKit.Label(card, "Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 18), new Vector2(600, 50), 40, bold: true));
-        Row(card, "Heading", ("", "KEYBOARD", "GAMEPAD"), 74, UiKit.FireOrange, bold: true);
+        Row(card, "Row heading", ("", "KEYBOARD", "GAMEPAD"), 74, UiKit.FireOrange, bold: true);
         for (var i = 0; i < Rows.Length; i++)
-            Row(card, Rows[i].Action, Rows[i], top + i * rowHeight, i % 2 == 0 ? UiKit.Text : UiKit.MutedText, bold: false);
+            Row(card, "Row " + Rows[i].Action, Rows[i], top + i * rowHeight, i % 2 == 0 ? UiKit.Text : UiKit.MutedText, bold: false);
         UiKit.Label(card, "Close", "Press F1 to close", UiAnchor.Bottom, new Vector2(0, -14), new Vector2(400, 26), 18, color: UiKit.MutedText);
         help.Card = card.SceneObject;
         card.SceneObject.SetActive(false);
