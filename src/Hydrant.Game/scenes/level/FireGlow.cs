@@ -1,9 +1,10 @@
+using Hydrant.Engine.Audio;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Game.scenes.level;
 
-/// <summary>A warm light on a fire that flickers and fades with the flames' emission rate.</summary>
+/// <summary>A warm light on a fire that flickers and fades with the flames' emission rate; its crackle, if any, fades with it.</summary>
 public class FireGlow : Component
 {
     public ParticleEffect Flames = null!;
@@ -13,12 +14,16 @@ public class FireGlow : Component
 
     public float FullIntensity = 2.2f;
 
+    public float FullVolume = 0.8f;
+
     private LightSource _light = null!;
+    private AudioSource? _crackle;
     private float _phase;
 
     protected override void OnFirstActive()
     {
         _light = Get<LightSource>()!;
+        _crackle = Get<AudioSource>();
         // Neighbouring fires should not flicker in step.
         _phase = (SceneObject.Transform.Position.X * 12.9898f + SceneObject.Transform.Position.Z * 78.233f) % 6.283f;
     }
@@ -30,5 +35,7 @@ public class FireGlow : Component
         var flicker = 0.85f + 0.1f * MathF.Sin(t) + 0.05f * MathF.Sin(t * 2.7f);
         _light.Intensity = FullIntensity * share * flicker;
         _light.Enabled = share > 0f;
+        if (_crackle is not null)
+            _crackle.Volume = FullVolume * share;
     }
 }

@@ -127,6 +127,7 @@ public static class LevelBuilder
         link.Cannon = cannon;
         link.Camera = follow;
         link.Jet = jet.Transform;
+        EngineSound.Add(player, spawner);
         return (player, cannon);
     }
 

@@ -41,6 +41,13 @@ public static class LevelFires
         var light = glow.Add<LightSource>();
         light.Color = Color.Hex("#ff8a3a");
         light.Range = 9 + data.Size * 3;
+        // Heard only near the fire, so a player can find one by ear.
+        var crackle = glow.Add<AudioSource>();
+        crackle.Clip = SynthClips.FireCrackle;
+        crackle.Loop = true;
+        crackle.SpatialBlend = 1f;
+        crackle.MinDistance = 4f;
+        crackle.MaxDistance = 45f;
         var g = glow.Add<FireGlow>();
         g.Flames = flames;
         g.FullRate = data.Strength;
