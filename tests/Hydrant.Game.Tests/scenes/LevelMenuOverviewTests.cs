@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
-using Hydrant.Engine.Timing;
 using Hydrant.Game.cameras;
 using Hydrant.Game.scenes;
 using Hydrant.Game.vehicles;
@@ -15,10 +14,7 @@ public sealed class LevelMenuOverviewTests
     public void The_pointer_at_the_right_edge_slides_the_rig_up_to_its_limit_while_the_pivot_keeps_circling()
     {
         var input = new ScriptedInput { PointerPosition = new Vector2(640, 360) };
-        using var rt = new Runtime(clock: new FixedFrameClock(1f / 60f), input: input);
-        HydrantGame.Install(rt, new GameSettings { SimulatedHost = false });
-        rt.Scenes.StartWith(SceneTable.LevelMenu);
-        rt.RunFrames(2);
+        using var rt = TestWorld.Game(SceneTable.LevelMenu, input);
         var rig = rt.FindFirst<CameraOrbit>()!;
         var pivot = rt.FindAll<Turntable>().Single(t => t.Transform.Parent == rig.Transform);
         var turn = pivot.Transform.LocalRotation;
