@@ -19,6 +19,16 @@ internal static class TestWorld
         return rt;
     }
 
+    /// <summary>The whole game started in <paramref name="scene"/>, driven by <paramref name="input"/>, with no host unless settings say so.</summary>
+    public static Runtime Game(string scene, Engine.Input.ScriptedInput input, GameSettings? settings = null)
+    {
+        var rt = new Runtime(clock: new FixedFrameClock(Frame), input: input);
+        HydrantGame.Install(rt, settings ?? new GameSettings { SimulatedHost = false });
+        rt.Scenes.StartWith(scene);
+        rt.RunFrames(2);
+        return rt;
+    }
+
     /// <summary>A scene with nothing in it.</summary>
     public static (string, Action<Scene>) Empty(string name) => (name, s => s.Create(name + " content"));
 

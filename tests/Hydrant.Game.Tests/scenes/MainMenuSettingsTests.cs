@@ -1,6 +1,5 @@
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
-using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Game.host;
 using Hydrant.Game.scenes;
@@ -13,10 +12,7 @@ public sealed class MainMenuSettingsTests
     private static Runtime OpenSettings(StandInHostSettings standIn, bool host = true)
     {
         var input = new ScriptedInput();
-        var rt = new Runtime(clock: new FixedFrameClock(1f / 60f), input: input);
-        HydrantGame.Install(rt, new GameSettings { SimulatedHost = host, StandIn = standIn });
-        rt.Scenes.StartWith(SceneTable.MainMenu);
-        rt.RunFrames(3);
+        var rt = TestWorld.Game(SceneTable.MainMenu, input, new GameSettings { SimulatedHost = host, StandIn = standIn });
         // The tutorial offer covers the menu on a first run.
         if (rt.Scenes.Active.FindAny("Later") is { ActiveInHierarchy: true } later)
             Click(rt, later);

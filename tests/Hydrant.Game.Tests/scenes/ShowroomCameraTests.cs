@@ -2,7 +2,6 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
-using Hydrant.Engine.Timing;
 using Hydrant.Game.cameras;
 using Hydrant.Game.scenes;
 
@@ -15,10 +14,7 @@ public sealed class ShowroomCameraTests
     public void Dragging_turns_the_pivot_the_wheel_zooms_within_its_clamp_and_the_turntable_keeps_to_the_platform()
     {
         var input = new ScriptedInput { PointerPosition = new Vector2(640, 360) };
-        using var rt = new Runtime(clock: new FixedFrameClock(1f / 60f), input: input);
-        HydrantGame.Install(rt, new GameSettings { SimulatedHost = false });
-        rt.Scenes.StartWith(SceneTable.CarSelect);
-        rt.RunFrames(2);
+        using var rt = TestWorld.Game(SceneTable.CarSelect, input);
 
         var rig = rt.FindFirst<CameraRotation>()!;
         var camera = Camera.FindMain(rt)!;
