@@ -29,6 +29,7 @@ public static class LevelWorld
         var buildings = scene.Create("Buildings");
         foreach (var b in data.Buildings)
             Building(scene, buildings, b);
+        CityDressing.Build(scene, data, SidewalkWidth);
     }
 
     private static void Ground(Scene scene, float size)
@@ -77,12 +78,46 @@ public static class LevelWorld
                         Flat(b, at, along, across, 1.02f, 0.18f, 0.175f, LaneWhite);
                 }
             }
+            Crossings(b, roads, road, from, along, across, length);
         }
         var obj = scene.Create("Roads");
         var r = obj.Add<MeshRenderer>();
         r.Mesh = b.Build("roads");
         r.Static = true;
         r.CastShadows = false;
+    }
+
+    /// <summary>Zebra stripes across <paramref name="road"/> just before each road it meets, where the sidewalks would join.</summary>
+    private static void Crossings(MeshBuilder b, List<LevelData.Road> roads, LevelData.Road road, Vector3 from, Vector3 along, Vector3 across, float length)
+    {
+        foreach (var other in roads)
+        {
+            if (ReferenceEquals(other, road))
+                continue;
+            var o = new Vector3(other.From.X, 0, other.From.Y);
+            var dir = new Vector3(other.To.X, 0, other.To.Y) - o;
+            var otherLength = dir.Length();
+            dir /= otherLength;
+            var cross = along.X * dir.Z - along.Z * dir.X;
+            if (MathF.Abs(cross) < 0.5f)
+                continue;
+            // Where the centre lines meet, as distances along each road.
+            var w = o - from;
+            var t = (w.X * dir.Z - w.Z * dir.X) / cross;
+            var u = (w.X * along.Z - w.Z * along.X) / cross;
+            if (u < -road.Width / 2 || u > otherLength + road.Width / 2 || t < -other.Width / 2 || t > length + other.Width / 2)
+                continue;
+            var offset = other.Width / 2 / MathF.Abs(cross) + 1.6f;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var d = t + side * offset;
+                if (d < 1.5f || d > length - 1.5f)
+                    continue;
+                var centre = from + along * d;
+                for (var x = -road.Width / 2 + 0.9f; x < road.Width / 2 - 0.5f; x += 1.2f)
+                    Flat(b, centre + across * x, along, across, 2.4f, 0.6f, 0.175f, LaneWhite);
+            }
+        }
     }
 
     /// <summary>Whether a point (with some slack) lies on the asphalt or sidewalks of a road other than <paramref name="own"/>.</summary>
@@ -143,12 +178,42 @@ public static class LevelWorld
             b.Box(new Vector3(0, floor + 0.6f, 0), new Vector3(size.X + 0.06f, 1.1f, size.Z * 0.86f));
             b.Box(new Vector3(0, floor + 0.6f, 0), new Vector3(size.X * 0.86f, 1.1f, size.Z + 0.06f));
         }
+        Rooftop(b, data);
         var r = o.Add<MeshRenderer>();
         r.Mesh = b.Build("building " + data.Name);
         r.Static = true;
         var collider = o.Add<BoxCollider>();
         collider.Center = new Vector3(0, size.Y / 2, 0);
         collider.Size = size;
+    }
+
+    /// <summary>Something on every roof, chosen by the building's name so a level always looks the same: a stair house, a water tank or cooling units.</summary>
+    private static void Rooftop(MeshBuilder b, LevelData.Building data)
+    {
+        var size = data.Size;
+        var roof = size.Y + 0.5f;
+        var kind = data.Name.Aggregate(0, (h, c) => h * 31 + c) & 0x7fffffff;
+        var grey = Color.Hex("#8a8f96");
+        b.WithColor(Color.Lerp(data.Color, Color.Black, 0.2f))
+            .Box(new Vector3(-size.X * 0.25f, roof + 1.1f, size.Z * 0.2f), new Vector3(2.6f, 2.2f, 2.6f));
+        switch (kind % 3)
+        {
+            case 0:
+                b.WithColor(Color.Hex("#7a5a43")).Cylinder(new Vector3(size.X * 0.2f, roof + 1.2f, -size.Z * 0.2f), 1.2f, 1.2f, 2f, 8);
+                b.WithColor(grey);
+                foreach (var dx in new[] { -0.8f, 0.8f })
+                    b.Box(new Vector3(size.X * 0.2f + dx, roof + 0.6f, -size.Z * 0.2f), new Vector3(0.2f, 1.2f, 0.2f));
+                break;
+            case 1:
+                b.WithColor(grey);
+                for (var i = 0; i < 3; i++)
+                    b.Box(new Vector3(size.X * 0.2f, roof + 0.45f, -size.Z * 0.3f + i * 1.8f), new Vector3(1.4f, 0.9f, 1.2f));
+                break;
+            default:
+                b.WithColor(Color.Lerp(data.Color, Color.White, 0.3f))
+                    .Box(new Vector3(0, roof + 0.3f, 0), new Vector3(size.X * 0.6f, 0.6f, size.Z * 0.6f));
+                break;
+        }
     }
 
     /// <summary>The level's camera, following the player's truck once it is placed.</summary>
