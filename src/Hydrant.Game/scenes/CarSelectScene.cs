@@ -21,15 +21,18 @@ namespace Hydrant.Game.scenes;
 public static class CarSelectScene
 {
     /// <summary>The showroom's trucks in carousel order: a truck's index is its identity in the profile and in every level.</summary>
-    /// <summary>Tank litres and price of each truck, in the order of <see cref="TruckSpec.Showroom"/>; only the first is free.</summary>
+    /// <summary>
+    /// Tank litres and price of each truck, in the order of <see cref="TruckSpec.Showroom"/>; only the first is free.
+    /// Priced against the level rewards so that playing straight through buys the next truck every two or three levels.
+    /// </summary>
     public static readonly IReadOnlyList<(float Tank, float Price)> Offers =
     [
         (100f, 0f),
-        (150f, 1100f),
-        (180f, 2000f),
-        (300f, 3200f),
-        (400f, 4500f),
-        (500f, 6500f),
+        (150f, 1200f),
+        (180f, 1400f),
+        (300f, 1800f),
+        (400f, 2200f),
+        (500f, 3000f),
     ];
 
     public static void Build(Scene scene)
