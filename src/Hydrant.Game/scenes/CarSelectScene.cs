@@ -23,15 +23,16 @@ public static class CarSelectScene
     /// <summary>The showroom's trucks in carousel order: a truck's index is its identity in the profile and in every level.</summary>
     /// <summary>
     /// Tank litres and price of each truck, in the order of <see cref="TruckSpec.Showroom"/>; only the first is free.
-    /// Priced against the level rewards so that playing straight through buys the next truck every two or three levels.
+    /// Priced against the level rewards: the first level buys the second truck, then playing straight through buys the next
+    /// every two or three levels; the last is for replays.
     /// </summary>
     public static readonly IReadOnlyList<(float Tank, float Price)> Offers =
     [
         (100f, 0f),
-        (150f, 1200f),
-        (180f, 1400f),
+        (150f, 1100f),
+        (180f, 1200f),
         (300f, 1800f),
-        (400f, 2200f),
+        (400f, 2400f),
         (500f, 3000f),
     ];
 

@@ -7,7 +7,7 @@ namespace Hydrant.Game.Tests.vehicles;
 public class EconomyTests
 {
     [Fact]
-    public void Playing_straight_through_from_the_starting_money_buys_a_truck_every_two_or_three_levels()
+    public void Playing_straight_through_buys_the_second_truck_after_the_first_level_and_the_next_every_two_or_three()
     {
         var money = 1000f;
         var next = 1;
@@ -27,7 +27,8 @@ public class EconomyTests
         }
         // The last truck is left for replays; every other one comes along the way.
         Assert.Equal(CarSelectScene.Offers.Count - 1, next);
-        Assert.All(gaps, g => Assert.InRange(g, 2, 3));
+        Assert.Equal(1, gaps[0]);
+        Assert.All(gaps.Skip(1), g => Assert.InRange(g, 2, 3));
     }
 
     [Fact]
