@@ -82,7 +82,7 @@ public sealed class PhysicsBenchmark : Benchmark
     {
         var ground = scene.Create("ground", new Vector3(0, -0.5f, 0)).Add<BoxCollider>();
         ground.Size = new Vector3(2000, 1, 2000);
-        var side = (int)MathF.Ceiling(MathF.Sqrt(Buildings));
+        var side = (int)float.Ceiling(float.Sqrt(Buildings));
         var half = side * Pitch / 2;
         var placed = 0;
         for (var i = 0; i < side && placed < Buildings; i++)
@@ -101,7 +101,7 @@ public sealed class PhysicsBenchmark : Benchmark
             var acrossTown = v % 2 == 0;
             var pos = acrossTown ? new Vector3(lane + 1.5f, 0.7f, along) : new Vector3(along, 0.7f, lane - 1.5f);
             var car = scene.Create("car", pos);
-            car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, acrossTown ? 0 : MathF.PI / 2);
+            car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), acrossTown ? 0 : float.Pi / 2);
             var rb = car.Add<Rigidbody>();
             rb.Mass = 1200f;
             var shell = car.Add<BoxCollider>();
@@ -132,7 +132,7 @@ public sealed class PhysicsBenchmark : Benchmark
                 {
                     var t = car.Transform;
                     origins[k] = t.Position;
-                    dirs[k] = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, a * MathF.PI / 180f));
+                    dirs[k] = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, a * float.Pi / 180f));
                     lengths[k] = a == 0 ? 10f * (0.5f + car.Velocity.Length() * 3.6f * 0.01f) : 10f;
                     k++;
                 }

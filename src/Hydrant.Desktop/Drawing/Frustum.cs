@@ -32,6 +32,6 @@ internal readonly struct Frustum
 
     /// <summary>The largest stretch a matrix gives any axis (for bounding spheres).</summary>
     public static float MaxScale(in Matrix4x4 m) =>
-        MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+        float.Sqrt(float.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            float.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 }

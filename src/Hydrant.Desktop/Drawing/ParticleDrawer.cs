@@ -55,7 +55,7 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     private static float Fog(ParticleEffect e, Vector3 eye, Vector2 range) =>
-        Math.Clamp((Vector3.Distance(e.Transform.Position, eye) - range.X) / MathF.Max(range.Y - range.X, 0.001f), 0f, 1f);
+        Math.Clamp((Vector3.Distance(e.Transform.Position, eye) - range.X) / float.Max(range.Y - range.X, 0.001f), 0f, 1f);
 
     private void Quads(ParticleEffect e, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
     {
@@ -73,8 +73,8 @@ internal sealed class ParticleDrawer : IDisposable
                 continue;
             var half = e.SizeAt(t) * (0.8f + 0.4f * p.Variation) * 0.5f;
             // A fixed turn per particle, so neighbouring quads do not line up.
-            var angle = p.Variation * MathF.Tau;
-            var (s, k) = MathF.SinCos(angle);
+            var angle = p.Variation * float.Tau;
+            var (s, k) = float.SinCos(angle);
             var r = (right * k + up * s) * half;
             var u = (up * k - right * s) * half;
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);

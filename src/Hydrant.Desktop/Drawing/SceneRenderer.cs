@@ -78,7 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix(width / (float)height);
-        var drawDistance = MathF.Min(quality.DrawDistance, camera.FarPlane);
+        var drawDistance = float.Min(quality.DrawDistance, camera.FarPlane);
         var shadows = settings.ShadowsOn && lighting.SunIntensity > 0;
         var focus = eye + camera.Transform.Forward * (ShadowDistance * 0.45f);
         Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null);
@@ -181,14 +181,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_shadowSize != resolution)
             CreateShadowTarget(resolution);
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
-        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
+        var up = float.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0, 1, 0);
         var size = ShadowDistance * 2f;
         // Move the map in whole texels so shadow edges do not crawl as the camera moves.
         var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         var inLight = Vector3.Transform(focus, lightView);
         var texel = size / resolution;
-        inLight = new Vector3(MathF.Floor(inLight.X / texel) * texel, MathF.Floor(inLight.Y / texel) * texel, inLight.Z);
+        inLight = new Vector3(float.Floor(inLight.X / texel) * texel, float.Floor(inLight.Y / texel) * texel, inLight.Z);
         Matrix4x4.Invert(lightView, out var lightToWorld);
         var snapped = Vector3.Transform(inLight, lightToWorld);
         lightView = Matrix4x4.CreateLookAt(snapped - dir * 150f, snapped, up);
@@ -235,7 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution, RenderWorld world, float time)
     {
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
+        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
         SetLit("sunDirection", dir);
         SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
         SetLit("ambientColor", Rgb(lighting.AmbientColor));
@@ -259,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Where fog starts and where it hides everything; without fog, the last stretch before the draw distance still fades so nothing pops.</summary>
     private static Vector2 FogRange(SceneLighting lighting, float drawDistance) =>
-        lighting.Fog ? new Vector2(MathF.Min(lighting.FogStart, drawDistance * 0.85f), MathF.Min(lighting.FogEnd, drawDistance)) : new Vector2(drawDistance * 0.85f, drawDistance);
+        lighting.Fog ? new Vector2(float.Min(lighting.FogStart, drawDistance * 0.85f), float.Min(lighting.FogEnd, drawDistance)) : new Vector2(drawDistance * 0.85f, drawDistance);
 
     /// <summary>The point lights nearest the camera, at most as many as the shader takes.</summary>
     private int PickLights(RenderWorld world, Vector3 eye, float time)
@@ -289,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (light.Flicker <= 0)
             return 1f;
         var t = time * 1.7f + index * 3.1f;
-        var wave = 0.5f + 0.25f * MathF.Sin(t * 5.3f) + 0.15f * MathF.Sin(t * 11.9f + 1.3f) + 0.1f * MathF.Sin(t * 23.7f + 0.4f);
+        var wave = 0.5f + 0.25f * float.Sin(t * 5.3f) + 0.15f * float.Sin(t * 11.9f + 1.3f) + 0.1f * float.Sin(t * 23.7f + 0.4f);
         return 1f - Math.Clamp(light.Flicker, 0f, 1f) * Math.Clamp(wave, 0f, 1f);
     }
 

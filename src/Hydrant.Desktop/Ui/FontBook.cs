@@ -165,10 +165,10 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
         if (_strokes.TryGetValue((size, bold), out var atlas))
             return atlas;
         var cps = StrokeGlyphs.CodePoints.ToArray();
-        var perRow = (int)MathF.Ceiling(MathF.Sqrt(cps.Length));
+        var perRow = (int)float.Ceiling(float.Sqrt(cps.Length));
         var cell = size + 2;
         var w = perRow * cell;
-        var h = (int)MathF.Ceiling(cps.Length / (float)perRow) * cell;
+        var h = (int)float.Ceiling(cps.Length / (float)perRow) * cell;
         var pixels = new byte[w * h * 4];
         var cells = new Dictionary<int, Rectangle>();
         for (var n = 0; n < cps.Length; n++)

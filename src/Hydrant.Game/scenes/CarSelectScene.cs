@@ -22,7 +22,7 @@ public static class CarSelectScene
 {
     /// <summary>The showroom's trucks in carousel order: a truck's index is its identity in the profile and in every level.</summary>
     /// <summary>
-    /// Tank litres and price of each truck, in the order of <see cref="TruckSpec.Showroom"/>; only the first is free.
+    /// Tank litres and price of each truck, in the order of <see cref="TruckDesign.Showroom"/>; only the first is free.
     /// Priced against the level rewards: the first level buys the second truck, then playing straight through buys the next
     /// every two or three levels; the last is for replays.
     /// </summary>
@@ -52,12 +52,12 @@ public static class CarSelectScene
         cars.Cars = new CarsManager.CARS[Offers.Count];
         for (var i = 0; i < Offers.Count; i++)
         {
-            var spec = TruckSpec.Showroom[i];
-            var model = ShowroomModel(scene, spec, platform);
+            var design = TruckDesign.Showroom[i];
+            var model = ShowroomModel(scene, design, platform);
             var carInfo = model.Add<CarInfo>();
             (carInfo.CountWater, carInfo.CostCar) = Offers[i];
             model.SetActive(i == 0);
-            cars.Cars[i] = new CarsManager.CARS { NameCar = spec.Name, ObjectCar = model, IsBlocked = Offers[i].Price > 0 };
+            cars.Cars[i] = new CarsManager.CARS { NameCar = design.Name, ObjectCar = model, IsBlocked = Offers[i].Price > 0 };
         }
 
         var left = UiKit.Button(canvas, "Previous", "<", UiAnchor.Left, new Vector2(40, -30), new Vector2(84, 84), primary: false, fontSize: 44);
@@ -73,7 +73,7 @@ public static class CarSelectScene
         cars.OB_Blocked = lockBadge.SceneObject;
 
         var info = UiKit.Panel(canvas, "TruckCard", UiAnchor.Bottom, new Vector2(0, -104), new Vector2(620, 136));
-        cars.TextNameCar = UiKit.Label(info, "Name", TruckSpec.Showroom[0].Name, UiAnchor.Top, new Vector2(0, 14), new Vector2(580, 48), 36, bold: true);
+        cars.TextNameCar = UiKit.Label(info, "Name", TruckDesign.Showroom[0].Name, UiAnchor.Top, new Vector2(0, 14), new Vector2(580, 48), 36, bold: true);
         UiKit.Label(info, "TankCaption", "TANK", UiAnchor.BottomLeft, new Vector2(40, -22), new Vector2(80, 40), 20, TextAlign.Left, color: UiKit.MutedText);
         cars.TextWater = UiKit.Label(info, "Tank", "100", UiAnchor.BottomLeft, new Vector2(110, -22), new Vector2(100, 40), 30, TextAlign.Right, bold: true);
         UiKit.Label(info, "TankUnit", "L", UiAnchor.BottomLeft, new Vector2(216, -22), new Vector2(40, 40), 24, TextAlign.Left, color: UiKit.MutedText);
@@ -173,9 +173,9 @@ public static class CarSelectScene
     }
 
     /// <summary>The truck as the levels build it, standing still on the platform: its physics and controls removed.</summary>
-    private static SceneObject ShowroomModel(Scene scene, TruckSpec spec, SceneObject platform)
+    private static SceneObject ShowroomModel(Scene scene, TruckDesign design, SceneObject platform)
     {
-        var truck = TruckBuilder.Build(scene, spec);
+        var truck = TruckBuilder.Build(scene, design);
         truck.Tag = SceneObject.Untagged;
         var still = new List<Component>();
         still.AddRange(truck.GetAllInChildren<Rigidbody>(includeInactive: true));

@@ -133,7 +133,7 @@ public static class TestScenes
             car.Add<BoxCollider>();
         }
 
-        var truck = TruckBuilder.Build(scene, TruckSpec.Default, new Vector3(3.5f, 0.05f, -150f));
+        var truck = TruckBuilder.Build(scene, TruckDesign.Default, new Vector3(3.5f, 0.05f, -150f));
 
         var cam = scene.Create("Main Camera", new Vector3(3.5f, 6, -165f));
         cam.Tag = Camera.MainTag;

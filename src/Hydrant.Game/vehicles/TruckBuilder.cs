@@ -6,7 +6,7 @@ using Hydrant.Engine.Scenes;
 namespace Hydrant.Game.vehicles;
 
 /// <summary>
-/// Builds a fire truck from a <see cref="TruckSpec"/>: a rigid body with box colliders for the
+/// Builds a fire truck from a <see cref="TruckDesign"/>: a rigid body with box colliders for the
 /// chassis, cab and body, four wheel colliders (0 front left, 1 front right, 2 rear left, 3 rear
 /// right) each with its tyre as first child, a roof cannon whose child object "Nozzle" points
 /// where the water goes, and the driving controls. The root's origin is on the ground under the
@@ -27,32 +27,32 @@ public static class TruckBuilder
     /// <summary>Registers "FireTruck" and one template per showroom truck.</summary>
     public static void RegisterTemplates(Runtime runtime)
     {
-        runtime.Templates.Register(TemplateName, scene => Build(scene, TruckSpec.Default));
-        for (var i = 0; i < TruckSpec.Showroom.Count; i++)
+        runtime.Templates.Register(TemplateName, scene => Build(scene, TruckDesign.Default));
+        for (var i = 0; i < TruckDesign.Showroom.Count; i++)
         {
-            var spec = TruckSpec.Showroom[i];
-            runtime.Templates.Register(VariantTemplateName(i), scene => Build(scene, spec));
+            var design = TruckDesign.Showroom[i];
+            runtime.Templates.Register(VariantTemplateName(i), scene => Build(scene, design));
         }
     }
 
     /// <summary>The nozzle of a truck built here (or of any object tree with a child named "Nozzle").</summary>
     public static Transform? FindNozzle(SceneObject truck) => FindDeep(truck.Transform, TruckCannon.NozzleName);
 
-    public static SceneObject Build(Scene scene, TruckSpec spec, Vector3 position = default, Quaternion? rotation = null)
+    public static SceneObject Build(Scene scene, TruckDesign design, Vector3 position = default, Quaternion? rotation = null)
     {
-        var root = scene.Create(spec.Name, position);
+        var root = scene.Create(design.Name, position);
         root.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         root.Tag = PlayerTag;
         root.Layer = Layers.IgnoreRayCasts;
 
         var body = root.Add<Rigidbody>();
-        body.Mass = spec.Mass;
-        body.CenterOfMass = spec.CenterOfMass;
+        body.Mass = design.Mass;
+        body.CenterOfMass = design.CenterOfMass;
         body.LinearDrag = 0.02f;
         body.AngularDrag = 0.3f;
 
-        float w = spec.Width, h = spec.Height, l = spec.Length;
-        var clearance = spec.WheelRadius * 0.9f;
+        float w = design.Width, h = design.Height, l = design.Length;
+        var clearance = design.WheelRadius * 0.9f;
         var deck = clearance + 0.7f;
         var cab = Math.Max(1.8f, l * 0.24f);
         var bodyTop = h - 0.25f;
@@ -66,55 +66,55 @@ public static class TruckBuilder
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
         for (var i = 0; i < 4; i++)
         {
-            var x = (i % 2 == 0 ? -1 : 1) * spec.Track / 2;
-            var z = i < 2 ? spec.FrontAxle : spec.RearAxle;
-            var o = root.CreateChild(names[i], new Vector3(x, spec.MountHeight, z));
+            var x = (i % 2 == 0 ? -1 : 1) * design.Track / 2;
+            var z = i < 2 ? design.FrontAxle : design.RearAxle;
+            var o = root.CreateChild(names[i], new Vector3(x, design.MountHeight, z));
             o.Layer = Layers.IgnoreRayCasts;
             var wheel = o.Add<WheelCollider>();
-            wheel.Radius = spec.WheelRadius;
-            wheel.SuspensionDistance = spec.SuspensionTravel;
-            wheel.Spring = spec.Spring;
-            wheel.Damper = spec.Damper;
-            wheel.Mass = 60f + spec.Mass / 200f;
+            wheel.Radius = design.WheelRadius;
+            wheel.SuspensionDistance = design.SuspensionTravel;
+            wheel.Spring = design.Spring;
+            wheel.Damper = design.Damper;
+            wheel.Mass = 60f + design.Mass / 200f;
             wheel.ForwardGrip = 1.3f;
             wheel.SidewaysGrip = 1.25f;
-            wheel.AntiRoll = spec.Spring * 0.8f;
-            wheel.TyreForceLift = spec.WheelRadius * 0.5f;
+            wheel.AntiRoll = design.Spring * 0.8f;
+            wheel.TyreForceLift = design.WheelRadius * 0.5f;
             // The tyre visual, first child of the wheel, posed from the wheel every frame.
-            var tyre = o.CreateChild("Tyre", new Vector3(0, -spec.SuspensionTravel * 0.5f, 0));
+            var tyre = o.CreateChild("Tyre", new Vector3(0, -design.SuspensionTravel * 0.5f, 0));
             tyre.Layer = Layers.IgnoreRayCasts;
-            TruckLook.DressTyre(tyre, spec.WheelRadius);
+            TruckLook.DressTyre(tyre, design.WheelRadius);
             wheels[i] = wheel;
         }
 
         var driver = root.Add<TruckDriver>();
         driver.Body = body;
         driver.Wheels = wheels;
-        driver.EnginePower = spec.Power * 1000f;
-        driver.MaxDriveForce = spec.Mass * 5.2f;
-        driver.BrakeForce = spec.Mass * 8.5f;
-        driver.HandbrakeForce = spec.Mass * 6f;
-        driver.CoastDrag = spec.Mass * 0.35f;
-        driver.TopSpeedKmh = spec.TopSpeedKmh;
-        driver.MaxSteerAngle = spec.MaxSteerAngle;
+        driver.EnginePower = design.Power * 1000f;
+        driver.MaxDriveForce = design.Mass * 5.2f;
+        driver.BrakeForce = design.Mass * 8.5f;
+        driver.HandbrakeForce = design.Mass * 6f;
+        driver.CoastDrag = design.Mass * 0.35f;
+        driver.TopSpeedKmh = design.TopSpeedKmh;
+        driver.MaxSteerAngle = design.MaxSteerAngle;
 
-        BuildCannon(root, spec, l / 2 - cab - 0.7f, bodyTop);
-        TruckLook.DressBody(root, spec, clearance, deck, cab, bodyTop);
+        BuildCannon(root, design, l / 2 - cab - 0.7f, bodyTop);
+        TruckLook.DressBody(root, design, clearance, deck, cab, bodyTop);
         return root;
     }
 
-    private static void BuildCannon(SceneObject root, TruckSpec spec, float z, float roof)
+    private static void BuildCannon(SceneObject root, TruckDesign design, float z, float roof)
     {
         // The turret stands clear of the cab roof so the jet passes over it.
-        var pedestal = spec.Height - roof + 0.2f;
+        var pedestal = design.Height - roof + 0.2f;
         var baseObj = root.CreateChild("Cannon", new Vector3(0, roof, z));
         var turret = baseObj.CreateChild("Turret", new Vector3(0, pedestal, 0));
         var barrel = turret.CreateChild("Barrel", new Vector3(0, 0.3f, 0));
-        var length = spec.Cannon == CannonStyle.Monitor ? 0.9f : 1.3f;
+        var length = design.Cannon == CannonStyle.Monitor ? 0.9f : 1.3f;
         var nozzle = barrel.CreateChild(TruckCannon.NozzleName, new Vector3(0, 0, length));
         foreach (var o in new[] { baseObj, turret, barrel, nozzle })
             o.Layer = Layers.IgnoreRayCasts;
-        TruckLook.DressCannon(baseObj, turret, barrel, spec, pedestal, length);
+        TruckLook.DressCannon(baseObj, turret, barrel, design, pedestal, length);
         var cannon = baseObj.Add<TruckCannon>();
         cannon.Turret = turret.Transform;
         cannon.Barrel = barrel.Transform;

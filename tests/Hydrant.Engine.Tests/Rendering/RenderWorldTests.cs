@@ -17,15 +17,15 @@ public class RenderWorldTests
     {
         using var rt = Rig.Start(s =>
         {
-            foreach (var spec in cameras.Split(','))
+            foreach (var entry in cameras.Split(','))
             {
-                var name = spec.Replace("-off", "");
+                var name = entry.Replace("-off", "");
                 var o = s.Create(name);
                 if (name.StartsWith("tagged"))
                     o.Tag = Camera.MainTag;
                 var cam = o.Add<Camera>();
                 cam.IsMain = name.StartsWith("marked");
-                cam.Enabled = !spec.EndsWith("-off");
+                cam.Enabled = !entry.EndsWith("-off");
             }
         });
         Assert.Equal(main, Camera.FindMain(rt)?.Name);

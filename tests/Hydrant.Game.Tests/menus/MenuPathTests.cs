@@ -95,7 +95,7 @@ public sealed class MenuPathTests : IDisposable
         AssertProfile(("NamLev", "string:Level_1"), ("ThisScene", "string:Level_1"), ("Energy", "float:9"));
         RunUntilScene("Level_1", 120);
         _rt.RunFrames(5);
-        Assert.Equal(TruckSpec.Showroom[0].Name, _rt.FindFirst<SpawnCar>()!.Spawned!.Name);
+        Assert.Equal(TruckDesign.Showroom[0].Name, _rt.FindFirst<SpawnCar>()!.Spawned!.Name);
 
         Assert.True(new LevelPlayer(_rt, _input).Win());
         AssertProfile(("Moneys", "float:1150"), ("Level_1", "int:1"));
@@ -127,7 +127,7 @@ public sealed class MenuPathTests : IDisposable
         RunUntilScene("Level_2", 300);
         _rt.RunFrames(5);
         AssertProfile(("NamLev", "string:Level_2"), ("Energy", "float:8"));
-        Assert.Equal(TruckSpec.Showroom[1].Name, _rt.FindFirst<SpawnCar>()!.Spawned!.Name);
+        Assert.Equal(TruckDesign.Showroom[1].Name, _rt.FindFirst<SpawnCar>()!.Spawned!.Name);
         Assert.Equal(150f, _rt.FindFirst<ControlsWater>()!.MaxWaterCount);
 
         // Restarting from the paused state costs one energy and starts the level running again.

@@ -135,7 +135,7 @@ public sealed class TruckTests
         d.Keys.Hold(Key.W);
         d.Rt.RunSeconds(12);
 
-        var nose = d.T.Position.Z + TruckSpec.Default.Length / 2;
+        var nose = d.T.Position.Z + TruckDesign.Default.Length / 2;
         Assert.InRange(nose, 40f, 60.2f);
         var car = d.Rt.Scenes.Active.FindAny("car")!.Transform.Position;
         Assert.True(car.Z > d.T.Position.Z || MathF.Abs(car.X) > 1.5f, "the car was pushed ahead or aside, never passed through");
@@ -161,7 +161,7 @@ public sealed class TruckTests
         var nozzle = TruckBuilder.FindNozzle(d.Truck)!;
         Assert.Equal("Nozzle", nozzle.SceneObject.Name);
         Assert.Same(d.Truck.GetInChildren<TruckCannon>()!.Nozzle, nozzle);
-        Assert.True(nozzle.Position.Y > TruckSpec.Default.Height, "the nozzle stands above the roof");
+        Assert.True(nozzle.Position.Y > TruckDesign.Default.Height, "the nozzle stands above the roof");
         var ahead = nozzle.Forward;
         Assert.True(ahead.Z > 0.9f && ahead.Y > 0f, "it starts pointing ahead and a little up");
 

@@ -136,7 +136,7 @@ public static class LevelBuilder
     {
         if (runtime is null)
             return [];
-        return Enumerable.Range(0, TruckSpec.Showroom.Count)
+        return Enumerable.Range(0, TruckDesign.Showroom.Count)
             .Select(i => runtime.Templates.Load(TruckBuilder.VariantTemplateName(i)) ?? runtime.Templates.Load(TruckBuilder.TemplateName)!)
             .ToArray();
     }

@@ -8,7 +8,7 @@ namespace Hydrant.Game.vehicles;
 /// handling out from these (wheels, springs, grip, brakes, steering), so a bigger truck is
 /// heavier to drive but every one of them reaches town speed in a few seconds.
 /// </summary>
-public sealed record TruckSpec
+public sealed record TruckDesign
 {
     public string Name { get; init; } = "Pumper";
 
@@ -72,7 +72,7 @@ public sealed record TruckSpec
     public float MaxSteerAngle => Math.Clamp(40f - 1.2f * (Length - 6f), 30f, 40f);
 
     /// <summary>The six trucks of the showroom, from the small starter to the heavy flagship.</summary>
-    public static IReadOnlyList<TruckSpec> Showroom { get; } =
+    public static IReadOnlyList<TruckDesign> Showroom { get; } =
     [
         new() { Name = "Sprinter", Size = new(2.3f, 2.6f, 6.2f), Mass = 5500f, Power = 230f, TankLitres = 1000f, Cannon = CannonStyle.Monitor },
         new() { Name = "Pumper", Size = new(2.5f, 3.0f, 7.6f), Mass = 8000f, Power = 330f, TankLitres = 1500f, Cannon = CannonStyle.Turret },
@@ -83,5 +83,5 @@ public sealed record TruckSpec
     ];
 
     /// <summary>The truck the game starts with and the one the template "FireTruck" builds.</summary>
-    public static TruckSpec Default => Showroom[1];
+    public static TruckDesign Default => Showroom[1];
 }
