@@ -31,9 +31,9 @@ public class PhysicsWorld : RuntimeSystem
     private readonly List<BoxCollider> _statics = [];
     private readonly List<Rigidbody> _vehicles = [];
     private readonly List<Rigidbody> _forced = [];
-    private readonly HashSet<Rigidbody> _pendingBodies = [];
-    private readonly HashSet<BoxCollider> _pendingColliders = [];
-    private readonly HashSet<WheelCollider> _pendingWheels = [];
+    private readonly PendingSet<Rigidbody> _pendingBodies = new();
+    private readonly PendingSet<BoxCollider> _pendingColliders = new();
+    private readonly PendingSet<WheelCollider> _pendingWheels = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly VehicleSolver _vehicleSolver;
     private int _staticCursor;
@@ -257,8 +257,7 @@ public class PhysicsWorld : RuntimeSystem
         _dirty = false;
         if (_pendingBodies.Count > 0)
         {
-            var bodies = _pendingBodies.ToArray();
-            _pendingBodies.Clear();
+            var bodies = _pendingBodies.TakeAll();
             foreach (var rb in bodies)
             {
                 if (!rb.IsActiveAndEnabled || rb.Body is not null)
@@ -275,8 +274,7 @@ public class PhysicsWorld : RuntimeSystem
         }
         if (_pendingColliders.Count > 0)
         {
-            var colliders = _pendingColliders.ToArray();
-            _pendingColliders.Clear();
+            var colliders = _pendingColliders.TakeAll();
             foreach (var c in colliders)
             {
                 if (!c.IsActiveAndEnabled)
@@ -290,8 +288,7 @@ public class PhysicsWorld : RuntimeSystem
         }
         if (_pendingWheels.Count > 0)
         {
-            var wheels = _pendingWheels.ToArray();
-            _pendingWheels.Clear();
+            var wheels = _pendingWheels.TakeAll();
             foreach (var w in wheels)
             {
                 if (!w.IsActiveAndEnabled)

@@ -113,6 +113,13 @@ public sealed class Autoplay : Component
                     Finish();
                 return;
             }
+            if (IsShown("EnergyOffer"))
+            {
+                // A restart with no energy left: a video pays for it, as a player would do.
+                _hands!.ReleaseControls();
+                Press("Watch");
+                return;
+            }
             if (IsShown("Failed"))
             {
                 _hands!.ReleaseControls();

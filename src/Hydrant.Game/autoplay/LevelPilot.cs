@@ -14,7 +14,7 @@ namespace Hydrant.Game.autoplay;
 /// </summary>
 internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap map, float sprayRange)
 {
-    private const float CruiseKmh = 38f;
+    private const float CruiseKmh = 40f;
     private const float CornerKmh = 16f;
 
     private FlameController? _target;
@@ -25,8 +25,14 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
     private int _standIndex;
     private float _stuckSeconds;
     private float _reverseSeconds;
+    private float _reverseSteer;
+    private bool _backing;
+    private float _backingStalled;
+    private float _swingSeconds;
     private float _aimedSeconds;
     private float _sprayWithoutHit;
+    private float _unaimedSeconds;
+    private bool _strictStand;
 
     public string Doing { get; private set; } = "starting";
 
@@ -56,6 +62,12 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
                 ToggleWater();
             return;
         }
+        // Draining with the cannon off (a refill leaves the two out of step): one press sprays for free.
+        if (referee._modeControl != WaterRayControl.ModeControl.Water && referee.controlsWater.IsWaterGo)
+        {
+            ToggleWater();
+            return;
+        }
 
         var here = Flat(truck.Transform.Position);
         if (_target is null || !burning.Contains(_target))
@@ -65,10 +77,10 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         // A good place is any spot on the way from which the fire is in reach and in plain view.
         var distance = Vector2.Distance(here, fire);
         var atStand = Vector2.Distance(here, _stand) < 4f
-                      || (distance < sprayRange * 0.85f && distance > 6f && InView(cannon, _target));
+                      || (!_strictStand && distance < sprayRange * 0.85f && distance > 6f && InView(cannon, _target));
         if (!atStand)
         {
-            if (referee._modeControl == WaterRayControl.ModeControl.Water && !HitsTarget(referee, null))
+            if (referee._modeControl == WaterRayControl.ModeControl.Water && referee.controlsWater.IsWaterGo && !HitsTarget(referee, null))
                 ToggleWater();
             Drive(truck, here, dt);
             AimAt(cannon, truck, _target.Transform.Position, dt);
@@ -78,6 +90,14 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         Stop(truck);
         var aimed = AimAt(cannon, truck, _target.Transform.Position, dt);
         _aimedSeconds = aimed ? _aimedSeconds + dt : 0;
+        _unaimedSeconds = aimed ? 0 : _unaimedSeconds + dt;
+        // The cannon cannot turn or tilt that far from here (behind the cab, or too steep below).
+        if (_unaimedSeconds > 3f)
+        {
+            _unaimedSeconds = 0;
+            NextStand(here, fire);
+            return;
+        }
         if (_aimedSeconds > 0.15f && referee._modeControl != WaterRayControl.ModeControl.Water)
             ToggleWater();
         if (referee._modeControl == WaterRayControl.ModeControl.Water)
@@ -85,11 +105,10 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
             Doing = "spraying " + _target.Name;
             _sprayWithoutHit = HitsTarget(referee, _target) ? 0 : _sprayWithoutHit + dt;
             // Something stands between the nozzle and the fire: try the next place to stand.
-            if (_sprayWithoutHit > 2.5f && MathF.Abs(truck.Speed) < 2f)
+            if (_sprayWithoutHit > 2.5f && float.Abs(truck.Speed) < 2f)
             {
                 _sprayWithoutHit = 0;
-                _standIndex = (_standIndex + 1) % Math.Max(1, _standChoices.Count);
-                PlanTo(here, _standChoices.Count > 0 ? _standChoices[_standIndex] : fire);
+                NextStand(here, fire);
             }
         }
     }
@@ -122,8 +141,19 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         var fire = Flat(_target.Transform.Position);
         _standChoices = map.StandPoints(fire, sprayRange * 0.8f);
         _standIndex = 0;
+        _backing = false;
+        _strictStand = false;
+        _unaimedSeconds = 0;
         PlanTo(here, _standChoices.Count > 0 ? _standChoices[0] : map.Nearest(fire).Point);
         Doing = "driving to " + _target.Name;
+    }
+
+    /// <summary>Gives up this place to stand and drives all the way to the next one.</summary>
+    private void NextStand(Vector2 here, Vector2 fire)
+    {
+        _standIndex = (_standIndex + 1) % Math.Max(1, _standChoices.Count);
+        _strictStand = true;
+        PlanTo(here, _standChoices.Count > 0 ? _standChoices[_standIndex] : fire);
     }
 
     private float PathLength(Vector2 from, Vector2 to)
@@ -144,36 +174,42 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
 
     private void Drive(TruckDriver truck, Vector2 here, float dt)
     {
-        while (_next < _path.Count - 1 && Vector2.Distance(here, _path[_next]) < 4f)
-            _next++;
         var speed = truck.Speed;
         var forward = Flat(truck.Transform.Forward);
-        forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : Vector2.UnitY;
+        forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : new Vector2(0, 1);
+        // Corners are taken one by one, never cut: cutting one would run through the block.
+        while (_next < _path.Count - 1 && Vector2.Distance(here, _path[_next]) < 5f)
+            _next++;
 
-        // Unstick: nose against something and not moving for a while: back off with the wheel turned.
+        var look = LookAhead(here, 5f + float.Abs(speed) * 0.12f);
+        var to = look - here;
+        var heading = SignedAngle(forward, to);
+
+        // Unstick: nose against something and not moving for a while: back off with the wheel
+        // turned the other way, so the next try forward points more along the road.
         if (_reverseSeconds > 0)
         {
             _reverseSeconds -= dt;
             hands.Throttle = -0.7f;
-            hands.Steer = -hands.Steer;
+            hands.Steer = _reverseSteer;
             hands.Held.Remove(Engine.Input.Key.Space);
             return;
         }
-        _stuckSeconds = MathF.Abs(speed) < 1.5f ? _stuckSeconds + dt : 0;
+        _stuckSeconds = float.Abs(speed) < 1.5f ? _stuckSeconds + dt : 0;
         if (_stuckSeconds > 2.5f)
         {
             _stuckSeconds = 0;
             _reverseSeconds = 1.6f;
+            _reverseSteer = heading > 0 ? -1f : 1f;
             return;
         }
 
-        var look = LookAhead(here, 5f + MathF.Abs(speed) * 0.12f);
-        var to = look - here;
-        var heading = SignedAngle(forward, to);
+        if (TurnRound(truck, here, forward, to, heading, speed, dt))
+            return;
 
         // Gone past the spot by a little: back up to it rather than turning round in the street.
         var toStand = _stand - here;
-        if (Remaining(here) < 14f && MathF.Abs(SignedAngle(forward, toStand)) > 110f)
+        if (Remaining(here) < 14f && float.Abs(SignedAngle(forward, toStand)) > 110f)
         {
             hands.Held.Remove(Engine.Input.Key.Space);
             hands.Steer = Math.Clamp(-SignedAngle(-forward, toStand) / 25f, -1f, 1f);
@@ -184,23 +220,58 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
 
         // Slow for corners ahead and for the stop at the end.
         var remaining = Remaining(here);
-        var want = MathF.Abs(heading) > 35 ? CornerKmh : CruiseKmh;
+        var want = float.Abs(heading) > 35 ? CornerKmh : CruiseKmh;
         if (_next < _path.Count - 1)
         {
             var corner = Vector2.Distance(here, _path[_next]);
-            if (corner < 18 && TurnAt(_next) > 30)
-                want = MathF.Min(want, CornerKmh + corner * 0.8f);
+            // A heavy truck needs room to slow down: brake at about 3 m/s² to reach the corner at corner speed.
+            if (corner < 35 && TurnAt(_next) > 30)
+                want = float.Min(want, float.Sqrt(float.Pow(CornerKmh / 3.6f, 2) + 2 * 3f * float.Max(0, corner - 5)) * 3.6f);
         }
-        want = MathF.Min(want, MathF.Sqrt(2 * 2.5f * MathF.Max(0, remaining - 2)) * 3.6f + 4);
+        want = float.Min(want, float.Sqrt(2 * 2.5f * float.Max(0, remaining - 2)) * 3.6f + 4);
         hands.Held.Remove(Engine.Input.Key.Space);
         hands.Throttle = speed < want ? Math.Clamp((want - speed) / 10f, 0.25f, 1f) : speed > want + 6 ? -0.6f : 0f;
+    }
+
+    /// <summary>
+    /// When the way on lies behind the truck, backs along it (steering by the rear) until the way
+    /// is beside or ahead; a turn forward on full lock gets it off anything it backs into. True
+    /// while it is doing so.
+    /// </summary>
+    private bool TurnRound(TruckDriver truck, Vector2 here, Vector2 forward, Vector2 to, float heading, float speed, float dt)
+    {
+        if (_swingSeconds > 0)
+        {
+            _swingSeconds -= dt;
+            hands.Held.Remove(Engine.Input.Key.Space);
+            hands.Steer = heading > 0 ? 1f : -1f;
+            hands.Throttle = speed < 9f ? 0.7f : 0f;
+            _stuckSeconds = 0;
+            return true;
+        }
+        if (!_backing && (float.Abs(heading) <= 120f || Remaining(here) < 14f))
+            return false;
+        _backing = float.Abs(heading) > 95f;
+        if (!_backing)
+            return false;
+        _backingStalled = float.Abs(speed) < 1f ? _backingStalled + dt : 0;
+        if (_backingStalled > 1.5f)
+        {
+            _backingStalled = 0;
+            _swingSeconds = 2.5f;
+        }
+        hands.Held.Remove(Engine.Input.Key.Space);
+        hands.Steer = Math.Clamp(-SignedAngle(-forward, to) / 25f, -1f, 1f);
+        hands.Throttle = speed > 2f ? -1f : speed < -18f ? 0f : -0.8f;
+        _stuckSeconds = 0;
+        return true;
     }
 
     private void Stop(TruckDriver truck)
     {
         hands.Steer = 0;
         hands.Throttle = truck.Speed > 1f ? -1f : truck.Speed < -1f ? 1f : 0f;
-        if (MathF.Abs(truck.Speed) < 3f)
+        if (float.Abs(truck.Speed) < 3f)
             hands.Held.Add(Engine.Input.Key.Space);
         _stuckSeconds = 0;
     }
@@ -217,10 +288,10 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         if (dir.LengthSquared() < 0.01f)
             return true;
         var yawError = SignedAngle(Flat(f), Flat(dir));
-        var pitchError = (MathF.Asin(Math.Clamp(dir.Y / dir.Length(), -1, 1)) - MathF.Asin(Math.Clamp(f.Y, -1, 1))) * (180f / MathF.PI);
+        var pitchError = (float.Asin(Math.Clamp(dir.Y / dir.Length(), -1, 1)) - float.Asin(Math.Clamp(f.Y, -1, 1))) * (180f / float.Pi);
         hands.AimTurn = Math.Clamp(yawError / 10f, -1f, 1f);
         hands.AimTilt = Math.Clamp(pitchError / 10f, -1f, 1f);
-        return MathF.Abs(yawError) < 2f && MathF.Abs(pitchError) < 2f;
+        return float.Abs(yawError) < 2f && float.Abs(pitchError) < 2f;
     }
 
     private Vector2 LookAhead(Vector2 here, float distance)
@@ -230,7 +301,7 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         {
             var seg = Vector2.Distance(from, _path[i]);
             if (seg >= distance)
-                return from + (_path[i] - from) / MathF.Max(seg, 1e-3f) * distance;
+                return from + (_path[i] - from) / float.Max(seg, 1e-3f) * distance;
             distance -= seg;
             from = _path[i];
         }
@@ -253,7 +324,7 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
     {
         if (i <= 0 || i >= _path.Count - 1)
             return 0;
-        return MathF.Abs(SignedAngle(_path[i] - _path[i - 1], _path[i + 1] - _path[i]));
+        return float.Abs(SignedAngle(_path[i] - _path[i - 1], _path[i + 1] - _path[i]));
     }
 
     /// <summary>Degrees from <paramref name="a"/> to <paramref name="b"/> on the ground, positive to the right.</summary>
@@ -262,7 +333,7 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f)
             return 0;
         // Ground plane (x right, z forward): turning right goes from +z towards +x.
-        var angle = MathF.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y) * (180f / MathF.PI);
+        var angle = float.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y) * (180f / float.Pi);
         return -angle;
     }
 
