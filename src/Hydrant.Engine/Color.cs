@@ -44,7 +44,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color32 To32() => new(To8(R), To8(G), To8(B), To8(A));
 
-    private static byte To8(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+    private static byte To8(float v) => (byte)Math.Clamp(float.Round(v * 255f), 0, 255);
 }
 
 /// <summary>A colour at 8 bits a channel (vertex colours, pictures).</summary>

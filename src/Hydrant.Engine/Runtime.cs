@@ -233,7 +233,7 @@ public sealed class Runtime : IDisposable
     public void RunSeconds(float seconds)
     {
         var frame = Clock is FixedFrameClock f ? f.Seconds : 1f / 60f;
-        RunFrames((int)MathF.Ceiling(seconds / frame - 1e-4f));
+        RunFrames((int)float.Ceiling(seconds / frame - 1e-4f));
     }
 
     public void Dispose()

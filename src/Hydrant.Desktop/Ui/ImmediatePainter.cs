@@ -18,7 +18,7 @@ internal static class ImmediatePainter
                 DrawPicture(pictures, bg, cmd.Rect);
             // The content offset moves the content in from the corner; what is left of the rectangle holds it.
             var off = cmd.Style.ContentOffset;
-            var inner = new UiRect(cmd.Rect.X + off.X, cmd.Rect.Y + off.Y, MathF.Max(0, cmd.Rect.Width - off.X), MathF.Max(0, cmd.Rect.Height - off.Y));
+            var inner = new UiRect(cmd.Rect.X + off.X, cmd.Rect.Y + off.Y, float.Max(0, cmd.Rect.Width - off.X), float.Max(0, cmd.Rect.Height - off.Y));
             if (cmd.Image is { } img)
                 DrawPicture(pictures, img, Fit(img, inner, cmd.Style.Alignment));
             if (!string.IsNullOrEmpty(cmd.Text))
@@ -29,7 +29,7 @@ internal static class ImmediatePainter
     // Pictures keep their shape and are only ever shrunk to fit the rectangle.
     private static UiRect Fit(Picture img, UiRect box, TextAlign align)
     {
-        var k = Math.Clamp(MathF.Min(box.Width / img.Width, box.Height / img.Height), 0f, 1f);
+        var k = Math.Clamp(float.Min(box.Width / img.Width, box.Height / img.Height), 0f, 1f);
         var w = img.Width * k;
         var h = img.Height * k;
         var col = (int)align % 3;

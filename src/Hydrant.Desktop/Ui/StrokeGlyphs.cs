@@ -86,11 +86,11 @@ internal static class StrokeGlyphs
             if (s.Length == 1)
             {
                 // A dot is a little fatter than a line.
-                best = MathF.Min(best, MathF.Max(0, Vector2.Distance(p, s[0]) - 0.45f));
+                best = float.Min(best, float.Max(0, Vector2.Distance(p, s[0]) - 0.45f));
                 continue;
             }
             for (var i = 0; i + 1 < s.Length; i++)
-                best = MathF.Min(best, SegmentDistance(p, s[i], s[i + 1]));
+                best = float.Min(best, SegmentDistance(p, s[i], s[i + 1]));
         }
         return best;
     }
@@ -98,7 +98,7 @@ internal static class StrokeGlyphs
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0f, 1f);
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / float.Max(1e-6f, ab.LengthSquared()), 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
     }
 

@@ -127,10 +127,10 @@ public static class UiPainter
     private static void DrawBorder(Image image, Vector2 origin, Matrix3x2 m, EngineColor tint)
     {
         var size = image.RectSize;
-        var bw = MathF.Min(image.BorderWidth, MathF.Min(size.X, size.Y) * 0.5f);
+        var bw = float.Min(image.BorderWidth, float.Min(size.X, size.Y) * 0.5f);
         var steps = UiShapes.CornerSteps(image.CornerRadius);
         var outer = UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), image.CornerRadius, steps);
-        var inner = UiShapes.RoundedRect(new UiRect(bw, bw, size.X - 2 * bw, size.Y - 2 * bw), MathF.Max(0, image.CornerRadius - bw), steps);
+        var inner = UiShapes.RoundedRect(new UiRect(bw, bw, size.X - 2 * bw, size.Y - 2 * bw), float.Max(0, image.CornerRadius - bw), steps);
         var c = (image.BorderColor * tint).To32();
         var white = Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(outer.Count * 6);
@@ -157,12 +157,12 @@ public static class UiPainter
     {
         var geometry = label.Geometry;
         var m = label.ToScreen;
-        var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        var pixelScale = float.Sqrt(float.Abs(m.GetDeterminant()));
         var tint = label.StateTint;
         if (label.Shadow.A > 0)
         {
             // Offset in window pixels, the same down-right whatever the element's rotation.
-            var offset = new Vector2(1f, 1.5f) * MathF.Max(1f, label.FontSize * pixelScale / 24f);
+            var offset = new Vector2(1f, 1.5f) * float.Max(1f, label.FontSize * pixelScale / 24f);
             var shade = (label.Shadow * tint).To32();
             Color32[] flat = [shade, shade, shade, shade];
             for (var q = 0; q < geometry.QuadCount; q++)
@@ -185,8 +185,8 @@ public static class UiPainter
     {
         if (!_fonts!.TryGlyph(codepoint, bold, fontSize * pixelScale, out var g))
             return;
-        var cellW = MathF.Max(1e-3f, cellBottomRight.X - cellTopLeft.X);
-        var cellH = MathF.Max(1e-3f, cellTopLeft.Y - cellBottomRight.Y);
+        var cellW = float.Max(1e-3f, cellBottomRight.X - cellTopLeft.X);
+        var cellH = float.Max(1e-3f, cellTopLeft.Y - cellBottomRight.Y);
         var passes = g.FakeBold ? 2 : 1;
         var tw = (float)g.Texture.Width;
         var th = (float)g.Texture.Height;
@@ -227,7 +227,7 @@ public static class UiPainter
     /// <summary>Colour at a point of a quad (fractions across and down) from its corners top-left, top-right, bottom-right, bottom-left.</summary>
     internal static Color32 Bilerp(Color32[] c, Vector2 f)
     {
-        static byte L(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * t), 0, 255);
+        static byte L(byte a, byte b, float t) => (byte)Math.Clamp(float.Round(a + (b - a) * t), 0, 255);
         static Color32 Lerp(Color32 a, Color32 b, float t) => new(L(a.R, b.R, t), L(a.G, b.G, t), L(a.B, b.B, t), L(a.A, b.A, t));
         f = Vector2.Clamp(f, Vector2.Zero, Vector2.One);
         return Lerp(Lerp(c[0], c[1], f.X), Lerp(c[3], c[2], f.X), f.Y);

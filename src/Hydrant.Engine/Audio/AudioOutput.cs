@@ -41,8 +41,8 @@ public sealed class AudioOutput : RuntimeSystem
             return (volume, 0);
         var offset = source.Transform.Position - listener.Transform.Position;
         var distance = offset.Length();
-        var near = MathF.Max(0.01f, source.MinDistance);
-        var far = MathF.Max(near, source.MaxDistance);
+        var near = float.Max(0.01f, source.MinDistance);
+        var far = float.Max(near, source.MaxDistance);
         // Inverse-distance fall-off beyond the near distance, faded to nothing at the far one.
         var falloff = distance <= near ? 1f : near / distance * Math.Clamp((far - distance) / (far - near), 0f, 1f);
         var pan = distance > 1e-4f ? Vector3.Dot(offset / distance, listener.Transform.Right) : 0f;

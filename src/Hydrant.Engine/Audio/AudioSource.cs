@@ -64,7 +64,7 @@ public class AudioSource : Component
     {
         if (!IsPlaying || Clip is null || Clip.Length <= 0)
             return;
-        PlaybackTime += seconds * MathF.Max(0.01f, Pitch);
+        PlaybackTime += seconds * float.Max(0.01f, Pitch);
         if (PlaybackTime < Clip.Length)
             return;
         if (Loop)

@@ -129,7 +129,7 @@ public static class SynthClips
     {
         var peak = 0f;
         foreach (var v in s)
-            peak = MathF.Max(peak, MathF.Abs(v));
+            peak = float.Max(peak, float.Abs(v));
         if (peak > 0)
             for (var i = 0; i < s.Length; i++)
                 s[i] *= 0.8f / peak;

@@ -189,7 +189,7 @@ public class ParticleEffect : Component
 
     private void Age(float dt, PhysicsWorld? physics, Vector3 gravity)
     {
-        var keep = MathF.Max(0f, 1f - Drag * dt);
+        var keep = float.Max(0f, 1f - Drag * dt);
         for (var i = 0; i < _alive; i++)
         {
             ref var p = ref _particles[i];
@@ -248,7 +248,7 @@ public class ParticleEffect : Component
             Position = t.TransformPoint(local),
             Velocity = dir * speed,
             Age = 0,
-            Lifetime = MathF.Max(0.01f, Lifetime * (1f + LifetimeSpread * (float)(r.NextDouble() * 2 - 1))),
+            Lifetime = float.Max(0.01f, Lifetime * (1f + LifetimeSpread * (float)(r.NextDouble() * 2 - 1))),
             Variation = (float)r.NextDouble(),
         };
         EmittedTotal++;
@@ -256,14 +256,14 @@ public class ParticleEffect : Component
 
     private static Vector3 ConeDirection(Vector3 axis, float halfAngleDegrees, Random r)
     {
-        var cosMax = MathF.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * MathF.PI / 180f);
+        var cosMax = float.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * float.Pi / 180f);
         var cos = 1f - (float)r.NextDouble() * (1f - cosMax);
-        var sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
-        var phi = (float)r.NextDouble() * MathF.Tau;
-        var other = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var sin = float.Sqrt(float.Max(0, 1 - cos * cos));
+        var phi = (float)r.NextDouble() * float.Tau;
+        var other = float.Abs(axis.Y) < 0.9f ? new Vector3(0, 1, 0) : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(axis, other));
         var v = Vector3.Cross(axis, u);
-        return axis * cos + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sin;
+        return axis * cos + (u * float.Cos(phi) + v * float.Sin(phi)) * sin;
     }
 
     private static int StableSeed(string s)

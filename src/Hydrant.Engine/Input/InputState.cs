@@ -113,19 +113,19 @@ public sealed class InputState
     private float Stick(PadAxis a)
     {
         var v = PadAxisValue(a);
-        return MathF.Abs(v) < 0.15f ? 0f : v;
+        return float.Abs(v) < 0.15f ? 0f : v;
     }
 
     /// <summary>Keys ramp the axis at 3 units a second towards the target, snapping through zero on reversal.</summary>
     private static float Smooth(float current, float target, float dt)
     {
         target = Math.Clamp(target, -1f, 1f);
-        if (target != 0 && MathF.Sign(target) != MathF.Sign(current) && current != 0)
+        if (target != 0 && float.Sign(target) != float.Sign(current) && current != 0)
             current = 0;
         var step = 3f * dt;
-        if (MathF.Abs(target - current) <= step)
+        if (float.Abs(target - current) <= step)
             return target;
-        return current + MathF.Sign(target - current) * step;
+        return current + float.Sign(target - current) * step;
     }
 }
 

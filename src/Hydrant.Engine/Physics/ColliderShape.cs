@@ -46,14 +46,14 @@ internal sealed class ColliderShape : RigidBodyShape
         _half = Vector3.Abs(size) * 0.5f;
         // Keep a sliver of thickness: a flat box would have no inside and no mass.
         _half = Vector3.Max(_half, new Vector3(1e-3f));
-        _rotated = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+        _rotated = float.Abs(float.Abs(rotation.W) - 1f) > 1e-6f;
         _rot = _rotated ? JMatrix.CreateFromQuaternion(new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W)) : JMatrix.Identity;
     }
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
         var d = _rotated ? JVector.TransposedTransform(direction, _rot) : direction;
-        var r = new JVector(MathF.CopySign(_half.X, d.X), MathF.CopySign(_half.Y, d.Y), MathF.CopySign(_half.Z, d.Z));
+        var r = new JVector(float.CopySign(_half.X, d.X), float.CopySign(_half.Y, d.Y), float.CopySign(_half.Z, d.Z));
         result = (_rotated ? JVector.Transform(r, _rot) : r) + _offset;
     }
 
@@ -65,9 +65,9 @@ internal sealed class ColliderShape : RigidBodyShape
         if (_rotated)
             m = JMatrix.Multiply(m, _rot);
         var ex = new JVector(
-            MathF.Abs(m.M11) * _half.X + MathF.Abs(m.M12) * _half.Y + MathF.Abs(m.M13) * _half.Z,
-            MathF.Abs(m.M21) * _half.X + MathF.Abs(m.M22) * _half.Y + MathF.Abs(m.M23) * _half.Z,
-            MathF.Abs(m.M31) * _half.X + MathF.Abs(m.M32) * _half.Y + MathF.Abs(m.M33) * _half.Z);
+            float.Abs(m.M11) * _half.X + float.Abs(m.M12) * _half.Y + float.Abs(m.M13) * _half.Z,
+            float.Abs(m.M21) * _half.X + float.Abs(m.M22) * _half.Y + float.Abs(m.M23) * _half.Z,
+            float.Abs(m.M31) * _half.X + float.Abs(m.M32) * _half.Y + float.Abs(m.M33) * _half.Z);
         var c = position + JVector.Transform(_offset, orientation);
         box.Min = c - ex;
         box.Max = c + ex;
@@ -122,7 +122,7 @@ internal sealed class ColliderShape : RigidBodyShape
             var oi = o[i];
             var di = d[i];
             var h = _half[i];
-            if (MathF.Abs(di) < 1e-12f)
+            if (float.Abs(di) < 1e-12f)
             {
                 if (oi < -h || oi > h)
                     return false;

@@ -635,7 +635,7 @@ public class PhysicsWorld : RuntimeSystem
     // ---- helpers -----------------------------------------------------------------------------------
 
     private static float DragFactor(float ratePerSecond, float dt) =>
-        ratePerSecond > 0 && float.IsFinite(ratePerSecond) ? Math.Clamp(1f - MathF.Exp(-ratePerSecond * dt), 0f, 1f) : 0f;
+        ratePerSecond > 0 && float.IsFinite(ratePerSecond) ? Math.Clamp(1f - float.Exp(-ratePerSecond * dt), 0f, 1f) : 0f;
 
     private static MotionType ToMotion(BodyKind kind) => kind switch
     {

@@ -62,11 +62,11 @@ internal sealed class VehicleSolver
             ref var d = ref body.Data;
             var speed = d.Velocity.Length();
             steps = Math.Max(steps, speed < rb.SubstepSpeed ? rb.StepsBelow : rb.StepsAbove);
-            var down = -JVector.Transform(JVector.UnitY, d.Orientation);
+            var down = -JVector.Transform(new JVector(0, 1, 0), d.Orientation);
             foreach (var w in rb.Wheels)
             {
                 Mount(rb, w, d.Position, d.Orientation);
-                var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Finite(w.SteerAngle) * (MathF.PI / 180f));
+                var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), Finite(w.SteerAngle) * (float.Pi / 180f));
                 w.ForwardLocal = Vector3.Transform(Vector3.UnitZ, w.RotationLocal * steer);
                 w.RayOrigin = d.Position + JVector.Transform(w.MountLocal, d.Orientation);
                 w.RayDown = down;
@@ -137,7 +137,7 @@ internal sealed class VehicleSolver
         var wheels = rb.Wheels;
         var q = d.Orientation;
         var p = d.Position;
-        var down = -JVector.Transform(JVector.UnitY, q);
+        var down = -JVector.Transform(new JVector(0, 1, 0), q);
         var touching = 0;
         foreach (var w in wheels)
         {
@@ -205,7 +205,7 @@ internal sealed class VehicleSolver
             w.LimitLat = Math.Max(0, Finite(w.SidewaysGrip)) * w.Load * h;
             var radius = Math.Max(0.05f, w.Radius);
             w.DriveImpulse = Math.Clamp(Finite(w.MotorTorque) / radius * h, -w.LimitLong, w.LimitLong);
-            w.BrakeLimit = (MathF.Abs(Finite(w.BrakeTorque)) / radius + RollingResistance * w.Load) * h;
+            w.BrakeLimit = (float.Abs(Finite(w.BrakeTorque)) / radius + RollingResistance * w.Load) * h;
             w.BrakeImpulse = w.SideImpulse = 0;
             if (w.DriveImpulse != 0)
                 Push(ref d, w, f * w.DriveImpulse, w.TyrePoint);
@@ -224,14 +224,14 @@ internal sealed class VehicleSolver
                 // Brakes and rolling resistance hold the wheel's roll speed against the drive.
                 var vl = JVector.Dot(rel, w.TyreForward);
                 var nb = Math.Clamp(w.BrakeImpulse - vl * EffectiveMass(ref d, invMass, r, w.TyreForward), -w.BrakeLimit, w.BrakeLimit);
-                if (MathF.Abs(w.DriveImpulse + nb) > w.LimitLong)
-                    nb = MathF.CopySign(w.LimitLong, w.DriveImpulse + nb) - w.DriveImpulse;
+                if (float.Abs(w.DriveImpulse + nb) > w.LimitLong)
+                    nb = float.CopySign(w.LimitLong, w.DriveImpulse + nb) - w.DriveImpulse;
                 Push(ref d, w, w.TyreForward * (nb - w.BrakeImpulse), at);
                 w.BrakeImpulse = nb;
 
                 // Side grip, narrowed by what the wheel already spends along its length.
-                var used = w.LimitLong > 0 ? Math.Min(1f, MathF.Abs(w.DriveImpulse + w.BrakeImpulse) / w.LimitLong) : 1f;
-                var lat = w.LimitLat * MathF.Sqrt(Math.Max(0.2f, 1f - used * used));
+                var used = w.LimitLong > 0 ? Math.Min(1f, float.Abs(w.DriveImpulse + w.BrakeImpulse) / w.LimitLong) : 1f;
+                var lat = w.LimitLat * float.Sqrt(Math.Max(0.2f, 1f - used * used));
                 rel = PointVelocity(ref d, at) - GroundVelocity(w, at) + gravityStep;
                 var vs = JVector.Dot(rel, w.TyreSide);
                 var ns = Math.Clamp(w.SideImpulse - vs * EffectiveMass(ref d, invMass, r, w.TyreSide), -lat, lat);
@@ -265,7 +265,7 @@ internal sealed class VehicleSolver
                     var slow = w.BrakeTorque > 0 ? 20f : 0.5f;
                     w.Omega *= Math.Max(0, 1f - slow * dt);
                 }
-                w.SpinAngle = (w.SpinAngle + w.Omega * dt) % (2f * MathF.PI);
+                w.SpinAngle = (w.SpinAngle + w.Omega * dt) % (2f * float.Pi);
             }
         }
     }
@@ -292,8 +292,8 @@ internal sealed class VehicleSolver
                 if (o == w)
                     continue;
                 var b = t.InverseTransformPoint(o.Transform.Position);
-                var dz = MathF.Abs(a.Z - b.Z);
-                if (MathF.Sign(a.X) != MathF.Sign(b.X) && dz < bestDz)
+                var dz = float.Abs(a.Z - b.Z);
+                if (float.Sign(a.X) != float.Sign(b.X) && dz < bestDz)
                 {
                     best = o;
                     bestDz = dz;

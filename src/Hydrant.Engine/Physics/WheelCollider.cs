@@ -68,7 +68,7 @@ public class WheelCollider : Component
     public virtual bool IsGrounded => Owner is not null && Touching;
 
     /// <summary>Wheel spin rate, revolutions per minute (positive rolling forwards).</summary>
-    public virtual float Rpm => Omega * 60f / (2f * MathF.PI);
+    public virtual float Rpm => Omega * 60f / (2f * float.Pi);
 
     /// <summary>Force of the suspension on the body this step, newtons.</summary>
     public float SuspensionForce => IsGrounded ? Load : 0f;
@@ -86,7 +86,7 @@ public class WheelCollider : Component
         var down = Owner is { } rb ? -rb.Transform.Up : -t.Up;
         position = t.Position + down * (Owner is null ? SuspensionDistance : Drop);
         rotation = t.Rotation
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f))
+            * Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), SteerAngle * (float.Pi / 180f))
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
     }
 

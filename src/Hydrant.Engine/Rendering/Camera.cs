@@ -64,7 +64,7 @@ public class Camera : Component
     public static Vector3 ScreenPoint(Matrix4x4 viewProjection, Vector3 world, float width, float height)
     {
         var clip = Vector4.Transform(new Vector4(world, 1), viewProjection);
-        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        var w = float.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
         return new Vector3((clip.X / w + 1) * 0.5f * width, (1 - clip.Y / w) * 0.5f * height, clip.W);
     }
 
@@ -75,7 +75,7 @@ public class Camera : Component
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(new Vector3(0, 1, 0), rotation);
         var mirror = Matrix4x4.CreateScale(1, 1, -1);
         var p = Mirror(position);
         return mirror * Matrix4x4.CreateLookAt(p, p + Mirror(forward), Mirror(up));
@@ -84,7 +84,7 @@ public class Camera : Component
     /// <summary>A perspective projection with depth from -1 (near) to 1 (far), as the drawing expects.</summary>
     public static Matrix4x4 Projection(float fieldOfViewDegrees, float aspect, float near, float far)
     {
-        var f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        var f = 1f / float.Tan(fieldOfViewDegrees * float.Pi / 360f);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,

@@ -57,8 +57,8 @@ public sealed class MeshBuilder
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1), -Vector3.UnitZ);
         Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector3.UnitX);
         Quad(P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), -Vector3.UnitX);
-        Quad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitY);
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);
+        Quad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), new Vector3(0, 1, 0));
+        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -new Vector3(0, 1, 0));
         return this;
     }
 
@@ -67,7 +67,7 @@ public sealed class MeshBuilder
     {
         var hx = width * 0.5f;
         var hz = depth * 0.5f;
-        return Quad(center + new Vector3(-hx, 0, -hz), center + new Vector3(hx, 0, -hz), center + new Vector3(hx, 0, hz), center + new Vector3(-hx, 0, hz), Vector3.UnitY);
+        return Quad(center + new Vector3(-hx, 0, -hz), center + new Vector3(hx, 0, -hz), center + new Vector3(hx, 0, hz), center + new Vector3(-hx, 0, hz), new Vector3(0, 1, 0));
     }
 
     /// <summary>An upright frustum standing on <paramref name="baseCenter"/> (a cone when <paramref name="topRadius"/> is 0).</summary>
@@ -78,20 +78,20 @@ public sealed class MeshBuilder
         var mid = baseCenter + new Vector3(0, height * 0.5f, 0);
         for (var i = 0; i < sides; i++)
         {
-            var a0 = MathF.Tau * i / sides;
-            var a1 = MathF.Tau * (i + 1) / sides;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var a0 = float.Tau * i / sides;
+            var a1 = float.Tau * (i + 1) / sides;
+            var d0 = new Vector3(float.Cos(a0), 0, float.Sin(a0));
+            var d1 = new Vector3(float.Cos(a1), 0, float.Sin(a1));
             var b0 = baseCenter + d0 * bottomRadius;
             var b1 = baseCenter + d1 * bottomRadius;
             var t0 = top + d0 * topRadius;
             var t1 = top + d1 * topRadius;
             if (topRadius > 0)
-                TriangleAway(b0, b1, t1, mid).TriangleAway(b0, t1, t0, mid).Triangle(top, t0, t1, Vector3.UnitY);
+                TriangleAway(b0, b1, t1, mid).TriangleAway(b0, t1, t0, mid).Triangle(top, t0, t1, new Vector3(0, 1, 0));
             else
                 TriangleAway(b0, b1, top, mid);
             if (bottomRadius > 0)
-                Triangle(baseCenter, b0, b1, -Vector3.UnitY);
+                Triangle(baseCenter, b0, b1, -new Vector3(0, 1, 0));
         }
         return this;
     }
@@ -102,9 +102,9 @@ public sealed class MeshBuilder
         sides = Math.Max(3, sides);
         Vector3 P(int ring, int side)
         {
-            var phi = MathF.PI * ring / rings;
-            var theta = MathF.Tau * side / sides;
-            return center + radius * new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+            var phi = float.Pi * ring / rings;
+            var theta = float.Tau * side / sides;
+            return center + radius * new Vector3(float.Sin(phi) * float.Cos(theta), float.Cos(phi), float.Sin(phi) * float.Sin(theta));
         }
         for (var r = 0; r < rings; r++)
             for (var s = 0; s < sides; s++)
@@ -136,7 +136,7 @@ public sealed class MeshBuilder
         TriangleAway(fl, rf, fr, inside);
         TriangleAway(bl, fl, rf, inside).TriangleAway(bl, rf, rb, inside);
         TriangleAway(br, fr, rf, inside).TriangleAway(br, rf, rb, inside);
-        Quad(bl, br, fr, fl, -Vector3.UnitY);
+        Quad(bl, br, fr, fl, -new Vector3(0, 1, 0));
         return this;
     }
 
@@ -156,7 +156,7 @@ public sealed class MeshBuilder
                 var j = i + (mirrored && k > 0 ? 3 - k : k);
                 _positions.Add(Vector3.Transform(mesh.Positions[j], transform));
                 var n = Vector3.TransformNormal(mesh.Normals[j], normalMatrix);
-                _normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+                _normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : new Vector3(0, 1, 0));
                 var c = mesh.Colors?[j] ?? new Color32(255, 255, 255);
                 _colors.Add(new Color32((byte)(c.R * t.R / 255), (byte)(c.G * t.G / 255), (byte)(c.B * t.B / 255), (byte)(c.A * t.A / 255)));
             }

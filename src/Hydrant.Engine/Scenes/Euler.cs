@@ -5,8 +5,8 @@ namespace Hydrant.Engine.Scenes;
 /// <summary>Euler angles in degrees: roll about z first, then pitch about x, then heading about y.</summary>
 public static class Euler
 {
-    private const float Deg = 180f / MathF.PI;
-    private const float Rad = MathF.PI / 180f;
+    private const float Deg = 180f / float.Pi;
+    private const float Rad = float.Pi / 180f;
 
     public static Quaternion ToQuaternion(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Rad, degrees.X * Rad, degrees.Z * Rad);
@@ -16,20 +16,20 @@ public static class Euler
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var u = Vector3.Transform(new Vector3(0, 1, 0), q);
         var sinPitch = Math.Clamp(-f.Y, -1f, 1f);
-        var pitch = MathF.Asin(sinPitch);
+        var pitch = float.Asin(sinPitch);
         float yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        if (float.Abs(sinPitch) > 0.99999f)
         {
             // Looking straight up or down: fold the roll into the heading.
             roll = 0;
-            yaw = MathF.Atan2(-r.Z, r.X);
+            yaw = float.Atan2(-r.Z, r.X);
         }
         else
         {
-            yaw = MathF.Atan2(f.X, f.Z);
-            roll = MathF.Atan2(r.Y, u.Y);
+            yaw = float.Atan2(f.X, f.Z);
+            roll = float.Atan2(r.Y, u.Y);
         }
         return new Vector3(Extracted(pitch), Extracted(yaw), Extracted(roll));
     }

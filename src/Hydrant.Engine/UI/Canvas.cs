@@ -21,7 +21,7 @@ public class Canvas : UiElement
     public float ScaleFactor { get; private set; } = 1f;
 
     public static float ScaleFor(Vector2 reference, int screenWidth, int screenHeight) =>
-        MathF.Min(screenWidth / MathF.Max(1f, reference.X), screenHeight / MathF.Max(1f, reference.Y));
+        float.Min(screenWidth / float.Max(1f, reference.X), screenHeight / float.Max(1f, reference.Y));
 
     internal void LayOutRoot(int screenWidth, int screenHeight, long frame)
     {

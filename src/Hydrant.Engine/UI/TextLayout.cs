@@ -59,7 +59,7 @@ public static class TextLayout
         var lines = BreakLines(runs, fontSize, wrapWidth);
         var w = 0f;
         foreach (var l in lines)
-            w = MathF.Max(w, LineWidth(l));
+            w = float.Max(w, LineWidth(l));
         return (w, lines.Count == 0 ? 0 : (lines.Count - 1) * fontSize * LineSpacing + fontSize);
     }
 

@@ -21,10 +21,10 @@ public static class UiPictures
             for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
-                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                var d = float.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
                 // One pixel of soft edge on both rims.
                 var a = Math.Clamp(r - 0.5f - d + 0.5f, 0f, 1f) * (thicknessPercent >= 100 ? 1f : Math.Clamp(d - inner + 0.5f, 0f, 1f));
-                p[x, y] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255));
+                p[x, y] = new Color32(255, 255, 255, (byte)float.Round(a * 255));
             }
             Rings[(size, thicknessPercent)] = p;
             return p;

@@ -9,7 +9,7 @@ public static class UiShapes
     /// <remarks>Pass <paramref name="steps"/> (segments per corner) to get outlines of equal point counts, as a border needs.</remarks>
     public static List<Vector2> RoundedRect(UiRect r, float radius, int steps = 0)
     {
-        radius = Math.Clamp(radius, 0f, MathF.Max(0f, MathF.Min(r.Width, r.Height) * 0.5f));
+        radius = Math.Clamp(radius, 0f, float.Max(0f, float.Min(r.Width, r.Height) * 0.5f));
         if (steps <= 0 && radius <= 0.01f)
             return [r.Min, new(r.XMax, r.YMin), r.Max, new(r.XMin, r.YMax)];
         var pts = new List<Vector2>();
@@ -23,11 +23,11 @@ public static class UiShapes
         ];
         for (var c = 0; c < 4; c++)
         {
-            var start = MathF.PI * (1f + c * 0.5f);
+            var start = float.Pi * (1f + c * 0.5f);
             for (var i = 0; i <= steps; i++)
             {
-                var a = start + MathF.PI * 0.5f * i / steps;
-                pts.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+                var a = start + float.Pi * 0.5f * i / steps;
+                pts.Add(centres[c] + new Vector2(float.Cos(a), float.Sin(a)) * radius);
             }
         }
         return pts;
@@ -70,8 +70,8 @@ public static class UiShapes
     /// </summary>
     public static void Pie(List<Vector2> poly, Vector2 centre, float fill, bool clockwise, bool fromBottom, List<Vector2> into)
     {
-        var sweep = fill * MathF.Tau;
-        var start = fromBottom ? MathF.PI : 0f;
+        var sweep = fill * float.Tau;
+        var start = fromBottom ? float.Pi : 0f;
         // Rays at the polygon's own corners keep its outline exact; extra rays keep long edges smooth.
         var angles = new List<float> { 0f, sweep };
         for (var a = 0.1f; a < sweep; a += 0.1f)
@@ -102,17 +102,17 @@ public static class UiShapes
     private static float AngleOf(Vector2 d, float start, bool clockwise)
     {
         // On screen (y down), up is -y; clockwise turns from up towards +x.
-        var a = MathF.Atan2(d.X, -d.Y) - start;
+        var a = float.Atan2(d.X, -d.Y) - start;
         if (!clockwise)
             a = -a;
-        a %= MathF.Tau;
-        return a < 0 ? a + MathF.Tau : a;
+        a %= float.Tau;
+        return a < 0 ? a + float.Tau : a;
     }
 
     private static Vector2 Direction(float start, float a, bool clockwise)
     {
         var t = start + (clockwise ? a : -a);
-        return new Vector2(MathF.Sin(t), -MathF.Cos(t));
+        return new Vector2(float.Sin(t), -float.Cos(t));
     }
 
     private static Vector2 RayExit(List<Vector2> poly, Vector2 origin, Vector2 dir)
@@ -123,7 +123,7 @@ public static class UiShapes
             var a = poly[i];
             var e = poly[(i + 1) % poly.Count] - a;
             var den = dir.X * e.Y - dir.Y * e.X;
-            if (MathF.Abs(den) < 1e-9f)
+            if (float.Abs(den) < 1e-9f)
                 continue;
             var w = a - origin;
             var t = (w.X * e.Y - w.Y * e.X) / den;

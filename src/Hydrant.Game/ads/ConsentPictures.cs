@@ -53,7 +53,7 @@ public static class ConsentPictures
                 float dx = x - c, dy = y - c;
                 if (dx * dx + dy * dy > r * r)
                     continue;
-                var onCross = MathF.Abs(MathF.Abs(dx) - MathF.Abs(dy)) < size * 0.07f && MathF.Abs(dx) < r * 0.5f;
+                var onCross = float.Abs(float.Abs(dx) - float.Abs(dy)) < size * 0.07f && float.Abs(dx) < r * 0.5f;
                 p[x, y] = onCross ? new Color32(255, 255, 255) : new Color32(40, 44, 52);
             }
         return p;

@@ -112,14 +112,14 @@ public static class TextureScale
         var last = texColors.Length - 1;
         for (var y = data.start; y < data.end; y++)
         {
-            var yFloor = (int)MathF.Floor(y * ratioY);
+            var yFloor = (int)float.Floor(y * ratioY);
             var y1 = yFloor * w;
             var y2 = Math.Min(yFloor + 1, sourceHeight - 1) * w;
             var yw = y * w2;
             var yLerp = y * ratioY - yFloor;
             for (var x = 0; x < w2; x++)
             {
-                var xFloor = (int)MathF.Floor(x * ratioX);
+                var xFloor = (int)float.Floor(x * ratioX);
                 var xNext = Math.Min(xFloor + 1, w - 1);
                 var xLerp = x * ratioX - xFloor;
                 var top = Color.LerpUnclamped(texColors[Math.Min(y1 + xFloor, last)], texColors[Math.Min(y1 + xNext, last)], xLerp);

@@ -180,7 +180,7 @@ public sealed class RoadMap
         var r = p2 - p1;
         var s = q2 - q1;
         var den = r.X * s.Y - r.Y * s.X;
-        if (MathF.Abs(den) < 1e-6f)
+        if (float.Abs(den) < 1e-6f)
             return false;
         var qp = q1 - p1;
         var t = (qp.X * s.Y - qp.Y * s.X) / den;

@@ -29,8 +29,8 @@ public class CameraFollow : Component
         currentRotationAngle = Euler.LerpAngle(currentRotationAngle, wantedRotationAngle, Math.Clamp(rotationDamping * dt, 0f, 1f));
         currentHeight += (wantedHeight - currentHeight) * Math.Clamp(heightDamping * dt, 0f, 1f);
 
-        var heading = currentRotationAngle * MathF.PI / 180f;
-        var forward = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+        var heading = currentRotationAngle * float.Pi / 180f;
+        var forward = new Vector3(float.Sin(heading), 0f, float.Cos(heading));
         var position = targetPosition - distance * forward;
         position.Y = currentHeight;
         Transform.Position = position;

@@ -19,8 +19,8 @@ public sealed class CameraOrbit : Component
 
     protected override void OnFirstActive()
     {
-        scroll_limit_x += MathF.Abs(Transform.Position.X);
-        scroll_limit_z += MathF.Abs(Transform.Position.Z);
+        scroll_limit_x += float.Abs(Transform.Position.X);
+        scroll_limit_z += float.Abs(Transform.Position.Z);
     }
 
     protected override void OnFrame()

@@ -44,8 +44,8 @@ public sealed class AlphaButtonClickMask : Component, IUiHitFilter
     {
         var fx = u * picture.Width - 0.5f;
         var fy = (1 - v) * picture.Height - 0.5f;
-        var x0 = (int)MathF.Floor(fx);
-        var y0 = (int)MathF.Floor(fy);
+        var x0 = (int)float.Floor(fx);
+        var y0 = (int)float.Floor(fy);
         var tx = fx - x0;
         var ty = fy - y0;
         float A(int x, int y) => picture[Math.Clamp(x, 0, picture.Width - 1), Math.Clamp(y, 0, picture.Height - 1)].A / 255f;

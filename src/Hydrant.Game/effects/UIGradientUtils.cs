@@ -24,7 +24,7 @@ public static class UIGradientUtils
     public static Vector2 RotationDir(float angle)
     {
         var a = angle * 0.017453292f;
-        return new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return new Vector2(float.Cos(a), float.Sin(a));
     }
 
     public static Vector2 CompensateAspectRatio(UiRect rect, Vector2 dir)

@@ -144,7 +144,7 @@ public class StandInOverlay : Component
 
     private void ShowCountdown()
     {
-        var whole = ((int)MathF.Ceiling(MathF.Max(0f, SecondsLeft))).ToString(CultureInfo.InvariantCulture);
+        var whole = ((int)float.Ceiling(float.Max(0f, SecondsLeft))).ToString(CultureInfo.InvariantCulture);
         _countdown.Text = Showing switch
         {
             StandInShowing.Video => "Reward in " + whole + " s",

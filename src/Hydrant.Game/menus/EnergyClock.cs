@@ -38,5 +38,5 @@ public static class EnergyClock
 
     /// <summary>Minutes left in the cycle, then seconds left in the minute: 4:60 down to 1:1.</summary>
     public static string Text(int countMin, float tm) =>
-        (4 - countMin).ToString(CultureInfo.InvariantCulture) + ":" + ((int)MathF.Floor(60 - tm)).ToString(CultureInfo.InvariantCulture);
+        (4 - countMin).ToString(CultureInfo.InvariantCulture) + ":" + ((int)float.Floor(60 - tm)).ToString(CultureInfo.InvariantCulture);
 }

@@ -37,7 +37,7 @@ public class ControlsWater : Component
 
     protected override void OnFrame()
     {
-        TextWaterCount.Text = (int)MathF.Floor(WaterCount) + "/" + NumberText.General(MaxWaterCount) + " 升";
+        TextWaterCount.Text = (int)float.Floor(WaterCount) + "/" + NumberText.General(MaxWaterCount) + " 升";
         ImageWater.FillAmount = WaterCount / MaxWaterCount;
 
         if (IsWaterGo && !ParentCompiled.ActiveSelf)

@@ -142,7 +142,7 @@ public class CustomTimer : Component
         m_timerTextSettings.milliseconds
             ? seconds.ToString("F2", CultureInfo.InvariantCulture)
             // Whole seconds round half away from zero, as the fixed-point form does.
-            : MathF.Round(seconds, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
+            : float.Round(seconds, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
 
     public void StartTimer()
     {
@@ -185,7 +185,7 @@ public class CustomTimer : Component
     }
 
     /// <summary>The share of the run elapsed, to two decimals (halves to the even neighbour).</summary>
-    public float GetTimerValue() => MathF.Round(curTime / duration, 2, MidpointRounding.ToEven);
+    public float GetTimerValue() => float.Round(curTime / duration, 2, MidpointRounding.ToEven);
 
     /// <summary>Brings the rings and the label in step with the settings.</summary>
     public void UpdateEditorStuff() => RefreshAppearance(inPlay: true);

@@ -48,7 +48,7 @@ public class ExtinguishableFire : Component
         var elapsed = 0f;
         while (elapsed < m_FireStartingTime)
         {
-            SetFlameScale(MathF.Min(1f, elapsed / m_FireStartingTime));
+            SetFlameScale(float.Min(1f, elapsed / m_FireStartingTime));
             yield return Wait.NextFrame;
             elapsed += Time.DeltaTime;
         }
@@ -64,7 +64,7 @@ public class ExtinguishableFire : Component
         var elapsed = 0f;
         while (elapsed < m_FireStartingTime)
         {
-            SetFlameScale(MathF.Max(0f, 1f - elapsed / m_FireStartingTime));
+            SetFlameScale(float.Max(0f, 1f - elapsed / m_FireStartingTime));
             yield return Wait.NextFrame;
             elapsed += Time.DeltaTime;
         }

@@ -51,7 +51,7 @@ public static class TestScenes
 
         var fire = scene.Create("Fire", new Vector3(1.5f, 0, 3));
         var flames = fire.CreateChild("Flames").Add<ParticleEffect>();
-        flames.LocalDirection = Vector3.UnitY;
+        flames.LocalDirection = new Vector3(0, 1, 0);
         flames.EmissionRate = 60;
         flames.Lifetime = 0.9f;
         flames.Speed = 2.6f;
@@ -63,7 +63,7 @@ public static class TestScenes
         flames.EndColor = Color.Hex("#ff3c0a").WithAlpha(0);
         flames.Additive = true;
         var smoke = fire.CreateChild("Smoke", new Vector3(0, 1.5f, 0)).Add<ParticleEffect>();
-        smoke.LocalDirection = Vector3.UnitY;
+        smoke.LocalDirection = new Vector3(0, 1, 0);
         smoke.EmissionRate = 14;
         smoke.Lifetime = 3.5f;
         smoke.Speed = 1.6f;
@@ -114,7 +114,7 @@ public static class TestScenes
         var n = 0;
         for (var z = -230f; z <= 230f; z += 22f)
         {
-            if (MathF.Abs(z - 60f) < 16f)
+            if (float.Abs(z - 60f) < 16f)
                 continue;
             foreach (var side in new[] { -1f, 1f })
             {

@@ -212,7 +212,7 @@ public partial class ISMART : Component
         Navigation();
         if (audioS is not null)
         {
-            audioS.Volume = MathF.Min(1f, Speed * 0.01f);
+            audioS.Volume = float.Min(1f, Speed * 0.01f);
             audioS.Pitch = Math.Clamp(MotorRPM / 10000f, 1f, 2f);
         }
         if (CarType == CType.Police)

@@ -44,7 +44,7 @@ public class PoliceLights : Component
             Switch(RedLights, false);
             return;
         }
-        timer = MathF.Max(0f, timer - Time.DeltaTime * time);
+        timer = float.Max(0f, timer - Time.DeltaTime * time);
         audiosource!.Enabled = true;
         if (timer == 0f)
         {

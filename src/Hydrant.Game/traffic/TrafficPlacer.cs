@@ -215,7 +215,7 @@ public static class TrafficPlacer
                 var inDir = Flat(p - prev);
                 var outDir = Flat(next - p);
                 if (inDir.Length() > cut + exit + 1 && outDir.Length() > cut + exit + 1 &&
-                    Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)) < MathF.Cos(15f * MathF.PI / 180f))
+                    Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)) < float.Cos(15f * float.Pi / 180f))
                 {
                     rounded.Add(p - Vector3.Normalize(inDir) * cut);
                     rounded.Add(p + Vector3.Normalize(outDir) * exit);
@@ -235,7 +235,7 @@ public static class TrafficPlacer
                 break;
             var a = rounded[i];
             var b = rounded[(i + 1) % m];
-            var pieces = (int)MathF.Ceiling(Vector3.Distance(a, b) / spacing);
+            var pieces = (int)float.Ceiling(Vector3.Distance(a, b) / spacing);
             for (var k = 1; k < pieces; k++)
                 result.Add(Vector3.Lerp(a, b, k / (float)pieces));
         }
@@ -244,7 +244,7 @@ public static class TrafficPlacer
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 
-    private static float HeadingOf(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
+    private static float HeadingOf(Vector3 from, Vector3 to) => float.Atan2(to.X - from.X, to.Z - from.Z) * 180f / float.Pi;
 
     /// <summary>
     /// Start places for <paramref name="count"/> vehicles spread along the route (on every stretch

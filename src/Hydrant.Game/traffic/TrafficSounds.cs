@@ -25,10 +25,10 @@ public static class TrafficSounds
         for (var s = 0; s < samples.Length; s++)
         {
             var t = s / (float)Rate;
-            var phase = 2f * MathF.PI * fundamental * t;
-            var firing = 0.5f * MathF.Sin(phase) + 0.25f * MathF.Sin(2f * phase) + 0.15f * MathF.Sin(3f * phase + 0.5f) + 0.08f * MathF.Sin(5f * phase);
+            var phase = 2f * float.Pi * fundamental * t;
+            var firing = 0.5f * float.Sin(phase) + 0.25f * float.Sin(2f * phase) + 0.15f * float.Sin(3f * phase + 0.5f) + 0.08f * float.Sin(5f * phase);
             rumble += ((float)noise.NextDouble() * 2f - 1f - rumble) * 0.05f;
-            var pulse = 0.8f + 0.2f * MathF.Sin(2f * MathF.PI * 4f * t);
+            var pulse = 0.8f + 0.2f * float.Sin(2f * float.Pi * 4f * t);
             samples[s] = Math.Clamp((firing * pulse + rumble * 0.3f) * 0.6f, -1f, 1f);
         }
         return new AudioClip("AI engine", samples, Rate);
@@ -41,8 +41,8 @@ public static class TrafficSounds
         for (var s = 0; s < samples.Length; s++)
         {
             var high = s < samples.Length / 2;
-            phase += 2f * MathF.PI * (high ? 960f : 720f) / Rate;
-            var tone = MathF.Sin(phase) + 0.3f * MathF.Sin(3f * phase);
+            phase += 2f * float.Pi * (high ? 960f : 720f) / Rate;
+            var tone = float.Sin(phase) + 0.3f * float.Sin(3f * phase);
             samples[s] = 0.45f * tone;
         }
         return new AudioClip("Police siren", samples, Rate);

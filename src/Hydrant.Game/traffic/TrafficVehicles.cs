@@ -119,8 +119,8 @@ public static class TrafficVehicles
         var tyre = scene.Create(name);
         var mesh = Mesh.Merge(name,
         [
-            new MeshPart(Mesh.Cylinder(radius, width, 14), Matrix4x4.CreateTranslation(0, -width / 2, 0) * Matrix4x4.CreateRotationZ(MathF.PI / 2), Rubber),
-            new MeshPart(Mesh.Cylinder(radius * 0.55f, width + 0.02f, 10), Matrix4x4.CreateTranslation(0, -width / 2 - 0.01f, 0) * Matrix4x4.CreateRotationZ(MathF.PI / 2), Chrome),
+            new MeshPart(Mesh.Cylinder(radius, width, 14), Matrix4x4.CreateTranslation(0, -width / 2, 0) * Matrix4x4.CreateRotationZ(float.Pi / 2), Rubber),
+            new MeshPart(Mesh.Cylinder(radius * 0.55f, width + 0.02f, 10), Matrix4x4.CreateTranslation(0, -width / 2 - 0.01f, 0) * Matrix4x4.CreateRotationZ(float.Pi / 2), Chrome),
             // A spoke shows the wheel turn.
             new MeshPart(Mesh.Box(), Matrix4x4.CreateScale(width + 0.04f, radius * 0.9f, 0.08f), Rubber),
         ]);

@@ -44,10 +44,10 @@ public class TruckCannon : Component
     public void AimAt(Vector3 worldPoint)
     {
         var local = Turret.Parent is { } p ? p.InverseTransformPoint(worldPoint) - Turret.LocalPosition : worldPoint - Turret.Position;
-        var flat = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
-        Yaw = MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+        var flat = float.Sqrt(local.X * local.X + local.Z * local.Z);
+        Yaw = float.Atan2(local.X, local.Z) * (180f / float.Pi);
         var from = Barrel.LocalPosition.Y;
-        Pitch = MathF.Atan2(local.Y - from, Math.Max(0.01f, flat)) * (180f / MathF.PI);
+        Pitch = float.Atan2(local.Y - from, Math.Max(0.01f, flat)) * (180f / float.Pi);
         Apply();
     }
 
@@ -77,8 +77,8 @@ public class TruckCannon : Component
     {
         Yaw = Math.Clamp(Euler.DeltaAngle(0, Yaw), -YawLimit, YawLimit);
         Pitch = Math.Clamp(Pitch, MinPitch, MaxPitch);
-        Turret.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * (MathF.PI / 180f));
+        Turret.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), Yaw * (float.Pi / 180f));
         // A positive turn about +x tips forward down; the barrel lifts with a negative one.
-        Barrel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Pitch * (MathF.PI / 180f));
+        Barrel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Pitch * (float.Pi / 180f));
     }
 }

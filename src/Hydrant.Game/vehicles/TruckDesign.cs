@@ -64,7 +64,7 @@ public sealed record TruckDesign
     public float Spring => Mass * 9.81f / 4f / (SuspensionTravel * 0.5f);
 
     /// <summary>About half of critical damping for a quarter of the truck.</summary>
-    public float Damper => 1.1f * MathF.Sqrt(Spring * Mass / 4f);
+    public float Damper => 1.1f * float.Sqrt(Spring * Mass / 4f);
 
     public float TopSpeedKmh => Math.Clamp(115f - 1.8f * (Mass / 1000f - 6f), 85f, 115f);
 

@@ -79,18 +79,18 @@ public class TruckDriver : Component
     public bool DriveTowards(Vector3 worldPoint, float cruiseKmh = 40f, float arriveWithin = 4f)
     {
         var local = Transform.InverseTransformPoint(worldPoint);
-        var distance = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
-        var bearing = MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+        var distance = float.Sqrt(local.X * local.X + local.Z * local.Z);
+        var bearing = float.Atan2(local.X, local.Z) * (180f / float.Pi);
         Handbrake = false;
         if (distance <= arriveWithin)
         {
             Steering = 0;
             Throttle = Speed > 1f ? -1f : 0f;
-            return MathF.Abs(Speed) < 1f;
+            return float.Abs(Speed) < 1f;
         }
         Steering = Math.Clamp(bearing / 25f, -1f, 1f);
         // Slow for sharp turns and towards the point.
-        var wanted = Math.Min(cruiseKmh * Math.Clamp(1.2f - MathF.Abs(bearing) / 90f, 0.25f, 1f), 8f + distance * 1.6f);
+        var wanted = Math.Min(cruiseKmh * Math.Clamp(1.2f - float.Abs(bearing) / 90f, 0.25f, 1f), 8f + distance * 1.6f);
         Throttle = Math.Clamp((wanted - Speed) / 10f, -1f, 1f);
         return false;
     }
@@ -121,12 +121,12 @@ public class TruckDriver : Component
             return;
         var dt = Time.DeltaTime;
         var forward = Vector3.Dot(Body.Velocity, Transform.Forward);
-        var speed = MathF.Abs(forward);
+        var speed = float.Abs(forward);
 
         // Steering: a smaller lock at speed, approached at a limited rate.
         var lockAngle = MaxSteerAngle / (1f + speed / Math.Max(1f, SteerFadeSpeed));
         var target = Math.Clamp(Steering, -1f, 1f) * lockAngle;
-        var rate = SteerSpeed * dt * (MathF.Abs(target) < MathF.Abs(_steer) ? 1.5f : 1f);
+        var rate = SteerSpeed * dt * (float.Abs(target) < float.Abs(_steer) ? 1.5f : 1f);
         _steer += Math.Clamp(target - _steer, -rate, rate);
         Wheels[0].SteerAngle = Wheels[1].SteerAngle = _steer;
 

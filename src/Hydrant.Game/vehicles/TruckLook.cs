@@ -56,11 +56,11 @@ internal static class TruckLook
         if (design.TankLitres >= 2500f)
         {
             var radius = Math.Min(w / 2 - 0.1f, (bodyTop - low) / 2);
-            var lying = Matrix4x4.CreateTranslation(0, -rearLength / 2, 0) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, low + radius, rearMid);
+            var lying = Matrix4x4.CreateTranslation(0, -rearLength / 2, 0) * Matrix4x4.CreateRotationX(float.Pi / 2) * Matrix4x4.CreateTranslation(0, low + radius, rearMid);
             parts.Add(new MeshPart(Mesh.Cylinder(radius, rearLength, 16), lying, design.Colour));
             Box(new Vector3(0, low + 0.1f, rearMid), new Vector3(w - 0.3f, 0.25f, rearLength), Dark);
             foreach (var z in new[] { rearBack + 0.6f, rearMid, rearFront - 0.6f })
-                parts.Add(new MeshPart(Mesh.Cylinder(radius + 0.04f, 0.14f, 16), Matrix4x4.CreateTranslation(0, -0.07f, 0) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, low + radius, z), design.Trim));
+                parts.Add(new MeshPart(Mesh.Cylinder(radius + 0.04f, 0.14f, 16), Matrix4x4.CreateTranslation(0, -0.07f, 0) * Matrix4x4.CreateRotationX(float.Pi / 2) * Matrix4x4.CreateTranslation(0, low + radius, z), design.Trim));
         }
         else
         {
@@ -104,8 +104,8 @@ internal static class TruckLook
         var width = 0.32f + radius * 0.2f;
         var parts = new List<MeshPart>
         {
-            new(Mesh.Cylinder(radius, width, 14), Matrix4x4.CreateTranslation(0, -width / 2, 0) * Matrix4x4.CreateRotationZ(MathF.PI / 2), Tyre),
-            new(Mesh.Cylinder(radius * 0.55f, width + 0.04f, 8), Matrix4x4.CreateTranslation(0, -width / 2 - 0.02f, 0) * Matrix4x4.CreateRotationZ(MathF.PI / 2), Chrome),
+            new(Mesh.Cylinder(radius, width, 14), Matrix4x4.CreateTranslation(0, -width / 2, 0) * Matrix4x4.CreateRotationZ(float.Pi / 2), Tyre),
+            new(Mesh.Cylinder(radius * 0.55f, width + 0.04f, 8), Matrix4x4.CreateTranslation(0, -width / 2 - 0.02f, 0) * Matrix4x4.CreateRotationZ(float.Pi / 2), Chrome),
             // A dark spoke, so the spin shows.
             new(Mesh.Box(), Matrix4x4.CreateScale(width + 0.06f, radius * 0.9f, 0.12f), Dark),
         };
@@ -123,7 +123,7 @@ internal static class TruckLook
         };
         AddRenderer(turret.CreateChild("TurretLook"), Mesh.Merge($"turret {design.Cannon}", turretParts));
         var barrelRadius = design.Cannon == CannonStyle.Monitor ? 0.08f : 0.11f;
-        var along = Matrix4x4.CreateRotationX(MathF.PI / 2);
+        var along = Matrix4x4.CreateRotationX(float.Pi / 2);
         var barrelParts = new List<MeshPart>();
         var offsets = design.Cannon == CannonStyle.Twin ? new[] { -0.16f, 0.16f } : new[] { 0f };
         foreach (var x in offsets)

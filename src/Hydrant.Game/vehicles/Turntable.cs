@@ -10,7 +10,7 @@ public class Turntable : Component
 
     protected override void OnFrame()
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Time.DeltaTime * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), DegreesPerSecond * Time.DeltaTime * float.Pi / 180f);
         Transform.LocalRotation = Quaternion.Normalize(turn * Transform.LocalRotation);
     }
 }

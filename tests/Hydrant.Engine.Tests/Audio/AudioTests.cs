@@ -87,7 +87,7 @@ public class AudioTests
         foreach (var clip in new[] { SynthClips.EngineHum, SynthClips.Siren, SynthClips.WaterSpray, SynthClips.FireCrackle, SynthClips.Click })
         {
             Assert.True(clip.Length > 0.02f, clip.Name);
-            var peak = clip.Samples.Max(MathF.Abs);
+            var peak = clip.Samples.Max(float.Abs);
             Assert.InRange(peak, 0.5f, 1f);
             Assert.DoesNotContain(clip.Samples, v => !float.IsFinite(v));
         }
@@ -95,8 +95,8 @@ public class AudioTests
         {
             var s = loop.Samples;
             // The step across the join is no bigger than the steps inside the clip.
-            var steps = Enumerable.Range(1, s.Length - 1).Select(i => MathF.Abs(s[i] - s[i - 1])).OrderBy(v => v).ToArray();
-            Assert.True(MathF.Abs(s[0] - s[^1]) <= steps[(int)(steps.Length * 0.999)] + 1e-3f, loop.Name);
+            var steps = Enumerable.Range(1, s.Length - 1).Select(i => float.Abs(s[i] - s[i - 1])).OrderBy(v => v).ToArray();
+            Assert.True(float.Abs(s[0] - s[^1]) <= steps[(int)(steps.Length * 0.999)] + 1e-3f, loop.Name);
         }
     }
 }

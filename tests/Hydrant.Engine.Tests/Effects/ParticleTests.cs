@@ -184,7 +184,7 @@ public class ParticleTests
             if (p.Position.Z < 5.6f)
                 continue;
             var atFace = p.Position * (5.5f / p.Position.Z);
-            Assert.False(MathF.Abs(atFace.X) is > 0.55f and < 4.45f && MathF.Abs(atFace.Y) < 2.9f, $"particle at {p.Position} went through a wall");
+            Assert.False(float.Abs(atFace.X) is > 0.55f and < 4.45f && float.Abs(atFace.Y) < 2.9f, $"particle at {p.Position} went through a wall");
         }
     }
 

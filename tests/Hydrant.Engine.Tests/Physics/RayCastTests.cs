@@ -139,12 +139,12 @@ public sealed class RayCastTests
             var c = Box(s, "turned", new Vector3(0, 0, 10), new Vector3(1, 1, 1));
             c.Center = new Vector3(0, 0, -1);
             c.Transform.LocalScale = new Vector3(2, 2, 2);
-            c.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+            c.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.Pi / 4);
         });
         // Centre at 10 − 2·(rotated offset); a 2 m cube turned 45°: its corner points at the ray.
-        var centre = new Vector3(0, 0, 10) + Vector3.Transform(new Vector3(0, 0, -2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
+        var centre = new Vector3(0, 0, 10) + Vector3.Transform(new Vector3(0, 0, -2), Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.Pi / 4));
         Assert.True(rt.Physics().Raycast(new Vector3(centre.X, 0, 0), Vector3.UnitZ, out var hit));
-        Assert.Equal(centre.Z - MathF.Sqrt(2), hit.Point.Z, 3);
+        Assert.Equal(centre.Z - float.Sqrt(2), hit.Point.Z, 3);
     }
 
     [Fact]

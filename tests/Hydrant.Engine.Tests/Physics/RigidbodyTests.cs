@@ -99,7 +99,7 @@ public sealed class RigidbodyTests
         // An impulse off the centre changes the speed at once and sets the body spinning.
         b.AddImpulseAtPosition(new Vector3(0, 0, 2), b.Transform.Position + new Vector3(0.5f, 0, 0));
         Assert.Equal(1f, b.Velocity.Z, 3);
-        Assert.True(MathF.Abs(b.AngularVelocity.Y) > 0.5f);
+        Assert.True(float.Abs(b.AngularVelocity.Y) > 0.5f);
         Assert.Equal(b.Velocity + Vector3.Cross(b.AngularVelocity, new Vector3(1, 0, 0)), b.PointVelocity(b.WorldCenterOfMass + new Vector3(1, 0, 0)));
     }
 
@@ -155,7 +155,7 @@ public sealed class RigidbodyTests
         });
         rt.RunSeconds(3);
         Assert.Equal(0.5f, rt.Object("crate").Transform.Position.Y, 1);
-        Assert.True(rt.Physics().Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(rt.Physics().Raycast(new Vector3(1.5f, 10, 0), -new Vector3(0, 1, 0), out var hit));
         Assert.Equal("trigger", hit.SceneObject.Name);
 
         // Made solid, it holds the next crate up.
@@ -215,9 +215,9 @@ public sealed class RigidbodyTests
 
         // Game code only ever sees whole steps of 0.02 m.
         foreach (var x in watcher.Seen)
-            Assert.Equal(0, MathF.Round(x / 0.02f) * 0.02f - x, 4);
+            Assert.Equal(0, float.Round(x / 0.02f) * 0.02f - x, 4);
         // Drawing also sees the half-way poses.
-        Assert.Contains(presenter.Drawn, x => MathF.Abs(MathF.Round(x / 0.02f) * 0.02f - x) > 0.005f);
+        Assert.Contains(presenter.Drawn, x => float.Abs(float.Round(x / 0.02f) * 0.02f - x) > 0.005f);
         // Game code (a chase camera) can ask where the body will be drawn this frame.
         Assert.Equal(presenter.Drawn.Count, watcher.WillBeDrawn.Count);
         for (var i = 0; i < presenter.Drawn.Count; i++)

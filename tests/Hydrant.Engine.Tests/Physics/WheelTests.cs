@@ -15,7 +15,7 @@ public sealed class WheelTests
         return Start(s =>
         {
             var ground = Box(s, "ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
-            ground.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
+            ground.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * float.Pi / 180f);
             var car = s.Create("car", new Vector3(0, 0.9f, 0));
             car.Transform.LocalRotation = ground.Transform.LocalRotation;
             var rb = car.Add<Rigidbody>();
@@ -70,7 +70,7 @@ public sealed class WheelTests
         // 2 × 500 N·m / 0.35 m on 1000 kg: about 2.9 m/s² less rolling resistance.
         var v = car.Velocity;
         Assert.InRange(v.Z, 4.5f, 6f);
-        Assert.True(MathF.Abs(v.X) < 0.05f);
+        Assert.True(float.Abs(v.X) < 0.05f);
         Assert.True(wheels[2].Rpm > 100, $"a rolling wheel spins, got {wheels[2].Rpm} rpm");
 
         // The motor torque persists; the brakes win over it.
@@ -117,15 +117,15 @@ public sealed class WheelTests
 
         var car = rt.Object("car").Transform;
         var heading = Euler.DeltaAngle(0, car.EulerAngles.Y);
-        Assert.Equal(side, MathF.Sign(heading));
-        Assert.InRange(MathF.Abs(heading), 15f, 180f);
-        Assert.Equal(side, MathF.Sign(car.Position.X));
-        Assert.True(Vector3.Dot(car.Up, Vector3.UnitY) > 0.99f);
+        Assert.Equal(side, float.Sign(heading));
+        Assert.InRange(float.Abs(heading), 15f, 180f);
+        Assert.Equal(side, float.Sign(car.Position.X));
+        Assert.True(Vector3.Dot(car.Up, new Vector3(0, 1, 0)) > 0.99f);
 
         // The visual follows: the steered wheel's axle swings back on the side it turns to (spin leaves the axle alone).
         wheels[0].GetWorldPose(out var pos, out var rot);
         var axle = Vector3.Transform(Vector3.UnitX, rot);
-        Assert.Equal(-side, MathF.Sign(Vector3.Dot(axle, car.Forward)));
+        Assert.Equal(-side, float.Sign(Vector3.Dot(axle, car.Forward)));
         Assert.InRange(pos.Y, 0.3f, 0.4f);
     }
 

@@ -26,8 +26,8 @@ public class ProjectionTests
     {
         var p = Camera.ScreenPoint(ViewProjection(Vector3.Zero, new Vector3(0, heading, 0)), new Vector3(x, y, z), W, H);
         Assert.True(p.Z > 0, "the point should be in front of the camera");
-        Assert.Equal(side, Math.Sign(MathF.Round(p.X - W / 2)));
-        Assert.Equal(above, -Math.Sign(MathF.Round(p.Y - H / 2)));
+        Assert.Equal(side, Math.Sign(float.Round(p.X - W / 2)));
+        Assert.Equal(above, -Math.Sign(float.Round(p.Y - H / 2)));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class ProjectionTests
                 var c = Ndc(vp, mesh.Positions[i + 2]);
                 var area = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
                 var facing = Vector3.Dot(mesh.Normals[i], eye - mesh.Positions[i]);
-                if (MathF.Abs(facing) < 1e-3f || MathF.Abs(area) < 1e-7f)
+                if (float.Abs(facing) < 1e-3f || float.Abs(area) < 1e-7f)
                     continue;
                 Assert.True(facing > 0 == area > 0, $"{shape} triangle {i / 3} from heading {heading}: facing {facing}, screen area {area}");
                 front += facing > 0 ? 1 : 0;

@@ -140,9 +140,9 @@ public sealed class TransformTests
             Assert.InRange(a, 0f, 359.9999f);
         var again = Euler.ToQuaternion(back);
         // Same rotation: every axis lands in the same place.
-        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        foreach (var axis in new[] { Vector3.UnitX, new Vector3(0, 1, 0), Vector3.UnitZ })
             Near(Vector3.Transform(axis, q), Vector3.Transform(axis, again), 1e-3f);
-        if (MathF.Abs(x) < 89.5f)
+        if (float.Abs(x) < 89.5f)
             Near(V(Euler.Wrap360(x), Euler.Wrap360(y), Euler.Wrap360(z)), back, 2e-3f);
     }
 
@@ -162,7 +162,7 @@ public sealed class TransformTests
 
         Near(Vector3.Normalize(target - eye.Position), eye.Forward);
         Assert.Equal(1f, eye.Rotation.Length(), 4);
-        if (MathF.Abs(Vector3.Normalize(target - eye.Position).Y) < 0.999f)
+        if (float.Abs(Vector3.Normalize(target - eye.Position).Y) < 0.999f)
         {
             Assert.Equal(0f, eye.Right.Y, 4);
             Assert.True(eye.Up.Y > 0);

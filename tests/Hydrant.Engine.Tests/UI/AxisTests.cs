@@ -21,7 +21,7 @@ public sealed class AxisTests
         rt.Input().Hold(key);
         rt.RunFrame();
         var first = rt.Input.Axis(axis);
-        Assert.True(MathF.Abs(first) is > 0f and < 0.2f, $"ramps up, got {first}");
+        Assert.True(float.Abs(first) is > 0f and < 0.2f, $"ramps up, got {first}");
         rt.RunFrames(30);
         Assert.Equal(expected, rt.Input.Axis(axis), 0.001f);
         rt.Input().Release(key);

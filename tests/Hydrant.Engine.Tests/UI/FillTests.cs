@@ -23,7 +23,7 @@ public sealed class FillTests
         for (var i = 0; i < tris.Count; i += 3)
         {
             var (a, b, c) = (tris[i], tris[i + 1], tris[i + 2]);
-            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
+            area += float.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
         }
         return (area / 10000f, tris);
     }

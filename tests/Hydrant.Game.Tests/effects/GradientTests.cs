@@ -31,8 +31,8 @@ public sealed class GradientTests
     }
 
     private static void Near(Color expected, Color32 actual) =>
-        Assert.True(MathF.Abs(expected.R - actual.R / 255f) < 0.01f && MathF.Abs(expected.G - actual.G / 255f) < 0.01f &&
-                    MathF.Abs(expected.B - actual.B / 255f) < 0.01f, $"expected {expected}, got {actual}");
+        Assert.True(float.Abs(expected.R - actual.R / 255f) < 0.01f && float.Abs(expected.G - actual.G / 255f) < 0.01f &&
+                    float.Abs(expected.B - actual.B / 255f) < 0.01f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void All_white_gradients_leave_the_colours_alone()

@@ -57,13 +57,13 @@ internal sealed class LevelPlayer(Runtime rt, ScriptedInput keys)
         for (var i = 0; i < 600; i++)
         {
             var local = gun.Turret.Parent!.InverseTransformPoint(target) - gun.Turret.LocalPosition;
-            var yaw = Euler.DeltaAngle(gun.Yaw, MathF.Atan2(local.X, local.Z) * 180f / MathF.PI);
-            var pitch = MathF.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length()) * 180f / MathF.PI - gun.Pitch;
+            var yaw = Euler.DeltaAngle(gun.Yaw, float.Atan2(local.X, local.Z) * 180f / float.Pi);
+            var pitch = float.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length()) * 180f / float.Pi - gun.Pitch;
             Hold(Key.E, yaw > 1.5f);
             Hold(Key.Q, yaw < -1.5f);
             Hold(Key.I, pitch > 1.5f);
             Hold(Key.K, pitch < -1.5f);
-            if (MathF.Abs(yaw) <= 1.5f && MathF.Abs(pitch) <= 1.5f)
+            if (float.Abs(yaw) <= 1.5f && float.Abs(pitch) <= 1.5f)
                 break;
             rt.RunFrame();
         }

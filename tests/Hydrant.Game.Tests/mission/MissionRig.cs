@@ -106,7 +106,7 @@ internal sealed class MissionRig : IDisposable
 
     public void Frames(int n) => Runtime.RunFrames(n);
 
-    public int FramesFor(float seconds) => (int)MathF.Round(seconds / Frame);
+    public int FramesFor(float seconds) => (int)float.Round(seconds / Frame);
 
     public void Seconds(float seconds) => Frames(FramesFor(seconds));
 

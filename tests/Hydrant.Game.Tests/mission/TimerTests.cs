@@ -55,7 +55,7 @@ public sealed class TimerTests
     public void Label_shows_the_seconds_left(float elapsed, bool milliseconds, string expected)
     {
         using var w = new Widget(10, 0.1f, t => t.m_timerTextSettings.milliseconds = milliseconds);
-        w.Runtime.RunFrames((int)MathF.Round(elapsed / 0.1f));
+        w.Runtime.RunFrames((int)float.Round(elapsed / 0.1f));
         Assert.Equal(expected, w.Text);
     }
 

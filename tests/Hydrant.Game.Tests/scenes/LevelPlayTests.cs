@@ -73,15 +73,15 @@ public sealed class LevelPlayTests : IDisposable
         {
             var turret = gun.Turret;
             var local = turret.Parent!.InverseTransformPoint(target) - turret.LocalPosition;
-            var yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
-            var pitch = MathF.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length()) * 180f / MathF.PI;
+            var yaw = float.Atan2(local.X, local.Z) * 180f / float.Pi;
+            var pitch = float.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length()) * 180f / float.Pi;
             var dy = Euler.DeltaAngle(gun.Yaw, yaw);
             var dp = pitch - gun.Pitch;
             Press(Key.E, dy > 1.5f);
             Press(Key.Q, dy < -1.5f);
             Press(Key.I, dp > 1.5f);
             Press(Key.K, dp < -1.5f);
-            if (MathF.Abs(dy) <= 1.5f && MathF.Abs(dp) <= 1.5f)
+            if (float.Abs(dy) <= 1.5f && float.Abs(dp) <= 1.5f)
                 break;
             _rt.RunFrame();
         }

@@ -25,7 +25,7 @@ public sealed class PlacerTests
         Assert.All(points, p => Assert.Equal(1.6f, p.Y, 4));
         Assert.All(placed.Vehicles, v => Assert.True(v.Transform.Position.Y < 1.6f));
         // No corner point itself: each corner is taken from a point before it to one after it.
-        Assert.DoesNotContain(points, p => MathF.Abs(p.X % 100) < 0.01f && MathF.Abs(p.Z % 100) < 0.01f);
+        Assert.DoesNotContain(points, p => float.Abs(p.X % 100) < 0.01f && float.Abs(p.Z % 100) < 0.01f);
         for (var k = 0; k < points.Count; k++)
             Assert.InRange(Vector3.Distance(points[k], points[(k + 1) % points.Count]), 1f, 45.01f);
     }
@@ -46,7 +46,7 @@ public sealed class PlacerTests
             Assert.InRange(car.currentWaypoint, 1, route.ChildCount - 1);
             var target = route.GetChild(car.currentWaypoint).Position;
             var ahead = car.Transform.InverseTransformPoint(target with { Y = car.Transform.Position.Y });
-            Assert.True(ahead.Z > 0 && MathF.Abs(ahead.X) < 0.01f, $"{car.Name} does not face its waypoint: {ahead}");
+            Assert.True(ahead.Z > 0 && float.Abs(ahead.X) < 0.01f, $"{car.Name} does not face its waypoint: {ahead}");
         }
         var starts = placed.Vehicles.Select(v => v.Transform.Position).ToList();
         Assert.All(starts, a => Assert.All(starts.Where(b => b != a), b => Assert.True(Vector3.Distance(a, b) >= TrafficPlacer.MinimumGap)));

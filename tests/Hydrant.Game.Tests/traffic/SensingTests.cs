@@ -163,8 +163,8 @@ public sealed class SensingTests
             var car = TrafficRig.Vehicle(s, "car", Vector3.Zero, CType.SportCar);
             foreach (var h in hits)
             {
-                var a = turns[h] * MathF.PI / 180f;
-                Box(s, h, new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 8f).Size = new Vector3(0.6f, 2f, 0.6f);
+                var a = turns[h] * float.Pi / 180f;
+                Box(s, h, new Vector3(float.Sin(a), 0, float.Cos(a)) * 8f).Size = new Vector3(0.6f, 2f, 0.6f);
             }
         });
         rig.FrameWithoutPhysics();
@@ -183,7 +183,7 @@ public sealed class SensingTests
         {
             var car = TrafficRig.Vehicle(s, "car", Vector3.Zero, CType.Custom);
             car.RayLF = true;
-            Box(s, "right far", new Vector3(MathF.Sin(0.61f), 0, MathF.Cos(0.61f)) * 8f);
+            Box(s, "right far", new Vector3(float.Sin(0.61f), 0, float.Cos(0.61f)) * 8f);
         });
         rig.FrameWithoutPhysics();
         var car = rig.Find<ISMART>("car");

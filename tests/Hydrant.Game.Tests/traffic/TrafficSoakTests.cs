@@ -35,8 +35,8 @@ public sealed class TrafficSoakTests(ITestOutputHelper output)
                 var p = cars[k].Transform.Position;
                 travelled[k] += Vector3.Distance(p, last[k]);
                 last[k] = p;
-                lowest = MathF.Min(lowest, p.Y);
-                farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+                lowest = float.Min(lowest, p.Y);
+                farthest = float.Max(farthest, float.Max(float.Abs(p.X), float.Abs(p.Z)));
             }
         }
 

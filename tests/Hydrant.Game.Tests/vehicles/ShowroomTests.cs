@@ -192,7 +192,7 @@ public sealed class ShowroomTests
         {
             var store = new Scene("templates");
             var spawn = s.Create("Spawn", new Vector3(3, 0, -7));
-            spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+            spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), 1f);
             var spawner = spawn.Add<SpawnCar>();
             spawner.CarsObjects = Enumerable.Range(0, 3).Select(i => store.Create("Truck" + i)).ToArray();
             spawner.SpawnPositionCar = spawn;
@@ -202,6 +202,6 @@ public sealed class ShowroomTests
         Assert.Equal("Truck" + expected, spawned.Name);
         Assert.Same(rt.Scenes.Active, spawned.Scene);
         Assert.Equal(new Vector3(3, 0, -7), spawned.Transform.Position);
-        Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), spawned.Transform.Rotation);
+        Assert.Equal(Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), 1f), spawned.Transform.Rotation);
     }
 }

@@ -40,7 +40,7 @@ public sealed class TruckTests
 
         public Transform T => Truck.Transform;
 
-        public bool Upright => Vector3.Dot(T.Up, Vector3.UnitY) > 0.85f;
+        public bool Upright => Vector3.Dot(T.Up, new Vector3(0, 1, 0)) > 0.85f;
 
         /// <summary>Runs until the condition holds, at most <paramref name="seconds"/>; the time it took, or null.</summary>
         public float? Within(float seconds, Func<bool> until)
@@ -74,11 +74,11 @@ public sealed class TruckTests
     {
         using var d = new Drive(variant);
         d.ReachFifty();
-        Assert.True(MathF.Abs(d.T.Position.X) < 0.5f, "it runs straight");
+        Assert.True(float.Abs(d.T.Position.X) < 0.5f, "it runs straight");
 
         d.Keys.Release(Key.W);
         d.Keys.Hold(Key.S);
-        Assert.NotNull(d.Within(3f, () => MathF.Abs(d.Driver.Speed) < 1f));
+        Assert.NotNull(d.Within(3f, () => float.Abs(d.Driver.Speed) < 1f));
         Assert.True(d.Upright);
     }
 
@@ -97,13 +97,13 @@ public sealed class TruckTests
         for (var i = 0; i < 4 * Fps; i++)
         {
             d.Rt.RunFrame();
-            leastUp = MathF.Min(leastUp, Vector3.Dot(d.T.Up, Vector3.UnitY));
+            leastUp = float.Min(leastUp, Vector3.Dot(d.T.Up, new Vector3(0, 1, 0)));
         }
         Assert.True(leastUp > 0.85f, $"leaned to {leastUp}");
         // Four seconds of full lock swing the nose well round.
         var heading = Euler.DeltaAngle(0, d.T.EulerAngles.Y);
-        Assert.Equal(side, MathF.Sign(heading));
-        Assert.True(MathF.Abs(heading) > 60f || d.Driver.Speed < 30f, $"heading {heading}, speed {d.Driver.Speed}");
+        Assert.Equal(side, float.Sign(heading));
+        Assert.True(float.Abs(heading) > 60f || d.Driver.Speed < 30f, $"heading {heading}, speed {d.Driver.Speed}");
         Assert.True(d.Driver.Speed > 20f, "it keeps going round");
     }
 
@@ -118,7 +118,7 @@ public sealed class TruckTests
 
         d.Keys.Release(Key.S);
         d.Keys.Hold(Key.Space);
-        Assert.NotNull(d.Within(2.5f, () => MathF.Abs(d.Driver.Speed) < 1f));
+        Assert.NotNull(d.Within(2.5f, () => float.Abs(d.Driver.Speed) < 1f));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class TruckTests
         var nose = d.T.Position.Z + TruckDesign.Default.Length / 2;
         Assert.InRange(nose, 40f, 60.2f);
         var car = d.Rt.Scenes.Active.FindAny("car")!.Transform.Position;
-        Assert.True(car.Z > d.T.Position.Z || MathF.Abs(car.X) > 1.5f, "the car was pushed ahead or aside, never passed through");
+        Assert.True(car.Z > d.T.Position.Z || float.Abs(car.X) > 1.5f, "the car was pushed ahead or aside, never passed through");
         Assert.True(d.Upright);
     }
 
@@ -175,7 +175,7 @@ public sealed class TruckTests
         Assert.True(nozzle.Forward.Y > -0.5f, "but no further than its limit");
 
         // Its own water ray (default mask) passes through the truck.
-        Assert.False(d.Rt.System<PhysicsWorld>().Raycast(nozzle.Position, -Vector3.UnitY, 2.5f));
+        Assert.False(d.Rt.System<PhysicsWorld>().Raycast(nozzle.Position, -new Vector3(0, 1, 0), 2.5f));
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class TruckTests
         rt.RunSeconds(5);
         var travelled = truck.Transform.Position - start;
         Assert.True(travelled.Z > 30f, $"drove {travelled}");
-        Assert.True(MathF.Abs(travelled.X) < 1f);
+        Assert.True(float.Abs(travelled.X) < 1f);
         Assert.True(Vector3.Dot(truck.Transform.Position - camera.Position, truck.Transform.Forward) > 5f, "the camera follows behind");
         Assert.Empty(rt.Log.Texts(Hydrant.Engine.Logging.LogLevel.Error));
     }

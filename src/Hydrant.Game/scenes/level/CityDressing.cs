@@ -87,10 +87,10 @@ public static class CityDressing
         }
         foreach (var building in data.Buildings)
         {
-            var rad = -building.Heading * MathF.PI / 180f;
+            var rad = -building.Heading * float.Pi / 180f;
             var local = p - building.Position;
-            local = new Vector2(local.X * MathF.Cos(rad) - local.Y * MathF.Sin(rad), local.X * MathF.Sin(rad) + local.Y * MathF.Cos(rad));
-            if (MathF.Abs(local.X) < building.Size.X / 2 + 1.2f && MathF.Abs(local.Y) < building.Size.Z / 2 + 1.2f)
+            local = new Vector2(local.X * float.Cos(rad) - local.Y * float.Sin(rad), local.X * float.Sin(rad) + local.Y * float.Cos(rad));
+            if (float.Abs(local.X) < building.Size.X / 2 + 1.2f && float.Abs(local.Y) < building.Size.Z / 2 + 1.2f)
                 return false;
         }
         foreach (var fire in data.Fires)
@@ -120,7 +120,7 @@ public static class CityDressing
         const float height = 5.2f, reach = 1.4f;
         b.WithColor(Pole).Cylinder(at, 0.12f, 0.08f, height, 6);
         var arm = at + toRoad * (reach / 2) + new Vector3(0, height - 0.05f, 0);
-        b.Box(arm, new Vector3(MathF.Abs(toRoad.X) * reach + 0.1f, 0.1f, MathF.Abs(toRoad.Z) * reach + 0.1f));
+        b.Box(arm, new Vector3(float.Abs(toRoad.X) * reach + 0.1f, 0.1f, float.Abs(toRoad.Z) * reach + 0.1f));
         var head = at + toRoad * reach + new Vector3(0, height - 0.2f, 0);
         b.Box(head, new Vector3(0.5f, 0.18f, 0.5f));
         b.WithColor(LampGlass).Box(head - new Vector3(0, 0.12f, 0), new Vector3(0.36f, 0.06f, 0.36f));

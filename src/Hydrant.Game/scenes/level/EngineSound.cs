@@ -26,8 +26,8 @@ public class EngineSound : Component
             _sound.Volume = 0f;
             return;
         }
-        var share = Math.Clamp(MathF.Abs(driver.Speed) / driver.TopSpeedKmh, 0f, 1f);
-        var load = MathF.Abs(driver.Throttle);
+        var share = Math.Clamp(float.Abs(driver.Speed) / driver.TopSpeedKmh, 0f, 1f);
+        var load = float.Abs(driver.Throttle);
         _sound.Pitch = IdlePitch + (TopPitch - IdlePitch) * share + 0.1f * load;
         _sound.Volume = 0.22f + 0.18f * load + 0.15f * share;
     }

@@ -49,8 +49,8 @@ public class FireCompass : Component
         var to = nearest.Transform.Position - from;
         var local = View.InverseTransformDirection(to);
         // Screen rotation runs clockwise; straight ahead points up.
-        Arrow.Rotation = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
-        Distance.Text = $"{MathF.Round(new Vector2(to.X, to.Z).Length())} m";
+        Arrow.Rotation = float.Atan2(local.X, local.Z) * 180f / float.Pi;
+        Distance.Text = $"{float.Round(new Vector2(to.X, to.Z).Length())} m";
     }
 
     private static Picture? _arrow;
@@ -68,8 +68,8 @@ public class FireCompass : Component
             var u = (x + 0.5f) / size - 0.5f;
             var v = (y + 0.5f) / size;
             // A head over the top half, a shaft below it.
-            var inHead = v < 0.55f && MathF.Abs(u) < v * 0.8f;
-            var inShaft = v >= 0.55f && v < 0.95f && MathF.Abs(u) < 0.12f;
+            var inHead = v < 0.55f && float.Abs(u) < v * 0.8f;
+            var inShaft = v >= 0.55f && v < 0.95f && float.Abs(u) < 0.12f;
             p[x, y] = inHead || inShaft ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0);
         }
         return _arrow = p;

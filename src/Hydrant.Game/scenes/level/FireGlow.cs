@@ -32,7 +32,7 @@ public class FireGlow : Component
     {
         var share = Math.Clamp(Flames.EmissionRate / FullRate, 0f, 1f);
         var t = (float)Time.Now * 9f + _phase;
-        var flicker = 0.85f + 0.1f * MathF.Sin(t) + 0.05f * MathF.Sin(t * 2.7f);
+        var flicker = 0.85f + 0.1f * float.Sin(t) + 0.05f * float.Sin(t * 2.7f);
         _light.Intensity = FullIntensity * share * flicker;
         _light.Enabled = share > 0f;
         if (_crackle is not null)

@@ -161,7 +161,7 @@ public static class LevelFile
             "west" => new Vector3(-half.X - outward, height, along),
             _ => new Vector3(along, b.Size.Y + size * 0.5f, 0),
         };
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Heading * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), b.Heading * float.Pi / 180f);
         return c + Vector3.Transform(local, turn);
     }
 
@@ -219,7 +219,7 @@ public static class LevelFile
                     throw r.Error(v, Path(name), "the number is too large");
                 if (n < min)
                     throw r.Error(v, Path(name), $"must be at least {min.ToString(CultureInfo.InvariantCulture)}, found {v}");
-                if (whole && n != MathF.Floor(n))
+                if (whole && n != float.Floor(n))
                     throw r.Error(v, Path(name), $"expected a whole number, found {v}");
                 return n;
             }

@@ -92,7 +92,7 @@ public static class LevelFires
         var o = scene.Create("Flames", parent);
         o.Transform.LocalPosition = new Vector3(0, -size * 0.35f, 0);
         var p = o.Add<ParticleEffect>();
-        p.LocalDirection = Vector3.UnitY;
+        p.LocalDirection = new Vector3(0, 1, 0);
         p.ConeAngle = 16;
         p.Speed = 1.6f + size * 0.5f;
         p.SpeedSpread = 0.35f;
@@ -113,7 +113,7 @@ public static class LevelFires
         var o = scene.Create("Smoke", parent);
         o.Transform.LocalPosition = new Vector3(0, size * 0.5f, 0);
         var p = o.Add<ParticleEffect>();
-        p.LocalDirection = Vector3.UnitY;
+        p.LocalDirection = new Vector3(0, 1, 0);
         p.ConeAngle = 12;
         p.Speed = 2.2f;
         p.Lifetime = 3.6f;

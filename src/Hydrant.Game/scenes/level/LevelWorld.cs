@@ -99,7 +99,7 @@ public static class LevelWorld
             var otherLength = dir.Length();
             dir /= otherLength;
             var cross = along.X * dir.Z - along.Z * dir.X;
-            if (MathF.Abs(cross) < 0.5f)
+            if (float.Abs(cross) < 0.5f)
                 continue;
             // Where the centre lines meet, as distances along each road.
             var w = o - from;
@@ -107,7 +107,7 @@ public static class LevelWorld
             var u = (w.X * along.Z - w.Z * along.X) / cross;
             if (u < -road.Width / 2 || u > otherLength + road.Width / 2 || t < -other.Width / 2 || t > length + other.Width / 2)
                 continue;
-            var offset = other.Width / 2 / MathF.Abs(cross) + 1.6f;
+            var offset = other.Width / 2 / float.Abs(cross) + 1.6f;
             foreach (var side in new[] { -1f, 1f })
             {
                 var d = t + side * offset;
@@ -155,7 +155,7 @@ public static class LevelWorld
         var c = center with { Y = bottom + h };
         Vector3 P(float l, float w, float y) => c + along * (l * length / 2) + across * (w * width / 2) + new Vector3(0, y * h, 0);
         b.WithColor(color);
-        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitY);
+        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), new Vector3(0, 1, 0));
         b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -across);
         b.Quad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), across);
         b.Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), along);
@@ -222,8 +222,8 @@ public static class LevelWorld
         var o = scene.Create("Main Camera");
         o.Tag = Hydrant.Engine.Rendering.Camera.MainTag;
         var spawn = data.SpawnPoint;
-        var heading = spawn.Heading * MathF.PI / 180f;
-        o.Transform.Position = spawn.Position - 11 * new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) + new Vector3(0, 6, 0);
+        var heading = spawn.Heading * float.Pi / 180f;
+        o.Transform.Position = spawn.Position - 11 * new Vector3(float.Sin(heading), 0, float.Cos(heading)) + new Vector3(0, 6, 0);
         o.Transform.LookAt(spawn.Position);
         var cam = o.Add<Camera>();
         cam.IsMain = true;

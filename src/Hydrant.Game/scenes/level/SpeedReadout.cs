@@ -13,6 +13,6 @@ public class SpeedReadout : Component
     protected override void OnFrame()
     {
         var driver = Spawner.Spawned.Exists() ? Spawner.Spawned.Get<TruckDriver>() : null;
-        Speed.Text = driver is null ? "" : $"{MathF.Round(MathF.Abs(driver.Speed))} km/h";
+        Speed.Text = driver is null ? "" : $"{float.Round(float.Abs(driver.Speed))} km/h";
     }
 }
