@@ -7,7 +7,7 @@ namespace Hydrant.Game.scenes.level;
 
 /// <summary>
 /// Street furniture and trees, merged into one static mesh. Nothing here has a collider: it stands
-/// on sidewalks and grass, out of the lanes, and never stops a truck.
+/// on sidewalks and grass, out of the lanes and off the car parks, and never stops a truck.
 /// </summary>
 public static class CityDressing
 {
@@ -20,7 +20,7 @@ public static class CityDressing
 
     private const float Spacing = 12f;
 
-    public static void Build(Scene scene, LevelData data, float sidewalk)
+    public static void Build(Scene scene, LevelData data, float sidewalk, ParkedCars.Layout parking)
     {
         var b = new MeshBuilder();
         var n = 0;
@@ -39,19 +39,19 @@ public static class CityDressing
                     var toRoad = -across * side;
                     switch (n % 3)
                     {
-                        case 0 when Free(data, road, kerb, sidewalk):
+                        case 0 when Free(data, parking, road, kerb, sidewalk):
                             Lamp(b, kerb, toRoad);
                             break;
-                        case 1 when Free(data, road, back, sidewalk):
+                        case 1 when Free(data, parking, road, back, sidewalk):
                             Tree(b, back, n);
                             break;
-                        case 2 when n % 2 == 0 && Free(data, road, kerb, sidewalk):
+                        case 2 when n % 2 == 0 && Free(data, parking, road, kerb, sidewalk):
                             Hydrant(b, kerb);
                             break;
                     }
                 }
         }
-        Park(b, data, sidewalk);
+        Park(b, data, parking, sidewalk);
         if (b.VertexCount == 0)
             return;
         var o = scene.Create("Street dressing");
@@ -61,22 +61,24 @@ public static class CityDressing
     }
 
     /// <summary>Trees on open grass, away from roads and buildings, the same for every run of a level.</summary>
-    private static void Park(MeshBuilder b, LevelData data, float sidewalk)
+    private static void Park(MeshBuilder b, LevelData data, ParkedCars.Layout parking, float sidewalk)
     {
         var random = new Random(data.Roads.Count * 31 + data.Buildings.Count);
         var half = data.GroundSize / 2 - 4;
         for (var i = 0; i < 160; i++)
         {
             var p = new Vector3((float)(random.NextDouble() * 2 - 1) * half, 0, (float)(random.NextDouble() * 2 - 1) * half);
-            if (Free(data, null, p, sidewalk + 2.5f))
+            if (Free(data, parking, null, p, sidewalk + 2.5f))
                 Tree(b, p, i);
         }
     }
 
-    /// <summary>Whether a point is off every road's asphalt (but for its own road's sidewalk), clear of buildings and street fires.</summary>
-    private static bool Free(LevelData data, LevelData.Road? own, Vector3 point, float margin)
+    /// <summary>Whether a point is off every road's asphalt (but for its own road's sidewalk), clear of buildings, car parks and street fires.</summary>
+    private static bool Free(LevelData data, ParkedCars.Layout parking, LevelData.Road? own, Vector3 point, float margin)
     {
         var p = new Vector2(point.X, point.Z);
+        if (parking.Covers(p, own is null ? 2f : 0.4f))
+            return false;
         foreach (var r in data.Roads)
         {
             var ab = r.To - r.From;

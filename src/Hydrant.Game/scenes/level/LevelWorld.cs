@@ -6,7 +6,7 @@ using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Game.scenes.level;
 
-/// <summary>The city of a level: ground, roads with markings and sidewalks, box buildings, sun and sky.</summary>
+/// <summary>The city of a level: ground, roads with markings and sidewalks, box buildings, parked cars, sun and sky.</summary>
 public static class LevelWorld
 {
     public static readonly Color Grass = Color.Hex("#7fae5c");
@@ -29,7 +29,9 @@ public static class LevelWorld
         var buildings = scene.Create("Buildings");
         foreach (var b in data.Buildings)
             Building(scene, buildings, b);
-        CityDressing.Build(scene, data, SidewalkWidth);
+        var parking = ParkedCars.Place(data, SidewalkWidth);
+        CityDressing.Build(scene, data, SidewalkWidth, parking);
+        ParkedCars.Build(scene, parking);
     }
 
     private static void Ground(Scene scene, float size)
