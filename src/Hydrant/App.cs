@@ -27,6 +27,8 @@ public static class App
             var prefs = new PreferenceStore(options.ProfilePath ?? DefaultProfilePath(), log);
             using var runtime = new Runtime(log, prefs, new FixedFrameClock(options.FrameTime), new ScriptedInput());
             HydrantGame.Install(runtime, new GameSettings { SimulatedHost = options.SimulatedHost, Autoplay = options.Autoplay });
+            if (options.Presses.Count > 0)
+                runtime.System<ScriptedPresses>().Add(options.Presses);
             configure?.Invoke(runtime);
             var first = options.Scene ?? runtime.Scenes.List[0].Name;
             if (!runtime.Scenes.Exists(first))

@@ -26,4 +26,7 @@ public sealed class AppOptions
     public bool Fullscreen { get; set; }
 
     public bool Autoplay { get; set; }
+
+    /// <summary>Keys and pad buttons to press at given frames (<c>--press</c>).</summary>
+    public List<ScriptedPress> Presses { get; } = [];
 }

@@ -23,11 +23,12 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as PNG before exiting.", HelpName = "FILE" };
         var resolution = new Option<string?>("--resolution") { Description = "Window size (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen (F11 toggles)." };
+        var press = new Option<string[]>("--press") { Description = "Press a key or pad button for one frame at frame N, e.g. F1@60 or Start@90 (may be repeated).", HelpName = "NAME@N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: consents, starts, enters the first level not yet passed, puts out every fire, goes on." };
 
         var root = new RootCommand("Hydrant: a fire-fighting driving game.")
         {
-            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay,
+            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -61,6 +62,12 @@ public static class CommandLine
         foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
                 return Fail(stderr, $"{name} takes a file path, not '{path}'");
+        foreach (var text in parsed.GetValue(press) ?? [])
+        {
+            if (ScriptedPress.Parse(text) is not { } p)
+                return Fail(stderr, $"--press takes NAME@FRAME, a key such as F1 or a pad button such as Start, not '{text}'");
+            options.Presses.Add(p);
+        }
         if (parsed.GetValue(dt) is { } dtText)
         {
             if (!float.TryParse(dtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0 && seconds <= 1))

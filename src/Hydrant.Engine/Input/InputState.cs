@@ -202,6 +202,13 @@ public sealed class ScriptedInput : IInputSource
         _pending.Enqueue(() => _held.Remove(key));
     }
 
+    /// <summary>Presses a gamepad button for exactly one frame (the pad must be connected: <see cref="HasGamepad"/>).</summary>
+    public void Tap(PadButton button)
+    {
+        PadDown.Add(button);
+        _pending.Enqueue(() => PadDown.Remove(button));
+    }
+
     /// <summary>Moves the pointer to a pixel, presses the primary button this frame and releases it the next.</summary>
     public void Click(Vector2 at, int button = 0)
     {

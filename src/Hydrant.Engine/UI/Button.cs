@@ -5,7 +5,9 @@ namespace Hydrant.Engine.UI;
 
 /// <summary>
 /// Makes the element on its object pressable. Scene data binds <see cref="OnClick"/> to operations.
-/// A click is a press and a release over the same button, or its <see cref="Shortcut"/> key.
+/// A click is a press and a release over the same button, its <see cref="Shortcut"/> key or its
+/// <see cref="PadShortcut"/> gamepad button. Shortcuts reach a button only where a pointer press
+/// could: a dimmer, a modal card or the host's advert lying over it keeps them off.
 /// Presses land on the element's graphic: an <see cref="Image"/>, or a <see cref="Label"/> with
 /// <see cref="UiElement.RaycastTarget"/> set (labels ignore presses unless told).
 /// </summary>
@@ -26,10 +28,13 @@ public class Button : Component
     /// <summary>A keyboard key that presses the button too (shown beside it by scene data).</summary>
     public Input.Key Shortcut;
 
+    /// <summary>A gamepad button that presses the button too; none when null.</summary>
+    public Input.PadButton? PadShortcut;
+
     /// <summary>The pointer is over the button (and no other press is in progress).</summary>
     public bool IsHovered { get; internal set; }
 
-    /// <summary>Held down by the pointer (while over it) or by its shortcut key.</summary>
+    /// <summary>Held down by the pointer (while over it), by its shortcut key or by its pad button.</summary>
     public bool IsPressed { get; internal set; }
 
     /// <summary>The element on this object that shows the button's state.</summary>

@@ -202,7 +202,7 @@ public sealed class UiSystem : RuntimeSystem
         {
             var held = input.IsPointerDown(0) && !released && _pressed == b && over == b;
             b.IsHovered = over == b && (_pressed is null || _pressed == b);
-            b.IsPressed = held || (b.Shortcut != Key.None && input.IsDown(b.Shortcut));
+            b.IsPressed = held || (ShortcutHeld(b, input) && b.CanClick && IsReachable(b));
         }
         if (released || !input.IsPointerDown(0))
             _pressed = null;
@@ -212,8 +212,44 @@ public sealed class UiSystem : RuntimeSystem
     {
         var input = Runtime.Input;
         foreach (var b in _buttons)
-            if (b.Shortcut != Key.None && input.WasPressed(b.Shortcut) && b.CanClick && !_clicks.Contains(b))
+            if (ShortcutPressed(b, input) && b.CanClick && !_clicks.Contains(b) && IsReachable(b))
                 _clicks.Add(b);
+    }
+
+    private static bool ShortcutHeld(Button b, InputState input) =>
+        (b.Shortcut != Key.None && input.IsDown(b.Shortcut)) || (b.PadShortcut is { } p && input.IsPadDown(p));
+
+    private static bool ShortcutPressed(Button b, InputState input) =>
+        (b.Shortcut != Key.None && input.WasPressed(b.Shortcut)) || (b.PadShortcut is { } p && input.WasPadPressed(p));
+
+    /// <summary>
+    /// Whether nothing that swallows presses (a graphic taking presses with no button of its own, such
+    /// as a dimmer or a card) is drawn over the button's centre. Shortcuts follow this rule, so a
+    /// modal card or the host's advert keeps the keys and pad buttons of what lies under it from
+    /// firing; a button lying over another one does not, as each answers its own shortcut.
+    /// </summary>
+    public bool IsReachable(Button b)
+    {
+        if (b.Target is not { } target)
+            return true;
+        var at = target.ScreenRect.Center;
+        for (var i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            var e = _drawOrder[i];
+            if (IsWithin(e.SceneObject, b.SceneObject))
+                return true;
+            if (e.RaycastTarget && e.IsActiveAndEnabled && e.ContainsScreenPoint(at) && PassesFilters(e, at) && ButtonFor(e) is null)
+                return false;
+        }
+        return true;
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root)
+                return true;
+        return false;
     }
 
     public override void SceneSwapped(Scene scene) => _pressed = null;

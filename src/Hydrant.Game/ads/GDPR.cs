@@ -4,6 +4,7 @@ using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.ads;
 
@@ -108,12 +109,15 @@ public sealed class GDPR : Component
         {
             Gui.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), Runtime.Device.ProductName + mainText, mainTextStyle);
             Gui.Label(new UiRect(20, h - h / 3 - 40, w - 20, h / 6), additionalText, mainTextStyle);
-            if (Gui.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style))
+            // A pad agrees with A and declines with B.
+            var agree = Gui.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style) || Input.WasPadPressed(PadBindings.Confirm);
+            var decline = Gui.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style) || Input.WasPadPressed(PadBindings.Close);
+            if (agree)
             {
                 Prefs.SetInt(ProfileKeys.result_gdpr, 1);
                 answerYes = true;
             }
-            if (Gui.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style))
+            else if (decline)
             {
                 Prefs.SetInt(ProfileKeys.result_gdpr, 0);
                 answerNo = true;
@@ -123,9 +127,10 @@ public sealed class GDPR : Component
         }
 
         Gui.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), answerYes ? mainText1 : mainText2, mainTextStyle);
-        if (Gui.Button(new UiRect(20, h - h / 5, w - 40, h / 15), closeTex!, button2Style))
-            Scenes.Load(SceneTable.Title);
-        if (Gui.Button(new UiRect(20, h - h / 8, w - 40, h / 15), CloseCaption, button2Style))
+        var picture = Gui.Button(new UiRect(20, h - h / 5, w - 40, h / 15), closeTex!, button2Style);
+        var caption = Gui.Button(new UiRect(20, h - h / 8, w - 40, h / 15), CloseCaption, button2Style);
+        // The press that answered was last frame's: A here is a new press.
+        if (picture || caption || Input.WasPadPressed(PadBindings.Confirm))
             Scenes.Load(SceneTable.Title);
     }
 

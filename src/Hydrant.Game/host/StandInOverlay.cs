@@ -172,8 +172,12 @@ public class StandInOverlay : Component
         _progress = UiKit.Bar(card, "Progress", UiAnchor.Top, new Vector2(0, 222), new Vector2(520, 18), UiKit.FireOrange, amount: 0f);
         _countdown = UiKit.Label(card, "Countdown", "", UiAnchor.Top, new Vector2(0, 248), new Vector2(520, 30), 22);
         _close = UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));
+        _close.Shortcut = Engine.Input.Key.Escape;
+        _close.PadShortcut = PadBindings.Close;
         _close.OnClick.AddListener(Close);
         _skip = UiKit.Button(card, "Skip", "SKIP", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60), primary: false);
+        _skip.Shortcut = Engine.Input.Key.Escape;
+        _skip.PadShortcut = PadBindings.Close;
         _skip.OnClick.AddListener(Skip);
         _screen.SetActive(false);
     }

@@ -44,6 +44,7 @@ public static class CarSelectScene
         var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
         var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
         back.Shortcut = Key.Escape;
+        back.PadShortcut = PadBindings.Close;
         back.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
         UiKit.Label(canvas, "Title", "GARAGE", UiAnchor.TopLeft, new Vector2(190, 18), new Vector2(300, 52), 40, TextAlign.Left, bold: true);
 
@@ -62,9 +63,11 @@ public static class CarSelectScene
 
         var left = UiKit.Button(canvas, "Previous", "<", UiAnchor.Left, new Vector2(40, -30), new Vector2(84, 84), primary: false, fontSize: 44);
         left.Shortcut = Key.Left;
+        left.PadShortcut = PadBindings.Previous;
         left.OnClick.Bind(cars, nameof(CarsManager.OnSelectLeftCars));
         var right = UiKit.Button(canvas, "Next", ">", UiAnchor.Right, new Vector2(-40, -30), new Vector2(84, 84), primary: false, fontSize: 44);
         right.Shortcut = Key.Right;
+        right.PadShortcut = PadBindings.Next;
         right.OnClick.Bind(cars, nameof(CarsManager.OnSelectRightCars));
 
         var lockBadge = UiKit.Panel(canvas, "LockBadge", UiAnchor.Bottom, new Vector2(0, -252), new Vector2(200, 56));
@@ -84,6 +87,7 @@ public static class CarSelectScene
         var reward = scene.Create("RewardCallback").Add<RewardCallback>();
         reward.carsManager = cars;
         var select = UiKit.Button(canvas, "Select", "SELECT", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(300, 64), fontSize: 28);
+        select.PadShortcut = PadBindings.Confirm;
         select.OnClick.Bind(cars, nameof(CarsManager.OnSelected));
         cars.ButtonSelect = select.SceneObject;
         var selected = UiKit.Button(canvas, "Selected", "SELECTED", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(300, 64), primary: false, fontSize: 28);
@@ -92,9 +96,11 @@ public static class CarSelectScene
         cars.ButtonSelected = selected.SceneObject;
         selected.SceneObject.SetActive(false);
         var buy = UiKit.Button(canvas, "Buy", "BUY", UiAnchor.Bottom, new Vector2(-160, -24), new Vector2(300, 64), fontSize: 28);
+        buy.PadShortcut = PadBindings.Confirm;
         buy.OnClick.Bind(cars, nameof(CarsManager.OnUnclockCar));
         cars.BuyButton = buy.SceneObject;
         var video = UiKit.Button(canvas, "UnlockVideo", "UNLOCK WITH VIDEO", UiAnchor.Bottom, new Vector2(160, -24), new Vector2(300, 64), primary: false, fontSize: 22);
+        video.PadShortcut = PadBindings.Second;
         video.OnClick.Bind(reward, nameof(RewardCallback.OnUnclockRewardCar));
         cars.ButtonBlocked = video.SceneObject;
 
@@ -103,14 +109,18 @@ public static class CarSelectScene
         toLevels.sceneName = SceneTable.LevelMenu;
         toLevels.SceneObject.SetActive(false);
         var play = UiKit.Button(canvas, "Play", "PLAY", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(200, 64), fontSize: 30);
+        // Start, not A: the select button may show beside it while the player looks at another truck.
+        play.PadShortcut = PadButton.Start;
         play.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(toLevels, nameof(DelaySceneLoader.Load));
         cars.PlayButton = play.SceneObject;
         play.SceneObject.SetActive(false);
 
         var (tip, tipCard) = MenuChrome.Modal(canvas, "MoneyTip", "Not enough money",
             "Win levels to earn more, or unlock this truck by watching a video.", new Vector2(580, 300));
-        UiKit.Button(tipCard, "Ok", "OK", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 60))
-            .OnClick.Bind(MenuChrome.Switch(tip, [tip], []), nameof(ObjectSwitch.OnSwitch));
+        var ok = UiKit.Button(tipCard, "Ok", "OK", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 60));
+        ok.Shortcut = Key.Escape;
+        ok.PadShortcut = PadBindings.Confirm;
+        ok.OnClick.Bind(MenuChrome.Switch(tip, [tip], []), nameof(ObjectSwitch.OnSwitch));
         cars.tip = tip;
     }
 

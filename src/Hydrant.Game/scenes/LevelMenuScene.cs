@@ -27,6 +27,7 @@ public static class LevelMenuScene
         var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
         var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
         back.Shortcut = Key.Escape;
+        back.PadShortcut = PadBindings.Close;
         back.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
         MenuChrome.Heading(canvas, "CHOOSE A LEVEL");
         UiKit.Label(canvas, "Cost", "Each level costs 1 energy", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
@@ -58,8 +59,9 @@ public static class LevelMenuScene
 
         var tutorial = UiKit.Panel(canvas, "TutorialCard", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(560, 84));
         UiKit.Label(tutorial, "Text", "New here? Learn the ropes for free.", UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 40), 21, TextAlign.Left);
-        UiKit.Button(tutorial, "Tutorial", "TUTORIAL", UiAnchor.Right, new Vector2(-16, 0), new Vector2(180, 56), primary: false, fontSize: 22)
-            .OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
+        var tutorialButton = UiKit.Button(tutorial, "Tutorial", "TUTORIAL", UiAnchor.Right, new Vector2(-16, 0), new Vector2(180, 56), primary: false, fontSize: 22);
+        tutorialButton.PadShortcut = PadBindings.Second;
+        tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
 
         // Out of energy: the offer of a video, paid out through the main menu component (which hides it again).
         var reward = MenuChrome.EnergyOffer(canvas, "Watch a short video for +1 energy, or wait for it to refill.", menu, nameof(MainMenu.OnGoVideo));

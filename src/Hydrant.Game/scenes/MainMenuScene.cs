@@ -33,12 +33,14 @@ public static class MainMenuScene
         UiKit.Label(canvas, "Tagline", "City fire rescue", UiAnchor.TopLeft, new Vector2(78, 218), new Vector2(460, 40), 28, TextAlign.Left, color: UiKit.FireOrange);
 
         var play = UiKit.Button(canvas, "Play", "PLAY", UiAnchor.TopLeft, new Vector2(76, 300), new Vector2(340, 84), fontSize: 38);
+        play.PadShortcut = PadBindings.Confirm;
         play.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
 
         var toGarage = scene.Create("GarageLoader").Add<DelaySceneLoader>();
         toGarage.sceneName = SceneTable.CarSelect;
         toGarage.SceneObject.SetActive(false);
         var garage = UiKit.Button(canvas, "Garage", "GARAGE", UiAnchor.TopLeft, new Vector2(76, 404), new Vector2(340, 68), primary: false, fontSize: 28);
+        garage.PadShortcut = PadBindings.Third;
         garage.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(toGarage, nameof(DelaySceneLoader.Load));
 
         var settingsButton = UiKit.Button(canvas, "Settings", "SETTINGS", UiAnchor.TopLeft, new Vector2(76, 490), new Vector2(340, 68), primary: false, fontSize: 28);
@@ -48,8 +50,9 @@ public static class MainMenuScene
         MenuChrome.Bolt(reward, UiAnchor.TopLeft, new Vector2(22, 22), 34);
         UiKit.Label(reward, "Title", "Free energy", UiAnchor.TopLeft, new Vector2(66, 18), new Vector2(280, 40), 28, TextAlign.Left, bold: true);
         UiKit.Label(reward, "Body", "Watch a short video for +1 energy", UiAnchor.TopLeft, new Vector2(24, 60), new Vector2(320, 30), 19, TextAlign.Left, color: UiKit.MutedText);
-        UiKit.Button(reward, "Watch", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(312, 48), fontSize: 22)
-            .OnClick.Bind(menu, nameof(MainMenu.OnGoVideo));
+        var watch = UiKit.Button(reward, "Watch", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(312, 48), fontSize: 22);
+        watch.PadShortcut = PadButton.RightBumper;
+        watch.OnClick.Bind(menu, nameof(MainMenu.OnGoVideo));
         menu.ObjectReward = reward.SceneObject;
 
         // Settings: the options panel in menu mode.
@@ -62,7 +65,9 @@ public static class MainMenuScene
         ComplianceEntries(card, 338);
         var close = UiKit.Button(card, "Close", "DONE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));
         close.Shortcut = Key.Escape;
+        close.PadShortcut = PadBindings.Close;
         close.OnClick.Bind(MenuChrome.Switch(settings, [settings], []), nameof(ObjectSwitch.OnSwitch));
+        settingsButton.PadShortcut = PadBindings.Second;
         settingsButton.OnClick.Bind(MenuChrome.Switch(settingsButton.SceneObject, [], [settings]), nameof(ObjectSwitch.OnSwitch));
 
         // The tutorial offer, shown once on the very first run; entering goes through the loading screen for free.
@@ -70,10 +75,13 @@ public static class MainMenuScene
             "A short, free tutorial shows you how to drive, aim the water cannon and put out a fire.", new Vector2(620, 330));
         var levels = scene.Create("TutorialEntry").Add<MenuLevel>();
         levels.mainMenu = menu;
-        UiKit.Button(offerCard, "StartTutorial", "START TUTORIAL", UiAnchor.Bottom, new Vector2(-140, -30), new Vector2(260, 64), fontSize: 24)
-            .OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
-        UiKit.Button(offerCard, "Later", "LATER", UiAnchor.Bottom, new Vector2(140, -30), new Vector2(220, 64), primary: false, fontSize: 24)
-            .OnClick.Bind(MenuChrome.Switch(offer, [offer], []), nameof(ObjectSwitch.OnSwitch));
+        var startTutorial = UiKit.Button(offerCard, "StartTutorial", "START TUTORIAL", UiAnchor.Bottom, new Vector2(-140, -30), new Vector2(260, 64), fontSize: 24);
+        startTutorial.PadShortcut = PadBindings.Confirm;
+        startTutorial.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
+        var later = UiKit.Button(offerCard, "Later", "LATER", UiAnchor.Bottom, new Vector2(140, -30), new Vector2(220, 64), primary: false, fontSize: 24);
+        later.Shortcut = Key.Escape;
+        later.PadShortcut = PadBindings.Close;
+        later.OnClick.Bind(MenuChrome.Switch(offer, [offer], []), nameof(ObjectSwitch.OnSwitch));
         scene.Create("TutorialOfferOnce").Add<TutMenu>()._Tutor = offer;
     }
 

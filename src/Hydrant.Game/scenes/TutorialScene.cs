@@ -52,8 +52,9 @@ public static class TutorialScene
         var canvas = UiKit.Canvas(scene, "TutorialPrompts", sortOrder: 5);
         var welcome = Prompt(canvas, "Welcome", "Welcome to the fire station!",
             "A call has come in. This short drill shows you how to drive the truck and fight a fire.", UiAnchor.Center, new Vector2(640, 300));
-        UiKit.Button(welcome.Card, "LetsGo", "LET'S GO", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(240, 62), fontSize: 26)
-            .OnClick.Bind(tutor, nameof(Tutor.OnSetTut), 4);
+        var letsGo = UiKit.Button(welcome.Card, "LetsGo", "LET'S GO", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(240, 62), fontSize: 26);
+        letsGo.PadShortcut = PadBindings.Confirm;
+        letsGo.OnClick.Bind(tutor, nameof(Tutor.OnSetTut), 4);
 
         var controls = Prompt(canvas, "Controls", "Controls",
             "W / S  drive and brake     A / D  steer     Space  handbrake\nQ / E  turn the cannon     I / K  raise and lower     F  water on and off",
@@ -76,6 +77,7 @@ public static class TutorialScene
             "The road blocks will be cleared. Aim with Q / E and I / K, switch the water on with F, and keep the jet on the flames until they are out.",
             UiAnchor.Center, new Vector2(660, 320));
         var start = UiKit.Button(briefing.Card, "Start", "PUT IT OUT", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 62), fontSize: 26);
+        start.PadShortcut = PadBindings.Confirm;
         start.OnClick.Bind(tutor, nameof(Tutor.Sbros2)).Bind(tutor, nameof(Tutor.Sbros3));
         tutor.ObjectTut2 = briefing.Root;
 

@@ -26,6 +26,10 @@ public sealed class CommandLineTests
     [InlineData("stray", "stray")]
     [InlineData("--headless --frames 3 --frames 4", "--frames")]
     [InlineData("--profile=\t", "--profile")]
+    [InlineData("--press F1", "--press")]
+    [InlineData("--press 3@5", "--press")]
+    [InlineData("--press Nothing@5", "--press")]
+    [InlineData("--press F1@-2", "--press")]
     public void A_bad_option_exits_2_with_one_line_naming_it(string args, string named)
     {
         var (result, stdout, stderr) = Parse(args.Split(' '));
@@ -43,7 +47,7 @@ public sealed class CommandLineTests
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--headless", "--frames", "--dt", "--profile", "--log", "--scene", "--host", "--screenshot", "--resolution", "--fullscreen", "--autoplay", "--version" })
+        foreach (var option in new[] { "--headless", "--frames", "--dt", "--profile", "--log", "--scene", "--host", "--screenshot", "--resolution", "--fullscreen", "--autoplay", "--press", "--version" })
             Assert.Contains(option, stdout);
     }
 
@@ -85,6 +89,25 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(300, frames);
         Assert.DoesNotContain(File.ReadAllLines(dir.File("h.log")), l => l.Contains("The game stopped"));
+    }
+
+    [Fact]
+    public void Pressed_keys_and_pad_buttons_reach_the_game_at_their_frames()
+    {
+        using var dir = new TempDir();
+        var options = CommandLine.Parse(["--headless", "--frames", "40", "--scene", "Level_1", "--host", "none", "--press", "F1@20", "--press", "start@30",
+            "--profile", dir.File("p.json"), "--log", dir.File("h.log")], TextWriter.Null, TextWriter.Null).Options!;
+        Assert.Equal([new ScriptedPress(Hydrant.Engine.Input.Key.F1, null, 20), new ScriptedPress(Hydrant.Engine.Input.Key.None, Hydrant.Engine.Input.PadButton.Start, 30)], options.Presses);
+        bool help = false, paused = false;
+
+        App.Run(options, rt => rt.Log.ToStandardError = false, rt =>
+        {
+            help = rt.FindFirst<Hydrant.Game.scenes.level.ControlsHelp>()!.Showing;
+            paused = rt.Scenes.Active.FindAny("PausePanel")!.ActiveSelf;
+        });
+
+        Assert.True(help);
+        Assert.True(paused);
     }
 
     [Fact]

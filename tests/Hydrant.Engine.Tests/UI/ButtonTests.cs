@@ -107,6 +107,52 @@ public sealed class ButtonTests
         Assert.Equal(["back", "back"], clicks);
     }
 
+    [Theory]
+    [InlineData("ready", true)]
+    [InlineData("not interactable", false)]
+    [InlineData("hidden", false)]
+    [InlineData("covered", false)] // a panel on a canvas above lies over it
+    [InlineData("no pad", false)]
+    public void Pad_shortcut_clicks_once_per_press_only_where_a_pointer_could(string state, bool clicks)
+    {
+        var presses = new List<string>();
+        using var rt = TwoButtons(presses, panel: state == "covered");
+        var front = rt.Get<Button>("front");
+        front.PadShortcut = PadButton.South;
+        if (state == "not interactable")
+            front.Interactable = false;
+        if (state == "hidden")
+            front.SceneObject.SetActive(false);
+        rt.Input().HasGamepad = state != "no pad";
+        rt.RunFrame();
+        rt.Input().PadDown.Add(PadButton.South);
+        rt.RunFrames(3);
+        Assert.Equal(clicks ? ["front"] : [], presses);
+        Assert.Equal(clicks, front.IsPressed);
+
+        rt.Input().PadDown.Clear();
+        rt.RunFrame();
+        rt.Input().Tap(PadButton.South);
+        rt.RunFrames(2);
+        Assert.Equal(clicks ? 2 : 0, presses.Count);
+    }
+
+    [Fact]
+    public void A_covering_panel_keeps_the_key_shortcut_off_too()
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks, panel: true);
+        rt.Get<Button>("front").Shortcut = Key.Space;
+        rt.Input().Tap(Key.Space);
+        rt.RunFrames(2);
+        Assert.Empty(clicks);
+
+        rt.Scenes.Active.FindAny("cover")!.SetActive(false);
+        rt.Input().Tap(Key.Space);
+        rt.RunFrames(2);
+        Assert.Equal(["front"], clicks);
+    }
+
     [Fact]
     public void A_button_hidden_by_its_own_click_comes_back_at_rest()
     {

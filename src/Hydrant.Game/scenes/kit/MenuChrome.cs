@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
@@ -108,10 +109,13 @@ internal static class MenuChrome
     {
         var (root, card) = Modal(canvas, "EnergyOffer", "Out of energy", body, new Vector2(600, 320));
         Bolt(card, UiAnchor.Top, new Vector2(0, 172), 44);
-        UiKit.Button(card, "Watch", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(-130, -28), new Vector2(240, 62), fontSize: 24)
-            .OnClick.Bind(watcher, watchOperation);
-        UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(130, -28), new Vector2(200, 62), primary: false, fontSize: 24)
-            .OnClick.Bind(Switch(root, [root], []), nameof(ObjectSwitch.OnSwitch));
+        var watch = UiKit.Button(card, "Watch", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(-130, -28), new Vector2(240, 62), fontSize: 24);
+        watch.PadShortcut = PadBindings.Confirm;
+        watch.OnClick.Bind(watcher, watchOperation);
+        var close = UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(130, -28), new Vector2(200, 62), primary: false, fontSize: 24);
+        close.Shortcut = Key.Escape;
+        close.PadShortcut = PadBindings.Close;
+        close.OnClick.Bind(Switch(root, [root], []), nameof(ObjectSwitch.OnSwitch));
         return root;
     }
 

@@ -31,6 +31,7 @@ public static class PausePanel
         var canvas = UiKit.Canvas(scene, "PauseCanvas", sortOrder: 30);
         var pauseButton = UiKit.Button(canvas, PauseButtonName, "", UiAnchor.TopRight, new Vector2(-156, 20), new Vector2(76, 76), primary: false);
         pauseButton.Shortcut = Key.Escape;
+        pauseButton.PadShortcut = PadBindings.Pause;
         var disc = pauseButton.SceneObject.Get<Image>()!;
         disc.Picture = UiPictures.Ring(128, 100);
         disc.CornerRadius = 38f;
@@ -64,10 +65,12 @@ public static class PausePanel
 
         var resume = UiKit.Button(card, "Resume", "RESUME", UiAnchor.Bottom, new Vector2(-220, -30), new Vector2(200, 64), fontSize: 26);
         resume.Shortcut = Key.Escape;
+        resume.PadShortcut = PadBindings.Pause;
         resume.OnClick.Bind(MenuChrome.Switch(resume.SceneObject, [panel, reward], [pauseButton.SceneObject]), nameof(ObjectSwitch.OnSwitch))
             .Bind(options, nameof(Options.OnSetSclae), 1f);
 
         var restart = UiKit.Button(card, "Restart", "RESTART", UiAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 64), primary: false, fontSize: 26);
+        restart.PadShortcut = PadBindings.Second;
         restart.OnClick.Bind(options, nameof(Options.OnRestartGame));
         UiKit.Label(card, "RestartCost", "-1 energy", UiAnchor.Bottom, new Vector2(0, -98), new Vector2(200, 24), 17, color: UiKit.MutedText);
 
@@ -77,6 +80,7 @@ public static class PausePanel
         leaveLoader.sceneName = SceneTable.LoadScene;
         leaveLoader.SceneObject.SetActive(false);
         var leave = UiKit.Button(card, "Levels", "LEVELS", UiAnchor.Bottom, new Vector2(220, -30), new Vector2(200, 64), primary: false, fontSize: 26);
+        leave.PadShortcut = PadBindings.Third;
         leave.OnClick.Bind(options, nameof(Options.OnSetSclae), 1f)
             .Bind(options, nameof(Options.OnLevelMenu), leaveTo)
             .Bind(leaveLoader, nameof(DelaySceneLoader.Load));

@@ -32,8 +32,11 @@ public class ControlsHelp : Component
         ("Turn the cannon", "Q / E or J / L", "Right stick left / right"),
         ("Tilt the cannon", "I / K", "Right stick up / down"),
         ("Aim with the pointer", "Drag with the mouse", ""),
-        ("Water on / off", LevelHud.WaterKey.ToString(), ""),
-        ("Pause", "Escape", ""),
+        ("Water on / off", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
+        ("Pause, resume", "Escape", PadBindings.Name(PadBindings.Pause)),
+        ("Paused: restart, levels", "Click", PadBindings.Name(PadBindings.Second) + ", " + PadBindings.Name(PadBindings.Third)),
+        ("Level end: first, second", "Click", PadBindings.Name(PadBindings.Confirm) + ", " + PadBindings.Name(PadBindings.Second)),
+        ("Close an offer or advert", "Escape / click", PadBindings.Name(PadBindings.Close)),
         ("This help", "F1", "Back"),
     ];
 
@@ -45,14 +48,16 @@ public class ControlsHelp : Component
 
         var canvas = UiKit.Canvas(scene, "Help", 5);
         var help = canvas.SceneObject.Add<ControlsHelp>();
-        const float rowHeight = 34, top = 112;
-        var card = UiKit.Panel(canvas, "Controls card", UiAnchor.Center, Vector2.Zero, new Vector2(900, top + Rows.Length * rowHeight + 56));
+        const float rowHeight = 31, top = 106;
+        var card = UiKit.Panel(canvas, "Controls card", UiAnchor.Center, Vector2.Zero, new Vector2(900, top + Rows.Length * rowHeight + 50));
         card.RaycastTarget = false;
-        UiKit.WarmTitle(UiKit.Label(card, "Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 18), new Vector2(600, 50), 40, bold: true));
-        Row(card, "Row heading", ("", "KEYBOARD", "GAMEPAD"), 74, UiKit.FireOrange, bold: true);
+        // Opaque: the card is tall enough to reach the countdown and the HUD's hints.
+        card.Color = UiKit.Slate.WithAlpha(1f);
+        UiKit.WarmTitle(UiKit.Label(card, "Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 14), new Vector2(600, 50), 40, bold: true));
+        Row(card, "Row heading", ("", "KEYBOARD", "GAMEPAD"), 70, UiKit.FireOrange, bold: true);
         for (var i = 0; i < Rows.Length; i++)
             Row(card, "Row " + Rows[i].Action, Rows[i], top + i * rowHeight, i % 2 == 0 ? UiKit.Text : UiKit.MutedText, bold: false);
-        UiKit.Label(card, "Close", "Press F1 to close", UiAnchor.Bottom, new Vector2(0, -14), new Vector2(400, 26), 18, color: UiKit.MutedText);
+        UiKit.Label(card, "Close", "Press F1 (pad: Back) to close", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(400, 26), 18, color: UiKit.MutedText);
         help.Card = card.SceneObject;
         card.SceneObject.SetActive(false);
         return help;

@@ -21,6 +21,7 @@ public static class LevelErrorScreen
         var text = UiKit.Label(card, "Reason", message, UiAnchor.Top, new Vector2(0, 96), new Vector2(680, 170), 20, color: UiKit.MutedText);
         text.Wrap = true;
         var back = UiKit.Button(card, "Back", "LEVEL MENU", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 64));
+        back.PadShortcut = PadBindings.Confirm;
         var leave = card.SceneObject.Add<LeaveLevel>();
         back.OnClick.Bind(leave, nameof(LeaveLevel.OnLeave));
     }

@@ -70,12 +70,14 @@ public static class LevelHud
     {
         var button = UiKit.Button(hud, "Water button", "WATER", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(190, 76), fontSize: 30);
         button.Shortcut = WaterKey;
+        button.PadShortcut = PadBindings.Water;
         var key = UiKit.Panel(hud, "Water key", UiAnchor.BottomRight, new Vector2(-228, -36), new Vector2(52, 52));
         key.RaycastTarget = false;
-        UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
-        var hint = UiKit.Label(hud, "Aim keys",
-            "Q/E turn the cannon   I/K tilt   drag to aim",
+        var letter = UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
+        ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
+        var hint = UiKit.Label(hud, "Aim keys", "",
             UiAnchor.BottomRight, new Vector2(-24, -112), new Vector2(420, 28), 18, TextAlign.Right, bold: true);
+        ControlHint.On(hint, "Q/E turn the cannon   I/K tilt   drag to aim", "Right stick aims the cannon");
         hint.Shadow = new Color(0, 0, 0, 0.75f);
         return button;
     }
@@ -122,7 +124,7 @@ public static class LevelHud
         return (group.SceneObject, card);
     }
 
-    /// <summary>Up to three buttons in a row along the bottom of a card, the first one primary.</summary>
+    /// <summary>Up to three buttons in a row along the bottom of a card, the first one primary; the pad's A, X and Y press them in order.</summary>
     public static List<Button> Buttons(Image card, params string[] captions)
     {
         var list = new List<Button>();
@@ -131,7 +133,9 @@ public static class LevelHud
         for (var i = 0; i < captions.Length; i++)
         {
             var x = -total / 2 + width / 2 + i * (width + gap);
-            list.Add(UiKit.Button(card, captions[i], captions[i], UiAnchor.Bottom, new Vector2(x, -28), new Vector2(width, 64), primary: i == 0, fontSize: 24));
+            var button = UiKit.Button(card, captions[i], captions[i], UiAnchor.Bottom, new Vector2(x, -28), new Vector2(width, 64), primary: i == 0, fontSize: 24);
+            button.PadShortcut = PadBindings.Choices[i];
+            list.Add(button);
         }
         return list;
     }

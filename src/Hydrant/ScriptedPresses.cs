@@ -1,0 +1,71 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+
+namespace Hydrant;
+
+/// <summary>One press asked for on the command line: a key or a pad button, held for one frame.</summary>
+public sealed record ScriptedPress(Key Key, PadButton? Pad, long Frame)
+{
+    /// <summary>Reads "NAME@FRAME", NAME a key (F1, Escape, W) or a pad button (South, Start, Back); null when it is not one.</summary>
+    public static ScriptedPress? Parse(string text)
+    {
+        var at = text.LastIndexOf('@');
+        if (at <= 0 || !long.TryParse(text.AsSpan(at + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frame))
+            return null;
+        var name = text[..at];
+        // Names only: enum parsing would take "3" as a value too.
+        if (name.Length == 0 || !char.IsLetter(name[0]))
+            return null;
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && Enum.IsDefined(key) && key is not (Key.None or Key.Count))
+            return new ScriptedPress(key, null, frame);
+        if (Enum.TryParse<PadButton>(name, ignoreCase: true, out var pad) && Enum.IsDefined(pad) && pad != PadButton.Count)
+            return new ScriptedPress(Key.None, pad, frame);
+        return null;
+    }
+}
+
+/// <summary>
+/// Adds the presses of <c>--press</c> to whatever input the game reads (the window's or the headless
+/// script), so a screenshot can show a screen that sits behind a key, such as the F1 help card.
+/// The first pad press plugs in a pad: from that frame on the game sees one connected.
+/// </summary>
+public sealed class ScriptedPresses : RuntimeSystem
+{
+    private readonly List<ScriptedPress> _presses = [];
+    private bool _installed;
+
+    public void Add(IEnumerable<ScriptedPress> presses) => _presses.AddRange(presses);
+
+    // The window puts its own input source in place before the first frame; ours goes on top after it.
+    public override void AfterFrame()
+    {
+        if (_installed || _presses.Count == 0)
+            return;
+        _installed = true;
+        Runtime.InputSource = new Source(Runtime.InputSource, this);
+    }
+
+    private sealed class Source(IInputSource inner, ScriptedPresses owner) : IInputSource
+    {
+        private bool _padConnected;
+
+        public void Poll(InputFrame frame)
+        {
+            inner.Poll(frame);
+            frame.HasGamepad |= _padConnected;
+            var now = owner.Runtime.Time.FrameCount;
+            foreach (var p in owner._presses)
+            {
+                if (p.Frame != now)
+                    continue;
+                if (p.Pad is { } pad)
+                {
+                    frame.HasGamepad = _padConnected = true;
+                    frame.PadDown.Add(pad);
+                }
+                else
+                    frame.KeysDown.Add(p.Key);
+            }
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Game.host;
+using Hydrant.Game.mission;
+using Hydrant.Game.scenes.kit;
+
+namespace Hydrant.Game.Tests.scenes;
+
+/// <summary>"Level_1" played with a gamepad's buttons only, through the same scripted input the keyboard tests use.</summary>
+public sealed class PadControlTests
+{
+    private readonly ScriptedInput _pad = new() { HasGamepad = true };
+
+    private Runtime Level(bool host = false, float energy = 5)
+    {
+        var rt = TestWorld.Game("Level_1", _pad, new GameSettings { SimulatedHost = host });
+        rt.Prefs.SetFloat("Energy", energy);
+        rt.RunFrames(3);
+        return rt;
+    }
+
+    private void Press(Runtime rt, PadButton b)
+    {
+        _pad.Tap(b);
+        rt.RunFrames(2);
+    }
+
+    private static bool Spraying(Runtime rt) => rt.FindFirst<WaterRayControl>()!._modeControl == WaterRayControl.ModeControl.Water;
+
+    private static bool Shown(Runtime rt, string name) => rt.Scenes.Active.FindAny(name)!.ActiveInHierarchy;
+
+    [Fact]
+    public void A_switches_the_water_and_Start_pauses_and_resumes_and_A_waits_while_paused()
+    {
+        using var rt = Level();
+        var tank = rt.FindFirst<ControlsWater>()!;
+        Press(rt, PadBindings.Water);
+        Assert.True(Spraying(rt));
+        Assert.True(tank.IsWaterGo);
+
+        Press(rt, PadBindings.Pause);
+        Assert.True(Shown(rt, "PausePanel"));
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Press(rt, PadBindings.Water);
+        Assert.True(Spraying(rt)); // the pause card lies over the water button
+
+        Press(rt, PadBindings.Pause);
+        Assert.False(Shown(rt, "PausePanel"));
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Press(rt, PadBindings.Water);
+        Assert.False(Spraying(rt));
+        Assert.False(tank.IsWaterGo);
+    }
+
+    [Fact]
+    public void The_stand_in_advert_keeps_the_pad_off_the_level_until_B_closes_it()
+    {
+        using var rt = Level(host: true);
+        var overlay = rt.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
+        overlay.ShowInterstitial(5f);
+        rt.RunFrame();
+        Press(rt, PadBindings.Water);
+        Press(rt, PadBindings.Pause);
+        Assert.False(Spraying(rt));
+        Assert.False(Shown(rt, "PausePanel"));
+
+        Press(rt, PadBindings.Close);
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+        Press(rt, PadBindings.Water);
+        Assert.True(Spraying(rt));
+    }
+
+    [Theory]
+    [InlineData("Complete", PadButton.South, "Level_2")] // NEXT LEVEL
+    [InlineData("Complete", PadButton.West, "Level_1")]  // PLAY AGAIN
+    [InlineData("Failed", PadButton.West, "Level_1")]    // RESTART
+    [InlineData("GameOver", PadButton.South, "Level_1")] // RESTART
+    public void The_end_panels_answer_their_pad_buttons(string panel, PadButton button, string next)
+    {
+        using var rt = Level();
+        var swaps = rt.Scenes.SwapCount;
+        rt.Scenes.Active.FindAny(panel)!.SetActive(true);
+        rt.RunFrame();
+        Press(rt, PadBindings.Close); // B is the handbrake here: the cards leave it alone
+        Assert.Equal(swaps, rt.Scenes.SwapCount);
+
+        Press(rt, button);
+        Assert.Equal(next, rt.Scenes.ActiveName);
+        Assert.Equal(swaps + 1, rt.Scenes.SwapCount);
+    }
+
+    [Fact]
+    public void Without_energy_A_on_next_level_offers_a_video_and_B_closes_the_offer()
+    {
+        using var rt = Level(energy: 0);
+        rt.Scenes.Active.FindAny("Complete")!.SetActive(true);
+        rt.RunFrame();
+        Press(rt, PadBindings.Confirm);
+        Assert.True(Shown(rt, "EnergyOffer"));
+        Assert.Equal("Level_1", rt.Scenes.ActiveName);
+
+        Press(rt, PadBindings.Close);
+        Assert.False(Shown(rt, "EnergyOffer"));
+    }
+}
