@@ -44,7 +44,9 @@ public class PhysicsWorld : RuntimeSystem
 
     public PhysicsWorld()
     {
-        World = new World { AllowDeactivation = true };
+        // The broad phase hands out new pairs in an order that changes from process to process;
+        // solved in that order, the same game would play out differently each run.
+        World = new World { AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         World.BroadPhaseFilter = new SolidPairs();
         _rayFilter = proxy => proxy is ColliderShape { Live: true } s && (_rayMask & (1 << s.Layer)) != 0;
         _vehicleSolver = new VehicleSolver(this);
