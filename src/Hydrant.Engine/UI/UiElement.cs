@@ -35,6 +35,9 @@ public class UiElement : Component
     /// <summary>Whether presses can land on this element.</summary>
     public bool RaycastTarget = true;
 
+    /// <summary>The gamepad's d-pad moves a focus between the buttons inside this element (a menu, a modal card) and A presses it.</summary>
+    public bool PadNavigation;
+
     /// <summary>Rotation about the screen axis, degrees; positive turns counter-clockwise.</summary>
     public float Rotation;
 

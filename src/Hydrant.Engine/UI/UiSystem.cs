@@ -23,6 +23,8 @@ public sealed class UiSystem : RuntimeSystem
     private readonly List<Button> _before = [];
     private readonly List<Button> _clicks = [];
     private Button? _pressed;
+    private Button? _focused;
+    private bool _confirmTaken;
 
     /// <summary>Graphics in drawing order (back to front) from the last layout.</summary>
     public IReadOnlyList<UiElement> DrawOrder => _drawOrder;
@@ -32,6 +34,12 @@ public sealed class UiSystem : RuntimeSystem
 
     /// <summary>Raised after every button click (the click sound listens here).</summary>
     public event Action<Button>? Clicked;
+
+    /// <summary>The button the gamepad's focus is on, if any (see <see cref="UiElement.PadNavigation"/>).</summary>
+    public Button? Focused => _focused;
+
+    /// <summary>The pad button that presses the focused button.</summary>
+    public const PadButton ConfirmButton = PadButton.South;
 
     /// <summary>The button the pointer went down on, while it is held.</summary>
     public Button? Pressed => _pressed;
@@ -52,6 +60,7 @@ public sealed class UiSystem : RuntimeSystem
         // edge must still count as a click.
         LayOut(pressFeedback: false);
         HandlePointer();
+        HandleNavigation();
         HandleShortcuts();
         foreach (var b in _clicks)
             b.Click();
@@ -122,6 +131,8 @@ public sealed class UiSystem : RuntimeSystem
                     _buttons.Add(b);
                     if (_pressFeedback && b.IsPressed && b.Interactable)
                         feedback = b.PressedScale;
+                    else if (_pressFeedback && b == _focused)
+                        feedback = b.FocusedScale;
                 }
             foreach (var comp in child.Components)
             {
@@ -212,15 +223,96 @@ public sealed class UiSystem : RuntimeSystem
     {
         var input = Runtime.Input;
         foreach (var b in _buttons)
-            if (ShortcutPressed(b, input) && b.CanClick && !_clicks.Contains(b) && IsReachable(b))
+            if (ShortcutPressed(b, input, _confirmTaken) && b.CanClick && !_clicks.Contains(b) && IsReachable(b))
                 _clicks.Add(b);
+        _confirmTaken = false;
+    }
+
+    private static readonly (PadButton Button, Vector2 Direction)[] Steps =
+    [
+        (PadButton.DpadUp, new Vector2(0, -1)), (PadButton.DpadDown, new Vector2(0, 1)),
+        (PadButton.DpadLeft, new Vector2(-1, 0)), (PadButton.DpadRight, new Vector2(1, 0)),
+    ];
+
+    /// <summary>
+    /// The d-pad walks a focus over the buttons of navigable elements that can be pressed where they
+    /// are; the first step lands on the card's main button (the one A presses anyway). A presses the
+    /// focused button instead of that main one.
+    /// </summary>
+    private void HandleNavigation()
+    {
+        var input = Runtime.Input;
+        if (_focused is { } f && !IsNavigable(f))
+            _focused = null;
+        if (!input.HasGamepad)
+            return;
+        foreach (var (button, direction) in Steps)
+            if (input.WasPadPressed(button))
+                _focused = _focused is null ? FirstFocus() : Step(_focused, direction) ?? _focused;
+        if (_focused is not { } focused)
+            return;
+        focused.IsHovered = true;
+        if (input.WasPadPressed(ConfirmButton))
+        {
+            if (!_clicks.Contains(focused))
+                _clicks.Add(focused);
+            _confirmTaken = true;
+        }
+    }
+
+    private bool IsNavigable(Button b)
+    {
+        if (!_shown.Contains(b) || !b.CanClick || !IsReachable(b))
+            return false;
+        for (var o = b.SceneObject; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is UiElement { PadNavigation: true })
+                    return true;
+        return false;
+    }
+
+    private Button? FirstFocus()
+    {
+        Button? first = null;
+        foreach (var b in _buttons)
+        {
+            if (!IsNavigable(b))
+                continue;
+            if (b.PadShortcut == ConfirmButton)
+                return b;
+            first ??= b;
+        }
+        return first;
+    }
+
+    /// <summary>The nearest navigable button in a direction, distance across the direction counting double.</summary>
+    private Button? Step(Button from, Vector2 direction)
+    {
+        var origin = from.Target?.ScreenRect.Center ?? Vector2.Zero;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _buttons)
+        {
+            if (b == from || b.Target is not { } t || !IsNavigable(b))
+                continue;
+            var d = t.ScreenRect.Center - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along < 1f)
+                continue;
+            var score = along + 2f * float.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (score < bestScore)
+                (best, bestScore) = (b, score);
+        }
+        return best;
     }
 
     private static bool ShortcutHeld(Button b, InputState input) =>
         (b.Shortcut != Key.None && input.IsDown(b.Shortcut)) || (b.PadShortcut is { } p && input.IsPadDown(p));
 
-    private static bool ShortcutPressed(Button b, InputState input) =>
-        (b.Shortcut != Key.None && input.WasPressed(b.Shortcut)) || (b.PadShortcut is { } p && input.WasPadPressed(p));
+    /// <summary>A press of the button's key or pad button; A is left out once the focused button took it.</summary>
+    private static bool ShortcutPressed(Button b, InputState input, bool confirmTaken) =>
+        (b.Shortcut != Key.None && input.WasPressed(b.Shortcut))
+        || (b.PadShortcut is { } p && input.WasPadPressed(p) && !(confirmTaken && p == ConfirmButton));
 
     /// <summary>
     /// Whether nothing that swallows presses (a graphic taking presses with no button of its own, such
@@ -252,5 +344,5 @@ public sealed class UiSystem : RuntimeSystem
         return false;
     }
 
-    public override void SceneSwapped(Scene scene) => _pressed = null;
+    public override void SceneSwapped(Scene scene) => _pressed = _focused = null;
 }

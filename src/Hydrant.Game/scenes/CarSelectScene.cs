@@ -41,6 +41,7 @@ public static class CarSelectScene
         var camera = Showroom(scene, out var platform);
         MenuChrome.GraphicsOnly(scene, camera);
         var canvas = UiKit.Canvas(scene);
+        canvas.PadNavigation = true;
         var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
         var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
         back.Shortcut = Key.Escape;

@@ -21,14 +21,11 @@ public static class LevelMenuScene
         var camera = MenuBackdrop.City(scene, degreesPerSecond: -2f, overview: true);
         MenuChrome.GraphicsOnly(scene, camera);
         var canvas = UiKit.Canvas(scene);
+        canvas.PadNavigation = true;
         var shade = UiKit.Image(canvas, "Shade", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.08f, 0.12f, 0.35f));
         shade.RaycastTarget = false;
 
         var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
-        var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
-        back.Shortcut = Key.Escape;
-        back.PadShortcut = PadBindings.Close;
-        back.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
         MenuChrome.Heading(canvas, "CHOOSE A LEVEL");
         UiKit.Label(canvas, "Cost", "Each level costs 1 energy", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
 
@@ -56,6 +53,12 @@ public static class LevelMenuScene
             if (n == 1)
                 lockCover.SceneObject.SetActive(false);
         }
+
+        // After the cards, so the pad's first step lands on the first level rather than on BACK.
+        var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
+        back.Shortcut = Key.Escape;
+        back.PadShortcut = PadBindings.Close;
+        back.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
 
         var tutorial = UiKit.Panel(canvas, "TutorialCard", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(560, 84));
         UiKit.Label(tutorial, "Text", "New here? Learn the ropes for free.", UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 40), 21, TextAlign.Left);

@@ -21,6 +21,7 @@ public static class MainMenuScene
     {
         var camera = MenuBackdrop.City(scene);
         var canvas = UiKit.Canvas(scene);
+        canvas.PadNavigation = true;
         var shade = UiKit.Image(canvas, "Shade", UiAnchor.Left, Vector2.Zero, new Vector2(560, 720), new Color(0.05f, 0.08f, 0.12f, 0.55f));
         shade.RaycastTarget = false;
         // Darkest behind the buttons, fading towards the city on the right.

@@ -138,6 +138,52 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void The_dpad_walks_the_focus_over_pressable_buttons_and_A_presses_the_focused_one()
+    {
+        // Three buttons in a row on a navigable canvas; the middle one is A's own, the right one lies under a cover.
+        var clicks = new List<string>();
+        using var rt = Rig.Start(s =>
+        {
+            var canvas = s.Create("canvas").Add<Canvas>();
+            canvas.PadNavigation = true;
+            foreach (var (name, x) in new[] { ("left", -300f), ("middle", 0f), ("right", 300f), ("far", 600f) })
+            {
+                var b = UiScene.Element<Image>(canvas.SceneObject, name, new(0.5f, 0.5f), new(x, 0), new(160, 80)).SceneObject.Add<Button>();
+                b.OnClick.AddListener(() => clicks.Add(name));
+            }
+            s.FindAny("middle")!.Get<Button>()!.PadShortcut = PadButton.South;
+            UiScene.Element<Image>(canvas.SceneObject, "cover", new(0.5f, 0.5f), new(300, 0), new(200, 120));
+        });
+        var ui = rt.System<UiSystem>();
+        var input = rt.Input();
+        input.HasGamepad = true;
+        rt.RunFrame();
+        Assert.Null(ui.Focused);
+
+        input.Tap(PadButton.DpadLeft);
+        rt.RunFrames(2);
+        Assert.Equal("middle", ui.Focused?.Name); // the first step lands on A's own button
+        input.Tap(PadButton.DpadLeft);
+        rt.RunFrames(2);
+        Assert.Equal("left", ui.Focused?.Name);
+        Assert.True(ui.Focused!.IsHovered);
+        input.Tap(PadButton.South);
+        rt.RunFrames(2);
+        Assert.Equal(["left"], clicks); // not the middle one as well
+
+        input.Tap(PadButton.DpadRight);
+        rt.RunFrames(2);
+        input.Tap(PadButton.DpadRight);
+        rt.RunFrames(2);
+        Assert.Equal("far", ui.Focused?.Name); // the covered one is stepped over
+
+        input.HasGamepad = false;
+        rt.Scenes.Active.FindAny("far")!.SetActive(false);
+        rt.RunFrame();
+        Assert.Null(ui.Focused);
+    }
+
+    [Fact]
     public void A_covering_panel_keeps_the_key_shortcut_off_too()
     {
         var clicks = new List<string>();

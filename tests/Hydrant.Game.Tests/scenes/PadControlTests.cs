@@ -2,6 +2,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Game.host;
 using Hydrant.Game.mission;
+using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -101,5 +102,24 @@ public sealed class PadControlTests
 
         Press(rt, PadBindings.Close);
         Assert.False(Shown(rt, "EnergyOffer"));
+    }
+
+    [Fact]
+    public void From_the_main_menu_a_pad_alone_reaches_the_first_level()
+    {
+        using var rt = TestWorld.Game(SceneTable.MainMenu, _pad);
+        rt.Prefs.SetFloat("Energy", 5);
+        rt.RunFrames(3);
+        Press(rt, PadBindings.Close); // the first run offers the tutorial: LATER
+        Press(rt, PadBindings.Confirm); // PLAY
+        rt.RunUntil(() => rt.Scenes.ActiveName == SceneTable.LevelMenu, 600);
+        rt.RunFrames(3);
+
+        Press(rt, PadButton.DpadRight);
+        Assert.Equal("Level1", rt.System<Engine.UI.UiSystem>().Focused?.Name);
+        Press(rt, PadBindings.Confirm);
+        rt.RunUntil(() => rt.Scenes.ActiveName == "Level_1", 60 * 20);
+        Assert.Equal("Level_1", rt.Scenes.ActiveName);
+        Assert.Equal(4f, rt.Prefs.GetFloat("Energy", 0));
     }
 }

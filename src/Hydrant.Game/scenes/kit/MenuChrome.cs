@@ -95,6 +95,7 @@ internal static class MenuChrome
     public static (SceneObject Root, Image Card) Modal(Canvas canvas, string name, string title, string body, Vector2 size, bool shown = false)
     {
         var root = UiKit.Group(canvas, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        root.PadNavigation = true;
         UiKit.Dimmer(root);
         var card = UiKit.Panel(root, "Card", UiAnchor.Center, Vector2.Zero, size);
         UiKit.Label(card, "Title", title, UiAnchor.Top, new Vector2(0, 24), new Vector2(size.X - 48, 48), 36, bold: true);

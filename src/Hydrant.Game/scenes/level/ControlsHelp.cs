@@ -37,6 +37,7 @@ public class ControlsHelp : Component
         ("Paused: restart, levels", "Click", PadBindings.Name(PadBindings.Second) + ", " + PadBindings.Name(PadBindings.Third)),
         ("Level end: first, second", "Click", PadBindings.Name(PadBindings.Confirm) + ", " + PadBindings.Name(PadBindings.Second)),
         ("Close an offer or advert", "Escape / click", PadBindings.Name(PadBindings.Close)),
+        ("On a card: pick, press", "Point, click", "D-pad, " + PadBindings.Name(PadBindings.Confirm)),
         ("This help", "F1", "Back"),
     ];
 

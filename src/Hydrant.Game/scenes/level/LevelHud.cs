@@ -116,6 +116,7 @@ public static class LevelHud
     public static (SceneObject Panel, Image Card) Panel(Canvas panels, string name, string title, string text)
     {
         var group = UiKit.Group(panels, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        group.PadNavigation = true;
         UiKit.Dimmer(group);
         var card = UiKit.Panel(group, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(560, 360));
         UiKit.Label(card, "Title", title, UiAnchor.Top, new Vector2(0, 26), new Vector2(520, 56), 44, bold: true);
