@@ -14,18 +14,27 @@ public sealed class ParkedCarsTests
     private static LevelData Level(string name) =>
         LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, name + ".json"), name);
 
-    /// <summary>Ground points covering a car's box, from the collider the level really builds.</summary>
-    private static List<Vector2> Footprint(BoxCollider box)
+    /// <summary>Ground points covering a box of <paramref name="size"/> around <paramref name="center"/>, placed by <paramref name="toWorld"/>.</summary>
+    private static List<Vector2> Footprint(Func<Vector3, Vector3> toWorld, Vector3 center, Vector3 size)
     {
         var points = new List<Vector2>();
-        var half = box.Size / 2;
+        var half = size / 2;
         for (var x = -half.X; x <= half.X + 1e-3f; x += half.X / 4)
             for (var z = -half.Z; z <= half.Z + 1e-3f; z += half.Z / 8)
             {
-                var p = box.Transform.TransformPoint(box.Center + new Vector3(x, 0, z));
+                var p = toWorld(center + new Vector3(x, 0, z));
                 points.Add(new Vector2(p.X, p.Z));
             }
         return points;
+    }
+
+    /// <summary>From the collider the level really builds.</summary>
+    private static List<Vector2> Footprint(BoxCollider box) => Footprint(box.Transform.TransformPoint, box.Center, box.Size);
+
+    private static List<Vector2> Footprint(ParkedCars.Car car)
+    {
+        var turn = Euler.ToQuaternion(new Vector3(0, car.Heading, 0));
+        return Footprint(p => new Vector3(car.Position.X, 0, car.Position.Y) + Vector3.Transform(p, turn), Vector3.Zero, car.Size);
     }
 
     private static float ToSegment(Vector2 p, Vector2 a, Vector2 b)
@@ -41,10 +50,9 @@ public sealed class ParkedCarsTests
 
     private static bool InBuilding(LevelData.Building b, Vector2 p, float margin)
     {
-        var rad = -b.Heading * float.Pi / 180f;
-        var d = p - b.Position;
-        var local = new Vector2(d.X * float.Cos(rad) - d.Y * float.Sin(rad), d.X * float.Sin(rad) + d.Y * float.Cos(rad));
-        return float.Abs(local.X) < b.Size.X / 2 + margin && float.Abs(local.Y) < b.Size.Z / 2 + margin;
+        // Into the building's own frame, turned as its transform turns it.
+        var local = Vector3.Transform(new Vector3(p.X - b.Position.X, 0, p.Y - b.Position.Y), Quaternion.Inverse(Euler.ToQuaternion(new Vector3(0, b.Heading, 0))));
+        return float.Abs(local.X) < b.Size.X / 2 + margin && float.Abs(local.Z) < b.Size.Z / 2 + margin;
     }
 
     /// <summary>What is wrong with where a car stands, or null when nothing is.</summary>
@@ -138,6 +146,30 @@ public sealed class ParkedCarsTests
         Assert.NotEmpty(cars);
         Assert.All(cars, c => Assert.InRange(float.Abs(c.Position.X), 8f, 14f));
         Assert.Empty(ParkedCars.Place(withLane, Sidewalk).Cars);
+    }
+
+    [Fact]
+    public void A_slanting_street_with_turned_buildings_parks_beside_them_and_not_in_them()
+    {
+        const string Slant = """
+            {
+              "spawn": { "position": [0, 0.6, 0], "heading": 51 },
+              "ground": 120,
+              "roads": [ { "from": [-50, -40], "to": [50, 40], "width": 10 } ],
+              "buildings": [
+                { "name": "Along", "position": [-14, 4], "size": [12, 9, 8], "color": "#d8c3a0", "heading": 51.34 },
+                { "name": "Turned", "position": [24, 4], "size": [10, 12, 10], "color": "#c9785b", "heading": 45 },
+                { "name": "Square", "position": [-8, -28], "size": [10, 6, 10], "color": "#7f93a8" }
+              ]
+            }
+            """;
+        var data = LevelFile.Parse(Slant, "Level_1.json", "Level_1");
+        var cars = ParkedCars.Place(data, Sidewalk).Cars;
+
+        Assert.NotEmpty(cars);
+        foreach (var car in cars)
+            foreach (var p in Footprint(car))
+                Assert.True(Fault(data, p) is null, $"car at {car.Position}, point {p}: {Fault(data, p)}");
     }
 
     [Fact]
