@@ -29,6 +29,8 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
     private bool _backing;
     private float _backingStalled;
     private float _swingSeconds;
+    private bool _reversingRound;
+    private float _roundSeconds;
     private float _aimedSeconds;
     private float _sprayWithoutHit;
     private float _unaimedSeconds;
@@ -141,7 +143,7 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         var fire = Flat(_target.Transform.Position);
         _standChoices = map.StandPoints(fire, sprayRange * 0.8f);
         _standIndex = 0;
-        _backing = false;
+        _backing = _reversingRound = false;
         _strictStand = false;
         _unaimedSeconds = 0;
         PlanTo(here, _standChoices.Count > 0 ? _standChoices[0] : map.Nearest(fire).Point);
@@ -213,7 +215,9 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         {
             hands.Held.Remove(Engine.Input.Key.Space);
             hands.Steer = Math.Clamp(-SignedAngle(-forward, toStand) / 25f, -1f, 1f);
-            hands.Throttle = speed > 2f ? -1f : -0.5f;
+            // Creep back: a spot a few metres off is easy to overshoot again in reverse.
+            var back = ArrivalKmh(toStand.Length());
+            hands.Throttle = speed > 2f ? -1f : -speed > back ? 0.4f : -0.5f;
             return;
         }
         hands.Steer = Math.Clamp(heading / 25f, -1f, 1f);
@@ -228,7 +232,7 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
             if (corner < 35 && TurnAt(_next) > 30)
                 want = float.Min(want, float.Sqrt(float.Pow(CornerKmh / 3.6f, 2) + 2 * 3f * float.Max(0, corner - 5)) * 3.6f);
         }
-        want = float.Min(want, float.Sqrt(2 * 2.5f * float.Max(0, remaining - 2)) * 3.6f + 4);
+        want = float.Min(want, ArrivalKmh(remaining));
         hands.Held.Remove(Engine.Input.Key.Space);
         hands.Throttle = speed < want ? Math.Clamp((want - speed) / 10f, 0.25f, 1f) : speed > want + 6 ? -0.6f : 0f;
     }
@@ -249,23 +253,49 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
             _stuckSeconds = 0;
             return true;
         }
-        if (!_backing && (float.Abs(heading) <= 120f || Remaining(here) < 14f))
+        var angle = float.Abs(heading);
+        if (_backing)
+            _backing = angle > 95f;
+        else if (angle > 120f && Remaining(here) >= 14f)
+            _backing = true;
+        // Too sharp a turn to take forward from a crawl (a corner at a junction, say): back into
+        // the street behind with the wheel turned away, so the nose swings round toward the way.
+        if (!_backing && !_reversingRound && angle > 70f && float.Abs(speed) < 8f && Remaining(here) >= 14f)
+        {
+            _reversingRound = true;
+            _roundSeconds = 0;
+        }
+        if (!_backing && !_reversingRound)
             return false;
-        _backing = float.Abs(heading) > 95f;
-        if (!_backing)
-            return false;
+
         _backingStalled = float.Abs(speed) < 1f ? _backingStalled + dt : 0;
         if (_backingStalled > 1.5f)
         {
+            // Backed into something: forward on full lock for a while.
             _backingStalled = 0;
+            _backing = _reversingRound = false;
             _swingSeconds = 2.5f;
+            return true;
         }
         hands.Held.Remove(Engine.Input.Key.Space);
-        hands.Steer = Math.Clamp(-SignedAngle(-forward, to) / 25f, -1f, 1f);
-        hands.Throttle = speed > 2f ? -1f : speed < -18f ? 0f : -0.8f;
+        if (_backing)
+            hands.Steer = Math.Clamp(-SignedAngle(-forward, to) / 25f, -1f, 1f);
+        else
+        {
+            _roundSeconds += dt;
+            if (angle < 40f || _roundSeconds > 4f)
+                _reversingRound = false;
+            hands.Steer = heading > 0 ? -1f : 1f;
+        }
+        // Backing into a corner: slowly, or the tail runs wide past the junction into the block.
+        var cap = _backing && _next >= 1 && _next < _path.Count - 1 && Vector2.Distance(here, _path[_next]) < 10f ? 7f : 18f;
+        hands.Throttle = speed > 2f ? -1f : -speed > cap + 2f ? 0.4f : -speed > cap ? 0f : -0.8f;
         _stuckSeconds = 0;
         return true;
     }
+
+    /// <summary>The speed from which the truck still stops gently within <paramref name="metres"/>.</summary>
+    private static float ArrivalKmh(float metres) => float.Sqrt(2 * 1.8f * float.Max(0, metres - 1.5f)) * 3.6f + 3f;
 
     private void Stop(TruckDriver truck)
     {
@@ -288,6 +318,13 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         if (dir.LengthSquared() < 0.01f)
             return true;
         var yawError = SignedAngle(Flat(f), Flat(dir));
+        // The turret stops short of turning all the way round: swing the long way rather than
+        // push against its stop (a fire across the road from the last one is half a turn away).
+        var wanted = cannon.Yaw + yawError;
+        if (wanted > cannon.YawLimit)
+            yawError -= 360f;
+        else if (wanted < -cannon.YawLimit)
+            yawError += 360f;
         var pitchError = (float.Asin(Math.Clamp(dir.Y / dir.Length(), -1, 1)) - float.Asin(Math.Clamp(f.Y, -1, 1))) * (180f / float.Pi);
         hands.AimTurn = Math.Clamp(yawError / 10f, -1f, 1f);
         hands.AimTilt = Math.Clamp(pitchError / 10f, -1f, 1f);
