@@ -50,9 +50,10 @@ public class ControlsHelp : Component
         var canvas = UiKit.Canvas(scene, "Help", 5);
         var help = canvas.SceneObject.Add<ControlsHelp>();
         const float rowHeight = 31, top = 106;
-        var card = UiKit.Panel(canvas, "Controls card", UiAnchor.Center, Vector2.Zero, new Vector2(900, top + Rows.Length * rowHeight + 50));
+        var card = UiKit.Panel(canvas, "Controls card", UiAnchor.Center, Vector2.Zero, new Vector2(810, top + Rows.Length * rowHeight + 50));
         card.RaycastTarget = false;
-        // Opaque: the card is tall enough to reach the countdown and the HUD's hints.
+        // Opaque: the card is tall enough to reach the countdown and the HUD's hints; narrow enough
+        // to stay clear of the pause button, whose canvas draws above it.
         card.Color = UiKit.Slate.WithAlpha(1f);
         UiKit.WarmTitle(UiKit.Label(card, "Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 14), new Vector2(600, 50), 40, bold: true));
         Row(card, "Row heading", ("", "KEYBOARD", "GAMEPAD"), 70, UiKit.FireOrange, bold: true);
@@ -66,9 +67,9 @@ public class ControlsHelp : Component
 
     private static void Row(Image card, string name, (string Action, string Keyboard, string Gamepad) row, float y, Color color, bool bold)
     {
-        var group = UiKit.Group(card, name, UiAnchor.Top, new Vector2(0, y), new Vector2(840, 30));
-        UiKit.Label(group, "Action", row.Action, UiAnchor.Left, new Vector2(0, 0), new Vector2(250, 30), 21, TextAlign.Left, bold: true, color);
-        UiKit.Label(group, "Keyboard", row.Keyboard, UiAnchor.Left, new Vector2(260, 0), new Vector2(260, 30), 21, TextAlign.Left, bold, color);
-        UiKit.Label(group, "Gamepad", row.Gamepad, UiAnchor.Left, new Vector2(530, 0), new Vector2(310, 30), 21, TextAlign.Left, bold, color);
+        var group = UiKit.Group(card, name, UiAnchor.Top, new Vector2(0, y), new Vector2(770, 30));
+        UiKit.Label(group, "Action", row.Action, UiAnchor.Left, new Vector2(0, 0), new Vector2(240, 30), 21, TextAlign.Left, bold: true, color);
+        UiKit.Label(group, "Keyboard", row.Keyboard, UiAnchor.Left, new Vector2(250, 0), new Vector2(220, 30), 21, TextAlign.Left, bold, color);
+        UiKit.Label(group, "Gamepad", row.Gamepad, UiAnchor.Left, new Vector2(480, 0), new Vector2(290, 30), 21, TextAlign.Left, bold, color);
     }
 }
