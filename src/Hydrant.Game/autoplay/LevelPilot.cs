@@ -30,6 +30,8 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
     private float _backingStalled;
     private float _swingSeconds;
     private bool _reversingRound;
+    private float _overtakeSeconds;
+    private float _behindTraffic;
     private float _roundSeconds;
     private float _aimedSeconds;
     private float _sprayWithoutHit;
@@ -185,6 +187,28 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
 
         var look = LookAhead(here, 5f + float.Abs(speed) * 0.12f);
         var to = look - here;
+        // Stuck behind slow traffic: pull out to the left and pass it.
+        if (_overtakeSeconds > 0)
+        {
+            _overtakeSeconds -= dt;
+            if (to.LengthSquared() > 1e-6f)
+            {
+                var along = Vector2.Normalize(to);
+                look += new Vector2(-along.Y, along.X) * 3.5f;
+                to = look - here;
+            }
+        }
+        else if (float.Abs(speed) < 12f && Remaining(here) > 20f && TrafficAhead(truck))
+        {
+            _behindTraffic += dt;
+            if (_behindTraffic > 1.5f)
+            {
+                _behindTraffic = 0;
+                _overtakeSeconds = 4f;
+            }
+        }
+        else
+            _behindTraffic = 0;
         var heading = SignedAngle(forward, to);
 
         // Unstick: nose against something and not moving for a while: back off with the wheel
@@ -296,6 +320,18 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
 
     /// <summary>The speed from which the truck still stops gently within <paramref name="metres"/>.</summary>
     private static float ArrivalKmh(float metres) => float.Sqrt(2 * 1.8f * float.Max(0, metres - 1.5f)) * 3.6f + 3f;
+
+    /// <summary>Whether a computer-driven vehicle is a few metres in front of the truck.</summary>
+    private bool TrafficAhead(TruckDriver truck)
+    {
+        var t = truck.Transform;
+        var dir = t.Forward;
+        dir.Y = 0;
+        if (dir.LengthSquared() < 1e-6f)
+            return false;
+        return runtime.System<PhysicsWorld>().Raycast(t.Position + new Vector3(0, 1f, 0), Vector3.Normalize(dir), out var hit, 10f)
+               && hit.Collider.SceneObject.GetInParent<Hydrant.Game.traffic.ISMART>() is not null;
+    }
 
     private void Stop(TruckDriver truck)
     {
