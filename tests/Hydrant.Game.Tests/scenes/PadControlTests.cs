@@ -4,6 +4,7 @@ using Hydrant.Game.host;
 using Hydrant.Game.mission;
 using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.Tests.scenes;
 
@@ -62,8 +63,10 @@ public sealed class PadControlTests
         rt.RunFrame();
         Press(rt, PadBindings.Water);
         Press(rt, PadBindings.Pause);
+        Press(rt, PadButton.Back);
         Assert.False(Spraying(rt));
         Assert.False(Shown(rt, "PausePanel"));
+        Assert.False(rt.FindFirst<ControlsHelp>()!.Showing);
 
         Press(rt, PadBindings.Close);
         Assert.Equal(StandInShowing.Nothing, overlay.Showing);

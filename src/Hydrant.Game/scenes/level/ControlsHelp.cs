@@ -3,6 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.host;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes.level;
@@ -18,6 +19,9 @@ public class ControlsHelp : Component
 
     protected override void OnFrame()
     {
+        // An advert over the game takes the keys, as it does the buttons'.
+        if (Runtime.Survivors.FindAny(StandInOverlay.ObjectName)?.Get<StandInOverlay>() is { Showing: not StandInShowing.Nothing })
+            return;
         if (Input.WasPressed(ToggleKey) || (Input.HasGamepad && Input.WasPadPressed(PadButton.Back)))
             Card.SetActive(!Card.ActiveSelf);
     }
