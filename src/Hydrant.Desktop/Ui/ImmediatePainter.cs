@@ -9,9 +9,9 @@ namespace Hydrant.Desktop.Ui;
 /// <summary>Draws recorded immediate-mode controls: state background, content picture (shrunk to fit), then text.</summary>
 internal static class ImmediatePainter
 {
-    public static void Draw(ImmediateUi gui, FontBook fonts, PictureTextures pictures)
+    public static void Draw(ImmediateUi immediate, FontBook fonts, PictureTextures pictures)
     {
-        foreach (var cmd in gui.Commands)
+        foreach (var cmd in immediate.Commands)
         {
             var look = cmd.Style.For(cmd.State);
             if (look.Background is { } bg)
@@ -53,7 +53,7 @@ internal static class ImmediatePainter
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawText(FontBook fonts, GuiCommand cmd, Engine.Color color, UiRect box)
+    private static void DrawText(FontBook fonts, ImmediateCommand cmd, Engine.Color color, UiRect box)
     {
         var style = cmd.Style;
         fonts.Require(cmd.Text);

@@ -47,12 +47,12 @@ public static class UiPainter
     /// <summary>Draws what the immediate-mode hooks recorded this frame; called after <see cref="Runtime.RunImmediateUI"/>.</summary>
     public static void DrawImmediate(Runtime runtime)
     {
-        var gui = runtime.SystemOrNull<ImmediateUi>();
-        if (gui is null || gui.Commands.Count == 0)
+        var immediate = runtime.SystemOrNull<ImmediateUi>();
+        if (immediate is null || immediate.Commands.Count == 0)
             return;
         Ready(runtime);
         Begin();
-        ImmediatePainter.Draw(gui, _fonts!, _pictures!);
+        ImmediatePainter.Draw(immediate, _fonts!, _pictures!);
         End();
     }
 

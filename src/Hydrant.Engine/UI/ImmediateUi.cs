@@ -7,13 +7,13 @@ namespace Hydrant.Engine.UI;
 /// </summary>
 public sealed class ImmediateUi : RuntimeSystem
 {
-    private readonly List<GuiCommand> _commands = [];
+    private readonly List<ImmediateCommand> _commands = [];
     private int _nextId;
     private int _activeId = -1;
     private int _focusedId = -1;
     private bool _pressTaken;
 
-    public IReadOnlyList<GuiCommand> Commands => _commands;
+    public IReadOnlyList<ImmediateCommand> Commands => _commands;
 
     public override void BeforeImmediateUI()
     {
@@ -24,11 +24,11 @@ public sealed class ImmediateUi : RuntimeSystem
             _activeId = -1;
     }
 
-    internal void Add(GuiCommandKind kind, UiRect rect, GuiContent content, GuiStyle style, GuiControlState state) =>
-        _commands.Add(new GuiCommand(kind, rect, content.Text, content.Image, style, state));
+    internal void Add(ImmediateCommandKind kind, UiRect rect, ControlContent content, ControlLook style, ControlState state) =>
+        _commands.Add(new ImmediateCommand(kind, rect, content.Text, content.Image, style, state));
 
     /// <summary>A pressable control: true on the frame the primary button goes down inside it.</summary>
-    internal bool Control(UiRect rect, GuiContent content, GuiStyle style)
+    internal bool Control(UiRect rect, ControlContent content, ControlLook style)
     {
         var id = _nextId++;
         var input = Runtime.Input;
@@ -40,11 +40,11 @@ public sealed class ImmediateUi : RuntimeSystem
             _activeId = id;
             _focusedId = id;
         }
-        var state = _activeId == id && inside && input.IsPointerDown(0) ? GuiControlState.Active
-            : inside ? GuiControlState.Hover
-            : _focusedId == id ? GuiControlState.Focused
-            : GuiControlState.Normal;
-        Add(GuiCommandKind.Button, rect, content, style, state);
+        var state = _activeId == id && inside && input.IsPointerDown(0) ? ControlState.Active
+            : inside ? ControlState.Hover
+            : _focusedId == id ? ControlState.Focused
+            : ControlState.Normal;
+        Add(ImmediateCommandKind.Button, rect, content, style, state);
         return pressed;
     }
 

@@ -24,12 +24,12 @@ public sealed class GDPR : Component
     private static readonly Color White = new(1, 1, 1, 1);
     private static readonly Color Black = new(0, 0, 0, 1);
 
-    private GuiStyle logoBackgroundStyle = new();
-    private GuiStyle mainLabelStyle = new();
-    private GuiStyle mainTextStyle = new();
-    private GuiStyle button1Style = new();
-    private GuiStyle button2Style = new();
-    private GuiContent logoContent = new();
+    private ControlLook logoBackgroundStyle = new();
+    private ControlLook mainLabelStyle = new();
+    private ControlLook mainTextStyle = new();
+    private ControlLook button1Style = new();
+    private ControlLook button2Style = new();
+    private ControlContent logoContent = new();
     public Picture? logoImage;
     public Picture? closeImage;
     private Picture? closeTex;
@@ -59,7 +59,7 @@ public sealed class GDPR : Component
         int w = W, h = H;
 
         var logo = logoImage!.Clone();
-        logoContent = new GuiContent(logo);
+        logoContent = new ControlContent(logo);
         var newWidth = w - w / 3;
         // The aspect ratio is taken whole (300×100 scales as 3:1, 290×100 as 2:1); a logo taller
         // than wide would make it 0, so it is held at 1 rather than dividing by zero.
@@ -102,16 +102,16 @@ public sealed class GDPR : Component
     protected override void OnImmediateUI()
     {
         int w = W, h = H;
-        Gui.Box(new UiRect(0, 0, w, h / 6), logoContent, logoBackgroundStyle);
-        Gui.Label(new UiRect(20, h / 5 - 30, w - 40, h / 6), Title, mainLabelStyle);
+        ImmediateControls.Box(new UiRect(0, 0, w, h / 6), logoContent, logoBackgroundStyle);
+        ImmediateControls.Label(new UiRect(20, h / 5 - 30, w - 40, h / 6), Title, mainLabelStyle);
 
         if (!answerYes && !answerNo)
         {
-            Gui.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), Runtime.Device.ProductName + mainText, mainTextStyle);
-            Gui.Label(new UiRect(20, h - h / 3 - 40, w - 20, h / 6), additionalText, mainTextStyle);
+            ImmediateControls.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), Runtime.Device.ProductName + mainText, mainTextStyle);
+            ImmediateControls.Label(new UiRect(20, h - h / 3 - 40, w - 20, h / 6), additionalText, mainTextStyle);
             // A pad agrees with A and declines with B.
-            var agree = Gui.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style) || Input.WasPadPressed(PadBindings.Confirm);
-            var decline = Gui.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style) || Input.WasPadPressed(PadBindings.Close);
+            var agree = ImmediateControls.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style) || Input.WasPadPressed(PadBindings.Confirm);
+            var decline = ImmediateControls.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style) || Input.WasPadPressed(PadBindings.Close);
             if (agree)
             {
                 Prefs.SetInt(ProfileKeys.result_gdpr, 1);
@@ -122,13 +122,13 @@ public sealed class GDPR : Component
                 Prefs.SetInt(ProfileKeys.result_gdpr, 0);
                 answerNo = true;
             }
-            Gui.Label(new UiRect(20, h - h / 8, w - 40, h / 6), additionalText1, mainTextStyle);
+            ImmediateControls.Label(new UiRect(20, h - h / 8, w - 40, h / 6), additionalText1, mainTextStyle);
             return;
         }
 
-        Gui.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), answerYes ? mainText1 : mainText2, mainTextStyle);
-        var picture = Gui.Button(new UiRect(20, h - h / 5, w - 40, h / 15), closeTex!, button2Style);
-        var caption = Gui.Button(new UiRect(20, h - h / 8, w - 40, h / 15), CloseCaption, button2Style);
+        ImmediateControls.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), answerYes ? mainText1 : mainText2, mainTextStyle);
+        var picture = ImmediateControls.Button(new UiRect(20, h - h / 5, w - 40, h / 15), closeTex!, button2Style);
+        var caption = ImmediateControls.Button(new UiRect(20, h - h / 8, w - 40, h / 15), CloseCaption, button2Style);
         // The press that answered was last frame's: A here is a new press.
         if (picture || caption || Input.WasPadPressed(PadBindings.Confirm))
             Scenes.Load(SceneTable.Title);

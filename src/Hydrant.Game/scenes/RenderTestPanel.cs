@@ -15,14 +15,14 @@ public sealed class RenderTestPanel : Component
     public PostFxLayer? Layer;
     public PostFxVolume? Volume;
 
-    private static readonly GuiStyle Style = new()
+    private static readonly ControlLook Style = new()
     {
         FontSize = 18,
         Bold = true,
         Alignment = TextAlign.Center,
-        Normal = new GuiStyleState { Background = Picture.Solid(4, 4, Engine.Color.Hex("#1f2a36").WithAlpha(0.85f)), TextColor = Engine.Color.White },
-        Hover = new GuiStyleState { Background = Picture.Solid(4, 4, Engine.Color.Hex("#34465a")), TextColor = Engine.Color.White },
-        Active = new GuiStyleState { Background = Picture.Solid(4, 4, Engine.Color.Hex("#f26a1b")), TextColor = Engine.Color.White },
+        Normal = new ControlStateLook { Background = Picture.Solid(4, 4, Engine.Color.Hex("#1f2a36").WithAlpha(0.85f)), TextColor = Engine.Color.White },
+        Hover = new ControlStateLook { Background = Picture.Solid(4, 4, Engine.Color.Hex("#34465a")), TextColor = Engine.Color.White },
+        Active = new ControlStateLook { Background = Picture.Solid(4, 4, Engine.Color.Hex("#f26a1b")), TextColor = Engine.Color.White },
     };
 
     protected override void OnFrame()
@@ -39,11 +39,11 @@ public sealed class RenderTestPanel : Component
     {
         var settings = Runtime.System<GraphicsSettings>();
         var x = Input.ScreenWidth - 250f;
-        if (Gui.Button(new UiRect(x, 20, 230, 40), $"1  Shadows: {(settings.ShadowsOn ? "on" : "off")}", Style))
+        if (ImmediateControls.Button(new UiRect(x, 20, 230, 40), $"1  Shadows: {(settings.ShadowsOn ? "on" : "off")}", Style))
             ToggleShadows();
-        if (Gui.Button(new UiRect(x, 68, 230, 40), $"2  Post: {(Layer is { Enabled: true } ? "on" : "off")}", Style))
+        if (ImmediateControls.Button(new UiRect(x, 68, 230, 40), $"2  Post: {(Layer is { Enabled: true } ? "on" : "off")}", Style))
             TogglePostFx();
-        if (Gui.Button(new UiRect(x, 116, 230, 40), $"3  Quality: {settings.QualityLevel} {settings.Quality.Name}", Style))
+        if (ImmediateControls.Button(new UiRect(x, 116, 230, 40), $"3  Quality: {settings.QualityLevel} {settings.Quality.Name}", Style))
             NextQuality();
     }
 

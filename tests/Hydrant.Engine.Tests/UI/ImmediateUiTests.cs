@@ -10,7 +10,7 @@ public sealed class ImmediateUiTests
     private static readonly UiRect Second = new(20, 100, 200, 50);
 
     // Two buttons one under the other, with a box behind everything; records which were pressed per frame.
-    private static (Runtime, List<string>) Dialog(GuiStyle style)
+    private static (Runtime, List<string>) Dialog(ControlLook style)
     {
         var pressed = new List<string>();
         var rt = Rig.Start(s =>
@@ -18,11 +18,11 @@ public sealed class ImmediateUiTests
             var probe = s.Create("dialog").Add<Probe>();
             probe.WhenUi = _ =>
             {
-                Gui.Box(new UiRect(0, 0, 1280, 720), "backdrop", style);
-                Gui.Label(new UiRect(0, 0, 100, 20), "title", style);
-                if (Gui.Button(First, "YES", style))
+                ImmediateControls.Box(new UiRect(0, 0, 1280, 720), "backdrop", style);
+                ImmediateControls.Label(new UiRect(0, 0, 100, 20), "title", style);
+                if (ImmediateControls.Button(First, "YES", style))
                     pressed.Add("yes");
-                if (Gui.Button(Second, new GuiContent("NO"), style))
+                if (ImmediateControls.Button(Second, new ControlContent("NO"), style))
                     pressed.Add("no");
             };
         });
@@ -32,7 +32,7 @@ public sealed class ImmediateUiTests
     [Fact]
     public void A_button_answers_true_on_the_frame_of_the_press_only()
     {
-        var (rt, pressed) = Dialog(new GuiStyle());
+        var (rt, pressed) = Dialog(new ControlLook());
         using var owner = rt;
         rt.RunFrame();
         rt.Input().PointerPosition = First.Center;
@@ -54,47 +54,47 @@ public sealed class ImmediateUiTests
     [Fact]
     public void Controls_are_recorded_in_order_with_the_state_to_draw()
     {
-        var style = new GuiStyle();
+        var style = new ControlLook();
         var (rt, _) = Dialog(style);
         using var owner = rt;
-        var gui = rt.System<ImmediateUi>();
+        var immediate = rt.System<ImmediateUi>();
 
-        GuiControlState[] States() => [gui.Commands[2].State, gui.Commands[3].State];
+        ControlState[] States() => [immediate.Commands[2].State, immediate.Commands[3].State];
 
         rt.Input().PointerPosition = new Vector2(600, 600);
         rt.RunFrame();
-        Assert.Equal([GuiCommandKind.Box, GuiCommandKind.Label, GuiCommandKind.Button, GuiCommandKind.Button], gui.Commands.Select(c => c.Kind));
-        Assert.Equal("YES", gui.Commands[2].Text);
-        Assert.Equal([GuiControlState.Normal, GuiControlState.Normal], States());
+        Assert.Equal([ImmediateCommandKind.Box, ImmediateCommandKind.Label, ImmediateCommandKind.Button, ImmediateCommandKind.Button], immediate.Commands.Select(c => c.Kind));
+        Assert.Equal("YES", immediate.Commands[2].Text);
+        Assert.Equal([ControlState.Normal, ControlState.Normal], States());
 
         rt.Input().PointerPosition = First.Center;
         rt.RunFrame();
-        Assert.Equal([GuiControlState.Hover, GuiControlState.Normal], States());
+        Assert.Equal([ControlState.Hover, ControlState.Normal], States());
 
         rt.Input().SetPointerButton(0, true);
         rt.RunFrame();
-        Assert.Equal([GuiControlState.Active, GuiControlState.Normal], States());
+        Assert.Equal([ControlState.Active, ControlState.Normal], States());
 
         // Held but dragged off: the pressed control keeps the focus.
         rt.Input().PointerPosition = Second.Center;
         rt.RunFrame();
-        Assert.Equal([GuiControlState.Focused, GuiControlState.Hover], States());
+        Assert.Equal([ControlState.Focused, ControlState.Hover], States());
         rt.Input().SetPointerButton(0, false);
         rt.RunFrame();
     }
 
     [Theory]
-    [InlineData(GuiControlState.Normal)]
-    [InlineData(GuiControlState.Hover)]
-    [InlineData(GuiControlState.Active)]
-    [InlineData(GuiControlState.Focused)]
-    public void A_style_gives_each_state_its_own_look(GuiControlState state)
+    [InlineData(ControlState.Normal)]
+    [InlineData(ControlState.Hover)]
+    [InlineData(ControlState.Active)]
+    [InlineData(ControlState.Focused)]
+    public void A_style_gives_each_state_its_own_look(ControlState state)
     {
-        var style = new GuiStyle();
-        var looks = new Dictionary<GuiControlState, GuiStyleState>
+        var style = new ControlLook();
+        var looks = new Dictionary<ControlState, ControlStateLook>
         {
-            [GuiControlState.Normal] = style.Normal, [GuiControlState.Hover] = style.Hover,
-            [GuiControlState.Active] = style.Active, [GuiControlState.Focused] = style.Focused,
+            [ControlState.Normal] = style.Normal, [ControlState.Hover] = style.Hover,
+            [ControlState.Active] = style.Active, [ControlState.Focused] = style.Focused,
         };
         foreach (var (s, look) in looks)
         {
@@ -111,7 +111,7 @@ public sealed class ImmediateUiTests
     [Fact]
     public void Sizes_default_when_unset()
     {
-        Assert.Equal(GuiStyle.DefaultFontSize, new GuiStyle().EffectiveFontSize);
-        Assert.Equal(27, new GuiStyle { FontSize = 27 }.EffectiveFontSize);
+        Assert.Equal(ControlLook.DefaultFontSize, new ControlLook().EffectiveFontSize);
+        Assert.Equal(27, new ControlLook { FontSize = 27 }.EffectiveFontSize);
     }
 }

@@ -25,7 +25,7 @@ public sealed class ConsentDialogTests
         return (rt, input, rt.Scenes.Active.FindAny("GDPR")!.Get<GDPR>()!);
     }
 
-    private static IReadOnlyList<GuiCommand> Drawn(Runtime rt) => rt.System<ImmediateUi>().Commands;
+    private static IReadOnlyList<ImmediateCommand> Drawn(Runtime rt) => rt.System<ImmediateUi>().Commands;
 
     [Fact]
     public void The_worked_layout_at_1920_by_1080()

@@ -38,26 +38,26 @@ public static class UiKitScene
     /// <summary>An immediate-mode button with a state look and markup, as the consent page draws them.</summary>
     private sealed class ImmediateSample : Component
     {
-        private GuiStyle? _button;
-        private GuiStyle? _body;
+        private ControlLook? _button;
+        private ControlLook? _body;
 
         protected override void OnImmediateUI()
         {
             if (_button is null)
             {
-                _button = new GuiStyle { FontSize = 20, Alignment = TextAlign.Center, RichText = true };
+                _button = new ControlLook { FontSize = 20, Alignment = TextAlign.Center, RichText = true };
                 _button.Normal.Background = Solid(Color.Hex("#c8372d"));
                 _button.Hover.Background = Solid(Color.Hex("#e04a3c"));
                 _button.Active.Background = Solid(Color.Hex("#9c2a22"));
                 _button.Focused.Background = _button.Normal.Background;
                 foreach (var s in new[] { _button.Normal, _button.Hover, _button.Active, _button.Focused })
                     s.TextColor = Color.White;
-                _body = new GuiStyle { FontSize = 16, WordWrap = true, RichText = true };
+                _body = new ControlLook { FontSize = 16, WordWrap = true, RichText = true };
                 _body.Normal.TextColor = Color.White;
             }
             var h = Input.ScreenHeight;
-            Gui.Button(new UiRect(24, h - 300, 300, 48), "<b>YES</b>, I <color=#ffe066>AGREE</color>", _button);
-            Gui.Label(new UiRect(24, h - 244, 300, 60), "Immediate-mode text wraps inside its box and reads <b>bold</b> markup.", _body);
+            ImmediateControls.Button(new UiRect(24, h - 300, 300, 48), "<b>YES</b>, I <color=#ffe066>AGREE</color>", _button);
+            ImmediateControls.Label(new UiRect(24, h - 244, 300, 60), "Immediate-mode text wraps inside its box and reads <b>bold</b> markup.", _body);
         }
 
         private static Picture Solid(Color c)

@@ -1,7 +1,7 @@
 namespace Hydrant.Engine.UI;
 
 /// <summary>The state an immediate-mode control is drawn in.</summary>
-public enum GuiControlState
+public enum ControlState
 {
     Normal, Hover, Active, Focused,
 }

@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Hydrant.Engine.UI;
 
 /// <summary>The look of immediate-mode controls: a look per state, text size and weight, alignment, offset, wrapping and markup.</summary>
-public sealed class GuiStyle
+public sealed class ControlLook
 {
     /// <summary>Font size used when <see cref="FontSize"/> is 0.</summary>
     public const int DefaultFontSize = 16;
 
-    public GuiStyleState Normal = new();
-    public GuiStyleState Hover = new();
-    public GuiStyleState Active = new();
-    public GuiStyleState Focused = new();
+    public ControlStateLook Normal = new();
+    public ControlStateLook Hover = new();
+    public ControlStateLook Active = new();
+    public ControlStateLook Focused = new();
 
     /// <summary>Text height in window pixels; 0 for the default.</summary>
     public int FontSize;
@@ -31,15 +31,15 @@ public sealed class GuiStyle
     public int EffectiveFontSize => FontSize > 0 ? FontSize : DefaultFontSize;
 
     /// <summary>The look for a state: each state stands on its own (an empty one draws no background).</summary>
-    public GuiStyleState For(GuiControlState state) => state switch
+    public ControlStateLook For(ControlState state) => state switch
     {
-        GuiControlState.Hover => Hover,
-        GuiControlState.Active => Active,
-        GuiControlState.Focused => Focused,
+        ControlState.Hover => Hover,
+        ControlState.Active => Active,
+        ControlState.Focused => Focused,
         _ => Normal,
     };
 
-    public GuiStyle Copy() => new()
+    public ControlLook Copy() => new()
     {
         Normal = Normal.Copy(), Hover = Hover.Copy(), Active = Active.Copy(), Focused = Focused.Copy(),
         FontSize = FontSize, Bold = Bold, Alignment = Alignment, ContentOffset = ContentOffset, WordWrap = WordWrap, RichText = RichText,

@@ -1,0 +1,35 @@
+using Hydrant.Engine.Rendering;
+
+namespace Hydrant.Engine.UI;
+
+/// <summary>
+/// Immediate-mode controls for <c>OnImmediateUI</c> hooks, at rectangles in window pixels
+/// (origin top-left). Buttons answer true on the frame of the press.
+/// </summary>
+public static class ImmediateControls
+{
+    private static readonly ControlLook Plain = new();
+
+    private static ImmediateUi System => Runtime.Current.System<ImmediateUi>();
+
+    public static void Box(UiRect rect, ControlContent content, ControlLook? style = null) =>
+        System.Add(ImmediateCommandKind.Box, rect, content, style ?? Plain, ControlState.Normal);
+
+    public static void Label(UiRect rect, ControlContent content, ControlLook? style = null) =>
+        System.Add(ImmediateCommandKind.Label, rect, content, style ?? Plain, ControlState.Normal);
+
+    public static bool Button(UiRect rect, ControlContent content, ControlLook? style = null) =>
+        System.Control(rect, content, style ?? Plain);
+
+    /// <summary>A button showing a picture.</summary>
+    public static bool Button(UiRect rect, Picture image, ControlLook? style = null) =>
+        System.Control(rect, new ControlContent(image), style ?? Plain);
+
+    /// <summary>A picture stretched over a rectangle.</summary>
+    public static void DrawPicture(UiRect rect, Picture picture)
+    {
+        var style = new ControlLook();
+        style.Normal.Background = picture;
+        System.Add(ImmediateCommandKind.Box, rect, new ControlContent(), style, ControlState.Normal);
+    }
+}
