@@ -3,12 +3,15 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
-using Hydrant.Game.host;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes.level;
 
-/// <summary>Shows and hides the controls card with F1 (or the pad's Back button).</summary>
+/// <summary>
+/// Shows and hides the controls card. The HUD's "F1 Controls" hint is its button (F1, the pad's
+/// Back, or a click), so the card stays shut wherever a button could not be pressed: under the
+/// pause panel or the host's advert.
+/// </summary>
 public class ControlsHelp : Component
 {
     public const Key ToggleKey = Key.F1;
@@ -17,14 +20,7 @@ public class ControlsHelp : Component
 
     public bool Showing => Card.ActiveSelf;
 
-    protected override void OnFrame()
-    {
-        // An advert over the game takes the keys, as it does the buttons'.
-        if (Runtime.Survivors.FindAny(StandInOverlay.ObjectName)?.Get<StandInOverlay>() is { Showing: not StandInShowing.Nothing })
-            return;
-        if (Input.WasPressed(ToggleKey) || (Input.HasGamepad && Input.WasPadPressed(PadButton.Back)))
-            Card.SetActive(!Card.ActiveSelf);
-    }
+    public void Toggle() => Card.SetActive(!Card.ActiveSelf);
 
     /// <summary>What each control does, keyboard and gamepad side by side; kept next to the bindings in the truck and cannon.</summary>
     public static readonly (string Action, string Keyboard, string Gamepad)[] Rows =
@@ -50,9 +46,14 @@ public class ControlsHelp : Component
     {
         var hint = UiKit.Label(hud, "Help hint", "F1 Controls", UiAnchor.TopLeft, new Vector2(22, 110), new Vector2(200, 24), 18, TextAlign.Left, bold: true, UiKit.MutedText);
         hint.Shadow = new Color(0, 0, 0, 0.75f);
+        hint.RaycastTarget = true;
 
         var canvas = UiKit.Canvas(scene, "Help", 5);
         var help = canvas.SceneObject.Add<ControlsHelp>();
+        var toggle = hint.SceneObject.Add<Button>();
+        toggle.Shortcut = ToggleKey;
+        toggle.PadShortcut = PadButton.Back;
+        toggle.OnClick.Bind(help, nameof(Toggle));
         const float rowHeight = 31, top = 106;
         var card = UiKit.Panel(canvas, "Controls card", UiAnchor.Center, Vector2.Zero, new Vector2(810, top + Rows.Length * rowHeight + 50));
         card.RaycastTarget = false;
