@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
@@ -31,9 +32,11 @@ public class PhysicsWorld : RuntimeSystem
     private readonly List<BoxCollider> _statics = [];
     private readonly List<Rigidbody> _vehicles = [];
     private readonly List<Rigidbody> _forced = [];
-    private readonly PendingSet<Rigidbody> _pendingBodies = new();
-    private readonly PendingSet<BoxCollider> _pendingColliders = new();
-    private readonly PendingSet<WheelCollider> _pendingWheels = new();
+    // Waiting to join, in the order they were enabled: a hash order would change from run to run,
+    // and with it the order bodies enter the solver.
+    private readonly ComponentRegistry<Rigidbody> _pendingBodies = new();
+    private readonly ComponentRegistry<BoxCollider> _pendingColliders = new();
+    private readonly ComponentRegistry<WheelCollider> _pendingWheels = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly VehicleSolver _vehicleSolver;
     private int _staticCursor;

@@ -32,4 +32,14 @@ public sealed class ComponentRegistry<T> where T : Component
         _items.Remove(item);
         Version++;
     }
+
+    /// <summary>Empties the registry and returns what was in it, oldest first.</summary>
+    internal T[] TakeAll()
+    {
+        var items = _items.ToArray();
+        _items.Clear();
+        _members.Clear();
+        Version++;
+        return items;
+    }
 }

@@ -32,9 +32,10 @@ public static class TrafficVehicles
     /// <summary>Sensors of police and enemies, who cut corners in a chase: every layer but the red lights' stop zones.</summary>
     public const int ChaseSensors = Layers.All & ~(1 << StopLayer);
 
-    private static readonly Color Glass = Color.Hex("#27313d");
-    private static readonly Color Chrome = Color.Hex("#a7adb3");
-    private static readonly Color Rubber = Color.Hex("#26282b");
+    // Shared with the parked cars, so a car looks the same moving or parked.
+    internal static readonly Color Glass = Color.Hex("#27313d");
+    internal static readonly Color Chrome = Color.Hex("#a7adb3");
+    internal static readonly Color Rubber = Color.Hex("#26282b");
     private static readonly Color TailLamp = Color.Hex("#7a1c1c");
     private static readonly Color Navy = Color.Hex("#1f2d5c");
 

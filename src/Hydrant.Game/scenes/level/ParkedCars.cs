@@ -244,9 +244,9 @@ public static class ParkedCars
 
     private static readonly Color LotAsphalt = Color.Hex("#4a4e55");
     private static readonly Color Kerb = Color.Hex("#b3b5b3");
-    private static readonly Color Glass = Color.Hex("#27313d");
-    private static readonly Color Rubber = Color.Hex("#26282b");
-    private static readonly Color Chrome = Color.Hex("#a7adb3");
+    private static readonly Color Glass = TrafficVehicles.Glass;
+    private static readonly Color Rubber = TrafficVehicles.Rubber;
+    private static readonly Color Chrome = TrafficVehicles.Chrome;
     private static readonly Color Bumper = Color.Hex("#3a3d42");
     private static readonly Color HeadLamp = Color.Hex("#f4ecd0");
     private static readonly Color TailLamp = Color.Hex("#9a2020");
