@@ -5,6 +5,7 @@ using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
 using Hydrant.Game.mission;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.scenes.level;
@@ -12,10 +13,10 @@ namespace Hydrant.Game.scenes.level;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
-    /// <summary>Builds the level; a traffic section the placer refuses throws <see cref="LevelFileException"/> before anything is made.</summary>
+    /// <summary>Builds the level from data the level reader has checked.</summary>
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
-        LevelTraffic.Place(scene, data);
+        TrafficPlacer.Place(scene, data.Traffic);
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
 
