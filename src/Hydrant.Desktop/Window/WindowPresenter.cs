@@ -29,9 +29,12 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         // Wait for the 3D scene to be drawn, so its time is not counted against the interfaces.
         Rlgl.DrawRenderBatchActive();
         var scene = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        UiPainter.DrawRetained(runtime);
+        var ui = _scene.Switches is { Interface: true, Floor: false };
+        if (ui)
+            UiPainter.DrawRetained(runtime);
         runtime.RunImmediateUI();
-        UiPainter.DrawImmediate(runtime);
+        if (ui)
+            UiPainter.DrawImmediate(runtime);
         Rlgl.DrawRenderBatchActive();
         if (Timings.Count < 100_000)
             Timings.Add((scene, Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene));
