@@ -240,6 +240,13 @@ public sealed class UiSystem : RuntimeSystem
                 _claimed.Add(b.Shortcut);
     }
 
+    /// <summary>
+    /// A press this frame of the pad button, or of the key standing in for it (see
+    /// <see cref="PadKeys"/>); for screens drawn with immediate-mode controls, which have no
+    /// shortcuts of their own.
+    /// </summary>
+    public bool WasPadPressed(PadButton pad) => PadPressed(Runtime.Input, pad);
+
     /// <summary>A press of the pad button, or of the key standing in for it.</summary>
     private bool PadPressed(InputState input, PadButton pad)
     {
