@@ -17,6 +17,8 @@ namespace Hydrant.Engine.Physics;
 /// </summary>
 public class PhysicsWorld : RuntimeSystem
 {
+    public override int Order => SystemOrder.Physics;
+
     /// <summary>The most sub-steps a vehicle can ask for in one physics step.</summary>
     public const int MaxSubsteps = 8;
 

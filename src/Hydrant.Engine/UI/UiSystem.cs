@@ -26,6 +26,8 @@ public sealed class UiSystem : RuntimeSystem
     private Button? _focused;
     private bool _confirmTaken;
 
+    public override int Order => SystemOrder.Interface;
+
     /// <summary>Graphics in drawing order (back to front) from the last layout.</summary>
     public IReadOnlyList<UiElement> DrawOrder => _drawOrder;
 
