@@ -1,4 +1,5 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.vehicles;
 
@@ -14,7 +15,7 @@ public class SpawnCar : Component
 
     protected override void OnFirstActive()
     {
-        var index = Prefs.GetInt("ThisNumSelected");
+        var index = Prefs.GetInt(ProfileKeys.ThisNumSelected);
         var at = SpawnPositionCar.Transform;
         Spawned = Copy(CarsObjects[index], at.Position, at.Rotation);
     }
