@@ -6,6 +6,8 @@ namespace Hydrant.Engine.Rendering;
 /// </summary>
 public sealed class GraphicsSettings : RuntimeSystem
 {
+    public override int Order => SystemOrder.Rendering;
+
     /// <summary>
     /// The project's quality levels, lowest first. Every level draws the same picture at the window's own
     /// size, with the same fog and enough particles for the fires and the water; a lower one saves by drawing
