@@ -118,10 +118,11 @@ public class ParticleTests
             foreach (var name in new[] { "hog", "kept" })
             {
                 var fx = s.Create(name).Add<ParticleEffect>();
-                fx.Lifetime = 0.5f;
+                // The hog fills the budget at once and its particles outlive the test.
+                fx.Lifetime = name == "hog" ? 100f : 0.5f;
                 fx.LifetimeSpread = 0;
                 fx.MaxParticles = 100_000;
-                fx.EmissionRate = name == "hog" ? 10_000 : 100;
+                fx.EmissionRate = name == "hog" ? 1_000_000 : 100;
             }
         }, 0.05f);
         using var _ = rt;
@@ -129,12 +130,12 @@ public class ParticleTests
         var kept = rt.Get<ParticleEffect>("kept");
         kept.Reserve = 30;
         rt.RunFrames(40);
-        Assert.InRange(kept.ParticleCount, 25, 50);
+        Assert.InRange(kept.ParticleCount, 25, 31);
         Assert.True(rt.System<ParticleSimulation>().LiveParticles <= GraphicsSettings.Levels[0].ParticleBudget + kept.Reserve);
 
         kept.Reserve = 0;
         rt.RunFrames(40);
-        Assert.True(kept.ParticleCount < 10, $"without a reserve it is crowded out ({kept.ParticleCount})");
+        Assert.Equal(0, kept.ParticleCount);
     }
 
     [Fact]
