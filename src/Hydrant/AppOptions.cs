@@ -27,6 +27,12 @@ public sealed class AppOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>Write what the run needs to replay it to this file (<c>--record</c>).</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play this recording back instead of a run of one's own (<c>--replay</c>).</summary>
+    public string? ReplayPath { get; set; }
+
     /// <summary>Keys and pad buttons to press at given frames (<c>--press</c>).</summary>
     public List<ScriptedPress> Presses { get; } = [];
 }

@@ -24,11 +24,13 @@ public static class CommandLine
         var resolution = new Option<string?>("--resolution") { Description = "Window size (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen (F11 toggles)." };
         var press = new Option<string[]>("--press") { Description = "Press a key or pad button for one frame at frame N, e.g. F1@60 or Start@90 (may be repeated).", HelpName = "NAME@N" };
+        var record = new Option<string?>("--record") { Description = "Write what the run needs to replay it to FILE (options, version, starting profile, level files, frame times, input, host messages).", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play the run recorded in FILE back and say whether it ended the same (the run's options come from the recording).", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: consents, starts, enters the first level not yet passed, puts out every fire, goes on." };
 
         var root = new RootCommand("Hydrant: a fire-fighting driving game.")
         {
-            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press,
+            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, record, replay,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -52,14 +54,23 @@ public static class CommandLine
             ScreenshotPath = parsed.GetValue(screenshot),
             Fullscreen = parsed.GetValue(fullscreen),
             Autoplay = parsed.GetValue(autoplay),
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
         };
+        if (options.ReplayPath is not null)
+        {
+            // A replay runs the recorded run's own options; one that changes the run cannot be added.
+            Option[] ownedByTheRecording = [frames, dt, profile, scene, host, autoplay, press, record, resolution, fullscreen];
+            if (ownedByTheRecording.FirstOrDefault(o => parsed.GetResult(o) is { Implicit: false }) is { } clash)
+                return Fail(stderr, $"--replay plays the run with the options it was recorded with; {clash.Name} cannot be added to it");
+        }
         if (parsed.GetValue(frames) is { } framesText)
         {
             if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                 return Fail(stderr, $"--frames takes a whole number of frames, 0 or more, not '{framesText}'");
             options.Frames = n;
         }
-        foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath) })
+        foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath), ("--replay", options.ReplayPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
                 return Fail(stderr, $"{name} takes a file path, not '{path}'");
         foreach (var text in parsed.GetValue(press) ?? [])
