@@ -32,6 +32,8 @@ public sealed class AppOptions
 
     /// <summary>Play this recording back instead of a run of one's own (<c>--replay</c>).</summary>
     public string? ReplayPath { get; set; }
+    /// <summary>The window's frame cap (<c>--fps</c>): null for the monitor's refresh, 0 for none.</summary>
+    public int? FrameRateCap { get; set; }
 
     /// <summary>Keys and pad buttons to press at given frames (<c>--press</c>).</summary>
     public List<ScriptedPress> Presses { get; } = [];
