@@ -115,6 +115,9 @@ public static class App
                 // A replay runs the recorded frames; the bot's own end does not stop it (its presses are in the recording).
                 Func<bool> stop = playback is null ? () => bot is { Finished: true } : () => playback.Done;
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), stop);
+                // What a quick check reached, in words a newcomer can read.
+                log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
+                    + (prefs.Count == 0 ? $"nothing was saved to {prefs.Path} yet." : $"the profile {prefs.Path} holds {prefs.Count} keys."));
                 finished?.Invoke(runtime);
                 return 0;
             }

@@ -51,6 +51,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        AppIcon.SetOnWindow();
         if (options.Fullscreen)
             ToggleFullscreen();
         return new GameWindow(runtime);
