@@ -45,9 +45,9 @@ public static class App
                     log.Info("No display found; running headless.");
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
-                HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), () => bot is { Finished: true });
+                HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), () => bot is { Stopped: true });
                 finished?.Invoke(runtime);
-                return 0;
+                return bot is { Failure: not null } ? 1 : 0;
             }
             var code = DesktopApp.Run(runtime, new WindowOptions
             {
@@ -59,9 +59,11 @@ public static class App
                 FrameRateCap = options.FrameRateCap,
                 // Uncapped means uncapped: the display's refresh would cap it again.
                 VSync = options.FrameRateCap != 0,
+                // A bot that gives up ends the run; one that wins leaves the window open to look at.
+                Stop = () => bot is { Failure: not null },
             });
             finished?.Invoke(runtime);
-            return code;
+            return bot is { Failure: not null } ? 1 : code;
         }
         catch (Exception e)
         {
