@@ -242,6 +242,8 @@ public sealed class Runtime : IDisposable
         Survivors.DestroyAll();
         EachSystem(SystemMoment.Dispose);
         Prefs.Flush();
+        // Let go of the profile's lock, so the next run (or the next test) may write it.
+        Prefs.Dispose();
         if (_current == this)
             _current = null;
     }

@@ -25,7 +25,10 @@ public sealed class GameWindow : IDisposable
         _clock = runtime.Clock;
         _input = runtime.InputSource;
         runtime.Clock = new WallFrameClock();
-        runtime.InputSource = new Input.RaylibInput();
+        var input = new Input.RaylibInput();
+        if (!input.SeesQuickClicks)
+            runtime.Log.Info("Pointer presses are read once a frame here: a click shorter than a frame may be missed.");
+        runtime.InputSource = input;
         runtime.Presenter = _presenter;
     }
 

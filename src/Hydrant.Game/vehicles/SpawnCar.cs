@@ -15,6 +15,12 @@ public class SpawnCar : Component
     protected override void OnFirstActive()
     {
         var index = Prefs.GetInt("ThisNumSelected");
+        if ((uint)index >= (uint)CarsObjects.Length && CarsObjects.Length > 0)
+        {
+            // The entry was paid for already: a level without a truck would waste it, so drive the first one.
+            Log.Error($"The profile's \"ThisNumSelected\" holds {index}, which is none of the {CarsObjects.Length} trucks; the first truck takes its place.");
+            index = 0;
+        }
         var at = SpawnPositionCar.Transform;
         Spawned = Copy(CarsObjects[index], at.Position, at.Rotation);
     }
