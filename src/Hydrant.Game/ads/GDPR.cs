@@ -109,9 +109,9 @@ public sealed class GDPR : Component
         {
             ImmediateControls.Label(at.Text, Runtime.Device.ProductName + mainText, mainTextStyle);
             ImmediateControls.Label(at.AgreeNote, additionalText, mainTextStyle);
-            // A pad agrees with A and declines with B.
-            var agree = ImmediateControls.Button(at.Agree, AgreeCaption, button1Style) || Input.WasPadPressed(PadBindings.Confirm);
-            var decline = ImmediateControls.Button(at.Decline, DeclineCaption, button2Style) || Input.WasPadPressed(PadBindings.Close);
+            // A pad agrees with A and declines with B; a keyboard with Enter and Escape.
+            var agree = ImmediateControls.Button(at.Agree, AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
+            var decline = ImmediateControls.Button(at.Decline, DeclineCaption, button2Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Close);
             if (agree)
             {
                 Prefs.SetInt(ProfileKeys.result_gdpr, 1);
@@ -130,7 +130,7 @@ public sealed class GDPR : Component
         var picture = ImmediateControls.Button(at.ClosePicture, closeTex!, button2Style);
         var caption = ImmediateControls.Button(at.Close, CloseCaption, button2Style);
         // The press that answered was last frame's: A here is a new press.
-        if (picture || caption || Input.WasPadPressed(PadBindings.Confirm))
+        if (picture || caption || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm))
             Scenes.Load(SceneTable.Title);
     }
 
