@@ -42,7 +42,7 @@ public static class App
             if (options.Headless || !DesktopApp.HasDisplay)
             {
                 if (!options.Headless)
-                    log.Info("No display found; running headless.");
+                    log.Info(DesktopApp.DisplayProblem!);
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), () => bot is { Finished: true });
