@@ -336,9 +336,15 @@ public sealed class Runtime : IDisposable
         _firstActivation.Clear();
     }
 
+    /// <summary>
+    /// The most host messages handed out in one frame; a host that floods the queue delays the rest
+    /// to the frames after, rather than stalling this one.
+    /// </summary>
+    public const int HostMessagesPerFrame = 256;
+
     private void DeliverHostMessages()
     {
-        var n = Host.PendingMessages;
+        var n = Math.Min(Host.PendingMessages, HostMessagesPerFrame);
         for (var i = 0; i < n && Host.TryTake(out var m); i++)
             HostDispatcher.Deliver(this, m);
     }
