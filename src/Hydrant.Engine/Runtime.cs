@@ -3,6 +3,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Platform;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Replay;
 using Hydrant.Engine.Routines;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
@@ -29,10 +30,13 @@ public sealed class Runtime : IDisposable
     private readonly HookList _afterFrame = new();
     private readonly HookList _immediate = new();
     private readonly List<Component> _firstActivation = [];
-    private readonly List<RuntimeSystem> _systems = [];
+    // In their explicit order; replaced (never changed) when a system is added, so a moment that
+    // creates a system walks the list it started with.
+    private RuntimeSystem[] _systems = [];
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = [];
     private readonly InputFrame _inputFrame = new();
     private readonly List<SceneObject> _tagScratch = [];
+    private readonly List<HostMessage> _hostScratch = [];
     private long _creationOrder;
 
     public Runtime(Log? log = null, PreferenceStore? prefs = null, IFrameClock? clock = null, IInputSource? input = null)
@@ -82,6 +86,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Objects marked to survive scene loads live here.</summary>
     public Scene Survivors { get; }
 
+    /// <summary>Records what each frame takes from outside (its length, host messages, input), or plays a recording back in its place.</summary>
+    public IFrameTap? Tap { get; set; }
+
     /// <summary>Set by the window; with none, frames are headless (immediate-mode hooks still run).</summary>
     public IPresenter? Presenter { get; set; }
 
@@ -100,17 +107,24 @@ public sealed class Runtime : IDisposable
         Host.OpenHandles,
         Host.PendingMessages);
 
-    /// <summary>A service of the runtime (physics, interface, audio), created on first use.</summary>
+    /// <summary>A service of the runtime (physics, interface, audio), created on first use; it takes its place by <see cref="RuntimeSystem.Order"/>.</summary>
     public T System<T>() where T : RuntimeSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s))
             return (T)s;
         var sys = new T();
-        sys.Attach(this);
-        _systems.Add(sys);
         _systemsByType[typeof(T)] = sys;
+        var list = new List<RuntimeSystem>(_systems) { sys };
+        list.Sort(static (a, b) => a.Order != b.Order
+            ? a.Order.CompareTo(b.Order)
+            : string.CompareOrdinal(a.GetType().FullName, b.GetType().FullName));
+        _systems = [.. list];
+        sys.Attach(this);
         return sys;
     }
+
+    /// <summary>The systems made so far, in the order the runtime calls them.</summary>
+    public IReadOnlyList<RuntimeSystem> Systems => _systems;
 
     public T? SystemOrNull<T>() where T : RuntimeSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -171,7 +185,10 @@ public sealed class Runtime : IDisposable
     public void RunFrame()
     {
         _current = this;
-        var steps = Time.BeginFrame(Clock.NextFrameSeconds());
+        var seconds = Clock.NextFrameSeconds();
+        if (Tap is { } tap)
+            seconds = tap.FrameSeconds(seconds);
+        var steps = Time.BeginFrame(seconds);
 
         DeliverHostMessages();
 
@@ -184,6 +201,7 @@ public sealed class Runtime : IDisposable
         }
 
         InputSource.Poll(_inputFrame);
+        Tap?.Input(_inputFrame);
         Input.Apply(_inputFrame, Time.RealDeltaTime);
         EachSystem(SystemMoment.AfterInput);
 
@@ -201,6 +219,7 @@ public sealed class Runtime : IDisposable
 
         Scenes.ApplyPending();
         Prefs.Flush();
+        Tap?.FrameEnded(this);
     }
 
     /// <summary>Runs every immediate-mode hook; the presenter calls this while drawing.</summary>
@@ -294,14 +313,13 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// One moment of every system, by index (a system may be created while the others run). A failing
-    /// system is logged and the frame goes on, as with a failing component.
+    /// One moment of every system, in their order. A system created meanwhile joins from the next
+    /// moment on. A failing system is logged and the frame goes on, as with a failing component.
     /// </summary>
     private void EachSystem(SystemMoment moment, Scene? swapped = null)
     {
-        for (var si = 0; si < _systems.Count; si++)
+        foreach (var s in _systems)
         {
-            var s = _systems[si];
             try
             {
                 switch (moment)
@@ -338,8 +356,13 @@ public sealed class Runtime : IDisposable
 
     private void DeliverHostMessages()
     {
+        // Only what was queued before the frame: messages posted while these are delivered wait for the next one.
         var n = Host.PendingMessages;
+        _hostScratch.Clear();
         for (var i = 0; i < n && Host.TryTake(out var m); i++)
+            _hostScratch.Add(m);
+        Tap?.HostMessages(_hostScratch);
+        foreach (var m in _hostScratch)
             HostDispatcher.Deliver(this, m);
     }
 }

@@ -15,6 +15,7 @@ public sealed class GameWindow : IDisposable
     private readonly Runtime _runtime;
     private readonly WindowPresenter _presenter = new();
     private readonly AudioPlayer _audio;
+    private readonly Ui.ClickFeedback _clicks;
     private readonly IFrameClock _clock;
     private readonly IInputSource _input;
 
@@ -22,6 +23,7 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _audio = new AudioPlayer(runtime);
+        _clicks = new Ui.ClickFeedback(runtime);
         _clock = runtime.Clock;
         _input = runtime.InputSource;
         runtime.Clock = new WallFrameClock();
@@ -49,6 +51,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        AppIcon.SetOnWindow();
         if (options.Fullscreen)
             ToggleFullscreen();
         return new GameWindow(runtime);
@@ -62,6 +65,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Objects the last frame drew after culling, and the draw calls that took.</summary>
     public (int Objects, int Calls) LastFrameCounts => (_presenter.Scene.DrawnObjects, _presenter.Scene.DrawCalls);
+
+    /// <summary>Parts of the picture to leave out, for measuring what each costs.</summary>
+    public Drawing.DrawingSwitches Switches => _presenter.Scene.Switches;
 
     /// <summary>Median milliseconds a frame spent drawing the 3D scene and the interfaces so far.</summary>
     public (double Scene, double Interface) MedianDrawTimes()
@@ -92,6 +98,7 @@ public sealed class GameWindow : IDisposable
         _runtime.Presenter = null;
         _runtime.Clock = _clock;
         _runtime.InputSource = _input;
+        _clicks.Dispose();
         _presenter.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();

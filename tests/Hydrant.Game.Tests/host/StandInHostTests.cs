@@ -16,6 +16,17 @@ public sealed class StandInHostTests
         return rt;
     }
 
+    /// <summary>A game with the stand-in installed by hand, to count what reaches its activity.</summary>
+    private static Runtime World(out StandInActivity activity)
+    {
+        var rt = TestWorld.Create(TestWorld.Empty("A"));
+        HydrantGame.Install(rt, new GameSettings { SimulatedHost = false });
+        activity = StandInHost.Install(rt, new StandInHostSettings());
+        rt.Scenes.StartWith("A");
+        rt.RunFrame();
+        return rt;
+    }
+
     /// <summary>Clicks a button of the stand-in's screen with the pointer.</summary>
     private static void Press(Runtime rt, string name)
     {
@@ -68,9 +79,8 @@ public sealed class StandInHostTests
     [Fact]
     public void An_interstitial_is_a_corner_notice_for_about_two_seconds_at_most_once_a_minute()
     {
-        using var rt = World(simulated: true);
+        using var rt = World(out var activity);
         var overlay = Overlay(rt);
-        var activity = HostPlayer.currentActivity!;
 
         AD.ins.WinLoseAD();
         for (var i = 0; i < 30; i++)
