@@ -71,6 +71,14 @@ public static class LevelBuilder
         reward.CanvasLevelFailed = failed;
         reward.Player = player;
 
+        var tally = tankObject.Add<RunTally>();
+        tally.Cannon = cannon;
+        tally.Tank = tank;
+        tally.Countdown = countdown;
+        tally.LevelName = data.Name;
+        tally.Rules = data.Stars;
+        LevelHud.Results(completeCard, gold, tally);
+
         cannon.LevelCompiledObject = complete;
         cannon.CustomTime = countdown.SceneObject;
         cannon.GameOver = gameOver;

@@ -51,7 +51,7 @@ public static class LevelFile
         var data = new LevelData { File = file, Name = name };
 
         top.Known("countdown", "reward", "drainRate", "sprayRange", "sprayPower", "next", "spawn", "ground",
-            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights");
+            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights", "stars");
         data.Countdown = top.Number("countdown", data.Countdown, min: 1);
         data.Reward = top.Number("reward", data.Reward, min: 0);
         data.DrainRate = top.Number("drainRate", data.DrainRate, min: 0);
@@ -63,6 +63,15 @@ public static class LevelFile
         var spawn = top.RequiredObject("spawn");
         spawn.Known("position", "heading");
         data.SpawnPoint = new LevelData.Spawn(spawn.Vector3("position"), spawn.Number("heading", 0));
+
+        if (top.Field("stars") is { Kind: not JsonValueKind.Null })
+        {
+            var stars = top.RequiredObject("stars");
+            stars.Known("timeLeft", "waterUsed");
+            data.Stars = new mission.StarRules(
+                stars.Number("timeLeft", data.Stars.TimeLeft, min: 0, max: 1),
+                stars.Number("waterUsed", data.Stars.WaterUsed, min: 0, max: 1));
+        }
 
         foreach (var road in top.List("roads"))
         {
@@ -208,7 +217,7 @@ public static class LevelFile
                 return extra;
             }
 
-            public float Number(string name, float fallback, float min = float.NegativeInfinity, bool whole = false)
+            public float Number(string name, float fallback, float min = float.NegativeInfinity, bool whole = false, float max = float.PositiveInfinity)
             {
                 if (tree[name] is not { } v || v.Kind == JsonValueKind.Null)
                     return fallback;
@@ -219,6 +228,8 @@ public static class LevelFile
                     throw r.Error(v, Path(name), "the number is too large");
                 if (n < min)
                     throw r.Error(v, Path(name), $"must be at least {min.ToString(CultureInfo.InvariantCulture)}, found {v}");
+                if (n > max)
+                    throw r.Error(v, Path(name), $"must be at most {max.ToString(CultureInfo.InvariantCulture)}, found {v}");
                 if (whole && n != float.Floor(n))
                     throw r.Error(v, Path(name), $"expected a whole number, found {v}");
                 return n;
