@@ -24,6 +24,7 @@ public static class DesktopApp
         using var window = GameWindow.Open(runtime, options);
         if (window is null)
             return 1;
+        var pacer = new FramePacer(FramePacer.RateFor(options.FrameRateCap, Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor())));
         var watch = Stopwatch.StartNew();
         var times = new List<double>();
         var previous = 0.0;
@@ -33,6 +34,8 @@ public static class DesktopApp
             // The frame drawn as the window closes (or the last one asked for) is the one saved.
             var last = window.CloseRequested || (options.Frames is { } n && frame >= n - 1);
             window.Frame(last ? options.ScreenshotPath : null);
+            if (!last)
+                pacer.Wait();
             var now = watch.Elapsed.TotalMilliseconds;
             times.Add(now - previous);
             previous = now;
@@ -43,7 +46,8 @@ public static class DesktopApp
         var (objects, calls) = window.LastFrameCounts;
         var (sceneMs, uiMs) = window.MedianDrawTimes();
         runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms " +
-            $"(3D {sceneMs:0.0} ms, interface {uiMs:0.0} ms); the last showed {objects} objects in {calls} batches.");
+            $"(3D {sceneMs:0.0} ms, interface {uiMs:0.0} ms); the last showed {objects} objects in {calls} batches" +
+            (pacer.FramesPerSecond > 0 ? $"; frames capped at {pacer.FramesPerSecond:0} a second." : "; frames not capped."));
         return options.ScreenshotPath is not null && !window.Captured ? 1 : 0;
     }
 }

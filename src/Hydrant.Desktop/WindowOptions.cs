@@ -12,6 +12,9 @@ public sealed class WindowOptions
     /// <summary>Wait for the display's refresh between frames (off for timing).</summary>
     public bool VSync { get; set; } = true;
 
+    /// <summary>Frames a second at most: null for the monitor's refresh (60 when it is unknown), 0 for no cap.</summary>
+    public int? FrameRateCap { get; set; }
+
     /// <summary>Stop after this many frames (null: until the window closes).</summary>
     public int? Frames { get; set; }
 

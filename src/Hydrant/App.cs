@@ -56,6 +56,9 @@ public static class App
                 Fullscreen = options.Fullscreen,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                FrameRateCap = options.FrameRateCap,
+                // Uncapped means uncapped: the display's refresh would cap it again.
+                VSync = options.FrameRateCap != 0,
             });
             finished?.Invoke(runtime);
             return code;

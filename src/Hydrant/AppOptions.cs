@@ -27,6 +27,9 @@ public sealed class AppOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>The window's frame cap (<c>--fps</c>): null for the monitor's refresh, 0 for none.</summary>
+    public int? FrameRateCap { get; set; }
+
     /// <summary>Keys and pad buttons to press at given frames (<c>--press</c>).</summary>
     public List<ScriptedPress> Presses { get; } = [];
 }

@@ -24,11 +24,12 @@ public static class CommandLine
         var resolution = new Option<string?>("--resolution") { Description = "Window size (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen (F11 toggles)." };
         var press = new Option<string[]>("--press") { Description = "Press a key or pad button for one frame at frame N, e.g. F1@60 or Start@90 (may be repeated).", HelpName = "NAME@N" };
+        var fps = new Option<string?>("--fps") { Description = "Cap the window's frame rate (default: the monitor's refresh, 60 when unknown; 0: no cap, for benchmarks).", HelpName = "N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: consents, starts, enters the first level not yet passed, puts out every fire, goes on." };
 
         var root = new RootCommand("Hydrant: a fire-fighting driving game.")
         {
-            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press,
+            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, fps,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -58,6 +59,12 @@ public static class CommandLine
             if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                 return Fail(stderr, $"--frames takes a whole number of frames, 0 or more, not '{framesText}'");
             options.Frames = n;
+        }
+        if (parsed.GetValue(fps) is { } fpsText)
+        {
+            if (!int.TryParse(fpsText, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap > 1000)
+                return Fail(stderr, $"--fps takes frames a second from 0 (no cap) to 1000, not '{fpsText}'");
+            options.FrameRateCap = cap;
         }
         foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))

@@ -30,6 +30,9 @@ public sealed class CommandLineTests
     [InlineData("--press 3@5", "--press")]
     [InlineData("--press Nothing@5", "--press")]
     [InlineData("--press F1@-2", "--press")]
+    [InlineData("--fps -1", "--fps")]
+    [InlineData("--fps 6x", "--fps")]
+    [InlineData("--fps 100000", "--fps")]
     public void A_bad_option_exits_2_with_one_line_naming_it(string args, string named)
     {
         var (result, stdout, stderr) = Parse(args.Split(' '));
@@ -47,7 +50,7 @@ public sealed class CommandLineTests
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--headless", "--frames", "--dt", "--profile", "--log", "--scene", "--host", "--screenshot", "--resolution", "--fullscreen", "--autoplay", "--press", "--version" })
+        foreach (var option in new[] { "--headless", "--frames", "--dt", "--profile", "--log", "--scene", "--host", "--screenshot", "--resolution", "--fullscreen", "--autoplay", "--press", "--fps", "--version" })
             Assert.Contains(option, stdout);
     }
 
@@ -63,16 +66,18 @@ public sealed class CommandLineTests
     public void Every_option_lands_in_the_options()
     {
         var (result, _, stderr) = Parse("--headless", "--frames", "300", "--dt", "0.02", "--profile", "p.json", "--log", "h.log", "--scene", "Level_2",
-            "--host", "none", "--screenshot", "s.png", "--resolution", "800x600", "--fullscreen", "--autoplay");
+            "--host", "none", "--screenshot", "s.png", "--resolution", "800x600", "--fullscreen", "--autoplay", "--fps", "0");
         Assert.Equal("", stderr);
         var o = result.Options!;
         Assert.True(o.Headless && o.Fullscreen && o.Autoplay && !o.SimulatedHost);
+        Assert.Equal(0, o.FrameRateCap);
         Assert.Equal((300, 0.02f, "p.json", "h.log", "Level_2", "s.png", 800, 600), (o.Frames, o.FrameTime, o.ProfilePath, o.LogPath, o.Scene, o.ScreenshotPath, o.Width, o.Height));
 
         var defaults = Parse().Result.Options!;
         Assert.True(defaults.SimulatedHost);
         Assert.False(defaults.Headless);
         Assert.Null(defaults.Frames);
+        Assert.Null(defaults.FrameRateCap);
         Assert.Equal(1f / 60f, defaults.FrameTime);
         Assert.Equal((1280, 720), (defaults.Width, defaults.Height));
     }
