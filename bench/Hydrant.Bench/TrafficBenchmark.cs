@@ -73,17 +73,21 @@ public sealed class TrafficBenchmark : Benchmark
         var layout = new TrafficLayout();
         var lane = TestTrafficScene.Pitch / 2 + TestTrafficScene.Lane;
         var rings = blocks * blocks;
-        string[] kinds = ["Car", "Car", "Truck", "Car", "SportCar", "Car", "Car", "Police", "Car", "Truck"];
+        CType[] kinds = [CType.NormalCar, CType.NormalCar, CType.Truck, CType.NormalCar, CType.SportCar, CType.NormalCar, CType.NormalCar, CType.Police, CType.NormalCar, CType.Truck];
         var placed = 0;
         for (var r = 0; r < rings; r++)
         {
             var cx = -half + (r % blocks + 0.5f) * TestTrafficScene.Pitch;
             var cz = -half + (r / blocks + 0.5f) * TestTrafficScene.Pitch;
-            var name = "Ring " + r;
-            layout.Routes.Add(new TrafficRoute { Name = name, Points = [[cx - lane, cz - lane], [cx + lane, cz - lane], [cx + lane, cz + lane], [cx - lane, cz + lane]] });
+            var ring = new TrafficRoute
+            {
+                Name = "Ring " + r,
+                Points = [TrafficLayout.Ground(cx - lane, cz - lane), TrafficLayout.Ground(cx + lane, cz - lane), TrafficLayout.Ground(cx + lane, cz + lane), TrafficLayout.Ground(cx - lane, cz + lane)],
+            };
+            layout.Routes.Add(ring);
             var count = (vehicles * (r + 1) / rings) - placed;
             for (var k = 0; k < count; k++, placed++)
-                layout.Vehicles.Add(new TrafficVehicle { Kind = kinds[placed % kinds.Length], Route = name, Enemy = placed == 0 });
+                layout.Vehicles.Add(new TrafficVehicle { Kind = kinds[placed % kinds.Length], Route = ring, Enemy = placed == 0 });
         }
         return layout;
     }

@@ -29,7 +29,9 @@ public sealed class Runtime : IDisposable
     private readonly HookList _afterFrame = new();
     private readonly HookList _immediate = new();
     private readonly List<Component> _firstActivation = [];
-    private readonly List<RuntimeSystem> _systems = [];
+    // In their explicit order; replaced (never changed) when a system is added, so a moment that
+    // creates a system walks the list it started with.
+    private RuntimeSystem[] _systems = [];
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = [];
     private readonly InputFrame _inputFrame = new();
     private readonly List<SceneObject> _tagScratch = [];
@@ -100,17 +102,24 @@ public sealed class Runtime : IDisposable
         Host.OpenHandles,
         Host.PendingMessages);
 
-    /// <summary>A service of the runtime (physics, interface, audio), created on first use.</summary>
+    /// <summary>A service of the runtime (physics, interface, audio), created on first use; it takes its place by <see cref="RuntimeSystem.Order"/>.</summary>
     public T System<T>() where T : RuntimeSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s))
             return (T)s;
         var sys = new T();
-        sys.Attach(this);
-        _systems.Add(sys);
         _systemsByType[typeof(T)] = sys;
+        var list = new List<RuntimeSystem>(_systems) { sys };
+        list.Sort(static (a, b) => a.Order != b.Order
+            ? a.Order.CompareTo(b.Order)
+            : string.CompareOrdinal(a.GetType().FullName, b.GetType().FullName));
+        _systems = [.. list];
+        sys.Attach(this);
         return sys;
     }
+
+    /// <summary>The systems made so far, in the order the runtime calls them.</summary>
+    public IReadOnlyList<RuntimeSystem> Systems => _systems;
 
     public T? SystemOrNull<T>() where T : RuntimeSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -242,6 +251,8 @@ public sealed class Runtime : IDisposable
         Survivors.DestroyAll();
         EachSystem(SystemMoment.Dispose);
         Prefs.Flush();
+        // Let go of the profile's lock, so the next run (or the next test) may write it.
+        Prefs.Dispose();
         if (_current == this)
             _current = null;
     }
@@ -292,14 +303,13 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// One moment of every system, by index (a system may be created while the others run). A failing
-    /// system is logged and the frame goes on, as with a failing component.
+    /// One moment of every system, in their order. A system created meanwhile joins from the next
+    /// moment on. A failing system is logged and the frame goes on, as with a failing component.
     /// </summary>
     private void EachSystem(SystemMoment moment, Scene? swapped = null)
     {
-        for (var si = 0; si < _systems.Count; si++)
+        foreach (var s in _systems)
         {
-            var s = _systems[si];
             try
             {
                 switch (moment)

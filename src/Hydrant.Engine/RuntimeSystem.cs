@@ -15,6 +15,9 @@ public abstract class RuntimeSystem : IDisposable
 
     protected virtual void OnAttached() { }
 
+    /// <summary>This system's place among the others at every moment of the frame (see <see cref="SystemOrder"/>).</summary>
+    public abstract int Order { get; }
+
     /// <remarks>After every component's physics hook of a step: advance the simulation by <paramref name="dt"/>.</remarks>
     public virtual void PhysicsStep(float dt) { }
 

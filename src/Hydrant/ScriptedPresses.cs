@@ -31,6 +31,8 @@ public sealed record ScriptedPress(Key Key, PadButton? Pad, long Frame)
 /// </summary>
 public sealed class ScriptedPresses : RuntimeSystem
 {
+    public override int Order => SystemOrder.Input;
+
     private readonly List<ScriptedPress> _presses = [];
     private bool _installed;
 

@@ -4,10 +4,15 @@ using Raylib_cs;
 
 namespace Hydrant.Desktop.Input;
 
-/// <summary>Reads the window's keyboard, pointer, wheel, first gamepad and size into the engine's input frame.</summary>
+/// <summary>
+/// Reads the window's keyboard, pointer, wheel, first gamepad and size into the engine's input frame.
+/// Keys and pointer buttons pressed since the last poll count as held even when already released,
+/// so a tap shorter than a frame still reaches the interface.
+/// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
     [
@@ -27,6 +32,13 @@ public sealed class RaylibInput : IInputSource
     ];
 
     private readonly StringBuilder _typed = new();
+    private readonly PressLatch _presses = new();
+
+    /// <summary>Opens on the window that is open now.</summary>
+    public RaylibInput() => SeesQuickClicks = PointerPressHook.Install(_presses);
+
+    /// <summary>Whether pointer presses are seen as they happen (else a click shorter than a frame can be lost).</summary>
+    public bool SeesQuickClicks { get; }
 
     public void Poll(InputFrame frame)
     {
@@ -56,6 +68,11 @@ public sealed class RaylibInput : IInputSource
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             _typed.Append(char.ConvertFromUtf32(c));
         frame.TypedText = _typed.ToString();
+        // raylib queues every key press of the frame, also those already released again.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue(k, out var key))
+                _presses.Press(key);
+        _presses.Merge(frame);
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

@@ -9,14 +9,26 @@ namespace Hydrant.Desktop.Ui;
 /// Every button click in the window gives a short click sound. The sound plays from an object that
 /// outlives scene loads, so a button that changes the scene is heard too.
 /// </summary>
-internal static class ClickFeedback
+internal sealed class ClickFeedback : IDisposable
 {
     public const string ObjectName = "Interface click";
 
-    public static void Attach(Runtime runtime) => runtime.System<UiSystem>().Clicked += _ => Play(runtime);
+    private readonly Runtime _runtime;
+    private readonly UiSystem _ui;
 
-    private static void Play(Runtime runtime)
+    /// <summary>Clicks in <paramref name="runtime"/> are heard until this is disposed (the window closes).</summary>
+    public ClickFeedback(Runtime runtime)
     {
+        _runtime = runtime;
+        _ui = runtime.System<UiSystem>();
+        _ui.Clicked += Play;
+    }
+
+    public void Dispose() => _ui.Clicked -= Play;
+
+    private void Play(Button button)
+    {
+        var runtime = _runtime;
         var player = runtime.Survivors.Find(ObjectName)?.Get<AudioSource>();
         if (player is null || !player.Exists())
         {

@@ -9,7 +9,7 @@ namespace Hydrant.Desktop.Ui;
 /// <summary>Draws recorded immediate-mode controls: state background, content picture (shrunk to fit), then text.</summary>
 internal static class ImmediatePainter
 {
-    public static void Draw(ImmediateUi immediate, FontBook fonts, PictureTextures pictures)
+    public static void Draw(UiPainter painter, ImmediateUi immediate, FontBook fonts, PictureTextures pictures)
     {
         foreach (var cmd in immediate.Commands)
         {
@@ -22,7 +22,7 @@ internal static class ImmediatePainter
             if (cmd.Image is { } img)
                 DrawPicture(pictures, img, Fit(img, inner, cmd.Style.Alignment));
             if (!string.IsNullOrEmpty(cmd.Text))
-                DrawText(fonts, cmd, look.TextColor, inner);
+                DrawText(painter, fonts, cmd, look.TextColor, inner);
         }
     }
 
@@ -53,20 +53,20 @@ internal static class ImmediatePainter
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawText(FontBook fonts, ImmediateCommand cmd, Engine.Color color, UiRect box)
+    private static void DrawText(UiPainter painter, FontBook fonts, ImmediateCommand cmd, Engine.Color color, UiRect box)
     {
         var style = cmd.Style;
         fonts.Require(cmd.Text);
         var runs = style.RichText ? RichText.Parse(cmd.Text, color, style.Bold) : [new TextRun(cmd.Text, color, style.Bold)];
         var size = style.EffectiveFontSize;
-        foreach (var c in TextLayout.Lay(runs, size, box, style.Alignment, style.WordWrap))
+        foreach (var c in TextLayout.Lay(fonts, runs, size, box, style.Alignment, style.WordWrap))
         {
             if (c.IsBlank)
                 continue;
             var col = c.Color.To32();
             Color32[] corners = [col, col, col, col];
             // Window pixels run y down; the glyph drawer works y up.
-            UiPainter.DrawGlyph(c.Codepoint, c.Bold, new Vector2(c.X, -c.Y), new Vector2(c.X + c.Advance, -(c.Y + size)), size, 1f, corners,
+            painter.DrawGlyph(c.Codepoint, c.Bold, new Vector2(c.X, -c.Y), new Vector2(c.X + c.Advance, -(c.Y + size)), size, 1f, corners,
                 p => new Vector2(p.X, -p.Y));
         }
     }

@@ -10,18 +10,18 @@ namespace Hydrant.Desktop.Ui;
 /// <summary>
 /// Draws the interfaces into the window: the retained elements in their drawing order, then the
 /// commands the immediate-mode hooks recorded. Everything is drawn as coloured, textured
-/// triangles so gradients, rotation, mirroring and fills come out the same way.
+/// triangles so gradients, rotation, mirroring and fills come out the same way. One painter
+/// belongs to one open window; its fonts and textures go with it.
 /// </summary>
-public static class UiPainter
+internal sealed class UiPainter : IDisposable
 {
-    private static FontBook? _fonts;
-    private static PictureTextures? _pictures;
-    private static IntPtr _window;
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, object> ClickAttached = new();
-    private static readonly List<Vector2> Triangles = [];
+    private readonly List<Vector2> _triangles = [];
+    private FontBook? _fonts;
+    private PictureTextures? _pictures;
+    private UiSystem? _metricsOwner;
 
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
-    public static void DrawRetained(Runtime runtime)
+    public void DrawRetained(Runtime runtime)
     {
         var ui = runtime.SystemOrNull<UiSystem>();
         if (ui is null)
@@ -45,42 +45,37 @@ public static class UiPainter
     }
 
     /// <summary>Draws what the immediate-mode hooks recorded this frame; called after <see cref="Runtime.RunImmediateUI"/>.</summary>
-    public static void DrawImmediate(Runtime runtime)
+    public void DrawImmediate(Runtime runtime)
     {
         var immediate = runtime.SystemOrNull<ImmediateUi>();
         if (immediate is null || immediate.Commands.Count == 0)
             return;
         Ready(runtime);
         Begin();
-        ImmediatePainter.Draw(immediate, _fonts!, _pictures!);
+        ImmediatePainter.Draw(this, immediate, _fonts!, _pictures!);
         End();
     }
 
-    /// <summary>Lets go of fonts and textures (when the window closes).</summary>
-    public static void Shutdown()
+    /// <summary>Lets go of fonts and textures (the window is closing); labels measure as headless ones again.</summary>
+    public void Dispose()
     {
+        if (_metricsOwner is { } ui && ui.FontMetrics == _fonts)
+            ui.FontMetrics = ApproximateFontMetrics.Instance;
         _fonts?.Dispose();
         _pictures?.Dispose();
         _fonts = null;
         _pictures = null;
-        TextLayout.Metrics = new ApproximateFontMetrics();
     }
 
-    private static unsafe void Ready(Runtime runtime)
+    // Fonts and textures need the window's drawing context, so they are made at the first drawing.
+    private void Ready(Runtime runtime)
     {
-        var window = (IntPtr)Raylib.GetWindowHandle();
-        if (_fonts is not null && window == _window)
+        if (_fonts is not null)
             return;
-        // A new window has a new drawing context: textures of the old one are gone with it.
-        _window = window;
         _fonts = new FontBook();
         _pictures = new PictureTextures();
-        TextLayout.Metrics = _fonts;
-        if (!ClickAttached.TryGetValue(runtime, out _))
-        {
-            ClickFeedback.Attach(runtime);
-            ClickAttached.Add(runtime, new object());
-        }
+        _metricsOwner = runtime.System<UiSystem>();
+        _metricsOwner.FontMetrics = _fonts;
         runtime.Log.Info("Interface " + _fonts.Describe());
     }
 
@@ -97,7 +92,7 @@ public static class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawImage(Image image)
+    private void DrawImage(Image image)
     {
         var size = image.RectSize;
         if (size.X <= 0 || size.Y <= 0)
@@ -109,11 +104,11 @@ public static class UiPainter
         var corners = Corners(geometry, 0, tint);
         var origin = image.LayoutRect.Min;
         var m = image.ToScreen;
-        image.FillTriangles(Triangles);
+        image.FillTriangles(_triangles);
         var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.CheckRenderBatchLimit(Triangles.Count);
+        Rlgl.CheckRenderBatchLimit(_triangles.Count);
         BeginTriangles(tex);
-        foreach (var p in Triangles)
+        foreach (var p in _triangles)
         {
             var uv = p / size;
             Vertex(Bilerp(corners, uv), uv, Vector2.Transform(origin + p, m));
@@ -153,7 +148,7 @@ public static class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawLabel(Label label)
+    private void DrawLabel(Label label)
     {
         var geometry = label.Geometry;
         var m = label.ToScreen;
@@ -180,7 +175,7 @@ public static class UiPainter
     }
 
     /// <summary>Draws one character into its cell (cell corners in a y-up space that <paramref name="toScreen"/> maps to pixels).</summary>
-    internal static void DrawGlyph(int codepoint, bool bold, Vector2 cellTopLeft, Vector2 cellBottomRight, float fontSize, float pixelScale,
+    internal void DrawGlyph(int codepoint, bool bold, Vector2 cellTopLeft, Vector2 cellBottomRight, float fontSize, float pixelScale,
         Color32[] corners, Func<Vector2, Vector2> toScreen)
     {
         if (!_fonts!.TryGlyph(codepoint, bold, fontSize * pixelScale, out var g))

@@ -15,6 +15,7 @@ public sealed class GameWindow : IDisposable
     private readonly Runtime _runtime;
     private readonly WindowPresenter _presenter = new();
     private readonly AudioPlayer _audio;
+    private readonly Ui.ClickFeedback _clicks;
     private readonly IFrameClock _clock;
     private readonly IInputSource _input;
 
@@ -22,10 +23,14 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _audio = new AudioPlayer(runtime);
+        _clicks = new Ui.ClickFeedback(runtime);
         _clock = runtime.Clock;
         _input = runtime.InputSource;
         runtime.Clock = new WallFrameClock();
-        runtime.InputSource = new Input.RaylibInput();
+        var input = new Input.RaylibInput();
+        if (!input.SeesQuickClicks)
+            runtime.Log.Info("Pointer presses are read once a frame here: a click shorter than a frame may be missed.");
+        runtime.InputSource = input;
         runtime.Presenter = _presenter;
     }
 
@@ -89,6 +94,7 @@ public sealed class GameWindow : IDisposable
         _runtime.Presenter = null;
         _runtime.Clock = _clock;
         _runtime.InputSource = _input;
+        _clicks.Dispose();
         _presenter.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();

@@ -10,6 +10,7 @@ namespace Hydrant.Desktop.Window;
 internal sealed class WindowPresenter : IPresenter, IDisposable
 {
     private readonly SceneRenderer _scene = new();
+    private readonly UiPainter _interface = new();
 
     /// <summary>When set, the frame being drawn is saved here as PNG (then cleared).</summary>
     public string? CapturePath { get; set; }
@@ -29,9 +30,9 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         // Wait for the 3D scene to be drawn, so its time is not counted against the interfaces.
         Rlgl.DrawRenderBatchActive();
         var scene = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        UiPainter.DrawRetained(runtime);
+        _interface.DrawRetained(runtime);
         runtime.RunImmediateUI();
-        UiPainter.DrawImmediate(runtime);
+        _interface.DrawImmediate(runtime);
         Rlgl.DrawRenderBatchActive();
         if (Timings.Count < 100_000)
             Timings.Add((scene, Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene));
@@ -62,5 +63,9 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         Raylib.UnloadImage(image);
     }
 
-    public void Dispose() => _scene.Dispose();
+    public void Dispose()
+    {
+        _interface.Dispose();
+        _scene.Dispose();
+    }
 }

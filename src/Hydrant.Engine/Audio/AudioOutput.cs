@@ -9,6 +9,8 @@ namespace Hydrant.Engine.Audio;
 /// </summary>
 public sealed class AudioOutput : RuntimeSystem
 {
+    public override int Order => SystemOrder.Audio;
+
     private float _master = 1f;
 
     public ComponentRegistry<AudioSource> Sources { get; } = new();

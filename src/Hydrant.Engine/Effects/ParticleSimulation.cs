@@ -7,6 +7,8 @@ namespace Hydrant.Engine.Effects;
 /// <summary>Moves every enabled particle effect once a frame, after the after-frame hooks, within the quality's particle budget.</summary>
 public sealed class ParticleSimulation : RuntimeSystem
 {
+    public override int Order => SystemOrder.Particles;
+
     public ComponentRegistry<ParticleEffect> Effects { get; } = new();
 
     /// <summary>Live particles over all effects after the last frame.</summary>

@@ -44,36 +44,39 @@ public readonly record struct HostMessage(string Target, string Operation, strin
 /// </summary>
 public sealed class HostBridge
 {
-    /// <summary>The host's player class, whose static field holds the current activity.</summary>
-    public const string PlayerClassName = "hydrant.host.HostPlayer";
-
-    public const string ActivityFieldName = "currentActivity";
-
-    private readonly ConcurrentDictionary<string, Type> _classes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (Type Type, object? Statics)> _classes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<HostMessage> _messages = new();
     internal int OpenHandleCount;
 
     /// <summary>Handles not yet released (a leak shows here).</summary>
     public int OpenHandles => Volatile.Read(ref OpenHandleCount);
 
-    /// <summary>Makes a host class resolvable by name (the desktop stand-in registers its player class).</summary>
-    public void RegisterClass(string className, Type type) => _classes[className] = type;
+    /// <summary>Makes a host class resolvable by name; its static fields are those of <paramref name="type"/>.</summary>
+    public void RegisterClass(string className, Type type) => _classes[className] = (type, null);
+
+    /// <summary>
+    /// Makes a host class resolvable by name for this bridge alone: the fields of <paramref name="statics"/>
+    /// stand for the class's static fields. Each game in the process then reaches its own host, as each
+    /// game on a device has its own (the desktop stand-in registers its player class so).
+    /// </summary>
+    public void RegisterClass(string className, object statics) => _classes[className] = (statics.GetType(), statics);
 
     public void UnregisterClass(string className) => _classes.TryRemove(className, out _);
 
     public HostHandle ResolveClass(string className)
     {
-        if (!_classes.TryGetValue(className, out var type))
+        if (!_classes.TryGetValue(className, out var cls))
             throw new HostCallException($"The host class '{className}' is not available.");
-        return new HostHandle(this, null, type);
+        return new HostHandle(this, cls.Statics, cls.Type);
     }
 
     public HostHandle GetStaticField(HostHandle cls, string fieldName)
     {
         ThrowIfReleased(cls);
-        var field = cls.Type.GetField(fieldName, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+        var kind = cls.Target is null ? BindingFlags.Static : BindingFlags.Instance;
+        var field = cls.Type.GetField(fieldName, BindingFlags.Public | BindingFlags.NonPublic | kind)
                     ?? throw new HostCallException($"The host class '{cls.Type.Name}' has no static field '{fieldName}'.");
-        var value = field.GetValue(null) ?? throw new HostCallException($"The host field '{fieldName}' is empty.");
+        var value = field.GetValue(cls.Target) ?? throw new HostCallException($"The host field '{fieldName}' is empty.");
         return new HostHandle(this, value, value.GetType());
     }
 

@@ -26,10 +26,10 @@ public class BoxCollider : Component
     internal int ListIndex = -1;
 
     /// <summary>The rigid body this collider is part of, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => PhysicsWorld.Settled(this) ? Owner : null;
+    public Rigidbody? AttachedRigidbody => IsActiveAndEnabled ? PhysicsWorld.BodyAbove(SceneObject) : null;
 
     /// <summary>True while rays and bodies can hit this collider.</summary>
-    public bool IsInWorld => PhysicsWorld.Settled(this) && Shape is not null;
+    public bool IsInWorld => PhysicsWorld.Holds(this);
 
     protected internal override void OnEnabled() => Runtime.System<PhysicsWorld>().Enlist(this);
 

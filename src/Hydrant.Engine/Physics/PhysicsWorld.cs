@@ -17,6 +17,8 @@ namespace Hydrant.Engine.Physics;
 /// </summary>
 public class PhysicsWorld : RuntimeSystem
 {
+    public override int Order => SystemOrder.Physics;
+
     /// <summary>The most sub-steps a vehicle can ask for in one physics step.</summary>
     public const int MaxSubsteps = 8;
 
@@ -246,13 +248,28 @@ public class PhysicsWorld : RuntimeSystem
         w.Touching = false;
     }
 
-    /// <summary>Brings pending joins into the world before a component's membership is read; always true.</summary>
-    internal static bool Settled(Component c)
+    // Membership as it stands once pending joins are in (at the next step or ray cast), read
+    // without bringing them in: asking must not change the world.
+
+    /// <summary>Whether the body is in the world or joins it with the pending joins.</summary>
+    internal static bool Holds(Rigidbody rb) =>
+        rb.Body is not null || (rb.IsActiveAndEnabled && Of(rb)?._pendingBodies.Contains(rb) == true);
+
+    /// <summary>Whether the collider is in the world or joins it with the pending joins.</summary>
+    internal static bool Holds(BoxCollider c) =>
+        c.Shape is not null || (c.IsActiveAndEnabled && Of(c)?._pendingColliders.Contains(c) == true);
+
+    /// <summary>The body a collider or wheel on <paramref name="o"/> belongs to once pending joins are in: the nearest held one on it or above it.</summary>
+    internal static Rigidbody? BodyAbove(SceneObject o)
     {
-        if (c.IsActiveAndEnabled && c.Runtime.SystemOrNull<PhysicsWorld>() is { _dirty: true, _stepping: false } w)
-            w.Flush();
-        return true;
+        for (var s = o; s is not null; s = s.Parent)
+            foreach (var comp in s.Components)
+                if (comp is Rigidbody rb && Holds(rb))
+                    return rb;
+        return null;
     }
+
+    private static PhysicsWorld? Of(Component c) => c.SceneObject.Runtime?.SystemOrNull<PhysicsWorld>();
 
     /// <summary>Brings pending joins into the world (bodies first, then their colliders and wheels).</summary>
     internal void Flush()

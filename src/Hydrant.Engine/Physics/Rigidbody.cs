@@ -87,7 +87,7 @@ public class Rigidbody : Component
     }
 
     /// <summary>True while the body is in the physics world (enabled on an active object).</summary>
-    public bool IsInWorld => PhysicsWorld.Settled(this) && Body is not null;
+    public bool IsInWorld => PhysicsWorld.Holds(this);
 
     /// <summary>True while the world has put the body to sleep (it wakes when touched or driven).</summary>
     public bool IsSleeping => Body is { IsActive: false };

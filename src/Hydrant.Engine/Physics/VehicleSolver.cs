@@ -21,18 +21,17 @@ internal sealed class VehicleSolver
     /// <summary>Rolling resistance as a share of the load.</summary>
     private const float RollingResistance = 0.012f;
 
-    // Per thread: tests run several worlds at once, each on its own thread.
-    [ThreadStatic] private static JBody? _castBody;
-
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.RayCastFilterPre _groundFilter;
     private readonly List<Rigidbody> _awake = [];
     private readonly List<WheelCollider> _casting = [];
+    // The body whose wheel is casting, which its own ray must pass through; read by the filter.
+    private JBody? _castBody;
 
     public VehicleSolver(PhysicsWorld world)
     {
         _world = world;
-        _groundFilter = static proxy => proxy is ColliderShape { Live: true, IsTrigger: false } s && s.RigidBody != _castBody;
+        _groundFilter = proxy => proxy is ColliderShape { Live: true, IsTrigger: false } s && s.RigidBody != _castBody;
     }
 
     /// <summary>Casts the wheels' rays and returns the sub-steps this step needs.</summary>

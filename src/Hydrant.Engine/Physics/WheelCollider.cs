@@ -74,7 +74,7 @@ public class WheelCollider : Component
     public float SuspensionForce => IsGrounded ? Load : 0f;
 
     /// <summary>The vehicle this wheel belongs to, or null while it has none.</summary>
-    public Rigidbody? AttachedRigidbody => PhysicsWorld.Settled(this) ? Owner : null;
+    public Rigidbody? AttachedRigidbody => IsActiveAndEnabled ? PhysicsWorld.BodyAbove(SceneObject) : null;
 
     /// <summary>The collider under the wheel, or null when it hangs free.</summary>
     public BoxCollider? GroundCollider => IsGrounded ? GroundHit : null;

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Platform;
 
 namespace Hydrant.Engine.Prefs;
 
@@ -14,29 +16,46 @@ public enum PreferenceKind
 /// <summary>
 /// The profile: case-sensitive keys, each holding an int, a float or a string. Reads of an absent
 /// key (or of a key of another kind) give the fallback. Changes go to the file at the end of the
-/// frame, atomically, so a crash loses at most that frame.
+/// frame, atomically, so a crash loses at most that frame. Only the game holding the lock next to
+/// the file writes it; a file this store cannot trust to replace (unreadable, not a regular file)
+/// is left exactly as it is and the game runs without saving.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     /// <summary>Files larger than this are not a profile the game wrote.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, (PreferenceKind Kind, object Value)> _values = new(StringComparer.Ordinal);
+    // Keys still holding what the file held: a read of another kind would lose them at the next write.
+    private readonly HashSet<string> _fromFile = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
     private readonly Log? _log;
+    private readonly ProfileFiles _files;
+    private FileStream? _lock;
+    private string? _copy;
     private bool _writeFailing;
+    private bool _tooLarge;
 
     /// <summary>A store kept in memory only.</summary>
-    public PreferenceStore(Log? log = null) => _log = log;
+    public PreferenceStore(Log? log = null)
+    {
+        _log = log;
+        _files = ProfileFiles.Real;
+    }
 
     /// <summary>A store backed by <paramref name="path"/>, loaded now.</summary>
-    public PreferenceStore(string path, Log? log = null)
+    public PreferenceStore(string path, Log? log = null, ProfileFiles? files = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+        _files = files ?? ProfileFiles.Real;
         Load();
     }
 
     public string? Path { get; }
+
+    /// <summary>Why this run does not write the file (said once in the log), or null while it does.</summary>
+    public string? NotSaving { get; private set; }
 
     public bool IsDirty { get; private set; }
 
@@ -48,41 +67,66 @@ public sealed class PreferenceStore
 
     public PreferenceKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 
-    public int GetInt(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? (int)v.Value : fallback;
+    public int GetInt(string key, int fallback = 0) => TryGet(key, PreferenceKind.Int, out var v) ? (int)v : fallback;
 
-    public float GetFloat(string key, float fallback = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? (float)v.Value : fallback;
+    public float GetFloat(string key, float fallback = 0f) => TryGet(key, PreferenceKind.Float, out var v) ? (float)v : fallback;
 
-    public string GetString(string key, string fallback = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? (string)v.Value : fallback;
+    public string GetString(string key, string fallback = "") => TryGet(key, PreferenceKind.String, out var v) ? (string)v : fallback;
 
     public void SetInt(string key, int value) => Set(key, PreferenceKind.Int, value);
 
-    public void SetFloat(string key, float value) => Set(key, PreferenceKind.Float, value);
+    /// <summary>Not a number or infinite is refused with an error line: the file could not hold it, and the value before stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            Set(key, PreferenceKind.Float, value);
+            return;
+        }
+        ArgumentNullException.ThrowIfNull(key);
+        if (_refusedKeys.Add(key))
+            _log?.Error($"The profile entry \"{Shorten(key)}\" was not changed: {value.ToString(CultureInfo.InvariantCulture)} is not a number the profile keeps.");
+    }
 
     public void SetString(string key, string value) => Set(key, PreferenceKind.String, value ?? "");
 
     /// <summary>
-    /// Writes pending changes now: a temporary file, flushed to disk, renamed over the old one, so
-    /// the file on disk is always one whole state. A failure is reported once and retried each frame.
+    /// Writes pending changes now: a new temporary file of its own name, flushed to disk, renamed over
+    /// the old one, so the file on disk is always one whole state. A failure is reported once and
+    /// retried each frame.
     /// </summary>
     public void Flush()
     {
         if (!IsDirty || Path is null)
             return;
         IsDirty = false;
+        if (NotSaving is not null)
+            return;
+        string? temp = null;
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path)!;
             Directory.CreateDirectory(dir);
-            var temp = Path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!HoldLock())
+                return;
+            if (_files.KindOf(Path) is not (FileKind.Missing or FileKind.Regular) and var kind)
             {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
+                StopSaving($"The profile '{Path}' is now {FileKinds.Describe(kind)}, not a regular file; the game goes on without saving.");
+                return;
             }
+            var bytes = Serialize();
+            if (bytes.Length > MaxFileBytes)
+            {
+                // The reader refuses such a file, so writing it would lose the whole profile at the next start.
+                if (!_tooLarge)
+                    _log?.Error($"The profile '{Path}' was not written: it would be {bytes.Length} bytes, more than the {MaxFileBytes} the game reads back; the file keeps its last state.");
+                _tooLarge = true;
+                return;
+            }
+            _tooLarge = false;
+            temp = WriteTemporary(bytes);
             File.Move(temp, Path, overwrite: true);
+            temp = null;
             if (_writeFailing)
                 _log?.Info($"The profile '{Path}' is being written again.");
             _writeFailing = false;
@@ -94,6 +138,122 @@ public sealed class PreferenceStore
                 _log?.Error($"The profile '{Path}' could not be written ({e.Message}); the game goes on and keeps trying.");
             _writeFailing = true;
         }
+        finally
+        {
+            if (temp is not null)
+                TryDelete(temp);
+        }
+    }
+
+    /// <summary>Lets go of the profile's lock, so another game may write it; a later write here takes it again.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    /// <summary>
+    /// Takes the lock beside the profile at the first write; when another game holds it, this one says
+    /// so and writes nothing for the rest of the run, so two games never interleave their writes.
+    /// </summary>
+    private bool HoldLock()
+    {
+        if (_lock is not null)
+            return true;
+        var lockPath = Path + ".lock";
+        if (FileKinds.Of(lockPath, followLinks: false) is not (FileKind.Missing or FileKind.Regular) and var kind)
+        {
+            StopSaving($"The profile's lock '{lockPath}' is {FileKinds.Describe(kind)}, not a regular file; the game runs without saving.");
+            return false;
+        }
+        try
+        {
+            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            StopSaving($"The profile '{Path}' is in use by another game; this one runs without saving.");
+            return false;
+        }
+        RemoveLeftTemporaries();
+        return true;
+    }
+
+    // The errors a lock held by another process comes back with (would block on Linux and macOS, sharing violation on Windows).
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) == 32;
+
+    /// <summary>A new file of a name no one else uses, created exclusively (never through a link planted there).</summary>
+    private string WriteTemporary(byte[] bytes)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var temp = $"{Path}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(TemporaryNameBytes)).ToLowerInvariant()}{TemporarySuffix}";
+            FileStream stream;
+            try
+            {
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < 8 && Exists(temp))
+            {
+                continue;
+            }
+            using (stream)
+            {
+                try
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                catch
+                {
+                    stream.Dispose();
+                    TryDelete(temp);
+                    throw;
+                }
+            }
+            return temp;
+        }
+
+        static bool Exists(string p) => FileKinds.Of(p, followLinks: false) != FileKind.Missing;
+    }
+
+    private const string TemporarySuffix = ".tmp";
+    private const int TemporaryNameBytes = 6;
+
+    /// <summary>Temporary files a killed game left behind; only the lock holder writes them, so any there now are stale.</summary>
+    private void RemoveLeftTemporaries()
+    {
+        try
+        {
+            var prefix = System.IO.Path.GetFileName(Path) + ".";
+            foreach (var file in Directory.EnumerateFiles(System.IO.Path.GetDirectoryName(Path)!, prefix + "*" + TemporarySuffix))
+            {
+                var name = System.IO.Path.GetFileName(file);
+                if (name.Length == prefix.Length + 2 * TemporaryNameBytes + TemporarySuffix.Length && FileKinds.Of(file, followLinks: false) is FileKind.Regular or FileKind.Link)
+                    TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only take room; they never stand in the way of a write.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void StopSaving(string line)
+    {
+        NotSaving = line;
+        _log?.Error(line);
     }
 
     public byte[] Serialize()
@@ -108,13 +268,8 @@ public sealed class PreferenceStore
                 switch (kind)
                 {
                     case PreferenceKind.Int: w.WriteNumber("int", (int)value); break;
-                    case PreferenceKind.Float:
-                        var f = (float)value;
-                        if (float.IsFinite(f))
-                            w.WriteNumber("float", f);
-                        else
-                            w.WriteString("float", f.ToString(CultureInfo.InvariantCulture));
-                        break;
+                    // Only finite floats get in (the reader refuses the others), so a number always serves.
+                    case PreferenceKind.Float: w.WriteNumber("float", (float)value); break;
                     default: w.WriteString("string", (string)value); break;
                 }
                 w.WriteEndObject();
@@ -130,27 +285,66 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out var old) && old.Kind == kind && Equals(old.Value, value))
             return;
         _values[key] = (kind, value);
+        _fromFile.Remove(key);
         IsDirty = true;
     }
 
+    private bool TryGet(string key, PreferenceKind kind, out object value)
+    {
+        value = null!;
+        if (!_values.TryGetValue(key, out var v))
+            return false;
+        if (v.Kind == kind)
+        {
+            value = v.Value;
+            return true;
+        }
+        // The reader gets its default, as for any other kind; what matters is that the file's own
+        // value survives the write that will follow, so a copy is kept now, while the file holds it.
+        if (_fromFile.Remove(key))
+        {
+            var copy = KeepCopy();
+            _log?.Error($"The profile entry \"{Shorten(key)}\" holds {KindName(v.Kind)} where the game reads {KindName(kind)}, so it reads as the default; "
+                        + (copy is null ? "the file could not be copied aside." : $"the file was copied to '{copy}' before anything overwrites it."));
+        }
+        return false;
+    }
+
+    private static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
+
     private void Load()
     {
-        if (Path is null || !File.Exists(Path))
+        if (Path is null)
             return;
+        var kind = _files.KindOf(Path);
+        if (kind == FileKind.Missing)
+            return;
+        if (kind != FileKind.Regular)
+        {
+            // Opening a named pipe waits for a writer, and a device is not ours to move aside.
+            StopSaving($"The profile '{Path}' is {FileKinds.Describe(kind)}, not a regular file; the game runs on an empty profile and will not save.");
+            return;
+        }
         byte[] bytes;
         try
         {
-            var info = new FileInfo(Path);
-            if (info.Length > MaxFileBytes)
+            var length = _files.LengthOf(Path);
+            if (length > MaxFileBytes)
             {
-                SetAside($"it is {info.Length} bytes, larger than any profile the game writes");
+                SetAside($"it is {length} bytes, larger than any profile the game writes");
                 return;
             }
-            bytes = File.ReadAllBytes(Path);
+            bytes = _files.ReadAll(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"The profile '{Path}' cannot be read ({e.Message}); starting with an empty profile.");
+            // It may hold everything the player has won: never replace what we could not read.
+            StopSaving($"The profile '{Path}' cannot be read ({e.Message}); the game runs on an empty profile and will not save, so the file stays as it is.");
             return;
         }
         // Editors may put a byte order mark in front; it is not part of the JSON.
@@ -181,8 +375,11 @@ public sealed class PreferenceStore
                 index++;
                 if (!TryName(member, out var name))
                     skipped.Add($"entry {index}");
-                else if (TryReadEntry(member.Value, out var kind, out var value))
-                    _values[name] = (kind, value);
+                else if (TryReadEntry(member.Value, out var entryKind, out var value))
+                {
+                    _values[name] = (entryKind, value);
+                    _fromFile.Add(name);
+                }
                 else
                     skipped.Add($"\"{Shorten(name)}\"");
             }
@@ -234,7 +431,7 @@ public sealed class PreferenceStore
                 value = (float)d;
                 return true;
             case "float" when only.Value.ValueKind == JsonValueKind.String && TryText(only.Value, out var ft) &&
-                              float.TryParse(ft, NumberStyles.Float, CultureInfo.InvariantCulture, out var fs):
+                              float.TryParse(ft, NumberStyles.Float, CultureInfo.InvariantCulture, out var fs) && float.IsFinite(fs):
                 kind = PreferenceKind.Float;
                 value = fs;
                 return true;
@@ -271,13 +468,16 @@ public sealed class PreferenceStore
         return aside;
     }
 
+    /// <summary>One copy of the file as it was loaded, made at most once a run.</summary>
     private string? KeepCopy()
     {
+        if (_copy is not null)
+            return _copy;
         try
         {
             var aside = AsideName();
             File.Copy(Path!, aside);
-            return aside;
+            return _copy = aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,6 +17,8 @@ public sealed class ComponentRegistry<T> where T : Component
     /// <summary>Changes whenever a component joins or leaves (for caches built from the list).</summary>
     public int Version { get; private set; }
 
+    internal bool Contains(T item) => _members.Contains(item);
+
     internal void Add(T item)
     {
         if (!_members.Add(item))

@@ -6,6 +6,8 @@ namespace Hydrant.Engine.Rendering;
 /// </summary>
 public sealed class GraphicsSettings : RuntimeSystem
 {
+    public override int Order => SystemOrder.Rendering;
+
     /// <summary>The project's quality levels, lowest first.</summary>
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [

@@ -5,6 +5,8 @@ namespace Hydrant.Engine.Rendering;
 /// <summary>What the window draws: the enabled cameras, renderers, lights and lighting of the live scenes.</summary>
 public sealed class RenderWorld : RuntimeSystem
 {
+    public override int Order => SystemOrder.Rendering;
+
     public ComponentRegistry<Camera> Cameras { get; } = new();
 
     public ComponentRegistry<MeshRenderer> Renderers { get; } = new();

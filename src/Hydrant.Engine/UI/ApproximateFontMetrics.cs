@@ -3,6 +3,8 @@ namespace Hydrant.Engine.UI;
 /// <summary>Widths close to a plain sans-serif face, used headless where no font is loaded.</summary>
 public sealed class ApproximateFontMetrics : IFontMetrics
 {
+    public static readonly ApproximateFontMetrics Instance = new();
+
     public float Advance(int codepoint, bool bold)
     {
         var w = codepoint switch

@@ -7,6 +7,8 @@ namespace Hydrant.Engine.UI;
 /// </summary>
 public sealed class ImmediateUi : RuntimeSystem
 {
+    public override int Order => SystemOrder.ImmediateInterface;
+
     private readonly List<ImmediateCommand> _commands = [];
     private int _nextId;
     private int _activeId = -1;

@@ -25,10 +25,13 @@ public class Label : UiElement
 
     /// <summary>The characters as laid out in the rectangle (y down from its top-left), blanks included.</summary>
     public List<PlacedChar> LayOutText() =>
-        TextLayout.Lay(Text ?? "", Color, Bold, FontSize, new UiRect(0, 0, RectSize.X, RectSize.Y), Align, Wrap);
+        TextLayout.Lay(Metrics, Text ?? "", Color, Bold, FontSize, new UiRect(0, 0, RectSize.X, RectSize.Y), Align, Wrap);
+
+    // The window's font once it has one; a template outside a running game measures like a headless one.
+    private IFontMetrics Metrics => SceneObject.Runtime?.SystemOrNull<UiSystem>()?.FontMetrics ?? ApproximateFontMetrics.Instance;
 
     protected override int GeometryKey() =>
-        HashCode.Combine(base.GeometryKey(), Text, FontSize, Bold, Align, Wrap, TextLayout.Metrics);
+        HashCode.Combine(base.GeometryKey(), Text, FontSize, Bold, Align, Wrap, Metrics);
 
     protected override void BuildGeometry(UiGeometry geometry)
     {

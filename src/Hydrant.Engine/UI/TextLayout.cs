@@ -9,20 +9,17 @@ public static class TextLayout
     /// <summary>Line pitch as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    /// <summary>Character widths; the window replaces these with its font's.</summary>
-    public static IFontMetrics Metrics { get; set; } = new ApproximateFontMetrics();
-
     public static bool IsWide(int cp) =>
         cp is >= 0x1100 and <= 0x115F or >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3
             or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFF60 or >= 0xFFE0 and <= 0xFFE6;
 
-    public static List<PlacedChar> Lay(string text, Color color, bool bold, float fontSize, UiRect box, TextAlign align, bool wrap) =>
-        Lay([new TextRun(text, color, bold)], fontSize, box, align, wrap);
+    public static List<PlacedChar> Lay(IFontMetrics metrics, string text, Color color, bool bold, float fontSize, UiRect box, TextAlign align, bool wrap) =>
+        Lay(metrics, [new TextRun(text, color, bold)], fontSize, box, align, wrap);
 
-    /// <summary>Places every character but line breaks; positions are relative to the box's top-left (y down).</summary>
-    public static List<PlacedChar> Lay(IReadOnlyList<TextRun> runs, float fontSize, UiRect box, TextAlign align, bool wrap)
+    /// <summary>Places every character but line breaks, with the widths of <paramref name="metrics"/>; positions are relative to the box's top-left (y down).</summary>
+    public static List<PlacedChar> Lay(IFontMetrics metrics, IReadOnlyList<TextRun> runs, float fontSize, UiRect box, TextAlign align, bool wrap)
     {
-        var lines = BreakLines(runs, fontSize, wrap ? box.Width : float.PositiveInfinity);
+        var lines = BreakLines(metrics, runs, fontSize, wrap ? box.Width : float.PositiveInfinity);
         var pitch = fontSize * LineSpacing;
         var blockHeight = lines.Count == 0 ? 0 : (lines.Count - 1) * pitch + fontSize;
         var top = Vertical(align) switch
@@ -54,9 +51,9 @@ public static class TextLayout
     }
 
     /// <summary>Width and height the text takes without a box limit (or wrapped at <paramref name="wrapWidth"/>).</summary>
-    public static (float Width, float Height) Measure(IReadOnlyList<TextRun> runs, float fontSize, float wrapWidth = float.PositiveInfinity)
+    public static (float Width, float Height) Measure(IFontMetrics metrics, IReadOnlyList<TextRun> runs, float fontSize, float wrapWidth = float.PositiveInfinity)
     {
-        var lines = BreakLines(runs, fontSize, wrapWidth);
+        var lines = BreakLines(metrics, runs, fontSize, wrapWidth);
         var w = 0f;
         foreach (var l in lines)
             w = float.Max(w, LineWidth(l));
@@ -79,7 +76,7 @@ public static class TextLayout
         return w;
     }
 
-    private static List<List<PlacedChar>> BreakLines(IReadOnlyList<TextRun> runs, float fontSize, float maxWidth)
+    private static List<List<PlacedChar>> BreakLines(IFontMetrics metrics, IReadOnlyList<TextRun> runs, float fontSize, float maxWidth)
     {
         var lines = new List<List<PlacedChar>>();
         var line = new List<PlacedChar>();
@@ -100,7 +97,7 @@ public static class TextLayout
                     width = 0;
                     continue;
                 }
-                var adv = Metrics.Advance(cp, run.Bold) * fontSize;
+                var adv = metrics.Advance(cp, run.Bold) * fontSize;
                 var ch = new PlacedChar(cp, 0, 0, adv, run.Color, run.Bold);
                 if (width + adv > maxWidth + 0.01f && line.Count > 0 && !ch.IsBlank)
                 {

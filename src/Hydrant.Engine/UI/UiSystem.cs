@@ -26,6 +26,11 @@ public sealed class UiSystem : RuntimeSystem
     private Button? _focused;
     private bool _confirmTaken;
 
+    public override int Order => SystemOrder.Interface;
+
+    /// <summary>Character widths for laying out labels; the window puts its font's here, headless runs keep the approximate ones.</summary>
+    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+
     /// <summary>Graphics in drawing order (back to front) from the last layout.</summary>
     public IReadOnlyList<UiElement> DrawOrder => _drawOrder;
 

@@ -8,14 +8,19 @@ namespace Hydrant.Game.ads;
 /// </summary>
 public static class HostCall
 {
+    /// <summary>The host's player class, whose static field holds the current activity.</summary>
+    public const string PlayerClassName = "hydrant.host.HostPlayer";
+
+    public const string ActivityFieldName = "currentActivity";
+
     public static void Send(HostBridge host, string method, params string[] args)
     {
         HostHandle? player = null;
         HostHandle? activity = null;
         try
         {
-            player = host.ResolveClass(HostBridge.PlayerClassName);
-            activity = host.GetStaticField(player, HostBridge.ActivityFieldName);
+            player = host.ResolveClass(PlayerClassName);
+            activity = host.GetStaticField(player, ActivityFieldName);
             host.Call(activity, method, args);
         }
         catch (Exception)

@@ -12,35 +12,37 @@ public class Singleton_s<T> : Component where T : Singleton_s<T>, new()
     /// <summary>The object name every singleton gets when <see cref="ins"/> creates it (the host addresses it).</summary>
     public const string CreatedObjectName = "AD";
 
-    // One per component kind for the whole process, so it can outlive a game: an instance
-    // destroyed, or belonging to a game other than the one running, counts as none.
-    protected static T? _instance;
+    // One per component kind in the running game (kept by SingletonInstances); a destroyed
+    // instance counts as none.
+    protected static T? _instance
+    {
+        get => Runtime.CurrentOrNull?.SystemOrNull<SingletonInstances>()?.Live<T>();
+        set => Runtime.Current.System<SingletonInstances>().Set(value);
+    }
 
     /// <summary>The live instance, created (with an error line, as something should have placed it) when there is none.</summary>
     public static T ins
     {
         get
         {
-            if (IsLive(_instance))
-                return _instance!;
+            if (_instance is { } live)
+                return live;
             var runtime = Runtime.Current;
             runtime.Log.Error(string.Format("对象为空  '{0}' ", typeof(T).Name));
             var obj = runtime.Scenes.Active.Create(CreatedObjectName);
-            _instance = obj.Add<T>();
-            return _instance;
+            var created = obj.Add<T>();
+            _instance = created;
+            return created;
         }
     }
 
     protected override void OnCreated()
     {
-        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
+        if (_instance is { } live && !ReferenceEquals(live, this))
         {
             Destroy(SceneObject);
             return;
         }
         _instance = (T)this;
     }
-
-    private static bool IsLive(T? instance) =>
-        instance.Exists() && ReferenceEquals(instance.SceneObject.Runtime, Runtime.CurrentOrNull);
 }

@@ -29,17 +29,15 @@ public static class TextureScale
     // Keeps two rescales from sharing the static state at once.
     private static readonly object OneAtATime = new();
 
-    /// <summary>Processor count to slice by (the device's unless a test sets it).</summary>
-    public static Func<int> ProcessorCount { get; set; } = () => Runtime.CurrentOrNull?.Device.ProcessorCount ?? Environment.ProcessorCount;
-
-    /// <summary>How many slices the last rescale used.</summary>
-    public static int LastSliceCount { get; private set; }
-
     public static void Point(Picture tex, int newWidth, int newHeight) => ThreadedScale(tex, newWidth, newHeight, false);
 
     public static void Bilinear(Picture tex, int newWidth, int newHeight) => ThreadedScale(tex, newWidth, newHeight, true);
 
-    private static void ThreadedScale(Picture tex, int newWidth, int newHeight, bool useBilinear)
+    private static void ThreadedScale(Picture tex, int newWidth, int newHeight, bool useBilinear) =>
+        Rescale(tex, newWidth, newHeight, useBilinear, Runtime.CurrentOrNull?.Device.ProcessorCount ?? Environment.ProcessorCount);
+
+    /// <summary>The rescale itself, sliced by <paramref name="processors"/>; returns how many slices it used (tests give the count).</summary>
+    internal static int Rescale(Picture tex, int newWidth, int newHeight, bool useBilinear, int processors)
     {
         if (newWidth <= 0 || newHeight <= 0)
             throw new ArgumentOutOfRangeException(nameof(newWidth), "A picture is rescaled to at least one pixel.");
@@ -60,8 +58,7 @@ public static class TextureScale
             w = tex.Width;
             w2 = newWidth;
             var sourceHeight = tex.Height;
-            var cores = Math.Min(Math.Max(1, ProcessorCount()), newHeight);
-            LastSliceCount = cores;
+            var cores = Math.Min(Math.Max(1, processors), newHeight);
             finishCount = 0;
             mutex ??= new object();
 
@@ -90,6 +87,7 @@ public static class TextureScale
             tex.SetColors(newColors);
             texColors = [];
             newColors = [];
+            return cores;
         }
     }
 

@@ -1,9 +1,10 @@
 namespace Hydrant.Game.host;
 
-/// <summary>The stand-in's player class, resolved by name through the host bridge; its static field holds the activity.</summary>
-public static class HostPlayer
+/// <summary>
+/// The stand-in's player class, resolved by name through the host bridge, whose static field holds
+/// the activity. Each game registers its own, so its field is per game.
+/// </summary>
+public sealed class HostPlayer
 {
-#pragma warning disable CA2211 // the bridge reads this field by name, as it would on a real host
-    public static StandInActivity? currentActivity;
-#pragma warning restore CA2211
+    public StandInActivity? currentActivity;
 }

@@ -1,5 +1,5 @@
 using Hydrant.Engine;
-using Hydrant.Engine.Host;
+using Hydrant.Game.ads;
 
 namespace Hydrant.Game.host;
 
@@ -11,8 +11,7 @@ public static class StandInHost
         var obj = runtime.Survivors.Create(StandInOverlay.ObjectName);
         var overlay = obj.Add<StandInOverlay>();
         var activity = new StandInActivity(runtime, settings, overlay);
-        HostPlayer.currentActivity = activity;
-        runtime.Host.RegisterClass(HostBridge.PlayerClassName, typeof(HostPlayer));
+        runtime.Host.RegisterClass(HostCall.PlayerClassName, new HostPlayer { currentActivity = activity });
         return activity;
     }
 }

@@ -16,11 +16,11 @@ public sealed class StandInHostSettings
     /// <summary>The support mailbox name, or "-1" for none.</summary>
     public string Email { get; set; } = "support";
 
-    /// <summary>Real seconds a placeholder interstitial stays up unless closed earlier.</summary>
+    /// <summary>Real seconds an interstitial's corner notice stays up.</summary>
     public float InterstitialSeconds { get; set; } = 2f;
 
-    /// <summary>Real seconds after an interstitial during which further interstitial requests are dropped.</summary>
-    public float InterstitialGapSeconds { get; set; } = 12f;
+    /// <summary>Real seconds from one interstitial's notice during which further interstitial requests are dropped.</summary>
+    public float InterstitialGapSeconds { get; set; } = 60f;
 
     /// <summary>Real seconds of the placeholder rewarded video.</summary>
     public float VideoSeconds { get; set; } = 5f;

@@ -7,33 +7,41 @@ using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.host;
 
-/// <summary>What the stand-in host is showing over the game.</summary>
+/// <summary>Which card the stand-in host is showing over the game (the corner notice of an interstitial is no card).</summary>
 public enum StandInShowing
 {
     Nothing,
-    Interstitial,
     Video,
     Page,
 }
 
 /// <summary>
-/// The stand-in host's placeholder screens over the game: an interstitial for a couple of seconds,
-/// a rewarded video with its countdown and a skip, or a compliance page. One at a time: requests
-/// made while one shows are counted and dropped (the tank asks every frame while it is empty).
-/// They count down in real time and never touch the game's time scale.
+/// The stand-in host's placeholders over the game. An interstitial is a small notice in the
+/// top-left corner that takes no presses and goes after a couple of seconds, at most once a minute:
+/// the game asks for one on many buttons, at level start and end, on pause and every 20 s of play,
+/// and a desktop player should not be interrupted for a stand-in. A rewarded video, which the
+/// player asked for, is a card with its countdown and a skip; a compliance page is a card too.
+/// One card at a time: requests made while one shows are counted and dropped. Everything counts
+/// down in real time and never touches the game's time scale.
 /// </summary>
 public class StandInOverlay : Component
 {
     public const string ObjectName = "StandInHost";
-    public const string InterstitialTitle = "Advertisement (stand-in)";
+    public const string NoticeName = "Notice";
     public const string VideoTitle = "Rewarded video (stand-in)";
 
     public StandInShowing Showing { get; private set; }
 
     public string Title { get; private set; } = "";
 
-    /// <summary>Real seconds left of the interstitial or video.</summary>
+    /// <summary>Real seconds left of the video.</summary>
     public float SecondsLeft { get; private set; }
+
+    /// <summary>Whether an interstitial's corner notice is up.</summary>
+    public bool NoticeShowing => _notice.ActiveSelf;
+
+    /// <summary>Interstitials shown as the corner notice so far.</summary>
+    public int NoticesShown { get; private set; }
 
     /// <summary>Requests that came while something was showing.</summary>
     public int Dropped { get; private set; }
@@ -49,36 +57,51 @@ public class StandInOverlay : Component
     private Button _close = null!;
     private Button _skip = null!;
     private float _length;
+    private SceneObject _notice = null!;
+    private Label _noticeText = null!;
+    private float _noticeLeft;
+    private double? _noticeShownAt;
 
     protected override void OnCreated() => BuildScreen();
 
     public void ShowInterstitial(float seconds) => ShowInterstitial(seconds, 0f);
 
     /// <summary>
-    /// Shows an interstitial unless one ended less than <paramref name="gapSeconds"/> of real time ago:
-    /// like a real host, the stand-in caps how often they show, so a screen that asks every frame
-    /// (the empty tank does) still leaves the player time to press its buttons.
+    /// Shows an interstitial's notice for <paramref name="seconds"/> unless one was shown less than
+    /// <paramref name="gapSeconds"/> of real time ago, one is up, or a card is up: like a real host,
+    /// the stand-in caps how often they show (the empty tank asks every frame).
     /// </summary>
     public void ShowInterstitial(float seconds, float gapSeconds)
     {
-        if (_interstitialEnded is { } ended && Time.RealNow - ended < gapSeconds)
+        if (NoticeShowing || Showing != StandInShowing.Nothing
+            || _noticeShownAt is { } shown && Time.RealNow - shown < gapSeconds)
         {
             Dropped++;
             return;
         }
-        Show(StandInShowing.Interstitial, InterstitialTitle, seconds);
+        _noticeShownAt = Time.RealNow;
+        _noticeLeft = seconds;
+        NoticesShown++;
+        var inLevel = Scenes.ActiveName.StartsWith("Level_", StringComparison.Ordinal) && Scenes.ActiveName != "Level_Menu";
+        _notice.Get<Image>()!.Position = new Vector2(20, inLevel ? LevelNoticeTop : MenuNoticeTop);
+        ShowNoticeCountdown();
+        _notice.SetActive(true);
     }
 
-    private double? _interstitialEnded;
-
-    public void ShowVideo(float seconds) => Show(StandInShowing.Video, VideoTitle, seconds);
+    /// <summary>Shows the rewarded video's card; a notice that is up makes way for it.</summary>
+    public void ShowVideo(float seconds)
+    {
+        if (Showing == StandInShowing.Nothing)
+            _notice.SetActive(false);
+        Show(StandInShowing.Video, VideoTitle, seconds);
+    }
 
     public void ShowPage(string title) => Show(StandInShowing.Page, title, 0f);
 
-    /// <summary>The player closes the interstitial or page (a video is left with <see cref="Skip"/>).</summary>
+    /// <summary>The player closes the page (a video is left with <see cref="Skip"/>).</summary>
     public void Close()
     {
-        if (Showing is StandInShowing.Interstitial or StandInShowing.Page)
+        if (Showing == StandInShowing.Page)
             Hide();
     }
 
@@ -91,7 +114,15 @@ public class StandInOverlay : Component
 
     protected override void OnFrame()
     {
-        if (Showing is not (StandInShowing.Interstitial or StandInShowing.Video))
+        if (NoticeShowing)
+        {
+            _noticeLeft -= Time.RealDeltaTime;
+            if (_noticeLeft > 0f)
+                ShowNoticeCountdown();
+            else
+                _notice.SetActive(false);
+        }
+        if (Showing != StandInShowing.Video)
             return;
         SecondsLeft -= Time.RealDeltaTime;
         if (SecondsLeft > 0f)
@@ -99,12 +130,9 @@ public class StandInOverlay : Component
             ShowCountdown();
             return;
         }
-        if (Showing == StandInShowing.Video)
-        {
-            // Watched to the end: report the reward the way a host does.
-            RewardsSent++;
-            Runtime.Host.Post("AD", "CallBack", "");
-        }
+        // Watched to the end: report the reward the way a host does.
+        RewardsSent++;
+        Runtime.Host.Post("AD", "CallBack", "");
         Hide();
     }
 
@@ -119,23 +147,18 @@ public class StandInOverlay : Component
         Title = title;
         SecondsLeft = _length = seconds;
         _title.Text = title;
-        _body.Text = what switch
-        {
-            StandInShowing.Video => "A real host would play a rewarded video here.\nWatch to the end to earn the reward; skipping earns nothing.",
-            StandInShowing.Page => "A real host would open this page here.",
-            _ => "A real host would show an advertisement here.",
-        };
+        _body.Text = what == StandInShowing.Video
+            ? "A real host would play a rewarded video here.\nWatch to the end to earn the reward; skipping earns nothing."
+            : "A real host would open this page here.";
         _close.SceneObject.SetActive(what != StandInShowing.Video);
         _skip.SceneObject.SetActive(what == StandInShowing.Video);
-        _progress.SceneObject.Parent!.SetActive(what != StandInShowing.Page);
+        _progress.SceneObject.Parent!.SetActive(what == StandInShowing.Video);
         ShowCountdown();
         _screen.SetActive(true);
     }
 
     private void Hide()
     {
-        if (Showing == StandInShowing.Interstitial)
-            _interstitialEnded = Time.RealNow;
         Showing = StandInShowing.Nothing;
         Title = "";
         SecondsLeft = 0f;
@@ -145,14 +168,12 @@ public class StandInOverlay : Component
     private void ShowCountdown()
     {
         var whole = ((int)float.Ceiling(float.Max(0f, SecondsLeft))).ToString(CultureInfo.InvariantCulture);
-        _countdown.Text = Showing switch
-        {
-            StandInShowing.Video => "Reward in " + whole + " s",
-            StandInShowing.Interstitial => "Closes in " + whole + " s",
-            _ => "",
-        };
+        _countdown.Text = Showing == StandInShowing.Video ? "Reward in " + whole + " s" : "";
         _progress.FillAmount = _length > 0f ? 1f - SecondsLeft / _length : 1f;
     }
+
+    private void ShowNoticeCountdown() =>
+        _noticeText.Text = "Stand-in advert · " + ((int)float.Ceiling(float.Max(0f, _noticeLeft))).ToString(CultureInfo.InvariantCulture) + " s";
 
     private void BuildScreen()
     {
@@ -180,5 +201,30 @@ public class StandInOverlay : Component
         _skip.PadShortcut = PadBindings.Close;
         _skip.OnClick.AddListener(Skip);
         _screen.SetActive(false);
+        BuildNotice();
     }
+
+    /// <summary>The interstitial's notice: top-left, and nothing in it takes a press.</summary>
+    private void BuildNotice()
+    {
+        var canvas = SceneObject.CreateChild("NoticeLayer").Add<Canvas>();
+        canvas.SortOrder = 1000;
+        var card = UiKit.Panel(canvas, NoticeName, UiAnchor.TopLeft, new Vector2(20, MenuNoticeTop), new Vector2(256, 44));
+        card.Color = UiKit.Slate.WithAlpha(1f);
+        card.CornerRadius = 10f;
+        card.RaycastTarget = false;
+        var badge = UiKit.Image(card, "Badge", UiAnchor.Left, new Vector2(8, 0), new Vector2(40, 28), UiKit.SecondaryGrey);
+        badge.CornerRadius = 6f;
+        badge.RaycastTarget = false;
+        UiKit.Label(badge, "Text", "AD", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 16, bold: true).RaycastTarget = false;
+        _noticeText = UiKit.Label(card, "Text", "", UiAnchor.Left, new Vector2(58, 0), new Vector2(192, 30), 16, TextAlign.Left);
+        _noticeText.RaycastTarget = false;
+        _notice = card.SceneObject;
+        _notice.SetActive(false);
+    }
+
+    // Reference pixels from the top: in a level below the status card and the controls hint; in the
+    // menus under the back button and above the titles.
+    private const float LevelNoticeTop = 150f;
+    private const float MenuNoticeTop = 84f;
 }

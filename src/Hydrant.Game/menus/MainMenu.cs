@@ -37,12 +37,12 @@ public class MainMenu : Component
     protected override void OnFirstActive()
     {
         ProfileKeys.SeedMoneyAndEnergy(Prefs);
-        Money = Prefs.GetFloat("Moneys");
-        Energy = Prefs.GetFloat("Energy");
+        Money = Prefs.GetFloat(ProfileKeys.Moneys);
+        Energy = Prefs.GetFloat(ProfileKeys.Energy);
         TextMoney.Text = ProfileKeys.FormatAmount(Money);
         TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
-        tm = Prefs.GetFloat("tm");
-        countMin = Prefs.GetInt("countMin");
+        tm = Prefs.GetFloat(ProfileKeys.tm);
+        countMin = Prefs.GetInt(ProfileKeys.countMin);
         if (IsDubl)
         {
             TextMoney1.Text = ProfileKeys.FormatAmount(Money);
@@ -55,26 +55,26 @@ public class MainMenu : Component
     protected override void OnFrame()
     {
         // Read afresh so a purchase elsewhere in the scene shows at once.
-        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat("Moneys"));
-        ImageEnergy.FillAmount = Energy / 10f;
+        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat(ProfileKeys.Moneys));
+        ImageEnergy.FillAmount = Energy / ProfileKeys.MaxEnergy;
         TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
         if (IsDubl)
         {
-            ImageEnergy1.FillAmount = Energy / 10f;
+            ImageEnergy1.FillAmount = Energy / ProfileKeys.MaxEnergy;
             TextEnergy1.Text = ProfileKeys.FormatEnergy(Energy);
             TextMoney1.Text = ProfileKeys.FormatAmount(Money);
-            ImageEnergy2.FillAmount = Energy / 10f;
+            ImageEnergy2.FillAmount = Energy / ProfileKeys.MaxEnergy;
             TextEnergy2.Text = ProfileKeys.FormatEnergy(Energy);
             TextMoney2.Text = ProfileKeys.FormatAmount(Money);
         }
 
-        if (Energy < 10f)
+        if (Energy < ProfileKeys.MaxEnergy)
         {
             ObTime.SetActive(true);
             if (EnergyClock.Tick(Prefs, ref tm, ref countMin, Time.DeltaTime) is { } written)
             {
-                Energy = Prefs.GetFloat("Energy");
-                if (written >= 10f)
+                Energy = Prefs.GetFloat(ProfileKeys.Energy);
+                if (written >= ProfileKeys.MaxEnergy)
                     HideClocks();
             }
             var clock = EnergyClock.Text(countMin, tm);
@@ -123,8 +123,8 @@ public class MainMenu : Component
 
     public void OnSave()
     {
-        Prefs.SetFloat("tm", tm);
-        Prefs.SetInt("countMin", countMin);
+        Prefs.SetFloat(ProfileKeys.tm, tm);
+        Prefs.SetInt(ProfileKeys.countMin, countMin);
     }
 
     public void OnLoadLevel()

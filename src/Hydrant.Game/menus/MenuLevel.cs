@@ -27,7 +27,7 @@ public class MenuLevel : Component
         // Completing "Level_n" stores 1 under its name, which frees overlay n (the next level's).
         for (var n = 1; n < ObjectsLocked.Length; n++)
         {
-            if (Prefs.GetInt("Level_" + n) == 1)
+            if (Prefs.GetInt(ProfileKeys.Level(n)) == 1)
                 ObjectsLocked[n].SetActive(false);
         }
     }
@@ -37,17 +37,17 @@ public class MenuLevel : Component
         if (TextEnergyAnim.Exists())
         {
             TextEnergyAnim.Text = ProfileKeys.FormatEnergy(mainMenu.Energy);
-            ImageEnergyAnim.FillAmount = mainMenu.Energy / 10f;
+            ImageEnergyAnim.FillAmount = mainMenu.Energy / ProfileKeys.MaxEnergy;
         }
     }
 
     public void OnLoadLevel(string nameLev)
     {
-        Prefs.SetString("NamLev", nameLev);
+        Prefs.SetString(ProfileKeys.NamLev, nameLev);
         // The store, not the cache: energy from a video watched in this scene counts at once.
-        if (Prefs.GetFloat("Energy") >= 1f)
+        if (Prefs.GetFloat(ProfileKeys.Energy) >= 1f)
         {
-            Prefs.SetString("ThisScene", nameLev);
+            Prefs.SetString(ProfileKeys.ThisScene, nameLev);
             CanvasEnergyAnim.SetActive(true);
             Schedule(OnMinusEnergy, ChargeDelay);
         }
@@ -59,8 +59,8 @@ public class MenuLevel : Component
 
     public void OnMinusEnergy()
     {
-        Prefs.SetFloat("Energy", Prefs.GetFloat("Energy") - 1f);
-        mainMenu.Energy = Prefs.GetFloat("Energy");
+        Prefs.SetFloat(ProfileKeys.Energy, Prefs.GetFloat(ProfileKeys.Energy) - 1f);
+        mainMenu.Energy = Prefs.GetFloat(ProfileKeys.Energy);
         Schedule(OnLoadScene, LoadDelay);
     }
 
@@ -73,7 +73,7 @@ public class MenuLevel : Component
 
     public void OnLoadTutor(string nameLev)
     {
-        Prefs.SetString("NamLev", nameLev);
+        Prefs.SetString(ProfileKeys.NamLev, nameLev);
         Scenes.Load("LoadScene");
     }
 }

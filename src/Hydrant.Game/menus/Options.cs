@@ -40,9 +40,9 @@ public class Options : Component
 
     protected override void OnFirstActive()
     {
-        ApplyQuality(Prefs.GetInt("Quality"));
+        ApplyQuality(Prefs.GetInt(ProfileKeys.Quality));
 
-        switch (Prefs.GetInt("Shadow"))
+        switch (Prefs.GetInt(ProfileKeys.Shadow))
         {
             case 0:
                 Graphics.Shadows = ShadowMode.Disabled;
@@ -58,7 +58,7 @@ public class Options : Component
 
         if (postProcessLayer.Exists())
         {
-            switch (Prefs.GetInt("PostFx"))
+            switch (Prefs.GetInt(ProfileKeys.PostFx))
             {
                 case 0:
                     SetPostFx(false);
@@ -77,30 +77,30 @@ public class Options : Component
             return;
 
         ProfileKeys.SeedMoneyAndEnergy(Prefs);
-        Money = Prefs.GetFloat("Moneys");
-        Energy = Prefs.GetFloat("Energy");
+        Money = Prefs.GetFloat(ProfileKeys.Moneys);
+        Energy = Prefs.GetFloat(ProfileKeys.Energy);
         TextMoney.Text = ProfileKeys.FormatAmount(Money);
         TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
-        tm = Prefs.GetFloat("tm");
-        countMin = Prefs.GetInt("countMin");
+        tm = Prefs.GetFloat(ProfileKeys.tm);
+        countMin = Prefs.GetInt(ProfileKeys.countMin);
     }
 
     protected override void OnFrame()
     {
         if (IsMenu)
             return;
-        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat("Moneys"));
-        ImageEnergy.FillAmount = Energy / 10f;
+        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat(ProfileKeys.Moneys));
+        ImageEnergy.FillAmount = Energy / ProfileKeys.MaxEnergy;
         TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
 
-        if (Energy < 10f)
+        if (Energy < ProfileKeys.MaxEnergy)
         {
             ObTime.SetActive(true);
             // Real time, so the clock runs on while the game is paused.
             if (EnergyClock.Tick(Prefs, ref tm, ref countMin, Time.RealDeltaTime) is { } written)
             {
-                Energy = Prefs.GetFloat("Energy");
-                if (written >= 10f)
+                Energy = Prefs.GetFloat(ProfileKeys.Energy);
+                if (written >= ProfileKeys.MaxEnergy)
                     ObTime.SetActive(false);
             }
             TextTimeEnergy.Text = EnergyClock.Text(countMin, tm);
@@ -115,13 +115,13 @@ public class Options : Component
 
     public void OnSetQuality(int nm)
     {
-        Prefs.SetInt("Quality", nm);
+        Prefs.SetInt(ProfileKeys.Quality, nm);
         ApplyQuality(nm);
     }
 
     public void OnSetShadow(int nm)
     {
-        Prefs.SetInt("Shadow", nm);
+        Prefs.SetInt(ProfileKeys.Shadow, nm);
         if (nm == 1)
             Graphics.Shadows = ShadowMode.All;
         else if (nm == 0)
@@ -130,7 +130,7 @@ public class Options : Component
 
     public void OnSetPostFx(int nm)
     {
-        Prefs.SetInt("PostFx", nm);
+        Prefs.SetInt(ProfileKeys.PostFx, nm);
         if (!postProcessLayer.Exists())
             return;
         if (nm == 1)
@@ -149,19 +149,19 @@ public class Options : Component
 
     public void OnRestartGame()
     {
-        var energy = Prefs.GetFloat("Energy");
+        var energy = Prefs.GetFloat(ProfileKeys.Energy);
         if (energy < 1f)
         {
             RewardCanvas.SetActive(true);
             return;
         }
-        Prefs.SetFloat("Energy", energy - 1f);
+        Prefs.SetFloat(ProfileKeys.Energy, energy - 1f);
         Scenes.Load(Scenes.ActiveName);
     }
 
     public void OnLevelMenu(string naml)
     {
-        Prefs.SetString("NamLev", naml);
+        Prefs.SetString(ProfileKeys.NamLev, naml);
         Scenes.Load("LoadScene");
     }
 

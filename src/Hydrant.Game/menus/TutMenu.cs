@@ -1,4 +1,5 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.menus;
 
@@ -9,9 +10,9 @@ public class TutMenu : Component
 
     protected override void OnFirstActive()
     {
-        if (Prefs.HasKey("Tutors"))
+        if (Prefs.HasKey(ProfileKeys.Tutors))
             return;
-        Prefs.SetInt("Tutors", 1);
+        Prefs.SetInt(ProfileKeys.Tutors, 1);
         _Tutor.SetActive(true);
     }
 }

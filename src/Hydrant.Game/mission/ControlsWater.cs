@@ -1,6 +1,7 @@
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.mission;
 
@@ -28,9 +29,9 @@ public class ControlsWater : Component
     protected override void OnFirstActive()
     {
         // A stored 0 is no tank at all; 100 litres is the smallest truck's.
-        if (Prefs.GetFloat("WaterLitrs") == 0)
-            Prefs.SetFloat("WaterLitrs", 100);
-        WaterCount = MaxWaterCount = Prefs.GetFloat("WaterLitrs");
+        if (Prefs.GetFloat(ProfileKeys.WaterLitrs) == 0)
+            Prefs.SetFloat(ProfileKeys.WaterLitrs, ProfileKeys.DefaultWaterLitres);
+        WaterCount = MaxWaterCount = Prefs.GetFloat(ProfileKeys.WaterLitrs);
         if (IsTutor)
             WaterCount = MaxWaterCount = TutorialLitres;
     }

@@ -1,5 +1,6 @@
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.ads;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.mission;
 
@@ -26,7 +27,7 @@ public class LevelReward : Component
         }
         customTimer.RestartTimer();
         // Refill to the profile's litres; the gauge keeps the capacity the level started with.
-        controlsWater.WaterCount = Prefs.GetFloat("WaterLitrs");
+        controlsWater.WaterCount = Prefs.GetFloat(ProfileKeys.WaterLitrs);
         CanvasMFP.SetActive(true);
         CanvasLevelFailed.SetActive(false);
         Player.Get<WaterRayControl>()!._modeControl = WaterRayControl.ModeControl.Water;
@@ -38,7 +39,7 @@ public class LevelReward : Component
         if (Player.ActiveSelf)
         {
             customTimer.RestartTimer();
-            controlsWater.WaterCount = Prefs.GetFloat("WaterLitrs");
+            controlsWater.WaterCount = Prefs.GetFloat(ProfileKeys.WaterLitrs);
             CanvasMFP.SetActive(true);
         }
         else

@@ -2,6 +2,7 @@ using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.mission;
 
@@ -90,7 +91,7 @@ public class WaterRayControl : Component
     {
         var reward = controlsWater.AddGoldEndLevel;
         TextAddGold.Text = "+" + NumberText.General(reward);
-        Prefs.SetFloat("Moneys", Prefs.GetFloat("Moneys") + reward);
+        Prefs.SetFloat(ProfileKeys.Moneys, Prefs.GetFloat(ProfileKeys.Moneys) + reward);
         Prefs.SetInt(Scenes.ActiveName, 1);
         CustomTime.SetActive(false);
         LevelCompiledObject.SetActive(true);
@@ -108,7 +109,7 @@ public class WaterRayControl : Component
     /// <summary>Plays the level again if there is energy; the restart itself costs nothing.</summary>
     public void OnRestartGame()
     {
-        if (Prefs.GetFloat("Energy") >= 1)
+        if (Prefs.GetFloat(ProfileKeys.Energy) >= 1)
             Scenes.Load(Scenes.ActiveName);
         else
             RewardCanvas.SetActive(true);
@@ -117,13 +118,13 @@ public class WaterRayControl : Component
     /// <summary>Spends one energy and goes to <paramref name="NameLevel"/>; without energy, offers a video.</summary>
     public void OnLoadNextLevel(string NameLevel)
     {
-        var energy = Prefs.GetFloat("Energy");
+        var energy = Prefs.GetFloat(ProfileKeys.Energy);
         if (energy < 1)
         {
             RewardCanvas.SetActive(true);
             return;
         }
-        Prefs.SetFloat("Energy", energy - 1);
+        Prefs.SetFloat(ProfileKeys.Energy, energy - 1);
         AD.ins.ButtonClickAD();
         Scenes.Load(NameLevel);
     }

@@ -12,6 +12,8 @@ public sealed class GameRandom : RuntimeSystem
 
     private Random _random = new(DefaultSeed);
 
+    public override int Order => SystemOrder.Game;
+
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>.</summary>

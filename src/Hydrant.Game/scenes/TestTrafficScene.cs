@@ -5,6 +5,7 @@ using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.cameras;
 using Hydrant.Game.traffic;
+using static Hydrant.Game.traffic.TrafficLayout;
 
 namespace Hydrant.Game.scenes;
 
@@ -66,24 +67,25 @@ public static class TestTrafficScene
         {
             Routes =
             [
-                new TrafficRoute { Name = "Outer", Points = [[-o, -o], [-o, o], [o, o], [o, -o]] },
-                new TrafficRoute { Name = "Inner", Points = [[-i, -i], [i, -i], [i, i], [-i, i]] },
+                new TrafficRoute { Name = "Outer", Points = [Ground(-o, -o), Ground(-o, o), Ground(o, o), Ground(o, -o)] },
+                new TrafficRoute { Name = "Inner", Points = [Ground(-i, -i), Ground(i, -i), Ground(i, i), Ground(-i, i)] },
             ],
         };
+        var (outer, inner) = (layout.Routes[0], layout.Routes[1]);
         var police = Math.Min(2, outerVehicles);
         var rest = outerVehicles - police;
         var trucks = rest / 6;
         var sports = rest / 7;
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "Car", Route = "Outer", Count = rest - trucks - sports });
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "Truck", Route = "Outer", Count = trucks });
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "SportCar", Route = "Outer", Count = sports });
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "Police", Route = "Outer", Count = police });
+        layout.Vehicles.Add(new TrafficVehicle { Kind = CType.NormalCar, Route = outer, Count = rest - trucks - sports });
+        layout.Vehicles.Add(new TrafficVehicle { Kind = CType.Truck, Route = outer, Count = trucks });
+        layout.Vehicles.Add(new TrafficVehicle { Kind = CType.SportCar, Route = outer, Count = sports });
+        layout.Vehicles.Add(new TrafficVehicle { Kind = CType.Police, Route = outer, Count = police });
 
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "Car", Route = "Inner", Position = [-6, -i], Enemy = true, Paint = "#2b2b2b" });
+        layout.Vehicles.Add(new TrafficVehicle { Kind = CType.NormalCar, Route = inner, Position = Ground(-6, -i), Enemy = true, Paint = Color.Hex("#2b2b2b") });
         // Keeps after the enemy from farther than a patrol would, so the chase lasts.
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "Police", Route = "Inner", Position = [-22, -i], ChaseRange = 70 });
+        layout.Vehicles.Add(new TrafficVehicle { Kind = CType.Police, Route = inner, Position = Ground(-22, -i), ChaseRange = 70 });
         // Waiting at the far corner: it gives chase when the enemy comes by.
-        layout.Vehicles.Add(new TrafficVehicle { Kind = "Police", Position = [i + 4.2f, 8], Heading = 180 });
+        layout.Vehicles.Add(new TrafficVehicle { Kind = CType.Police, Position = Ground(i + 4.2f, 8), Heading = 180 });
 
         var g = Pitch / 2;
         var edge = half;
@@ -92,13 +94,13 @@ public static class TestTrafficScene
         layout.Lights =
         [
             // Outer ring T-junctions, one for each direction of travel, facing the traffic coming.
-            new TrafficLightPlace { Position = [-g - corner, edge - corner], Heading = -90 },
-            new TrafficLightPlace { Position = [g + corner, -edge + corner], Heading = 90 },
-            new TrafficLightPlace { Position = [-edge + corner, -g - corner], Heading = 180 },
-            new TrafficLightPlace { Position = [edge - corner, g + corner], Heading = 0 },
+            new TrafficLightPlace { Position = Ground(-g - corner, edge - corner), Heading = -90 },
+            new TrafficLightPlace { Position = Ground(g + corner, -edge + corner), Heading = 90 },
+            new TrafficLightPlace { Position = Ground(-edge + corner, -g - corner), Heading = 180 },
+            new TrafficLightPlace { Position = Ground(edge - corner, g + corner), Heading = 0 },
             // The inner ring's corners, on the chase's way.
-            new TrafficLightPlace { Position = [g - corner, -g - corner], Heading = -90, RedTime = 8 },
-            new TrafficLightPlace { Position = [g + corner, g - corner], Heading = 180, RedTime = 8 },
+            new TrafficLightPlace { Position = Ground(g - corner, -g - corner), Heading = -90, RedTime = 8 },
+            new TrafficLightPlace { Position = Ground(g + corner, g - corner), Heading = 180, RedTime = 8 },
         ];
         return layout;
     }

@@ -9,6 +9,8 @@ namespace Hydrant.Game.traffic;
 /// </summary>
 public sealed class TrafficDebugLines : RuntimeSystem
 {
+    public override int Order => SystemOrder.Game;
+
     private readonly List<DebugLine> _lines = [];
 
     public bool Enabled { get; set; }

@@ -18,8 +18,8 @@ public static class TrafficPlacer
 
     /// <summary>
     /// Places <paramref name="layout"/> in <paramref name="scene"/> (normally a scene being built,
-    /// before it goes live). Throws <see cref="TrafficLayoutException"/>, naming the field, for a
-    /// layout that cannot be placed; the scene is then left without traffic.
+    /// before it goes live). The layout is taken as it stands: the level reader checks a level's
+    /// layout before it gets here.
     /// </summary>
     public static TrafficPlacement Place(Scene scene, TrafficLayout layout)
     {
@@ -59,11 +59,21 @@ public static class TrafficPlacer
             placed.Vehicles.Add(car);
         }
         for (var i = 0; i < layout.Lights.Count; i++)
-            placed.Lights.Add(BuildLight(scene, layout.Lights[i], $"Lights[{i}]", $"Traffic light {i + 1}"));
+            placed.Lights.Add(BuildLight(scene, layout.Lights[i], $"Traffic light {i + 1}"));
         return placed;
     }
 
-    // ---- checking and planning -------------------------------------------------------------------
+    /// <summary>
+    /// How many vehicles fit spread along <paramref name="route"/>, at least <see cref="MinimumGap"/>
+    /// apart once its corners are rounded as <paramref name="layout"/> says, and the metres they share.
+    /// </summary>
+    public static (int Vehicles, float Metres) Room(TrafficRoute route, TrafficLayout layout)
+    {
+        var metres = Length(Smooth(route.Points, route.Loop, layout.CornerCut, layout.CornerExit, layout.WaypointSpacing));
+        return ((int)(metres / MinimumGap), metres);
+    }
+
+    // ---- planning --------------------------------------------------------------------------------
 
     private sealed record RoutePlan(string Name, bool Loop, List<Vector3> Points);
 
@@ -71,123 +81,60 @@ public static class TrafficPlacer
 
     private sealed record Plans(List<RoutePlan> Routes, List<VehiclePlan> Vehicles);
 
-    /// <summary>Checks the whole layout before anything is made, so a bad one places nothing.</summary>
+    /// <summary>Where every route runs and every vehicle starts, worked out before anything is made.</summary>
     private static Plans Plan(TrafficLayout layout)
     {
-        if (!(layout.WaypointHeight > 0) || !float.IsFinite(layout.WaypointHeight))
-            throw new TrafficLayoutException("WaypointHeight", "must be a positive number of metres");
-        var routes = new List<RoutePlan>();
-        for (var i = 0; i < layout.Routes.Count; i++)
+        var plans = new List<RoutePlan>();
+        var routes = new Dictionary<TrafficRoute, RoutePlan>(ReferenceEqualityComparer.Instance);
+        foreach (var r in layout.Routes)
         {
-            var r = layout.Routes[i] ?? throw new TrafficLayoutException($"Routes[{i}]", "is empty");
-            if (string.IsNullOrWhiteSpace(r.Name))
-                throw new TrafficLayoutException($"Routes[{i}].Name", "is missing");
-            if (routes.Any(x => x.Name == r.Name))
-                throw new TrafficLayoutException($"Routes[{i}].Name", $"\"{r.Name}\" names two routes");
-            if (r.Points is not { Count: >= 2 })
-                throw new TrafficLayoutException($"Routes[{i}].Points", "a route needs at least 2 points");
-            var points = r.Points.Select((p, k) => Point(p, $"Routes[{i}].Points[{k}]")).ToList();
-            routes.Add(new RoutePlan(r.Name, r.Loop, Smooth(points, r.Loop, layout.CornerCut, layout.CornerExit, layout.WaypointSpacing)));
+            var plan = new RoutePlan(r.Name, r.Loop, Smooth(r.Points, r.Loop, layout.CornerCut, layout.CornerExit, layout.WaypointSpacing));
+            plans.Add(plan);
+            routes[r] = plan;
         }
 
         var vehicles = new List<VehiclePlan>();
-        var spreads = new List<(RoutePlan Route, CType Kind, Color? Paint, bool ParkOnEnd, bool Enemy, int Count, string Field)>();
+        var spreads = new List<(RoutePlan Route, TrafficVehicle Entry, bool ParkOnEnd)>();
         var paintTurn = 0;
-        for (var i = 0; i < layout.Vehicles.Count; i++)
+        foreach (var v in layout.Vehicles)
         {
-            var v = layout.Vehicles[i] ?? throw new TrafficLayoutException($"Vehicles[{i}]", "is empty");
-            var field = $"Vehicles[{i}]";
-            var kind = Kind(v.Kind, field + ".Kind");
-            RoutePlan? route = null;
-            if (v.Route is not null)
-                route = routes.FirstOrDefault(r => r.Name == v.Route) ?? throw new TrafficLayoutException(field + ".Route", $"no route is named \"{v.Route}\"");
-            if (v.Count < 0)
-                throw new TrafficLayoutException(field + ".Count", "cannot be negative");
-            if (v.Position is not null && v.Count != 1)
-                throw new TrafficLayoutException(field + ".Count", "a vehicle given a Position stands alone (Count 1)");
-            if (v.Position is null && route is null)
-                throw new TrafficLayoutException(field + ".Position", "a vehicle needs a Route, a Position, or both");
-            if (v.ChaseRange is < 0)
-                throw new TrafficLayoutException(field + ".ChaseRange", "cannot be negative");
-            if (!float.IsFinite(v.Heading))
-                throw new TrafficLayoutException(field + ".Heading", "must be a number");
+            var route = v.Route is null ? null
+                : routes.GetValueOrDefault(v.Route) ?? throw new ArgumentException($"route \"{v.Route.Name}\" is not one of the layout's routes", nameof(layout));
             var parkOnEnd = v.ParkingOnEnd ?? route is { Loop: false };
-            Color? paint = v.Paint is null ? null : Paint(v.Paint, field + ".Paint");
-
-            if (v.Position is not null)
+            if (v.Position is { } at)
             {
-                var at = Point(v.Position, field + ".Position");
                 var (start, ground, heading) = route is null ? (0, at, v.Heading) : Join(route, at);
-                vehicles.Add(new VehiclePlan(kind, paint ?? PickPaint(kind, paintTurn++), route, start, ground, heading, parkOnEnd, v.Enemy, v.ChaseRange));
-                continue;
+                vehicles.Add(new VehiclePlan(v.Kind, v.Paint ?? PickPaint(v.Kind, paintTurn++), route, start, ground, heading, parkOnEnd, v.Enemy, v.ChaseRange));
             }
-            spreads.Add((route!, kind, paint, parkOnEnd, v.Enemy, v.Count, field));
+            else if (route is not null)
+            {
+                spreads.Add((route, v, parkOnEnd));
+            }
         }
 
         // Vehicles spread along one route share its length, kinds mixed in proportion.
         foreach (var group in spreads.GroupBy(x => x.Route))
         {
-            var total = group.Sum(x => x.Count);
             var order = group
-                .SelectMany(x => Enumerable.Range(0, x.Count).Select(k => (Entry: x, Key: (k + 0.5) / x.Count)))
+                .SelectMany(x => Enumerable.Range(0, x.Entry.Count).Select(k => (x.Entry, x.ParkOnEnd, Key: (k + 0.5) / x.Entry.Count)))
                 .OrderBy(x => x.Key)
                 .ToList();
-            var slots = Spread(group.Key, total, group.Last().Field).ToList();
+            var slots = Spread(group.Key, order.Count).ToList();
             for (var k = 0; k < order.Count; k++)
             {
-                var e = order[k].Entry;
+                var (e, parkOnEnd, _) = order[k];
                 var (start, ground, heading) = slots[k];
-                vehicles.Add(new VehiclePlan(e.Kind, e.Paint ?? PickPaint(e.Kind, paintTurn++), e.Route, start, ground, heading, e.ParkOnEnd, e.Enemy));
+                vehicles.Add(new VehiclePlan(e.Kind, e.Paint ?? PickPaint(e.Kind, paintTurn++), group.Key, start, ground, heading, parkOnEnd, e.Enemy, e.ChaseRange));
             }
         }
-
-        for (var i = 0; i < layout.Lights.Count; i++)
-        {
-            var l = layout.Lights[i] ?? throw new TrafficLayoutException($"Lights[{i}]", "is empty");
-            Point(l.Position, $"Lights[{i}].Position");
-            foreach (var (value, name) in new[] { (l.RedTime, "RedTime"), (l.GreenTime, "GreenTime"), (l.DelayTime, "DelayTime") })
-                if (!(value >= 0) || !float.IsFinite(value))
-                    throw new TrafficLayoutException($"Lights[{i}].{name}", "must be a number of seconds, 0 or more");
-            for (var k = 0; k < l.StopZones.Count; k++)
-                if (l.StopZones[k] is not { Length: 4 } z || z.Any(f => !float.IsFinite(f)) || z[2] <= 0 || z[3] <= 0)
-                    throw new TrafficLayoutException($"Lights[{i}].StopZones[{k}]", "must be [x, z, width, depth] with a positive width and depth");
-        }
-        return new Plans(routes, vehicles);
+        return new Plans(plans, vehicles);
     }
-
-    private static Vector3 Point(float[]? p, string field)
-    {
-        if (p is not { Length: 2 or 3 } || p.Any(f => !float.IsFinite(f)))
-            throw new TrafficLayoutException(field, "must be [x, z] or [x, y, z]");
-        return p.Length == 2 ? new Vector3(p[0], 0, p[1]) : new Vector3(p[0], p[1], p[2]);
-    }
-
-    private static CType Kind(string? name, string field) => name?.Trim().ToLowerInvariant() switch
-    {
-        "car" or "normalcar" => CType.NormalCar,
-        "sportcar" or "sport" => CType.SportCar,
-        "truck" => CType.Truck,
-        "police" => CType.Police,
-        _ => throw new TrafficLayoutException(field, $"\"{name}\" is not a vehicle kind (Car, SportCar, Truck, Police)"),
-    };
 
     private static string KindLabel(CType kind) => kind switch
     {
         CType.NormalCar => "Car",
         _ => kind.ToString(),
     };
-
-    private static Color Paint(string text, string field)
-    {
-        try
-        {
-            return Color.Hex(text);
-        }
-        catch (Exception e) when (e is FormatException or ArgumentException)
-        {
-            throw new TrafficLayoutException(field, $"\"{text}\" is not a #rrggbb colour");
-        }
-    }
 
     private static Color PickPaint(CType kind, int turn) => kind switch
     {
@@ -246,22 +193,27 @@ public static class TrafficPlacer
 
     private static float HeadingOf(Vector3 from, Vector3 to) => float.Atan2(to.X - from.X, to.Z - from.Z) * 180f / float.Pi;
 
+    private static float Length(List<Vector3> p)
+    {
+        var total = 0f;
+        for (var j = 0; j + 1 < p.Count; j++)
+            total += Vector3.Distance(Flat(p[j]), Flat(p[j + 1]));
+        return total;
+    }
+
     /// <summary>
     /// Start places for <paramref name="count"/> vehicles spread along the route (on every stretch
     /// but a loop's closing one), each facing and heading for the waypoint ahead.
     /// </summary>
-    private static IEnumerable<(int Start, Vector3 Ground, float Heading)> Spread(RoutePlan route, int count, string field)
+    private static IEnumerable<(int Start, Vector3 Ground, float Heading)> Spread(RoutePlan route, int count)
     {
         var p = route.Points;
+        if (count == 0 || p.Count < 2)
+            yield break;
         var lengths = new float[p.Count - 1];
         for (var j = 0; j < lengths.Length; j++)
             lengths[j] = Vector3.Distance(Flat(p[j]), Flat(p[j + 1]));
-        var total = lengths.Sum();
-        if (count == 0)
-            yield break;
-        if (total / count < MinimumGap)
-            throw new TrafficLayoutException(field + ".Count", $"route \"{route.Name}\" is {total:0} m long: room for {(int)(total / MinimumGap)} vehicles, not {count}");
-        var step = total / count;
+        var step = lengths.Sum() / count;
         for (var i = 0; i < count; i++)
         {
             var s = (i + 0.5f) * step;
@@ -308,9 +260,9 @@ public static class TrafficPlacer
         return route;
     }
 
-    private static TrafficLights BuildLight(Scene scene, TrafficLightPlace place, string field, string name)
+    private static TrafficLights BuildLight(Scene scene, TrafficLightPlace place, string name)
     {
-        var ground = Point(place.Position, field + ".Position");
+        var ground = place.Position;
         var post = scene.Create(name, ground);
         post.Transform.EulerAngles = new Vector3(0, place.Heading, 0);
         post.Layer = TrafficVehicles.FurnitureLayer;
@@ -327,10 +279,10 @@ public static class TrafficPlacer
         {
             var zone = scene.Create("Stop zone", light.Red);
             zone.Layer = TrafficVehicles.StopLayer;
-            zone.Transform.Position = new Vector3(z[0], ground.Y + 0.8f, z[1]);
+            zone.Transform.Position = new Vector3(z.X, ground.Y + 0.8f, z.Z);
             zone.Transform.Rotation = turn;
             var box = zone.Add<BoxCollider>();
-            box.Size = new Vector3(z[2], 1.6f, z[3]);
+            box.Size = new Vector3(z.Width, 1.6f, z.Depth);
             box.IsTrigger = true;
         }
         return light;

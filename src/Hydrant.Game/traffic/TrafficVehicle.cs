@@ -1,3 +1,6 @@
+using System.Numerics;
+using Hydrant.Engine;
+
 namespace Hydrant.Game.traffic;
 
 /// <summary>
@@ -6,17 +9,16 @@ namespace Hydrant.Game.traffic;
 /// </summary>
 public sealed class TrafficVehicle
 {
-    /// <summary>"Car" (or "NormalCar"), "SportCar", "Truck" or "Police"; case does not matter.</summary>
-    public string Kind { get; set; } = "Car";
+    public CType Kind { get; set; } = CType.NormalCar;
 
-    /// <summary>The route's name; none leaves the vehicle parked where it stands (a police car then waits for an enemy to come near).</summary>
-    public string? Route { get; set; }
+    /// <summary>The route it drives, one of the layout's; none leaves the vehicle parked where it stands (a police car then waits for an enemy to come near).</summary>
+    public TrafficRoute? Route { get; set; }
 
-    /// <summary>How many vehicles, spread evenly along the route (1 without a route).</summary>
+    /// <summary>How many vehicles, spread evenly along the route; a vehicle given a <see cref="Position"/> stands alone.</summary>
     public int Count { get; set; } = 1;
 
-    /// <summary>Where the vehicle stands, <c>[x, z]</c> or <c>[x, y, z]</c>; on a route it starts towards the next waypoint from there. Null: spread along the route.</summary>
-    public float[]? Position { get; set; }
+    /// <summary>Where the vehicle stands on the ground; on a route it starts towards the next waypoint from there. Null: spread along the route.</summary>
+    public Vector3? Position { get; set; }
 
     /// <summary>Facing, degrees clockwise from +z, for a vehicle with a <see cref="Position"/> and no route.</summary>
     public float Heading { get; set; }
@@ -30,6 +32,6 @@ public sealed class TrafficVehicle
     /// <summary>For police: how near, in metres, an enemy starts a pursuit (null: 25).</summary>
     public int? ChaseRange { get; set; }
 
-    /// <summary>Body colour "#rrggbb"; null picks one for the kind.</summary>
-    public string? Paint { get; set; }
+    /// <summary>Body colour; null picks one for the kind.</summary>
+    public Color? Paint { get; set; }
 }

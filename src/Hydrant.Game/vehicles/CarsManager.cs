@@ -45,7 +45,7 @@ public class CarsManager : Component
     {
         for (var i = 0; i < Cars.Length; i++)
         {
-            if (Cars[i].IsBlocked && Prefs.GetInt("CarUnlock" + i) == 1)
+            if (Cars[i].IsBlocked && Prefs.GetInt(ProfileKeys.CarUnlock(i)) == 1)
                 Cars[i].IsBlocked = false;
         }
         // Step right and back so the labels and buttons are set for the vehicle on show.
@@ -76,8 +76,8 @@ public class CarsManager : Component
     public void OnSelected()
     {
         AD.ins.ButtonClickAD();
-        Prefs.SetFloat("WaterLitrs", InfoOnShow.CountWater);
-        Prefs.SetInt("ThisNumSelected", ThisNumSelected);
+        Prefs.SetFloat(ProfileKeys.WaterLitrs, InfoOnShow.CountWater);
+        Prefs.SetInt(ProfileKeys.ThisNumSelected, ThisNumSelected);
         ButtonSelect.SetActive(false);
         ButtonSelected.SetActive(true);
         BuyButton.SetActive(false);
@@ -94,7 +94,7 @@ public class CarsManager : Component
     public void OnUnclockCar()
     {
         AD.ins.ButtonClickAD();
-        var money = Prefs.GetFloat("Moneys");
+        var money = Prefs.GetFloat(ProfileKeys.Moneys);
         Log.Info(ProfileKeys.FormatAmount(money));
         var price = InfoOnShow.CostCar;
         if (money < price)
@@ -103,9 +103,9 @@ public class CarsManager : Component
             return;
         }
         var left = money - price;
-        Prefs.SetFloat("Moneys", left);
+        Prefs.SetFloat(ProfileKeys.Moneys, left);
         mainMenu.TextMoney.Text = ProfileKeys.FormatAmount(left);
-        Prefs.SetInt("CarUnlock" + ThisNumSelected, 1);
+        Prefs.SetInt(ProfileKeys.CarUnlock(ThisNumSelected), 1);
         ShowUnlocked();
         Cars[ThisNumSelected].IsBlocked = false;
     }
@@ -138,7 +138,7 @@ public class CarsManager : Component
 
     private void MarkStoredSelection()
     {
-        if (!Cars[ThisNumSelected].IsBlocked && ThisNumSelected == Prefs.GetInt("ThisNumSelected"))
+        if (!Cars[ThisNumSelected].IsBlocked && ThisNumSelected == Prefs.GetInt(ProfileKeys.ThisNumSelected))
         {
             ButtonSelect.SetActive(false);
             ButtonSelected.SetActive(true);

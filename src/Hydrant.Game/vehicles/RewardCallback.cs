@@ -1,5 +1,6 @@
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.ads;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.vehicles;
 
@@ -14,7 +15,7 @@ public class RewardCallback : Component
     public void onRewardedVideoShown()
     {
         var i = carsManager.ThisNumSelected;
-        Prefs.SetInt("CarUnlock" + i, 1);
+        Prefs.SetInt(ProfileKeys.CarUnlock(i), 1);
         carsManager.ShowUnlocked();
         carsManager.Cars[i].IsBlocked = false;
     }

@@ -1,4 +1,5 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.vehicles;
 
@@ -14,7 +15,13 @@ public class SpawnCar : Component
 
     protected override void OnFirstActive()
     {
-        var index = Prefs.GetInt("ThisNumSelected");
+        var index = Prefs.GetInt(ProfileKeys.ThisNumSelected);
+        if ((uint)index >= (uint)CarsObjects.Length && CarsObjects.Length > 0)
+        {
+            // The entry was paid for already: a level without a truck would waste it, so drive the first one.
+            Log.Error($"The profile's \"ThisNumSelected\" holds {index}, which is none of the {CarsObjects.Length} trucks; the first truck takes its place.");
+            index = 0;
+        }
         var at = SpawnPositionCar.Transform;
         Spawned = Copy(CarsObjects[index], at.Position, at.Rotation);
     }

@@ -92,11 +92,12 @@ public static class TruckBuilder
         driver.Wheels = wheels;
         driver.EnginePower = design.Power * 1000f;
         driver.MaxDriveForce = design.Mass * 5.2f;
-        driver.BrakeForce = design.Mass * 8.5f;
-        driver.HandbrakeForce = design.Mass * 6f;
-        driver.CoastDrag = design.Mass * 0.35f;
+        driver.BrakeForce = design.Mass * 12f;
+        driver.HandbrakeForce = design.Mass * 3f;
+        driver.CoastDrag = design.Mass * 3f;
         driver.TopSpeedKmh = design.TopSpeedKmh;
         driver.MaxSteerAngle = design.MaxSteerAngle;
+        driver.Length = design.Length;
 
         BuildCannon(root, design, l / 2 - cab - 0.7f, bodyTop);
         TruckLook.DressBody(root, design, clearance, deck, cab, bodyTop);

@@ -39,7 +39,19 @@ public class TruckDriver : Component
     public float HandbrakeForce = 50_000f;
 
     /// <summary>Side grip of the rear wheels while the handbrake is on, as a share of their normal grip.</summary>
-    public float HandbrakeGrip = 0.55f;
+    public float HandbrakeGrip = 0.2f;
+
+    /// <summary>
+    /// Turning push while the handbrake slides the rear, as angular acceleration (radians a second
+    /// squared) at full lock; the sliding tyres alone barely swing a long, heavy truck.
+    /// </summary>
+    public float HandbrakeSpin = 1.6f;
+
+    /// <summary>Length of the truck, metres: sets how hard the handbrake has to push it round.</summary>
+    public float Length = 7.6f;
+
+    /// <summary>Yaw rate, radians a second, beyond which the handbrake's push stops adding.</summary>
+    public float HandbrakeSpinLimit = 1.3f;
 
     /// <summary>Engine braking when no pedal is pressed, newtons.</summary>
     public float CoastDrag = 2_500f;
@@ -108,7 +120,13 @@ public class TruckDriver : Component
         if (!UseInput)
             return;
         var pad = Input.HasGamepad ? Input.PadAxisValue(PadAxis.RightTrigger) - Input.PadAxisValue(PadAxis.LeftTrigger) : 0f;
-        Throttle = Math.Clamp(Input.Axis("Vertical") + pad, -1f, 1f);
+        // The pedal keys act at once: the eased keyboard axis would keep the throttle open for a
+        // third of a second after letting go and take as long to reach full brake.
+        var keys = (Input.IsDown(Key.W) || Input.IsDown(Key.Up) ? 1f : 0f) - (Input.IsDown(Key.S) || Input.IsDown(Key.Down) ? 1f : 0f);
+        var stick = Input.HasGamepad ? -Input.PadAxisValue(PadAxis.LeftY) : 0f;
+        if (float.Abs(stick) < 0.15f)
+            stick = 0f;
+        Throttle = Math.Clamp(keys + stick + pad, -1f, 1f);
         Steering = Math.Clamp(Input.Axis("Horizontal"), -1f, 1f);
         Handbrake = Input.IsDown(Key.Space) || Input.IsPadDown(PadButton.East);
     }
@@ -163,6 +181,22 @@ public class TruckDriver : Component
             if (i < _baseSideGrip.Length)
                 w.SidewaysGrip = _baseSideGrip[i] * (Handbrake && !front ? HandbrakeGrip : 1f);
         }
+        HandbrakeTurn(speed);
+    }
+
+    /// <summary>With the handbrake on and the wheels turned, a push about the up axis that swings the tail out.</summary>
+    private void HandbrakeTurn(float speed)
+    {
+        if (!Handbrake || MaxSteerAngle <= 0 || speed < 2f)
+            return;
+        var share = Math.Clamp(_steer / MaxSteerAngle * 2f, -1f, 1f);
+        var up = Transform.Up;
+        var yaw = Vector3.Dot(Body.AngularVelocity, up);
+        if (share == 0 || (float.Sign(yaw) == float.Sign(share) && float.Abs(yaw) > HandbrakeSpinLimit))
+            return;
+        // Angular acceleration times a yaw inertia of a box of the truck's length.
+        var inertia = Body.Mass * Length * Length / 12f;
+        Body.AddTorque(up * (share * HandbrakeSpin * inertia * Math.Min(1f, speed / 8f)));
     }
 
     /// <summary>Pull at the wheels at a speed: all the tyres can take at first, then what the power gives, none past the top speed.</summary>

@@ -5,6 +5,9 @@ namespace Hydrant.Engine.Tests.Host;
 
 public sealed class HostBridgeTests
 {
+    private const string PlayerClass = "test.host.Player";
+    private const string ActivityField = "currentActivity";
+
     public sealed class FakeActivity
     {
         public readonly List<string> Calls = [];
@@ -31,7 +34,7 @@ public sealed class HostBridgeTests
     private static HostBridge Bridge()
     {
         var bridge = new HostBridge();
-        bridge.RegisterClass(HostBridge.PlayerClassName, typeof(FakePlayer));
+        bridge.RegisterClass(PlayerClass, typeof(FakePlayer));
         bridge.RegisterClass("empty.Player", typeof(EmptyPlayer));
         return bridge;
     }
@@ -50,20 +53,39 @@ public sealed class HostBridgeTests
         var bridge = Bridge();
         var activity = FakePlayer.currentActivity!;
         activity.Calls.Clear();
-        CallHost(bridge, HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "showInterstitial", "Level_1");
-        CallHost(bridge, HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "twoArgs", "x", "y");
+        CallHost(bridge, PlayerClass, ActivityField, "showInterstitial", "Level_1");
+        CallHost(bridge, PlayerClass, ActivityField, "twoArgs", "x", "y");
         Assert.Equal(["showInterstitial Level_1", "twoArgs x y"], activity.Calls);
         Assert.Equal(0, bridge.OpenHandles);
     }
 
+    public sealed class OwnPlayer
+    {
+        public FakeActivity? currentActivity = new();
+    }
+
+    [Fact]
+    public void Two_games_registering_the_player_class_with_their_own_fields_each_reach_their_own_activity()
+    {
+        var (first, second) = (new OwnPlayer(), new OwnPlayer());
+        var (a, b) = (new HostBridge(), new HostBridge());
+        a.RegisterClass(PlayerClass, first);
+        b.RegisterClass(PlayerClass, second);
+        CallHost(a, PlayerClass, ActivityField, "showInterstitial", "a");
+        CallHost(b, PlayerClass, ActivityField, "showInterstitial", "b");
+        Assert.Equal(["showInterstitial a"], first.currentActivity!.Calls);
+        Assert.Equal(["showInterstitial b"], second.currentActivity!.Calls);
+        Assert.Equal(0, a.OpenHandles + b.OpenHandles);
+    }
+
     [Theory]
-    [InlineData("no such class", "hydrant.host.Nobody", HostBridge.ActivityFieldName, "showInterstitial", 1)]
-    [InlineData("no such field", HostBridge.PlayerClassName, "otherActivity", "showInterstitial", 1)]
-    [InlineData("empty field", "empty.Player", HostBridge.ActivityFieldName, "showInterstitial", 1)]
-    [InlineData("no such method", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "showBanner", 1)]
-    [InlineData("wrong argument count", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "showInterstitial", 2)]
-    [InlineData("method returning a value", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "answers", 0)]
-    [InlineData("method that throws", HostBridge.PlayerClassName, HostBridge.ActivityFieldName, "broken", 0)]
+    [InlineData("no such class", "hydrant.host.Nobody", ActivityField, "showInterstitial", 1)]
+    [InlineData("no such field", PlayerClass, "otherActivity", "showInterstitial", 1)]
+    [InlineData("empty field", "empty.Player", ActivityField, "showInterstitial", 1)]
+    [InlineData("no such method", PlayerClass, ActivityField, "showBanner", 1)]
+    [InlineData("wrong argument count", PlayerClass, ActivityField, "showInterstitial", 2)]
+    [InlineData("method returning a value", PlayerClass, ActivityField, "answers", 0)]
+    [InlineData("method that throws", PlayerClass, ActivityField, "broken", 0)]
     public void Every_failure_is_an_exception_and_no_handle_stays_open(string what, string cls, string field, string method, int argCount)
     {
         var bridge = Bridge();
@@ -76,7 +98,7 @@ public sealed class HostBridgeTests
     public void With_no_host_the_player_class_does_not_resolve()
     {
         var bridge = new HostBridge();
-        Assert.Throws<HostCallException>(() => bridge.ResolveClass(HostBridge.PlayerClassName));
+        Assert.Throws<HostCallException>(() => bridge.ResolveClass(PlayerClass));
         Assert.Equal(0, bridge.OpenHandles);
     }
 
@@ -84,13 +106,13 @@ public sealed class HostBridgeTests
     public void A_released_handle_cannot_be_used()
     {
         var bridge = Bridge();
-        var c = bridge.ResolveClass(HostBridge.PlayerClassName);
-        var a = bridge.GetStaticField(c, HostBridge.ActivityFieldName);
+        var c = bridge.ResolveClass(PlayerClass);
+        var a = bridge.GetStaticField(c, ActivityField);
         a.Dispose();
         a.Dispose();
         c.Dispose();
         Assert.Throws<HostCallException>(() => bridge.Call(a, "showInterstitial", "x"));
-        Assert.Throws<HostCallException>(() => bridge.GetStaticField(c, HostBridge.ActivityFieldName));
+        Assert.Throws<HostCallException>(() => bridge.GetStaticField(c, ActivityField));
         Assert.Equal(0, bridge.OpenHandles);
     }
 

@@ -164,6 +164,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { "lone surrogate in a key", """ "\udc00": {"int": 1} """u8.ToArray() },
         { "invalid UTF-8 in a value", [.. """ "x": {"string": " """u8, 0xC3, 0x28, .. "\"}"u8] },
         { "nested deeper", """ "x": {"int": {"int": 1}} """u8.ToArray() },
+        { "not a number", """ "x": {"float": "NaN"} """u8.ToArray() },
+        { "infinite", """ "x": {"float": "Infinity"} """u8.ToArray() },
+        { "minus infinite", """ "x": {"float": "-Infinity"} """u8.ToArray() },
     };
 
     [Theory]
@@ -182,6 +185,172 @@ public sealed class PreferenceStoreTests : IDisposable
         // The original is kept, so the skipped entry is not lost when the store next writes.
         Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(SetAside)));
         Assert.True(File.Exists(ProfilePath));
+    }
+
+    [Fact]
+    public void An_entry_of_another_kind_reads_as_the_default_and_the_file_is_copied_aside_before_it_is_overwritten()
+    {
+        byte[] bytes = """{"Moneys": {"int": 4321}, "Energy": {"float": 7}}"""u8.ToArray();
+        File.WriteAllBytes(ProfilePath, bytes);
+        var store = Open();
+        Assert.Empty(Errors);
+
+        Assert.Equal(0f, store.GetFloat("Moneys"));
+        Assert.Equal(0f, store.GetFloat("Moneys"));
+        var line = Assert.Single(Errors);
+        Assert.Contains("\"Moneys\" holds an int where the game reads a float", line);
+        var aside = Assert.Single(SetAside);
+        Assert.Contains(aside, line);
+
+        store.SetFloat("Moneys", 1100);
+        store.Flush();
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        var again = Open();
+        Assert.Equal(PreferenceKind.Float, again.KindOf("Moneys"));
+        Assert.Equal(1100f, again.GetFloat("Moneys"));
+        Assert.Equal(7f, again.GetFloat("Energy"));
+        // A key the game itself wrote this run has nothing in the file to lose.
+        again.SetInt("Shadow", 1);
+        Assert.Equal(0f, again.GetFloat("Shadow"));
+        Assert.Single(Errors);
+        Assert.Single(SetAside);
+    }
+
+    /// <summary>The real file system, except that the profile cannot be read (as a file of mode 000 for an ordinary user).</summary>
+    private sealed class NobodyMayRead : ProfileFiles
+    {
+        public override byte[] ReadAll(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_read_is_never_overwritten_and_the_game_runs_without_saving()
+    {
+        byte[] bytes = """{"Moneys": {"float": 4321}, "Level_1": {"int": 1}}"""u8.ToArray();
+        File.WriteAllBytes(ProfilePath, bytes);
+        var store = new PreferenceStore(ProfilePath, _log, new NobodyMayRead());
+        Assert.Equal(0, store.Count);
+        Assert.Contains("will not save", Assert.Single(Errors));
+
+        using (var rt = new Runtime(_log, store))
+        {
+            rt.Scenes.Add("main", s => s.Create("o").Add<Probe>().WhenFrame = p => p.Prefs.SetFloat("Moneys", 1000 + p.Frames));
+            rt.Scenes.StartWith("main");
+            rt.RunFrames(5);
+            Assert.Equal(1005f, store.GetFloat("Moneys"));
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(ProfilePath));
+        Assert.Single(Errors);
+        Assert.Empty(SetAside);
+        Assert.Equal(["profile.json"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    public static TheoryData<string, string> NotRegularFiles => new() { { "a named pipe", "pipe" }, { "a device", "device" }, { "a folder", "folder" } };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void A_profile_that_is_not_a_regular_file_is_left_alone_with_one_error_and_nothing_is_saved(string kind, string make)
+    {
+        switch (make)
+        {
+            case "pipe": MakePipe(ProfilePath); break;
+            // A link to the null device: the device itself is not ours to touch, even in a test.
+            case "device": File.CreateSymbolicLink(ProfilePath, "/dev/null"); break;
+            default: Directory.CreateDirectory(ProfilePath); break;
+        }
+
+        var store = Open();
+        store.SetFloat("Energy", 10);
+        store.Flush();
+        store.SetFloat("Energy", 9);
+        store.Flush();
+
+        Assert.Equal(0f, Open().GetFloat("Energy"));
+        Assert.Contains($"is {kind}, not a regular file", Errors[0]);
+        Assert.Equal(2, Errors.Length);
+        Assert.Empty(SetAside);
+        Assert.Equal(make == "folder" ? [] : ["profile.json"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Writes_go_through_a_new_temporary_file_never_through_a_link_planted_beside_the_profile()
+    {
+        var target = _dir.File("elsewhere.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(ProfilePath + ".tmp", target);
+        // What a killed game leaves behind is cleared by the next one that writes.
+        File.WriteAllText(ProfilePath + ".0123456789ab.tmp", "left by a killed game");
+
+        var store = Open();
+        store.SetInt("Counter", 1);
+        store.Flush();
+        store.SetInt("Counter", 2);
+        store.Flush();
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(2, Open().GetInt("Counter"));
+        Assert.Empty(Errors);
+        Assert.Equal(["elsewhere.txt", "profile.json", "profile.json.lock", "profile.json.tmp"],
+            Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Of_two_games_on_one_profile_the_first_to_write_saves_and_the_other_says_once_that_it_does_not()
+    {
+        using var first = Open();
+        using var second = Open();
+        first.SetInt("Counter", 1);
+        first.Flush();
+        for (var i = 0; i < 3; i++)
+        {
+            second.SetInt("Counter", 100 + i);
+            second.Flush();
+        }
+        first.SetInt("Counter", 2);
+        first.Flush();
+
+        Assert.Equal(2, Open().GetInt("Counter"));
+        Assert.Contains("in use by another game", Assert.Single(Errors));
+        Assert.NotNull(second.NotSaving);
+
+        // Once the first lets go, a game started afterwards writes again.
+        first.Dispose();
+        using var third = Open();
+        third.SetInt("Counter", 3);
+        third.Flush();
+        Assert.Equal(3, Open().GetInt("Counter"));
+    }
+
+    [Fact]
+    public void The_writer_never_writes_what_the_reader_refuses()
+    {
+        var store = Open();
+        store.SetFloat("Energy", 7);
+        store.SetString("Note", "small");
+        store.Flush();
+
+        store.SetFloat("Energy", float.NaN);
+        store.SetFloat("Energy", float.PositiveInfinity);
+        store.SetFloat("Moneys", float.NegativeInfinity);
+        Assert.Equal(7f, store.GetFloat("Energy"));
+        Assert.False(store.HasKey("Moneys"));
+        store.SetString("Note", new string('x', (int)PreferenceStore.MaxFileBytes));
+        store.Flush();
+        store.Flush();
+
+        Assert.Equal(3, Errors.Length);
+        Assert.Contains("not written", Errors[2]);
+        var errorsBefore = Errors.Length;
+        var again = Open();
+        Assert.Equal(errorsBefore, Errors.Length);
+        Assert.Equal((7f, "small"), (again.GetFloat("Energy"), again.GetString("Note")));
     }
 
     [Fact]

@@ -1,5 +1,11 @@
+using Hydrant.Engine.Audio;
+using Hydrant.Engine.Effects;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Physics;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Routines;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
 
 namespace Hydrant.Engine.Tests.Scenes;
 
@@ -54,5 +60,49 @@ public sealed class FrameOrderTests
         Component.Destroy(rec.SceneObject);
         Assert.Equal(["disabled", "destroyed"], rec.Calls);
         Assert.False(rec.SceneObject.Exists());
+    }
+
+    private sealed class EarlySystem : RuntimeSystem
+    {
+        public override int Order => SystemOrder.Interface - 1;
+        public override void AfterFrame() => Runtime.Log.Info("early");
+    }
+
+    private sealed class LateSystem : RuntimeSystem
+    {
+        public override int Order => SystemOrder.Audio + 1;
+        public override void AfterFrame() => Runtime.Log.Info("late");
+    }
+
+    // A game started with the stand-in host meets the interface first, a bare level meets physics
+    // first: either way the systems must run in one order.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Systems_run_in_their_fixed_order_whatever_was_used_first(bool reversed)
+    {
+        using var rt = new Runtime();
+        var uses = new List<Action>
+        {
+            () => rt.System<LateSystem>(),
+            () => rt.System<AudioOutput>(),
+            () => rt.System<ParticleSimulation>(),
+            () => rt.System<PhysicsWorld>(),
+            () => rt.System<ImmediateUi>(),
+            () => rt.System<RenderWorld>(),
+            () => rt.System<UiSystem>(),
+            () => rt.System<EarlySystem>(),
+        };
+        if (reversed)
+            uses.Reverse();
+        foreach (var use in uses)
+            use();
+
+        Assert.Equal(
+            [typeof(EarlySystem), typeof(UiSystem), typeof(GraphicsSettings), typeof(RenderWorld), typeof(ImmediateUi),
+             typeof(PhysicsWorld), typeof(ParticleSimulation), typeof(AudioOutput), typeof(LateSystem)],
+            rt.Systems.Select(s => s.GetType()));
+        rt.RunFrame();
+        Assert.Equal(["early", "late"], rt.Log.Texts(LogLevel.Info));
     }
 }

@@ -20,7 +20,7 @@ public sealed class TextLayoutTests
     public void Lines_break_at_blanks_wide_characters_and_line_feeds(string text, float width, bool wrap, string expected)
     {
         // Headless widths: 20 px text, Latin letters about 11.6 px, wide characters 20 px.
-        var chars = TextLayout.Lay(text, Color.White, false, 20, new UiRect(0, 0, width, 400), TextAlign.TopLeft, wrap);
+        var chars = TextLayout.Lay(ApproximateFontMetrics.Instance, text, Color.White, false, 20, new UiRect(0, 0, width, 400), TextAlign.TopLeft, wrap);
         Assert.Equal(expected, Lines(chars));
     }
 
@@ -33,7 +33,7 @@ public sealed class TextLayoutTests
     public void Alignment_places_the_block_in_the_box(TextAlign align, float fx, float fy)
     {
         var box = new UiRect(10, 20, 300, 100);
-        var chars = TextLayout.Lay("Hi", Color.White, false, 20, box, align, true);
+        var chars = TextLayout.Lay(ApproximateFontMetrics.Instance, "Hi", Color.White, false, 20, box, align, true);
         var width = chars.Sum(c => c.Advance);
         Assert.Equal(box.X + (box.Width - width) * fx, chars[0].X, 0.01f);
         Assert.Equal(box.Y + (box.Height - 20) * fy, chars[0].Y, 0.01f);

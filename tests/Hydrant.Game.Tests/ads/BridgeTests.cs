@@ -52,7 +52,7 @@ public sealed class BridgeTests
     {
         var rt = TestWorld.Create(TestWorld.Empty("A"), TestWorld.Empty("B"));
         if (player is not null)
-            rt.Host.RegisterClass(Engine.Host.HostBridge.PlayerClassName, player);
+            rt.Host.RegisterClass(HostCall.PlayerClassName, player);
         rt.Scenes.StartWith("A");
         return rt;
     }

@@ -7,10 +7,15 @@ namespace Hydrant.Game.Tests.ads;
 
 public sealed class ComplianceEntryTests
 {
+    /// <summary>This game's own player class: its field holds the activity.</summary>
+    public sealed class HostPlayer
+    {
+        public object? currentActivity;
+    }
+
     /// <summary>A host that records calls and answers queries with a fixed value.</summary>
     public sealed class RecordingHost
     {
-        public static RecordingHost? currentActivity;
         public readonly List<string> Calls = [];
         public Runtime? Runtime;
         public string Answer = "-1";
@@ -34,8 +39,7 @@ public sealed class ComplianceEntryTests
     {
         var rt = new Runtime();
         var host = new RecordingHost { Runtime = rt, Answer = answer };
-        RecordingHost.currentActivity = host;
-        rt.Host.RegisterClass(HostBridge.PlayerClassName, typeof(RecordingHost));
+        rt.Host.RegisterClass(HostCall.PlayerClassName, new HostPlayer { currentActivity = host });
         return (rt, host);
     }
 

@@ -15,19 +15,12 @@ public sealed class TextureScaleTests
         return p;
     }
 
-    private static Picture Scaled(Picture source, int w, int h, int processors, bool bilinear)
+    private static Picture Scaled(Picture source, int w, int h, int processors, bool bilinear) => Scaled(source, w, h, processors, bilinear, out _);
+
+    private static Picture Scaled(Picture source, int w, int h, int processors, bool bilinear, out int slices)
     {
         var copy = source.Clone();
-        var before = TextureScale.ProcessorCount;
-        TextureScale.ProcessorCount = () => processors;
-        try
-        {
-            if (bilinear) TextureScale.Bilinear(copy, w, h); else TextureScale.Point(copy, w, h);
-        }
-        finally
-        {
-            TextureScale.ProcessorCount = before;
-        }
+        slices = TextureScale.Rescale(copy, w, h, bilinear, processors);
         return copy;
     }
 
@@ -37,8 +30,8 @@ public sealed class TextureScaleTests
     [InlineData(64, 5, 5)]   // more processors than rows: one slice per row
     public void Slices_follow_the_processor_count(int processors, int newHeight, int slices)
     {
-        Scaled(Gradient(10, 10), 30, newHeight, processors, bilinear: true);
-        Assert.Equal(slices, TextureScale.LastSliceCount);
+        Scaled(Gradient(10, 10), 30, newHeight, processors, bilinear: true, out var used);
+        Assert.Equal(slices, used);
     }
 
     [Theory]

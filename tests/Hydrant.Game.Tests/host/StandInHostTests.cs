@@ -16,6 +16,17 @@ public sealed class StandInHostTests
         return rt;
     }
 
+    /// <summary>A game with the stand-in installed by hand, to count what reaches its activity.</summary>
+    private static Runtime World(out StandInActivity activity)
+    {
+        var rt = TestWorld.Create(TestWorld.Empty("A"));
+        HydrantGame.Install(rt, new GameSettings { SimulatedHost = false });
+        activity = StandInHost.Install(rt, new StandInHostSettings());
+        rt.Scenes.StartWith("A");
+        rt.RunFrame();
+        return rt;
+    }
+
     /// <summary>Clicks a button of the stand-in's screen with the pointer.</summary>
     private static void Press(Runtime rt, string name)
     {
@@ -66,11 +77,10 @@ public sealed class StandInHostTests
     }
 
     [Fact]
-    public void An_interstitial_shows_about_two_seconds_and_requests_meanwhile_are_dropped()
+    public void An_interstitial_is_a_corner_notice_for_about_two_seconds_at_most_once_a_minute()
     {
-        using var rt = World(simulated: true);
+        using var rt = World(out var activity);
         var overlay = Overlay(rt);
-        var activity = HostPlayer.currentActivity!;
 
         AD.ins.WinLoseAD();
         for (var i = 0; i < 30; i++)
@@ -78,30 +88,28 @@ public sealed class StandInHostTests
             AD.ins.WinLoseAD();
             rt.RunFrame();
         }
-        AD.ins.VideoAD(() => { });
 
-        Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
-        Assert.Equal(StandInOverlay.InterstitialTitle, overlay.Title);
-        Assert.Equal(31, overlay.Dropped);
+        Assert.True(overlay.NoticeShowing);
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+        Assert.Equal(30, overlay.Dropped);
         Assert.Equal(31, activity.CallsOf("ShowWinLoseAD"));
         rt.RunSeconds(1.6f);
-        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+        Assert.False(overlay.NoticeShowing);
 
-        // Right after one, the next is held back (real hosts cap how often they show, and the empty
-        // tank asks every frame: the player must get a chance to press the refill).
+        // Real hosts cap how often they show, and the empty tank asks every frame.
+        rt.RunSeconds(50f);
         AD.ins.PauseAD();
-        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
-        rt.RunSeconds(12f);
+        Assert.False(overlay.NoticeShowing);
+        rt.RunSeconds(10f);
         AD.ins.PauseAD();
-        Assert.Equal(StandInShowing.Interstitial, overlay.Showing);
-
-        // The player may close it early.
-        Press(rt, "Close");
-        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+        Assert.True(overlay.NoticeShowing);
+        Assert.Equal(2, overlay.NoticesShown);
     }
 
-    [Fact]
-    public void The_placeholder_takes_the_presses_meant_for_the_game_beneath()
+    [Theory]
+    [InlineData(false, 1)] // the notice leaves the button beneath to the player
+    [InlineData(true, 0)]  // the video's card takes the press
+    public void Only_a_card_takes_the_presses_meant_for_the_game_beneath(bool video, int starts)
     {
         using var rt = TestWorld.Create();
         HydrantGame.Install(rt, new GameSettings());
@@ -110,15 +118,31 @@ public sealed class StandInHostTests
         var start = rt.Scenes.Active.FindAny("Start")!.Get<Engine.UI.Button>()!.Target!.ScreenRect.Center;
         var input = (Engine.Input.ScriptedInput)rt.InputSource;
 
-        AD.ins.ButtonClickAD();
+        if (video)
+            AD.ins.VideoAD(() => { });
+        else
+            AD.ins.ButtonClickAD();
+        Assert.Equal(!video, Overlay(rt).NoticeShowing);
         input.Click(start);
         rt.RunFrames(2);
-        Assert.Equal(0, rt.Count("startAD"));
+        Assert.Equal(starts, rt.Count("startAD"));
+    }
 
-        rt.RunSeconds(2f);
-        input.Click(start);
-        rt.RunFrames(2);
-        Assert.Equal(1, rt.Count("startAD"));
+    [Fact]
+    public void A_video_asked_for_while_the_notice_shows_takes_its_place()
+    {
+        using var rt = World(simulated: true);
+        var overlay = Overlay(rt);
+        var ran = 0;
+        AD.ins.ButtonClickAD();
+        AD.ins.VideoAD(() => ran++);
+
+        Assert.False(overlay.NoticeShowing);
+        Assert.Equal(StandInShowing.Video, overlay.Showing);
+        AD.ins.WinLoseAD();
+        Assert.False(overlay.NoticeShowing);
+        rt.RunSeconds(5.5f);
+        Assert.Equal(1, ran);
     }
 
     private sealed class Entry : Component

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hydrant.Engine;
 using Hydrant.Game.scenes.level;
+using Hydrant.Game.traffic;
 
 namespace Hydrant.Game.Tests.scenes;
 
@@ -17,9 +19,11 @@ public sealed class LevelFileTests
             { "on": "Bakery", "side": "south", "height": 2, "strength": 12 },
             { "name": "Van", "position": [5, 0.5, 0], "strength": 4, }, // trailing commas are fine
           ],
-          "routes": [ { "name": "Ring", "waypoints": [[0, 0, 0], [10, 0, 0]], "speed": 8 } ],
+          "routes": [ { "name": "Ring", "waypoints": [[0, 0, 0], [40, 0, 0], [40, 0, 40]], "loop": false } ],
           "traffic": [ { "kind": "Car", "route": "Ring", "count": 2 } ],
-          "trafficLights": [ { "position": [5, 0, 5], "green": 6 } ]
+          "police": [ { "position": [3, 0, 3], "heading": 90, "chaseRange": 40 } ],
+          "enemies": [ { "kind": "sportcar", "position": [30, 0, 0], "route": "Ring", "paint": "#2b2b2b" } ],
+          "trafficLights": [ { "position": [5, 0, 5], "greenTime": 6, "stopZones": [[1, 2, 5, 4]] } ]
         }
         """;
 
@@ -38,11 +42,18 @@ public sealed class LevelFileTests
         Assert.True(level.Fires[0].Position.Z < 7f);
         Assert.Equal("Bakery", level.Fires[0].Building);
         Assert.Equal("Van", level.Fires[1].Name);
-        Assert.Equal(2, level.Routes[0].Waypoints.Count);
-        Assert.Equal(8.0, (double)level.Routes[0].Extra["speed"]!);
-        Assert.Equal(2, level.Vehicles[0].Count);
-        Assert.Equal(6.0, (double)level.TrafficLights[0].Extra["green"]!);
-        Assert.Equal(14, level.TrafficLights[0].Line);
+
+        // The traffic sections arrive as the placer's layout, routes joined by reference.
+        var traffic = level.Traffic;
+        var ring = Assert.Single(traffic.Routes);
+        Assert.Equal((3, false), (ring.Points.Count, ring.Loop));
+        Assert.Collection(traffic.Vehicles,
+            v => Assert.Equal((CType.NormalCar, ring, 2, (Vector3?)null), (v.Kind, v.Route, v.Count, v.Position)),
+            v => Assert.Equal((CType.Police, (TrafficRoute?)null, 90f, (int?)40), (v.Kind, v.Route, v.Heading, v.ChaseRange)),
+            v => Assert.Equal((CType.SportCar, ring, true, (Color?)Color.Hex("#2b2b2b")), (v.Kind, v.Route, v.Enemy, v.Paint)));
+        var light = Assert.Single(traffic.Lights);
+        Assert.Equal((6f, 10f), (light.GreenTime, light.RedTime));
+        Assert.Equal(new TrafficStopZone(1, 2, 5, 4), Assert.Single(light.StopZones));
     }
 
     [Theory]
@@ -57,6 +68,18 @@ public sealed class LevelFileTests
     [InlineData("\"route\": \"Ring\"", "\"route\": \"Loop\"", 13, "traffic[0].route", "no route is named")]
     [InlineData("\"reward\": 12.5,", "\"reward\": 12.5,\n  \"reward\": 3,", 5, "reward", "appears twice")]
     [InlineData("\"drainRate\": 3,", "\"drainRate\": 3", 6, "", "not valid JSON")]
+    [InlineData("[[0, 0, 0], [40, 0, 0], [40, 0, 40]]", "[[0, 0, 0]]", 12, "routes[0].waypoints", "at least 2 points")]
+    [InlineData("[40, 0, 0], [40, 0, 40]]", "[40, 0], [40, 0, 40]]", 12, "routes[0].waypoints[1]", "expected [x, y, z]")]
+    [InlineData("\"kind\": \"Car\"", "\"kind\": \"Tank\"", 13, "traffic[0].kind", "not a vehicle kind")]
+    [InlineData("\"count\": 2", "\"count\": 9", 13, "traffic[0].count", "room for 8 vehicles, not 9")]
+    [InlineData("\"count\": 2", "\"count\": 1.5", 13, "traffic[0].count", "whole number")]
+    [InlineData("\"count\": 2", "\"count\": 2, \"position\": [1, 0, 1]", 13, "traffic[0].count", "stands alone")]
+    [InlineData("\"chaseRange\": 40", "\"chaseRange\": -1", 14, "police[0].chaseRange", "at least 0")]
+    [InlineData("\"heading\": 90,", "\"heading\": 90, \"kind\": \"Car\",", 14, "police[0].kind", "unknown field")]
+    [InlineData("\"paint\": \"#2b2b2b\"", "\"paint\": \"black\"", 15, "enemies[0].paint", "#rrggbb")]
+    [InlineData("\"greenTime\": 6", "\"greenTime\": -1", 16, "trafficLights[0].greenTime", "at least 0")]
+    [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 5]]", 16, "trafficLights[0].stopZones[0]", "[x, z, width, depth]")]
+    [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 0, 4]]", 16, "trafficLights[0].stopZones", "above 0")]
     public void A_malformed_file_names_the_file_the_line_and_the_field(string find, string replace, int line, string field, string problem)
     {
         var text = Good.Replace(find, replace);
@@ -70,6 +93,22 @@ public sealed class LevelFileTests
             Assert.Equal(field, e.Field);
         Assert.Contains(problem, e.Message);
         Assert.StartsWith($"Level_3.json:{line}:", e.Message);
+    }
+
+    [Fact]
+    public void Every_problem_of_a_file_is_listed_in_file_order_and_the_first_is_the_message()
+    {
+        var text = Good
+            .Replace("\"strength\": 4,", "\"strength\": \"hot\",")
+            .Replace("\"countdown\": 90,", "\"countdown\": -5,")
+            .Replace("\"route\": \"Ring\", \"count\": 2", "\"route\": \"Loop\", \"count\": 2");
+
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(text, "Level_3.json", "Level_3"));
+
+        Assert.Equal(
+            [(3, "countdown"), (10, "fires[1].strength"), (13, "traffic[0].route")],
+            e.Problems.Select(p => (p.Line, p.Field)));
+        Assert.Equal(e.Problems[0].ToString(), e.Message);
     }
 
     [Fact]

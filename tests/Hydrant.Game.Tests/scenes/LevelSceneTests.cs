@@ -96,9 +96,9 @@ public sealed class LevelSceneTests : IDisposable
 
     [Theory]
     [InlineData("\"kind\": \"Car\"", "\"kind\": \"Bus\"", "Level_1.json:5: field \"traffic[0].kind\": \"Bus\" is not a vehicle kind")]
-    [InlineData("\"greenTime\": 5", "\"greenTime\": -5", "Level_1.json:6: field \"trafficLights[0].greenTime\": must be a number of seconds")]
+    [InlineData("\"greenTime\": 5", "\"greenTime\": -5", "Level_1.json:6: field \"trafficLights[0].greenTime\": must be at least 0, found -5")]
     [InlineData("\"greenTime\": 5", "\"greenTme\": 5", "Level_1.json:6: field \"trafficLights[0].greenTme\"")]
-    public void A_traffic_section_the_placer_refuses_names_its_line_and_field(string find, string replace, string message)
+    public void A_bad_traffic_section_names_its_line_and_field_and_places_nothing(string find, string replace, string message)
     {
         File.WriteAllText(Path.Combine(_dir, "Level_1.json"), Street);
         using (var ok = Start("Level_1", _dir))

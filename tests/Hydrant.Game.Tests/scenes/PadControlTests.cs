@@ -55,11 +55,11 @@ public sealed class PadControlTests
     }
 
     [Fact]
-    public void The_stand_in_advert_keeps_the_pad_off_the_level_until_B_closes_it()
+    public void The_stand_in_video_keeps_the_pad_off_the_level_until_B_skips_it()
     {
         using var rt = Level(host: true);
         var overlay = rt.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
-        overlay.ShowInterstitial(5f);
+        overlay.ShowVideo(5f);
         rt.RunFrame();
         Press(rt, PadBindings.Water);
         Press(rt, PadBindings.Pause);

@@ -45,7 +45,7 @@ public sealed class ParkedCarsTests
     }
 
     private static IEnumerable<(Vector2 A, Vector2 B)> Lanes(LevelData data) =>
-        data.Routes.SelectMany(r => r.Waypoints.Zip(r.Loop ? [.. r.Waypoints.Skip(1), r.Waypoints[0]] : r.Waypoints.Skip(1))
+        data.Traffic.Routes.SelectMany(r => r.Points.Zip(r.Loop ? [.. r.Points.Skip(1), r.Points[0]] : r.Points.Skip(1))
             .Select(s => (new Vector2(s.First.X, s.First.Z), new Vector2(s.Second.X, s.Second.Z))));
 
     private static bool InBuilding(LevelData.Building b, Vector2 p, float margin)

@@ -1,23 +1,23 @@
 using System.Numerics;
+using Hydrant.Engine;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.traffic;
+using static Hydrant.Game.traffic.TrafficLayout;
 
 namespace Hydrant.Game.Tests.traffic;
 
 public sealed class PlacerTests
 {
-    private static TrafficLayout Square(params TrafficVehicle[] vehicles) => new()
-    {
-        Routes = [new TrafficRoute { Name = "Ring", Points = [[0, 0], [0, 100], [100, 100], [100, 0]] }],
-        Vehicles = [.. vehicles],
-    };
+    private static readonly TrafficRoute Ring = new() { Name = "Ring", Points = [Ground(0, 0), Ground(0, 100), Ground(100, 100), Ground(100, 0)] };
+
+    private static TrafficLayout Square(params TrafficVehicle[] vehicles) => new() { Routes = [Ring], Vehicles = [.. vehicles] };
 
     [Fact]
     public void Routes_get_tagged_waypoints_above_the_vehicles_with_rounded_corners_and_no_long_gaps()
     {
         var scene = new Scene("build");
-        var placed = TrafficPlacer.Place(scene, Square(new TrafficVehicle { Kind = "Truck", Route = "Ring", Count = 3 }));
+        var placed = TrafficPlacer.Place(scene, Square(new TrafficVehicle { Kind = CType.Truck, Route = Ring, Count = 3 }));
         var route = placed.Routes["Ring"];
         var points = route.Transform.Children.Select(c => c.Position).ToList();
 
@@ -35,8 +35,8 @@ public sealed class PlacerTests
     {
         var scene = new Scene("build");
         var placed = TrafficPlacer.Place(scene, Square(
-            new TrafficVehicle { Kind = "Car", Route = "Ring", Count = 6 },
-            new TrafficVehicle { Kind = "SportCar", Route = "Ring", Count = 2, Paint = "#123456" }));
+            new TrafficVehicle { Kind = CType.NormalCar, Route = Ring, Count = 6 },
+            new TrafficVehicle { Kind = CType.SportCar, Route = Ring, Count = 2, Paint = Color.Hex("#123456") }));
         Assert.Equal(8, placed.Vehicles.Count);
         var mixed = placed.Vehicles.Select(v => v.CarType).ToList();
         Assert.NotEqual(mixed.OrderBy(k => k), mixed);
@@ -57,8 +57,8 @@ public sealed class PlacerTests
     {
         var scene = new Scene("build");
         var placed = TrafficPlacer.Place(scene, Square(
-            new TrafficVehicle { Kind = "car", Route = "Ring", Position = [0, 30], Enemy = true },
-            new TrafficVehicle { Kind = "Police", Position = [50, 50], Heading = 90, ChaseRange = 70 }));
+            new TrafficVehicle { Kind = CType.NormalCar, Route = Ring, Position = Ground(0, 30), Enemy = true },
+            new TrafficVehicle { Kind = CType.Police, Position = Ground(50, 50), Heading = 90, ChaseRange = 70 }));
         var (enemy, police) = (placed.Vehicles[0], placed.Vehicles[1]);
 
         Assert.Equal(ISMART.EnemyTag, enemy.SceneObject.Tag);
@@ -79,7 +79,7 @@ public sealed class PlacerTests
         var scene = new Scene("build");
         var placed = TrafficPlacer.Place(scene, new TrafficLayout
         {
-            Lights = [new TrafficLightPlace { Position = [10, 20], Heading = 90, RedTime = 4, StopZones = [[12, 25, 5, 2]] }],
+            Lights = [new TrafficLightPlace { Position = Ground(10, 20), Heading = 90, RedTime = 4, StopZones = [new TrafficStopZone(12, 25, 5, 2)] }],
         });
         var light = Assert.Single(placed.Lights);
         Assert.Equal(4f, light.RedTime);
@@ -89,31 +89,5 @@ public sealed class PlacerTests
         Assert.Equal(12f, zone.Transform.Position.X, 3);
         Assert.Equal(25f, zone.Transform.Position.Z, 3);
         Assert.Equal(TrafficVehicles.FurnitureLayer, light.SceneObject.Layer);
-    }
-
-    public static TheoryData<TrafficLayout, string> BadLayouts => new()
-    {
-        { new TrafficLayout { Routes = [new TrafficRoute { Name = "A", Points = [[0, 0]] }] }, "Routes[0].Points" },
-        { new TrafficLayout { Routes = [new TrafficRoute { Name = "A", Points = [[0, 0], [1]] }] }, "Routes[0].Points[1]" },
-        { new TrafficLayout { Routes = [new TrafficRoute { Name = "A", Points = [[0, 0], [0, 9]] }, new TrafficRoute { Name = "A", Points = [[0, 0], [9, 0]] }] }, "Routes[1].Name" },
-        { Square(new TrafficVehicle { Kind = "Tank", Route = "Ring" }), "Vehicles[0].Kind" },
-        { Square(new TrafficVehicle { Kind = "Car", Route = "Nowhere" }), "Vehicles[0].Route" },
-        { Square(new TrafficVehicle { Kind = "Car", Route = "Ring", Count = 100 }), "Vehicles[0].Count" },
-        { Square(new TrafficVehicle { Kind = "Car" }), "Vehicles[0].Position" },
-        { Square(new TrafficVehicle { Kind = "Car", Route = "Ring", Paint = "blue" }), "Vehicles[0].Paint" },
-        { Square(new TrafficVehicle { Kind = "Police", Route = "Ring", ChaseRange = -1 }), "Vehicles[0].ChaseRange" },
-        { new TrafficLayout { Lights = [new TrafficLightPlace { RedTime = -1 }] }, "Lights[0].RedTime" },
-        { new TrafficLayout { Lights = [new TrafficLightPlace { StopZones = [[1, 2, 3]] }] }, "Lights[0].StopZones[0]" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadLayouts))]
-    public void A_bad_layout_names_its_field_and_places_nothing(TrafficLayout layout, string field)
-    {
-        var scene = new Scene("build");
-        var e = Assert.Throws<TrafficLayoutException>(() => TrafficPlacer.Place(scene, layout));
-        Assert.Equal(field, e.Field);
-        Assert.StartsWith(field + ": ", e.Message);
-        Assert.Empty(scene.Objects);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Logging;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.menus;
 using Hydrant.Game.Tests.menus;
@@ -184,9 +185,13 @@ public sealed class ShowroomTests
     }
 
     [Theory]
-    [InlineData(-1, 0)]
+    [InlineData(null, 0)]
     [InlineData(2, 2)]
-    public void A_level_spawns_the_stored_vehicle_at_the_spawn_point(int stored, int expected)
+    // A selection that names no truck (an edited or damaged profile) gets the first one, with one error line.
+    [InlineData(99, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(3, 0)]
+    public void A_level_spawns_the_stored_vehicle_at_the_spawn_point(int? stored, int expected)
     {
         using var rt = MenuFixture.Start(s =>
         {
@@ -196,9 +201,15 @@ public sealed class ShowroomTests
             var spawner = spawn.Add<SpawnCar>();
             spawner.CarsObjects = Enumerable.Range(0, 3).Select(i => store.Create("Truck" + i)).ToArray();
             spawner.SpawnPositionCar = spawn;
-        }, seed: p => { if (stored >= 0) p.SetInt("ThisNumSelected", stored); });
+        }, seed: p => { if (stored is { } n) p.SetInt("ThisNumSelected", n); });
+        rt.RunFrame();
         rt.RunFrame();
         var spawned = rt.Find<SpawnCar>().Spawned!;
+        var errors = rt.Log.Texts(LogLevel.Error).ToList();
+        if (stored is null or (>= 0 and < 3))
+            Assert.Empty(errors);
+        else
+            Assert.Contains($"\"ThisNumSelected\" holds {stored}", Assert.Single(errors));
         Assert.Equal("Truck" + expected, spawned.Name);
         Assert.Same(rt.Scenes.Active, spawned.Scene);
         Assert.Equal(new Vector3(3, 0, -7), spawned.Transform.Position);

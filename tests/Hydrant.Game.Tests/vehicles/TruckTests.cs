@@ -83,6 +83,74 @@ public sealed class TruckTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Letting_go_of_the_throttle_slows_the_truck_noticeably_but_it_rolls_on(int variant)
+    {
+        using var d = new Drive(variant);
+        d.ReachFifty();
+        d.Keys.Release(Key.W);
+        var released = d.Driver.Speed;
+        d.Rt.RunSeconds(1);
+        Assert.InRange(d.Driver.Speed, 20f, released - 9f);
+        Assert.NotNull(d.Within(9f, () => float.Abs(d.Driver.Speed) < 1f));
+        Assert.True(float.Abs(d.T.Position.X) < 0.5f, "it runs straight");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_full_brake_from_45_kmh_stops_within_a_truck_length_and_a_half(int variant)
+    {
+        using var d = new Drive(variant);
+        d.Keys.Hold(Key.W);
+        Assert.NotNull(d.Within(6f, () => d.Driver.Speed >= 45f));
+        d.Keys.Release(Key.W);
+        d.Keys.Hold(Key.S);
+        var from = d.T.Position.Z;
+        var took = d.Within(3f, () => float.Abs(d.Driver.Speed) < 1f);
+        Assert.NotNull(took);
+        var distance = d.T.Position.Z - from;
+        Assert.True(distance < 12f, $"stopped after {distance:0.0} m in {took:0.00} s");
+        Assert.True(took < 1.6f, $"took {took:0.00} s");
+        Assert.True(float.Abs(d.T.Position.X) < 0.5f && d.Upright, "it stops straight and upright");
+    }
+
+    [Theory]
+    [InlineData(1, Key.D)]
+    [InlineData(4, Key.A)]
+    public void The_handbrake_swings_the_truck_round_a_tighter_turn(int variant, Key steer)
+    {
+        float Turn(bool handbrake)
+        {
+            using var d = new Drive(variant);
+            d.Keys.Hold(Key.W);
+            Assert.NotNull(d.Within(6f, () => d.Driver.Speed >= 40f));
+            d.Keys.Release(Key.W);
+            d.Keys.Hold(steer);
+            if (handbrake)
+                d.Keys.Hold(Key.Space);
+            var leastUp = 1f;
+            for (var i = 0; i < 1.5f * Fps; i++)
+            {
+                d.Rt.RunFrame();
+                leastUp = float.Min(leastUp, Vector3.Dot(d.T.Up, new Vector3(0, 1, 0)));
+            }
+            Assert.True(leastUp > 0.85f, $"leaned to {leastUp}");
+            return float.Abs(Euler.DeltaAngle(0, d.T.EulerAngles.Y));
+        }
+        var plain = Turn(false);
+        var sliding = Turn(true);
+        Assert.True(sliding > plain + 15f, $"with the handbrake {sliding:0}°, without {plain:0}°");
+    }
+
+    [Theory]
     [InlineData(0, Key.D, 1)]
     [InlineData(1, Key.D, 1)]
     [InlineData(1, Key.A, -1)]

@@ -4,6 +4,7 @@ using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.scenes.level;
 
@@ -39,7 +40,7 @@ public class FireCompass : Component
             }
         }
         FiresLeft.Text = left == 1 ? "1 fire left" : $"{left} fires left";
-        Money.Text = "Money  " + NumberText.General(Prefs.GetFloat("Moneys"));
+        Money.Text = "Money  " + NumberText.General(Prefs.GetFloat(ProfileKeys.Moneys));
 
         var show = nearest is not null;
         Arrow.SceneObject.SetActive(show);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Hydrant.Game.scenes.level;
 
@@ -126,17 +125,6 @@ public sealed class JsonTree
                 return new JsonTree { Kind = JsonValueKind.Null, Line = line };
         }
     }
-
-    /// <summary>The same value as a plain JSON node (for sections that other builders read).</summary>
-    public JsonNode? ToNode() => Kind switch
-    {
-        JsonValueKind.Object => new JsonObject(Members.Select(m => KeyValuePair.Create(m.Key, m.Value.ToNode()))),
-        JsonValueKind.Array => new JsonArray([.. Items.Select(i => i.ToNode())]),
-        JsonValueKind.String => JsonValue.Create(String),
-        JsonValueKind.Number => JsonValue.Create(Number),
-        JsonValueKind.True or JsonValueKind.False => JsonValue.Create(Bool),
-        _ => null,
-    };
 
     public override string ToString() => Kind == JsonValueKind.Number ? Number.ToString(CultureInfo.InvariantCulture) : KindName;
 }

@@ -5,6 +5,7 @@ using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
 using Hydrant.Game.mission;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.scenes.level;
@@ -12,11 +13,12 @@ namespace Hydrant.Game.scenes.level;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
-    /// <summary>Builds the level; a traffic section the placer refuses throws <see cref="LevelFileException"/> before anything is made.</summary>
+    /// <summary>Builds the level from data the level reader has checked.</summary>
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
-        LevelTraffic.Place(scene, data);
+        TrafficPlacer.Place(scene, data.Traffic);
         LevelWorld.Build(scene, data);
+        CityBounds.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
         var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f)).ToArray();
@@ -40,6 +42,7 @@ public static class LevelBuilder
         cannon.FlameControllers = fires;
 
         var hud = UiKit.Canvas(scene, "Hud");
+        Recovery(scene, hud, data, spawner);
         var countdown = LevelHud.Countdown(hud, data.Countdown);
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
@@ -140,6 +143,19 @@ public static class LevelBuilder
         link.Jet = jet.Transform;
         EngineSound.Add(player, spawner);
         return (player, cannon);
+    }
+
+    /// <summary>Puts a truck that left the city or lies on its side back on a lane, behind a short fade drawn under the rest of the interface.</summary>
+    private static void Recovery(Scene scene, Canvas hud, LevelData data, SpawnCar spawner)
+    {
+        var fade = UiKit.Image(hud, "Put back fade", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0));
+        fade.RaycastTarget = false;
+        var recovery = scene.Create("Recovery").Add<TruckRecovery>();
+        recovery.Spawner = spawner;
+        recovery.Roads = [.. data.Roads];
+        recovery.PlayableHalf = CityBounds.PlayableHalf(data) + 2f;
+        recovery.PlaceHeight = data.SpawnPoint.Position.Y;
+        recovery.Fade = fade;
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>

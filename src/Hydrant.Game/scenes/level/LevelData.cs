@@ -1,12 +1,12 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Hydrant.Engine;
+using Hydrant.Game.traffic;
 
 namespace Hydrant.Game.scenes.level;
 
 /// <summary>
 /// What one level file says: the fire mission's numbers, the city block, the fires, and the
-/// sections the traffic builder places (routes, traffic, police, enemies, traffic lights).
+/// traffic (routes, vehicles, police, enemies and traffic lights) as the traffic placer takes it.
 /// </summary>
 public sealed class LevelData
 {
@@ -46,11 +46,9 @@ public sealed class LevelData
     public List<Building> Buildings = [];
     public List<Fire> Fires = [];
     public List<Campfire> Campfires = [];
-    public List<Route> Routes = [];
-    public List<Traffic> Vehicles = [];
-    public List<Police> PoliceCars = [];
-    public List<Enemy> Enemies = [];
-    public List<TrafficLight> TrafficLights = [];
+
+    /// <summary>The sections routes, traffic, police, enemies and trafficLights, in file order within each.</summary>
+    public TrafficLayout Traffic = new();
 
     /// <summary>Where the player's truck starts, facing <paramref name="Heading"/> degrees.</summary>
     public sealed record Spawn(Vector3 Position, float Heading);
@@ -66,17 +64,4 @@ public sealed class LevelData
 
     /// <summary>A decorative fire that relights itself.</summary>
     public sealed record Campfire(Vector3 Position);
-
-    /// <summary>The line of each entry and its fields that this reader does not use, for the builder that does.</summary>
-    public abstract record Section(int Line, IReadOnlyDictionary<string, JsonNode?> Extra);
-
-    public sealed record Route(string Name, bool Loop, IReadOnlyList<Vector3> Waypoints, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
-
-    public sealed record Traffic(string Kind, string Route, int Count, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
-
-    public sealed record Police(Vector3 Position, float Heading, string? Route, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
-
-    public sealed record Enemy(string Kind, Vector3 Position, string? Route, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
-
-    public sealed record TrafficLight(Vector3 Position, float Heading, int Line, IReadOnlyDictionary<string, JsonNode?> Extra) : Section(Line, Extra);
 }

@@ -206,19 +206,19 @@ public static class ParkedCars
             areas.Add((Area.Along(r.From, r.To, sidewalk + 1f, r.Width / 2 + sidewalk + 1f), r));
         foreach (var b in data.Buildings)
             areas.Add((BuildingArea(b, 0.6f), null));
-        foreach (var route in data.Routes)
-            for (var i = 0; i + 1 < route.Waypoints.Count + (route.Loop ? 1 : 0); i++)
+        foreach (var route in data.Traffic.Routes)
+            for (var i = 0; i + 1 < route.Points.Count + (route.Loop ? 1 : 0); i++)
             {
-                var a = route.Waypoints[i];
-                var b = route.Waypoints[(i + 1) % route.Waypoints.Count];
+                var a = route.Points[i];
+                var b = route.Points[(i + 1) % route.Points.Count];
                 areas.Add((Area.Along(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), LaneHalfWidth, LaneHalfWidth), null));
             }
         var discs = new List<(Vector2, float)> { (Flat(data.SpawnPoint.Position), 8f) };
         discs.AddRange(data.Fires.Select(f => (Flat(f.Position), f.Size + 8f)));
         discs.AddRange(data.Campfires.Select(c => (Flat(c.Position), 2.5f)));
-        discs.AddRange(data.TrafficLights.Select(l => (Flat(l.Position), 2.5f)));
-        discs.AddRange(data.PoliceCars.Select(p => (Flat(p.Position), 4f)));
-        discs.AddRange(data.Enemies.Select(e => (Flat(e.Position), 4f)));
+        discs.AddRange(data.Traffic.Lights.Select(l => (Flat(l.Position), 2.5f)));
+        // Police and enemies stand where the file puts them.
+        discs.AddRange(data.Traffic.Vehicles.Where(v => v.Position is not null).Select(v => (Flat(v.Position!.Value), 4f)));
         return new Blocked(areas, discs);
     }
 
