@@ -20,13 +20,14 @@ public sealed class BestResults(PreferenceStore prefs, string shelf = BestResult
     public string WaterKey(string level) => Key(level, "Water");
 
     /// <summary>
-    /// The stored best of <paramref name="level"/>, or none. A record that cannot be a real run (stars
-    /// outside 1 to 3, a time or water that is not a number at or above 0) counts as none, so the
-    /// next win writes a sound one over it.
+    /// The stored best of <paramref name="level"/>, or none. A record that cannot be a real run (a
+    /// part missing or of another kind, stars outside 1 to 3, a time or water below 0) counts as
+    /// none, so the next win writes a sound one over it.
     /// </summary>
     public LevelResult? Get(string level)
     {
-        if (!prefs.HasKey(StarsKey(level)))
+        if (prefs.KindOf(StarsKey(level)) != PreferenceKind.Int || prefs.KindOf(TimeKey(level)) != PreferenceKind.Float
+            || prefs.KindOf(WaterKey(level)) != PreferenceKind.Float)
             return null;
         var best = new LevelResult(prefs.GetFloat(TimeKey(level)), prefs.GetFloat(WaterKey(level)), prefs.GetInt(StarsKey(level)));
         var sound = best.Stars is >= 1 and <= 3 && float.IsFinite(best.Seconds) && best.Seconds >= 0 && float.IsFinite(best.Litres) && best.Litres >= 0;

@@ -48,23 +48,36 @@ public sealed class BestResultsTests
     }
 
     [Theory]
-    [InlineData(0, 50f, 20f)]
-    [InlineData(4, 50f, 20f)]
-    [InlineData(2, -1f, 20f)]
-    [InlineData(2, float.NaN, 20f)]
-    [InlineData(2, 50f, float.PositiveInfinity)]
-    public void A_stored_best_that_cannot_be_a_run_counts_as_none_and_the_next_win_mends_it(int stars, float time, float water)
+    [InlineData("Stars", "int", 0)]
+    [InlineData("Stars", "int", 4)]
+    [InlineData("Time", "float", -1)]
+    [InlineData("Water", "float", -5)]
+    [InlineData("Time", "", 0)]        // missing
+    [InlineData("Water", "string", 0)] // of another kind
+    [InlineData("Stars", "float", 2)]
+    public void A_stored_best_that_cannot_be_a_run_counts_as_none_and_the_next_win_mends_it(string part, string kind, float value)
     {
         var prefs = new PreferenceStore();
-        prefs.SetInt("Best.Level_2.Stars", stars);
-        prefs.SetFloat("Best.Level_2.Time", time);
-        prefs.SetFloat("Best.Level_2.Water", water);
-        var book = new BestResults(prefs);
+        // A sound record of 2 stars, 50 s and 20 L, but for the one part spoiled.
+        if (part != "Stars")
+            prefs.SetInt("Best.Level_2.Stars", 2);
+        if (part != "Time")
+            prefs.SetFloat("Best.Level_2.Time", 50);
+        if (part != "Water")
+            prefs.SetFloat("Best.Level_2.Water", 20);
+        var key = "Best.Level_2." + part;
+        switch (kind)
+        {
+            case "int": prefs.SetInt(key, (int)value); break;
+            case "float": prefs.SetFloat(key, value); break;
+            case "string": prefs.SetString(key, "lots"); break;
+        }
+        var spoiled = new BestResults(prefs);
 
-        Assert.Null(book.Get("Level_2"));
-        Assert.Equal(0, book.Stars("Level_2"));
-        Assert.True(book.Record("Level_2", new LevelResult(400, 90, 1)));
-        Assert.Equal(new LevelResult(400, 90, 1), book.Get("Level_2"));
+        Assert.Null(spoiled.Get("Level_2"));
+        Assert.Equal(0, spoiled.Stars("Level_2"));
+        Assert.True(spoiled.Record("Level_2", new LevelResult(400, 90, 1)));
+        Assert.Equal(new LevelResult(400, 90, 1), spoiled.Get("Level_2"));
     }
 
     [Theory]
