@@ -46,6 +46,9 @@ public static class App
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), () => bot is { Finished: true });
+                // What a quick check reached, in words a newcomer can read.
+                log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
+                    + (prefs.Count == 0 ? $"nothing was saved to {prefs.Path} yet." : $"the profile {prefs.Path} holds {prefs.Count} keys."));
                 finished?.Invoke(runtime);
                 return 0;
             }

@@ -9,7 +9,8 @@ public static class CommandLine
 {
     public sealed record Result(AppOptions? Options, int? ExitCode);
 
-    public static Result Parse(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <summary>Reads the options; <paramref name="scenes"/>, when given, are the names <c>--scene</c> may take.</summary>
+    public static Result Parse(string[] args, TextWriter stdout, TextWriter stderr, IReadOnlyCollection<string>? scenes = null)
     {
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window, at a fixed frame time." };
         // Parsed here rather than by the library, whose message for a bad number names a .NET type.
@@ -23,7 +24,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as PNG before exiting.", HelpName = "FILE" };
         var resolution = new Option<string?>("--resolution") { Description = "Window size (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen (F11 toggles)." };
-        var press = new Option<string[]>("--press") { Description = "Press a key or pad button for one frame at frame N, e.g. F1@60 or Start@90 (may be repeated).", HelpName = "NAME@N" };
+        var press = new Option<string[]>("--press") { Description = $"Press a key or pad button for one frame at frame N, e.g. F1@60 or Start@90 (may be repeated). Pad buttons: {string.Join(", ", ScriptedPress.PadNames)}; keys: {ScriptedPress.KeyNamesHint}.", HelpName = "NAME@N" };
         var fps = new Option<string?>("--fps") { Description = "Cap the window's frame rate (default: the monitor's refresh, 60 when unknown; 0: no cap, for benchmarks).", HelpName = "N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: consents, starts, enters the first level not yet passed, puts out every fire, goes on." };
 
@@ -31,11 +32,22 @@ public static class CommandLine
         {
             headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, fps,
         };
-        var parsed = root.Parse(args);
+        // Every option that takes a value takes exactly one, so "--frames 10 --frames" is an error
+        // rather than a silent repeat.
+        foreach (var option in root.Options)
+            if (option is Option<string?> or Option<string>)
+                option.Arity = ArgumentArity.ExactlyOne;
+        // No response files: a value such as "@60" is a value, never a file to read options from.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
             return Fail(stderr, parsed.Errors[0].Message);
         }
+        // The parser keeps the first value of a repeated option and says nothing about a second
+        // "--frames" with no value of its own: an option that takes a value is given at most once.
+        foreach (var option in root.Options)
+            if (option is Option<string?> or Option<string> && parsed.GetResult(option) is { IdentifierTokenCount: > 1 })
+                return Fail(stderr, $"{option.Name} is given more than once");
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
             var config = new InvocationConfiguration { Output = stdout, Error = stderr };
@@ -69,6 +81,10 @@ public static class CommandLine
         foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
                 return Fail(stderr, $"{name} takes a file path, not '{path}'");
+        if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return Fail(stderr, $"--screenshot writes a PNG picture: give a file name ending in .png, not '{shot}'");
+        if (scenes is not null && options.Scene is { } start && !scenes.Contains(start))
+            return Fail(stderr, $"--scene takes one of the scenes {string.Join(", ", scenes)}, not '{start}'");
         foreach (var text in parsed.GetValue(press) ?? [])
         {
             if (ScriptedPress.Parse(text) is not { } p)

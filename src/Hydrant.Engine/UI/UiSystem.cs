@@ -25,6 +25,18 @@ public sealed class UiSystem : RuntimeSystem
     private Button? _pressed;
     private Button? _focused;
     private bool _confirmTaken;
+    private readonly HashSet<Key> _claimed = [];
+
+    /// <summary>
+    /// Keys that do what a pad button does, so a keyboard alone gets through every screen: Enter is
+    /// A, Escape is B, the arrows are the d-pad. A key that a reachable button answers to itself
+    /// (the garage's arrows, a card's Escape) keeps that job instead.
+    /// </summary>
+    public static readonly IReadOnlyList<(Key Key, PadButton Pad)> PadKeys =
+    [
+        (Key.Enter, PadButton.South), (Key.Escape, PadButton.East),
+        (Key.Up, PadButton.DpadUp), (Key.Down, PadButton.DpadDown), (Key.Left, PadButton.DpadLeft), (Key.Right, PadButton.DpadRight),
+    ];
 
     public override int Order => SystemOrder.Interface;
 
@@ -64,6 +76,7 @@ public sealed class UiSystem : RuntimeSystem
         // Hits use the true rectangles: the pressed look shrinks a button, and a release near its
         // edge must still count as a click.
         LayOut(pressFeedback: false);
+        ClaimKeys();
         HandlePointer();
         HandleNavigation();
         HandleShortcuts();
@@ -224,11 +237,47 @@ public sealed class UiSystem : RuntimeSystem
             _pressed = null;
     }
 
+    private void ClaimKeys()
+    {
+        _claimed.Clear();
+        foreach (var b in _buttons)
+            if (b.Shortcut != Key.None && b.CanClick && IsReachable(b))
+                _claimed.Add(b.Shortcut);
+    }
+
+    /// <summary>
+    /// A press this frame of the pad button, or of the key standing in for it (see
+    /// <see cref="PadKeys"/>); for screens drawn with immediate-mode controls, which have no
+    /// shortcuts of their own.
+    /// </summary>
+    public bool WasPadPressed(PadButton pad) => PadPressed(Runtime.Input, pad);
+
+    /// <summary>A press of the pad button, or of the key standing in for it.</summary>
+    private bool PadPressed(InputState input, PadButton pad)
+    {
+        if (input.WasPadPressed(pad))
+            return true;
+        foreach (var (key, button) in PadKeys)
+            if (button == pad && input.WasPressed(key) && !_claimed.Contains(key))
+                return true;
+        return false;
+    }
+
+    private bool PadHeld(InputState input, PadButton pad)
+    {
+        if (input.IsPadDown(pad))
+            return true;
+        foreach (var (key, button) in PadKeys)
+            if (button == pad && input.IsDown(key) && !_claimed.Contains(key))
+                return true;
+        return false;
+    }
+
     private void HandleShortcuts()
     {
         var input = Runtime.Input;
         foreach (var b in _buttons)
-            if (ShortcutPressed(b, input, _confirmTaken) && b.CanClick && !_clicks.Contains(b) && IsReachable(b))
+            if (ShortcutPressed(b, input) && b.CanClick && !_clicks.Contains(b) && IsReachable(b))
                 _clicks.Add(b);
         _confirmTaken = false;
     }
@@ -249,15 +298,13 @@ public sealed class UiSystem : RuntimeSystem
         var input = Runtime.Input;
         if (_focused is { } f && !IsNavigable(f))
             _focused = null;
-        if (!input.HasGamepad)
-            return;
         foreach (var (button, direction) in Steps)
-            if (input.WasPadPressed(button))
+            if (PadPressed(input, button))
                 _focused = _focused is null ? FirstFocus() : Step(_focused, direction) ?? _focused;
         if (_focused is not { } focused)
             return;
         focused.IsHovered = true;
-        if (input.WasPadPressed(ConfirmButton))
+        if (PadPressed(input, ConfirmButton))
         {
             if (!_clicks.Contains(focused))
                 _clicks.Add(focused);
@@ -311,13 +358,13 @@ public sealed class UiSystem : RuntimeSystem
         return best;
     }
 
-    private static bool ShortcutHeld(Button b, InputState input) =>
-        (b.Shortcut != Key.None && input.IsDown(b.Shortcut)) || (b.PadShortcut is { } p && input.IsPadDown(p));
+    private bool ShortcutHeld(Button b, InputState input) =>
+        (b.Shortcut != Key.None && input.IsDown(b.Shortcut)) || (b.PadShortcut is { } p && PadHeld(input, p));
 
     /// <summary>A press of the button's key or pad button; A is left out once the focused button took it.</summary>
-    private static bool ShortcutPressed(Button b, InputState input, bool confirmTaken) =>
+    private bool ShortcutPressed(Button b, InputState input) =>
         (b.Shortcut != Key.None && input.WasPressed(b.Shortcut))
-        || (b.PadShortcut is { } p && input.WasPadPressed(p) && !(confirmTaken && p == ConfirmButton));
+        || (b.PadShortcut is { } p && PadPressed(input, p) && !(_confirmTaken && p == ConfirmButton));
 
     /// <summary>
     /// Whether nothing that swallows presses (a graphic taking presses with no button of its own, such

@@ -109,9 +109,9 @@ public sealed class GDPR : Component
         {
             ImmediateControls.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), Runtime.Device.ProductName + mainText, mainTextStyle);
             ImmediateControls.Label(new UiRect(20, h - h / 3 - 40, w - 20, h / 6), additionalText, mainTextStyle);
-            // A pad agrees with A and declines with B.
-            var agree = ImmediateControls.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style) || Input.WasPadPressed(PadBindings.Confirm);
-            var decline = ImmediateControls.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style) || Input.WasPadPressed(PadBindings.Close);
+            // A pad agrees with A and declines with B; a keyboard with Enter and Escape.
+            var agree = ImmediateControls.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
+            var decline = ImmediateControls.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Close);
             if (agree)
             {
                 Prefs.SetInt(ProfileKeys.result_gdpr, 1);
@@ -130,7 +130,7 @@ public sealed class GDPR : Component
         var picture = ImmediateControls.Button(new UiRect(20, h - h / 5, w - 40, h / 15), closeTex!, button2Style);
         var caption = ImmediateControls.Button(new UiRect(20, h - h / 8, w - 40, h / 15), CloseCaption, button2Style);
         // The press that answered was last frame's: A here is a new press.
-        if (picture || caption || Input.WasPadPressed(PadBindings.Confirm))
+        if (picture || caption || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm))
             Scenes.Load(SceneTable.Title);
     }
 

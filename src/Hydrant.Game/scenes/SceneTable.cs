@@ -1,4 +1,5 @@
 using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Game.scenes;
 
@@ -18,27 +19,35 @@ public static class SceneTable
 
     public static string Level(int n) => "Level_" + n;
 
+    /// <summary>Every scene's name, in the order of the list (what <c>--scene</c> may name).</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. Entries(new GameSettings()).Select(e => e.Name)];
+
     public static void Register(Runtime runtime, GameSettings settings)
     {
-        var s = runtime.Scenes;
-        s.Add(Boot, BootScene.Build);
-        s.Add(MenuLoading, MenuLoadingScene.Build);
-        s.Add(Gdpr, GdprScene.Build);
-        s.Add(Title, TitleScene.Build);
-        s.Add(MainMenu, MainMenuScene.Build);
-        s.Add(LevelMenu, LevelMenuScene.Build);
-        s.Add(CarSelect, CarSelectScene.Build);
-        s.Add(LoadScene, LoadingScene.Build);
-        s.Add(Tutorial, scene => TutorialScene.Build(scene, settings));
+        foreach (var (name, build) in Entries(settings))
+            runtime.Scenes.Add(name, build);
+    }
+
+    private static IEnumerable<(string Name, Action<Scene> Build)> Entries(GameSettings settings)
+    {
+        yield return (Boot, BootScene.Build);
+        yield return (MenuLoading, MenuLoadingScene.Build);
+        yield return (Gdpr, GdprScene.Build);
+        yield return (Title, TitleScene.Build);
+        yield return (MainMenu, MainMenuScene.Build);
+        yield return (LevelMenu, LevelMenuScene.Build);
+        yield return (CarSelect, CarSelectScene.Build);
+        yield return (LoadScene, LoadingScene.Build);
+        yield return (Tutorial, scene => TutorialScene.Build(scene, settings));
         for (var n = 1; n <= LevelCount; n++)
         {
             var level = n;
-            s.Add(Level(n), scene => LevelScene.Build(scene, level, settings));
+            yield return (Level(n), scene => LevelScene.Build(scene, level, settings));
         }
-        s.Add(TestScenes.Render, TestScenes.BuildRender);
-        s.Add(TestScenes.Truck, TestScenes.BuildTruck);
-        s.Add(kit.UiKitScene.Name, kit.UiKitScene.Build);
-        s.Add(StandInTestScene.Name, StandInTestScene.Build);
-        s.Add(TestTrafficScene.Name, TestTrafficScene.Build);
+        yield return (TestScenes.Render, TestScenes.BuildRender);
+        yield return (TestScenes.Truck, TestScenes.BuildTruck);
+        yield return (kit.UiKitScene.Name, kit.UiKitScene.Build);
+        yield return (StandInTestScene.Name, StandInTestScene.Build);
+        yield return (TestTrafficScene.Name, TestTrafficScene.Build);
     }
 }

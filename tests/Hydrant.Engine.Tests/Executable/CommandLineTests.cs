@@ -1,3 +1,4 @@
+using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 
 namespace Hydrant.Engine.Tests.Executable;
@@ -8,7 +9,7 @@ public sealed class CommandLineTests
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var result = CommandLine.Parse(args, stdout, stderr);
+        var result = CommandLine.Parse(args, stdout, stderr, Hydrant.Game.scenes.SceneTable.Names);
         return (result, stdout.ToString(), stderr.ToString());
     }
 
@@ -30,6 +31,10 @@ public sealed class CommandLineTests
     [InlineData("--press 3@5", "--press")]
     [InlineData("--press Nothing@5", "--press")]
     [InlineData("--press F1@-2", "--press")]
+    [InlineData("--headless --frames 10 --frames", "--frames")] // a repeat with no value is no silent default
+    [InlineData("--frames @60", "@60")]                          // a value, never a response file
+    [InlineData("--screenshot shot.jpg", "--screenshot")]        // only PNG is written
+    [InlineData("--scene Nope", "--scene")]
     [InlineData("--fps -1", "--fps")]
     [InlineData("--fps 6x", "--fps")]
     [InlineData("--fps 100000", "--fps")]
@@ -41,6 +46,23 @@ public sealed class CommandLineTests
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(named, line);
+    }
+
+    [Theory]
+    [InlineData("A@5", null, PadButton.South)]
+    [InlineData("b@5", null, PadButton.East)]
+    [InlineData("LB@5", null, PadButton.LeftBumper)]
+    [InlineData("RB@5", null, PadButton.RightBumper)]
+    [InlineData("Back@5", null, PadButton.Back)]
+    [InlineData("Start@5", null, PadButton.Start)]
+    [InlineData("Pad:Y@5", null, PadButton.North)]
+    [InlineData("Key:A@5", Key.A, null)]
+    [InlineData("F1@5", Key.F1, null)]
+    [InlineData("Escape@5", Key.Escape, null)]
+    public void Press_names_are_the_pad_labels_and_the_keys(string text, Key? key, PadButton? pad)
+    {
+        var p = ScriptedPress.Parse(text);
+        Assert.Equal(new ScriptedPress(key ?? Key.None, pad, 5), p);
     }
 
     [Fact]

@@ -184,6 +184,53 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_keyboard_alone_walks_the_focus_and_presses_what_A_and_B_press()
+    {
+        // A card with A's main button, a second one below it, B's close button, and a button of its
+        // own on the Left key (as the garage's arrows are); no pad is plugged in.
+        var clicks = new List<string>();
+        using var rt = Rig.Start(s =>
+        {
+            var canvas = s.Create("canvas").Add<Canvas>();
+            canvas.PadNavigation = true;
+            foreach (var (name, y) in new[] { ("main", 0f), ("second", 150f), ("close", -150f) })
+            {
+                var b = UiScene.Element<Image>(canvas.SceneObject, name, new(0.5f, 0.5f), new(0, y), new(160, 80)).SceneObject.Add<Button>();
+                b.OnClick.AddListener(() => clicks.Add(name));
+            }
+            s.FindAny("main")!.Get<Button>()!.PadShortcut = PadButton.South;
+            s.FindAny("close")!.Get<Button>()!.PadShortcut = PadButton.East;
+            var arrow = UiScene.Element<Image>(canvas.SceneObject, "previous", new(0.5f, 0.5f), new(-400, 0), new(80, 80)).SceneObject.Add<Button>();
+            arrow.Shortcut = Key.Left;
+            arrow.OnClick.AddListener(() => clicks.Add("previous"));
+        });
+        var ui = rt.System<UiSystem>();
+        var input = rt.Input();
+        rt.RunFrame();
+
+        input.Tap(Key.Enter);
+        rt.RunFrames(2);
+        Assert.Equal(["main"], clicks); // Enter presses the main button, as A does
+
+        input.Tap(Key.Down);
+        rt.RunFrames(2);
+        Assert.Equal("main", ui.Focused?.Name); // the first step lands on the main button
+        input.Tap(Key.Down);
+        rt.RunFrames(2);
+        Assert.Equal("second", ui.Focused?.Name);
+        input.Tap(Key.Enter);
+        rt.RunFrames(2);
+        Assert.Equal(["main", "second"], clicks); // the focused one, not the main one as well
+
+        input.Tap(Key.Escape);
+        rt.RunFrames(2);
+        input.Tap(Key.Left);
+        rt.RunFrames(2);
+        Assert.Equal(["main", "second", "close", "previous"], clicks);
+        Assert.Equal("second", ui.Focused?.Name); // Left kept its own job and moved no focus
+    }
+
+    [Fact]
     public void A_covering_panel_keeps_the_key_shortcut_off_too()
     {
         var clicks = new List<string>();

@@ -35,9 +35,9 @@ public class ControlsHelp : Component
         ("Water on / off", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
         ("Pause, resume", "Escape", PadBindings.Name(PadBindings.Pause)),
         ("Paused: restart, levels", "Click", PadBindings.Name(PadBindings.Second) + ", " + PadBindings.Name(PadBindings.Third)),
-        ("Level end: first, second", "Click", PadBindings.Name(PadBindings.Confirm) + ", " + PadBindings.Name(PadBindings.Second)),
+        ("Level end: first, second", "Click, Enter", PadBindings.Name(PadBindings.Confirm) + ", " + PadBindings.Name(PadBindings.Second)),
         ("Close an offer or advert", "Escape / click", PadBindings.Name(PadBindings.Close)),
-        ("On a card: pick, press", "Point, click", "D-pad, " + PadBindings.Name(PadBindings.Confirm)),
+        ("On a card: pick, press", "Arrows, Enter; click", "D-pad, " + PadBindings.Name(PadBindings.Confirm)),
         ("This help", "F1", "Back"),
     ];
 
