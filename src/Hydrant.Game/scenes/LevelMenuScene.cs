@@ -40,7 +40,7 @@ public static class LevelMenuScene
         {
             var n = i + 1;
             var at = new Vector2(i % 5 * 212 + 12, i / 5 * 174 + 12);
-            var card = UiKit.Button(grid, "Level" + n, "", UiAnchor.TopLeft, at, CardSize);
+            var card = UiKit.Button(grid, UiNames.LevelCard(n), "", UiAnchor.TopLeft, at, CardSize);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 6), new Vector2(160, 76), 62, bold: true);
             stars.Levels[i] = SceneTable.Level(n);
             // A dark band under the stars, so orange ones read on the orange card.

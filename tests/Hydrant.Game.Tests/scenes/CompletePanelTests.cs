@@ -47,7 +47,7 @@ public sealed class CompletePanelTests
         Assert.True(rt.Scenes.Active.FindAny("Failed")!.ActiveSelf);
         WinAtOnce(rt);
 
-        var next = rt.FindAll<Button>().Single(b => b.SceneObject.Name == "NEXT LEVEL");
+        var next = rt.FindAll<Button>().Single(b => b.SceneObject.Name == UiNames.NextLevel);
         Assert.True(rt.Scenes.Active.FindAny("Failed")!.ActiveSelf);
         Assert.True(rt.System<UiSystem>().IsReachable(next));
         Assert.True(rt.FindFirst<RunTally>()!.IsNewBest);
