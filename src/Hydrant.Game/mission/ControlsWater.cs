@@ -36,9 +36,12 @@ public class ControlsWater : Component
             WaterCount = MaxWaterCount = TutorialLitres;
     }
 
+    // Formatted only when the litres shown change: no new string every frame.
+    private readonly TextCache<(int Litres, float Max)> _tankText = new(static t => t.Litres + "/" + NumberText.General(t.Max) + " 升");
+
     protected override void OnFrame()
     {
-        TextWaterCount.Text = (int)float.Floor(WaterCount) + "/" + NumberText.General(MaxWaterCount) + " 升";
+        TextWaterCount.Text = _tankText.Of(((int)float.Floor(WaterCount), MaxWaterCount));
         ImageWater.FillAmount = WaterCount / MaxWaterCount;
 
         if (IsWaterGo && !ParentCompiled.ActiveSelf)
