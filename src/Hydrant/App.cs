@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Hydrant.Desktop;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
@@ -13,6 +15,10 @@ namespace Hydrant;
 /// <summary>Builds the runtime from the options and runs it headless or in a window.</summary>
 public static class App
 {
+    /// <summary>The version <c>--version</c> prints.</summary>
+    public static string Version =>
+        typeof(App).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static string DefaultProfilePath() =>
         Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), "hydrant", "profile.json");
 
@@ -23,6 +29,8 @@ public static class App
     public static int Run(AppOptions options, Action<Runtime>? configure = null, Action<Runtime>? finished = null)
     {
         using var log = new Log(toStandardError: true, filePath: options.LogPath ?? DefaultLogPath());
+        // Runs share the file: this line marks where each begins, with the day the times belong to.
+        log.Info($"Hydrant {Version} started on {DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}.");
         if (options.ReplayPath is not null)
             return Replay(options, log, configure, finished);
         try
@@ -109,17 +117,17 @@ public static class App
             if (headless)
             {
                 if (!options.Headless)
-                    log.Info("No display found; running headless.");
+                    log.Info(DesktopApp.DisplayProblem!);
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 // A replay runs the recorded frames; the bot's own end does not stop it (its presses are in the recording).
-                Func<bool> stop = playback is null ? () => bot is { Finished: true } : () => playback.Done;
+                Func<bool> stop = playback is null ? () => bot is { Stopped: true } : () => playback.Done;
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), stop);
                 // What a quick check reached, in words a newcomer can read.
                 log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
                     + (prefs.Count == 0 ? $"nothing was saved to {prefs.Path} yet." : $"the profile {prefs.Path} holds {prefs.Count} keys."));
                 finished?.Invoke(runtime);
-                return 0;
+                return bot is { Failure: not null } ? 1 : 0;
             }
             var code = DesktopApp.Run(runtime, new WindowOptions
             {
@@ -131,9 +139,11 @@ public static class App
                 FrameRateCap = options.FrameRateCap,
                 // Uncapped means uncapped: the display's refresh would cap it again.
                 VSync = options.FrameRateCap != 0,
+                // A bot that gives up ends the run; one that wins leaves the window open to look at.
+                Stop = () => bot is { Failure: not null },
             });
             finished?.Invoke(runtime);
-            return code;
+            return bot is { Failure: not null } ? 1 : code;
         }
         finally
         {
