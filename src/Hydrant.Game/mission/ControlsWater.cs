@@ -41,8 +41,10 @@ public class ControlsWater : Component
 
     protected override void OnFrame()
     {
-        TextWaterCount.Text = _tankText.Of(((int)float.Floor(WaterCount), MaxWaterCount));
-        ImageWater.FillAmount = WaterCount / MaxWaterCount;
+        // The last frame's drain may take the count a little below 0; the display stops at empty.
+        var shown = float.Max(0f, WaterCount);
+        TextWaterCount.Text = _tankText.Of(((int)float.Floor(shown), MaxWaterCount));
+        ImageWater.FillAmount = shown / MaxWaterCount;
 
         if (IsWaterGo && !ParentCompiled.ActiveSelf)
         {
