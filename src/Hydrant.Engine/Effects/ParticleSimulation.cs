@@ -15,6 +15,7 @@ public sealed class ParticleSimulation : RuntimeSystem
     public int LiveParticles { get; private set; }
 
     private GraphicsSettings? _settings;
+    private readonly List<ParticleEffect> _reporting = [];
 
     // Systems are made here, not while the runtime walks its systems.
     protected override void OnAttached() => _settings = Runtime.System<GraphicsSettings>();
@@ -39,7 +40,9 @@ public sealed class ParticleSimulation : RuntimeSystem
         }
         LiveParticles = live;
         // Listeners may hide or destroy effects: report after every effect has moved.
-        foreach (var e in Effects.Items.ToArray())
+        _reporting.Clear();
+        _reporting.AddRange(Effects.Items);
+        foreach (var e in _reporting)
             if (e.IsActiveAndEnabled)
                 e.ReportCollisions();
     }
