@@ -145,6 +145,9 @@ public static class LevelBuilder
         cannon.SpeedToStew = data.SprayPower;
 
         var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
+        var assist = player.Add<AimAssist>();
+        assist.Cannon = cannon;
+        assist.Spawner = spawner;
         var link = player.Add<TruckLink>();
         link.Spawner = spawner;
         link.Cannon = cannon;
