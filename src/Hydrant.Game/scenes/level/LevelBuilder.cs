@@ -17,7 +17,7 @@ public static class LevelBuilder
     /// <summary>Builds the level from data the level reader has checked.</summary>
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
-        TrafficPlacer.Place(scene, data.Traffic);
+        TrafficPlacer.Place(scene, PoliceChase.With(data));
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
 
