@@ -91,6 +91,9 @@ public static class LevelBuilder
         tally.Countdown = countdown;
         tally.LevelName = data.Name;
         tally.Rules = data.Stars;
+        // A player's level may share a name with one elsewhere: its best results sit on a shelf of their own.
+        if (data.PlayersOwn)
+            tally.Shelf = UserLevels.BestShelf;
         LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;
