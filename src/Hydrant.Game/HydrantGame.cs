@@ -15,6 +15,6 @@ public static class HydrantGame
         TruckBuilder.RegisterTemplates(runtime);
         TrafficTemplates.Register(runtime);
         if (settings.SimulatedHost)
-            StandInHost.Install(runtime, settings.StandIn);
+            StandInScreen.Build(StandInHost.Install(runtime, settings.StandIn).Overlay);
     }
 }

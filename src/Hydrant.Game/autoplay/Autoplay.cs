@@ -3,8 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.host;
-using Hydrant.Game.profile;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.autoplay;
@@ -77,17 +76,17 @@ public sealed class Autoplay : Component
             return;
         switch (scene)
         {
-            case SceneTable.Gdpr:
+            case SceneNames.Gdpr:
                 ConsentPress();
                 break;
-            case SceneTable.Title:
+            case SceneNames.Title:
                 Press("Start");
                 break;
-            case SceneTable.MainMenu:
+            case SceneNames.MainMenu:
                 if (!Press("Later"))
                     Press("Play");
                 break;
-            case SceneTable.LevelMenu:
+            case SceneNames.LevelMenu:
                 var next = FirstOpenLevel();
                 if (next is null)
                     Finish();
@@ -99,7 +98,7 @@ public sealed class Autoplay : Component
 
     private void PlayLevel(string scene, int level)
     {
-        if (Prefs.GetInt(scene) == 1 && level >= SceneTable.LevelCount && IsShown("Complete"))
+        if (Prefs.GetInt(scene) == 1 && level >= SceneNames.LevelCount && IsShown("Complete"))
         {
             Finish();
             return;
@@ -162,8 +161,8 @@ public sealed class Autoplay : Component
 
     private int? FirstOpenLevel()
     {
-        for (var n = 1; n <= SceneTable.LevelCount; n++)
-            if (Prefs.GetInt(SceneTable.Level(n)) != 1)
+        for (var n = 1; n <= SceneNames.LevelCount; n++)
+            if (Prefs.GetInt(SceneNames.Level(n)) != 1)
                 return n;
         return null;
     }

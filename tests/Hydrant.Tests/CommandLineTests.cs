@@ -1,7 +1,7 @@
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 
-namespace Hydrant.Engine.Tests.Executable;
+namespace Hydrant.Tests;
 
 public sealed class CommandLineTests
 {
