@@ -3,6 +3,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Platform;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Replay;
 using Hydrant.Engine.Routines;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
@@ -35,6 +36,7 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = [];
     private readonly InputFrame _inputFrame = new();
     private readonly List<SceneObject> _tagScratch = [];
+    private readonly List<HostMessage> _hostScratch = [];
     private long _creationOrder;
 
     public Runtime(Log? log = null, PreferenceStore? prefs = null, IFrameClock? clock = null, IInputSource? input = null)
@@ -83,6 +85,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Objects marked to survive scene loads live here.</summary>
     public Scene Survivors { get; }
+
+    /// <summary>Records what each frame takes from outside (its length, host messages, input), or plays a recording back in its place.</summary>
+    public IFrameTap? Tap { get; set; }
 
     /// <summary>Set by the window; with none, frames are headless (immediate-mode hooks still run).</summary>
     public IPresenter? Presenter { get; set; }
@@ -180,7 +185,10 @@ public sealed class Runtime : IDisposable
     public void RunFrame()
     {
         _current = this;
-        var steps = Time.BeginFrame(Clock.NextFrameSeconds());
+        var seconds = Clock.NextFrameSeconds();
+        if (Tap is { } tap)
+            seconds = tap.FrameSeconds(seconds);
+        var steps = Time.BeginFrame(seconds);
 
         DeliverHostMessages();
 
@@ -193,6 +201,7 @@ public sealed class Runtime : IDisposable
         }
 
         InputSource.Poll(_inputFrame);
+        Tap?.Input(_inputFrame);
         Input.Apply(_inputFrame, Time.RealDeltaTime);
         EachSystem(SystemMoment.AfterInput);
 
@@ -210,6 +219,7 @@ public sealed class Runtime : IDisposable
 
         Scenes.ApplyPending();
         Prefs.Flush();
+        Tap?.FrameEnded(this);
     }
 
     /// <summary>Runs every immediate-mode hook; the presenter calls this while drawing.</summary>
@@ -346,8 +356,13 @@ public sealed class Runtime : IDisposable
 
     private void DeliverHostMessages()
     {
+        // Only what was queued before the frame: messages posted while these are delivered wait for the next one.
         var n = Host.PendingMessages;
+        _hostScratch.Clear();
         for (var i = 0; i < n && Host.TryTake(out var m); i++)
+            _hostScratch.Add(m);
+        Tap?.HostMessages(_hostScratch);
+        foreach (var m in _hostScratch)
             HostDispatcher.Deliver(this, m);
     }
 }

@@ -4,6 +4,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Replay;
 using Hydrant.Engine.Timing;
 using Hydrant.Game;
 
@@ -22,30 +23,98 @@ public static class App
     public static int Run(AppOptions options, Action<Runtime>? configure = null, Action<Runtime>? finished = null)
     {
         using var log = new Log(toStandardError: true, filePath: options.LogPath ?? DefaultLogPath());
+        if (options.ReplayPath is not null)
+            return Replay(options, log, configure, finished);
         try
         {
-            var prefs = new PreferenceStore(options.ProfilePath ?? DefaultProfilePath(), log);
-            using var runtime = new Runtime(log, prefs, new FixedFrameClock(options.FrameTime), new ScriptedInput());
-            HydrantGame.Install(runtime, new GameSettings { SimulatedHost = options.SimulatedHost, Autoplay = options.Autoplay });
-            if (options.Presses.Count > 0)
-                runtime.System<ScriptedPresses>().Add(options.Presses);
-            configure?.Invoke(runtime);
-            var first = options.Scene ?? runtime.Scenes.List[0].Name;
-            if (!runtime.Scenes.Exists(first))
+            return Play(options, log, configure, finished, playback: null);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Plays a recording back on a profile of its own (a temporary copy of the one it started from), and says how it ended.</summary>
+    private static int Replay(AppOptions command, Log log, Action<Runtime>? configure, Action<Runtime>? finished)
+    {
+        Recording recording;
+        try
+        {
+            recording = Recording.Read(command.ReplayPath!);
+        }
+        catch (RecordingException e)
+        {
+            log.Error($"Replay: {e.Message}");
+            return 2;
+        }
+        var folder = Directory.CreateTempSubdirectory("hydrant-replay-").FullName;
+        try
+        {
+            var profile = Path.Combine(folder, "profile.json");
+            File.WriteAllText(profile, recording.StartProfile);
+            var options = Replays.OptionsFor(recording, command, profile);
+            var playback = new RunPlayback(recording);
+            var endProfile = "{}";
+            var endWorld = 0UL;
+            var window = !options.Headless && DesktopApp.HasDisplay;
+            var code = Play(options, log, configure, runtime =>
             {
-                log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");
-                return 2;
-            }
-            if (!runtime.Scenes.StartWith(first))
-                return 1;
-            var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
-            if (options.Headless || !DesktopApp.HasDisplay)
+                endProfile = Recording.Compact(runtime.Prefs.Serialize());
+                endWorld = WorldHash.Of(runtime);
+                finished?.Invoke(runtime);
+            }, playback);
+            return code != 0 ? code : Replays.Report(log, playback, endProfile, endWorld, window);
+        }
+        catch (RecordingException e)
+        {
+            log.Error($"Replay: {e.Message}");
+            return 2;
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int Play(AppOptions options, Log log, Action<Runtime>? configure, Action<Runtime>? finished, RunPlayback? playback)
+    {
+        var prefs = new PreferenceStore(options.ProfilePath ?? DefaultProfilePath(), log);
+        using var runtime = new Runtime(log, prefs, new FixedFrameClock(options.FrameTime), new ScriptedInput());
+        HydrantGame.Install(runtime, new GameSettings { SimulatedHost = options.SimulatedHost, Autoplay = options.Autoplay });
+        if (options.Presses.Count > 0)
+            runtime.System<ScriptedPresses>().Add(options.Presses);
+        configure?.Invoke(runtime);
+        var first = options.Scene ?? runtime.Scenes.List[0].Name;
+        if (!runtime.Scenes.Exists(first))
+        {
+            log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");
+            return 2;
+        }
+        var headless = options.Headless || !DesktopApp.HasDisplay;
+        using var recorder = options.RecordPath is { } record ? RunRecorder.Start(runtime, record, Replays.Header(options, window: !headless)) : null;
+        if (playback is not null)
+            runtime.Tap = playback;
+        if (!runtime.Scenes.StartWith(first))
+            return 1;
+        var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
+        try
+        {
+            if (headless)
             {
                 if (!options.Headless)
                     log.Info("No display found; running headless.");
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
-                HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), () => bot is { Finished: true });
+                // A replay runs the recorded frames; the bot's own end does not stop it (its presses are in the recording).
+                Func<bool> stop = playback is null ? () => bot is { Finished: true } : () => playback.Done;
+                HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), stop);
                 // What a quick check reached, in words a newcomer can read.
                 log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
                     + (prefs.Count == 0 ? $"nothing was saved to {prefs.Path} yet." : $"the profile {prefs.Path} holds {prefs.Count} keys."));
@@ -66,10 +135,10 @@ public static class App
             finished?.Invoke(runtime);
             return code;
         }
-        catch (Exception e)
+        finally
         {
-            log.Error($"The game stopped: {e.GetType().Name}: {e.Message}");
-            return 1;
+            // Written last, also when the game fails, so the end line holds the state it failed in.
+            recorder?.Finish();
         }
     }
 

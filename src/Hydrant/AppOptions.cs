@@ -27,6 +27,11 @@ public sealed class AppOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>Write what the run needs to replay it to this file (<c>--record</c>).</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play this recording back instead of a run of one's own (<c>--replay</c>).</summary>
+    public string? ReplayPath { get; set; }
     /// <summary>The window's frame cap (<c>--fps</c>): null for the monitor's refresh, 0 for none.</summary>
     public int? FrameRateCap { get; set; }
 

@@ -25,12 +25,14 @@ public static class CommandLine
         var resolution = new Option<string?>("--resolution") { Description = "Window size (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen (F11 toggles)." };
         var press = new Option<string[]>("--press") { Description = $"Press a key or pad button for one frame at frame N, e.g. F1@60 or Start@90 (may be repeated). Pad buttons: {string.Join(", ", ScriptedPress.PadNames)}; keys: {ScriptedPress.KeyNamesHint}.", HelpName = "NAME@N" };
+        var record = new Option<string?>("--record") { Description = "Write what the run needs to replay it to FILE (options, version, starting profile, level files, frame times, input, host messages).", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play the run recorded in FILE back and say whether it ended the same (the run's options come from the recording).", HelpName = "FILE" };
         var fps = new Option<string?>("--fps") { Description = "Cap the window's frame rate (default: the monitor's refresh, 60 when unknown; 0: no cap, for benchmarks).", HelpName = "N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: consents, starts, enters the first level not yet passed, puts out every fire, goes on." };
 
         var root = new RootCommand("Hydrant: a fire-fighting driving game.")
         {
-            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, fps,
+            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, fps, record, replay,
         };
         // Every option that takes a value takes exactly one, so "--frames 10 --frames" is an error
         // rather than a silent repeat.
@@ -65,7 +67,16 @@ public static class CommandLine
             ScreenshotPath = parsed.GetValue(screenshot),
             Fullscreen = parsed.GetValue(fullscreen),
             Autoplay = parsed.GetValue(autoplay),
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
         };
+        if (options.ReplayPath is not null)
+        {
+            // A replay runs the recorded run's own options; one that changes the run cannot be added.
+            Option[] ownedByTheRecording = [frames, dt, profile, scene, host, autoplay, press, record, resolution, fullscreen];
+            if (ownedByTheRecording.FirstOrDefault(o => parsed.GetResult(o) is { Implicit: false }) is { } clash)
+                return Fail(stderr, $"--replay plays the run with the options it was recorded with; {clash.Name} cannot be added to it");
+        }
         if (parsed.GetValue(frames) is { } framesText)
         {
             if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
@@ -78,7 +89,7 @@ public static class CommandLine
                 return Fail(stderr, $"--fps takes frames a second from 0 (no cap) to 1000, not '{fpsText}'");
             options.FrameRateCap = cap;
         }
-        foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath) })
+        foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath), ("--replay", options.ReplayPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
                 return Fail(stderr, $"{name} takes a file path, not '{path}'");
         if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -4,11 +4,14 @@ using Hydrant.Engine.Rendering;
 namespace Hydrant.Desktop.Drawing;
 
 /// <summary>Placements of one mesh with one material, drawn in one instanced call.</summary>
-internal sealed class InstanceBatch(Mesh mesh, Material? material, bool receiveShadows)
+internal sealed class InstanceBatch(Mesh mesh, Material? material, bool receiveShadows, int lightA = -1, int lightB = -1)
 {
     public readonly Mesh Mesh = mesh;
     public readonly Material? Material = material;
     public readonly bool ReceiveShadows = receiveShadows;
+
+    /// <summary>The point lights (indices into the frame's lights, -1 for none) that reach these placements.</summary>
+    public readonly int LightA = lightA, LightB = lightB;
 
     /// <summary>In the drawing library's matrix layout (transposed from ours).</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[16];

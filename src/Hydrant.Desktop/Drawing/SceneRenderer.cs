@@ -12,8 +12,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Hydrant.Desktop.Drawing;
 
 /// <summary>
-/// Draws the 3D scene of the main camera: a shadow map from the sun (when shadows are on), every mesh
-/// with our lit shader in instanced batches, particles, then the post pass (when on) into the window.
+/// Draws the 3D scene of the main camera: a shadow map from the sun (when shadows are on), the opaque
+/// meshes with our lit shader in instanced batches, the sky where nothing covers it, see-through meshes,
+/// particles, then the post pass (when on) into the window. Software rendering pays for every pixel
+/// shaded, so each part shades as few as it can.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,18 +25,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _post;
+    private readonly Shader _sky;
+    private readonly Shader _plain;
+    private readonly Shader _bright;
+    private readonly Shader _blur;
     private RlMaterial _litMaterial;
+    private RlMaterial _plainMaterial;
     private RlMaterial _depthMaterial;
-    private readonly Dictionary<(EngineMesh, EngineMaterial, bool), InstanceBatch> _batches = [];
+    private readonly Dictionary<(EngineMesh, EngineMaterial, bool, int, int), InstanceBatch> _batches = [];
     private readonly Dictionary<EngineMesh, InstanceBatch> _casters = [];
     private readonly List<InstanceBatch> _order = [];
-    private readonly List<LightSource> _lightScratch = [];
+    // This frame's point lights (position and range; colour times brightness), in the scene's order so a
+    // batch keeps its lights from frame to frame.
+    private Vector4[] _framePositions = new Vector4[16];
+    private Vector4[] _frameColors = new Vector4[16];
+    private int _frameLights;
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
+    private int _boundA = -2, _boundB = -2;
     private readonly ParticleDrawer _particles = new();
     private readonly Dictionary<string, int> _litLocs = [];
     private readonly Dictionary<string, int> _postLocs = [];
     private RenderTexture2D _scene;
+    private RenderTexture2D _glow;
+    private RenderTexture2D _glowBlur;
     private RenderTexture2D _shadow;
     private int _shadowSize;
     private long _frames;
@@ -44,12 +58,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.DepthFragment);
         _post = Raylib.LoadShaderFromMemory(null, ShaderCode.PostFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
+        _plain = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.PlainFragment);
+        _bright = Raylib.LoadShaderFromMemory(null, ShaderCode.BrightFragment);
+        _blur = Raylib.LoadShaderFromMemory(null, ShaderCode.BlurFragment);
+        _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_plain, "instanceTransform");
         // Instanced drawing reads the model matrix from a vertex attribute.
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
         _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_lit, "shadowMap");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
+        _plainMaterial = Raylib.LoadMaterialDefault();
+        _plainMaterial.Shader = _plain;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
@@ -59,6 +80,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawnObjects { get; private set; }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Parts of the picture to leave out, for measuring what each costs.</summary>
+    public DrawingSwitches Switches { get; } = new();
 
     public void Draw(Runtime runtime)
     {
@@ -70,17 +94,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RlColor(24, 28, 36, 255));
             return;
         }
+        var sw = Switches;
         var world = runtime.System<RenderWorld>();
         var settings = runtime.System<GraphicsSettings>();
         var quality = settings.Quality;
         var lighting = SceneLighting.Find(runtime);
-        var volume = PostVolume(camera, world);
+        var volume = sw.PostPass && !sw.Floor ? PostVolume(camera, world) : null;
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix(width / (float)height);
-        var drawDistance = float.Min(quality.DrawDistance, camera.FarPlane);
-        var shadows = settings.ShadowsOn && lighting.SunIntensity > 0;
+        // Fog hides the far blocks the same way at every quality: a lower one only stops drawing what fog has hidden.
+        var drawDistance = float.Min(lighting.Fog ? float.Max(quality.DrawDistance, lighting.FogEnd) : quality.DrawDistance, camera.FarPlane);
+        var shadows = settings.ShadowsOn && lighting.SunIntensity > 0 && sw.Shadows && !sw.Floor;
         var focus = eye + camera.Transform.Forward * (ShadowDistance * 0.45f);
+        _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world, (float)runtime.Time.RealNow) : 0;
         Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null);
 
         var lightViewProj = Matrix4x4.Identity;
@@ -90,27 +117,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
 
         var scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
-        var throughTarget = volume is not null || scale < 1f || quality.AntiAliasing;
-        var tw = Math.Max(1, (int)(width * scale));
-        var th = Math.Max(1, (int)(height * scale));
+        var smoothEdges = quality.AntiAliasing && !sw.Floor;
+        // Straight into the window unless a pass over the finished picture, or a smaller picture, needs it in a texture.
+        var throughTarget = volume is not null || scale < 1f || smoothEdges;
+        var tw = throughTarget ? Math.Max(1, (int)(width * scale)) : width;
+        var th = throughTarget ? Math.Max(1, (int)(height * scale)) : height;
         if (throughTarget)
         {
-            EnsureSceneTarget(tw, th);
+            EnsureTarget(ref _scene, tw, th);
             Raylib.BeginTextureMode(_scene);
         }
         Raylib.ClearBackground(ToRl(camera.ClearColor));
-        // Sky: the clear colour overhead fading to the fog colour at the horizon.
-        var horizon = lighting.Fog ? lighting.FogColor : camera.ClearColor;
-        Raylib.DrawRectangleGradientV(0, 0, throughTarget ? tw : width, throughTarget ? th : height, ToRl(camera.ClearColor), ToRl(horizon));
         Begin3D(view, projection);
-        SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution, world, (float)runtime.Time.RealNow);
-        DrawBatches();
-        _particles.Draw(runtime, camera, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
+        if (sw.Floor)
+        {
+            SetPlainUniforms(lighting);
+            DrawBatches(_plainMaterial, seeThrough: false);
+            DrawBatches(_plainMaterial, seeThrough: true);
+            DrawCalls = _calls;
+            Raylib.EndMode3D();
+            if (throughTarget)
+                Raylib.EndTextureMode();
+            return;
+        }
+        SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution);
+        DrawBatches(_litMaterial, seeThrough: false);
+        if (sw.Sky)
+            DrawSky(camera.ClearColor, lighting.Fog ? lighting.FogColor : camera.ClearColor, th);
+        DrawBatches(_litMaterial, seeThrough: true);
+        DrawCalls = _calls;
+        if (sw.Particles)
+            _particles.Draw(runtime, camera, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
         Raylib.EndMode3D();
         if (throughTarget)
         {
             Raylib.EndTextureMode();
-            Composite(width, height, tw, th, volume, quality.AntiAliasing);
+            if (volume is { Bloom: true })
+                GatherGlow(tw, th, volume.BloomThreshold);
+            Composite(width, height, tw, th, volume, smoothEdges);
         }
     }
 
@@ -150,10 +194,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (Vector3.Distance(center, eye) - radius > drawDistance || !frustum.SeesSphere(center, radius))
                 continue;
             var material = r.EffectiveMaterial;
-            var key = (mesh, material, r.ReceiveShadows);
+            var (a, b) = NearestLights(center, radius);
+            var key = (mesh, material, r.ReceiveShadows, a, b);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                _batches[key] = batch = new InstanceBatch(mesh, material, r.ReceiveShadows);
+                _batches[key] = batch = new InstanceBatch(mesh, material, r.ReceiveShadows, a, b);
                 _order.Add(batch);
                 // See-through materials go last, so what is behind them is already drawn.
                 _order.Sort((a, b) => (a.Material!.Color.A < 1).CompareTo(b.Material!.Color.A < 1));
@@ -211,29 +256,96 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return lightView * lightProj;
     }
 
-    private void DrawBatches()
+    private int _calls;
+
+    /// <summary>Draws the opaque batches, or the see-through ones (which come after them in the order).</summary>
+    private void DrawBatches(RlMaterial material, bool seeThrough)
     {
-        var calls = 0;
+        if (!seeThrough)
+        {
+            _calls = 0;
+            _boundA = _boundB = -2;
+        }
+        var lit = material.Shader.Id == _lit.Id;
         foreach (var b in _order)
         {
             if (b.Count == 0)
                 continue;
             var mat = b.Material!;
-            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
-            SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
-            SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
-            var seeThrough = mat.Color.A < 1;
+            if (mat.Color.A < 1 != seeThrough)
+                continue;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+            if (lit)
+            {
+                SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
+                SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
+                BindLights(b.LightA, b.LightB);
+            }
             if (seeThrough)
                 Rlgl.DisableDepthMask();
-            Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), _litMaterial, b.Transforms, b.Count);
+            Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), material, b.Transforms, b.Count);
             if (seeThrough)
                 Rlgl.EnableDepthMask();
-            calls++;
+            _calls++;
         }
-        DrawCalls = calls;
     }
 
-    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution, RenderWorld world, float time)
+    /// <summary>Hands the lit shader the batch's lights, unless the last batch had the same.</summary>
+    private void BindLights(int a, int b)
+    {
+        if (a == _boundA && b == _boundB)
+            return;
+        _boundA = a;
+        _boundB = b;
+        var n = 0;
+        foreach (var i in (ReadOnlySpan<int>)[a, b])
+        {
+            if (i < 0)
+                continue;
+            _lightPositions[n] = _framePositions[i];
+            _lightColors[n] = _frameColors[i];
+            n++;
+        }
+        SetLit("pointLightCount", n);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(_lit, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_lit, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
+        }
+    }
+
+    /// <summary>The sky at the far plane: the depth test leaves every covered pixel alone.</summary>
+    private void DrawSky(Engine.Color top, Engine.Color horizon, int viewHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_sky);
+        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyTop"), Rgb(top), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyHorizon"), Rgb(horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "viewHeight"), (float)viewHeight, ShaderUniformDataType.Float);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
+    }
+
+    private void SetPlainUniforms(SceneLighting lighting)
+    {
+        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
+        Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunDirection"), dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunColor"), Rgb(lighting.SunColor) * lighting.SunIntensity, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "ambientColor"), Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
+    }
+
+    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
     {
         var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
         SetLit("sunDirection", dir);
@@ -247,40 +359,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLit("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
         var loc = LitLoc("lightViewProj");
         Raylib.SetShaderValueMatrix(_lit, loc, Matrix4x4.Transpose(lightViewProj));
-
-        var count = PickLights(world, eye, time);
-        SetLit("pointLightCount", count);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(_lit, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_lit, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, count);
-        }
     }
 
     /// <summary>Where fog starts and where it hides everything; without fog, the last stretch before the draw distance still fades so nothing pops.</summary>
     private static Vector2 FogRange(SceneLighting lighting, float drawDistance) =>
         lighting.Fog ? new Vector2(float.Min(lighting.FogStart, drawDistance * 0.85f), float.Min(lighting.FogEnd, drawDistance)) : new Vector2(drawDistance * 0.85f, drawDistance);
 
-    /// <summary>The point lights nearest the camera, at most as many as the shader takes.</summary>
-    private int PickLights(RenderWorld world, Vector3 eye, float time)
+    /// <summary>This frame's lit point lights with their flicker applied; returns how many.</summary>
+    private int GatherLights(RenderWorld world, float time)
     {
-        _lightScratch.Clear();
         var lights = world.Lights;
+        var n = 0;
         for (var i = 0; i < lights.Count; i++)
-            if (lights[i].Intensity > 0 && lights[i].Range > 0)
-                _lightScratch.Add(lights[i]);
-        if (_lightScratch.Count > ShaderCode.MaxPointLights)
-            _lightScratch.Sort((a, b) =>
-                (Vector3.DistanceSquared(a.Transform.Position, eye) - a.Range * a.Range).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye) - b.Range * b.Range));
-        var n = Math.Min(_lightScratch.Count, ShaderCode.MaxPointLights);
-        for (var i = 0; i < n; i++)
         {
-            var l = _lightScratch[i];
-            var p = l.Transform.Position;
-            _lightPositions[i] = new Vector4(p, l.Range);
-            _lightColors[i] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, time, i), 1);
+            var l = lights[i];
+            if (l.Intensity <= 0 || l.Range <= 0)
+                continue;
+            if (n == _framePositions.Length)
+            {
+                Array.Resize(ref _framePositions, n * 2);
+                Array.Resize(ref _frameColors, n * 2);
+            }
+            _framePositions[n] = new Vector4(l.Transform.Position, l.Range);
+            _frameColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, time, i), 1);
+            n++;
         }
         return n;
+    }
+
+    /// <summary>The two lights whose reach comes nearest into a sphere round an object (-1: none).</summary>
+    private (int A, int B) NearestLights(Vector3 center, float radius)
+    {
+        int a = -1, b = -1;
+        float da = float.MaxValue, db = float.MaxValue;
+        for (var i = 0; i < _frameLights; i++)
+        {
+            var p = _framePositions[i];
+            var gap = Vector3.Distance(new Vector3(p.X, p.Y, p.Z), center) - radius;
+            if (gap >= p.W)
+                continue;
+            if (gap < da)
+            {
+                (b, db) = (a, da);
+                (a, da) = (i, gap);
+            }
+            else if (gap < db)
+                (b, db) = (i, gap);
+        }
+        // One order for a pair, so the same two lights make one batch.
+        return a > b && b >= 0 ? (b, a) : (a, b);
     }
 
     /// <summary>A flickering light's brightness factor now: two unrelated waves and a fast jitter.</summary>
@@ -293,11 +420,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return 1f - Math.Clamp(light.Flicker, 0f, 1f) * Math.Clamp(wave, 0f, 1f);
     }
 
+    /// <summary>The glow of the bright parts, gathered and spread at a quarter of the picture's size.</summary>
+    private void GatherGlow(int tw, int th, float threshold)
+    {
+        var gw = Math.Max(1, tw / 4);
+        var gh = Math.Max(1, th / 4);
+        EnsureTarget(ref _glow, gw, gh);
+        EnsureTarget(ref _glowBlur, gw, gh);
+        Raylib.BeginTextureMode(_glow);
+        Raylib.BeginShaderMode(_bright);
+        Raylib.SetShaderValue(_bright, Raylib.GetShaderLocation(_bright, "texel"), new Vector2(1f / tw, 1f / th), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_bright, Raylib.GetShaderLocation(_bright, "bloomThreshold"), threshold, ShaderUniformDataType.Float);
+        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, gw, gh), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_glowBlur);
+        Raylib.BeginShaderMode(_blur);
+        Raylib.SetShaderValue(_blur, Raylib.GetShaderLocation(_blur, "texel"), new Vector2(1f / gw, 1f / gh), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, gw, -gh), new Rectangle(0, 0, gw, gh), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
     private void Composite(int width, int height, int tw, int th, PostFxVolume? volume, bool smoothEdges)
     {
         var post = volume is not null || smoothEdges;
         if (post)
         {
+            Raylib.BeginShaderMode(_post);
             SetPost("texel", new Vector2(1f / tw, 1f / th));
             SetPost("smoothEdges", smoothEdges ? 1 : 0);
             SetPost("bloom", volume is { Bloom: true } ? 1 : 0);
@@ -305,7 +455,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetPost("vignette", volume is { Vignette: true } ? 1 : 0);
             if (volume is not null)
             {
-                SetPost("bloomThreshold", volume.BloomThreshold);
+                if (volume.Bloom)
+                    Raylib.SetShaderValueTexture(_post, PostLoc("bloomMap"), _glowBlur.Texture);
                 SetPost("bloomIntensity", volume.BloomIntensity);
                 SetPost("saturation", volume.Saturation);
                 SetPost("contrast", volume.Contrast);
@@ -313,7 +464,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetPost("tint", Rgb(volume.Tint));
                 SetPost("vignetteIntensity", volume.VignetteIntensity);
             }
-            Raylib.BeginShaderMode(_post);
         }
         // Render textures come out upside down: flip the source.
         Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
@@ -334,14 +484,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void EnsureSceneTarget(int w, int h)
+    private static void EnsureTarget(ref RenderTexture2D target, int w, int h)
     {
-        if (_scene.Id != 0 && _scene.Texture.Width == w && _scene.Texture.Height == h)
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h)
             return;
-        if (_scene.Id != 0)
-            Raylib.UnloadRenderTexture(_scene);
-        _scene = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        if (target.Id != 0)
+            Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
     private void CreateShadowTarget(int size)
@@ -410,8 +560,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _meshes.Dispose();
-        if (_scene.Id != 0)
-            Raylib.UnloadRenderTexture(_scene);
+        foreach (var t in (RenderTexture2D[])[_scene, _glow, _glowBlur])
+            if (t.Id != 0)
+                Raylib.UnloadRenderTexture(t);
         if (_shadow.Id != 0)
         {
             Rlgl.UnloadFramebuffer(_shadow.Id);
@@ -420,5 +571,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_post);
+        foreach (var sh in (Shader[])[_sky, _plain, _bright, _blur])
+            Raylib.UnloadShader(sh);
     }
 }

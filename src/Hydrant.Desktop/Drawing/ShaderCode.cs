@@ -1,9 +1,13 @@
 namespace Hydrant.Desktop.Drawing;
 
-/// <summary>The GLSL of our shaders: one lit shader for every mesh, a depth-only one for the sun's shadow map, and the post pass.</summary>
+/// <summary>
+/// The GLSL of our shaders: one lit shader for every mesh, a depth-only one for the sun's shadow map, the sky,
+/// and the post passes (a bright pass and blur at a quarter of the size, then one pass that adds the glow and grades).
+/// </summary>
 public static class ShaderCode
 {
-    public const int MaxPointLights = 8;
+    /// <summary>Point lights that light one object: the two nearest that reach it. Software rendering pays for every light on every pixel.</summary>
+    public const int MaxPointLights = 2;
 
     public const string LitVertex = """
         #version 330
@@ -48,8 +52,8 @@ public static class ShaderCode
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform int pointLightCount;
-        uniform vec4 pointLightPosition[8];
-        uniform vec4 pointLightColor[8];
+        uniform vec4 pointLightPosition[2];
+        uniform vec4 pointLightColor[2];
         uniform sampler2D shadowMap;
         uniform int shadowMode;
         uniform float shadowTexel;
@@ -64,13 +68,11 @@ public static class ShaderCode
             float bias = 0.0008;
             if (shadowMode == 1)
                 return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            // Soft edges from four taps around the point, half a texel and more apart.
+            // Soft edges from two taps a texel apart across the diagonal: a half-lit step along every edge.
             float lit = 0.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.3) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.3, -0.7) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.3) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.3, 0.7) * shadowTexel).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.5;
         }
 
         void main()
@@ -80,7 +82,8 @@ public static class ShaderCode
             float ndl = max(dot(n, -sunDirection), 0.0);
             // Sky-tinted ambient from above, a little less from below.
             vec3 light = ambientColor * (0.78 + 0.22 * n.y);
-            light += sunColor * ndl * sunVisibility(n, ndl);
+            // Faces turned from the sun are in their own shade: no shadow lookup for them.
+            if (ndl > 0.0) light += sunColor * ndl * sunVisibility(n, ndl);
             for (int i = 0; i < pointLightCount; i++)
             {
                 vec3 d = pointLightPosition[i].xyz - fragPosition;
@@ -101,7 +104,87 @@ public static class ShaderCode
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>One full-screen pass: edge smoothing, bloom, colour grading and vignette, each switched by a uniform.</summary>
+    /// <summary>
+    /// The sky, drawn after the opaque meshes at the far plane so only the pixels nothing covers are shaded:
+    /// the clear colour overhead fading to the horizon colour at the bottom of the picture.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform float viewHeight;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(mix(skyHorizon, skyTop, gl_FragCoord.y / viewHeight), 1.0); }
+        """;
+
+    /// <summary>The floor of the benchmark: the same meshes, a plain sun-and-ambient shader and nothing else.</summary>
+    public const string PlainFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(base.rgb * (ambientColor + sunColor * max(dot(normalize(fragNormal), -sunDirection), 0.0)), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Glow source at a quarter of the size: each pixel averages the 4x4 block under it (four filtered taps)
+    /// and keeps what is brighter than the threshold.
+    /// </summary>
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float bloomThreshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb + texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb
+                   + texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb + texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb;
+            finalColor = vec4(max(c * 0.25 - vec3(bloomThreshold), 0.0), 1.0);
+        }
+        """;
+
+    /// <summary>Spreads the glow over three rings of the small picture (the reach of the old full-size rings of 4, 8 and 12 pixels).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 glow = texture(texture0, fragTexCoord).rgb;
+            float total = 1.0;
+            for (int ring = 1; ring <= 3; ring++)
+            {
+                float w = 1.0 / float(ring);
+                for (int k = 0; k < 4; k++)
+                {
+                    float a = 6.2831853 * (float(k) + 0.5 * float(ring)) / 4.0;
+                    glow += texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * texel * float(ring)).rgb * w;
+                    total += w;
+                }
+            }
+            finalColor = vec4(glow / total, 1.0);
+        }
+        """;
+
+    /// <summary>The full-size pass: edge smoothing, the glow, colour grading and vignette, each switched by a uniform.</summary>
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -110,7 +193,7 @@ public static class ShaderCode
         uniform vec2 texel;
         uniform int smoothEdges;
         uniform int bloom;
-        uniform float bloomThreshold;
+        uniform sampler2D bloomMap;
         uniform float bloomIntensity;
         uniform int grading;
         uniform float saturation;
@@ -144,24 +227,9 @@ public static class ShaderCode
         {
             vec2 uv = fragTexCoord;
             vec3 c = smoothEdges == 1 ? smoothed(uv) : texture(texture0, uv).rgb;
+            // The glow was gathered at a quarter of the size; the filtered tap spreads it smoothly.
             if (bloom == 1)
-            {
-                vec3 glow = vec3(0.0);
-                float total = 0.0;
-                for (int ring = 1; ring <= 3; ring++)
-                {
-                    float r = float(ring) * 4.0;
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = 6.2831853 * (float(k) + 0.5 * float(ring)) / 8.0;
-                        vec3 s = texture(texture0, uv + vec2(cos(a), sin(a)) * texel * r).rgb;
-                        float w = 1.0 / float(ring);
-                        glow += max(s - vec3(bloomThreshold), 0.0) * w;
-                        total += w;
-                    }
-                }
-                c += glow / total * bloomIntensity * 3.0;
-            }
+                c += texture(bloomMap, uv).rgb * bloomIntensity * 3.0;
             if (grading == 1)
             {
                 c *= exposure * tint;

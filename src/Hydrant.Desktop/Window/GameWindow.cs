@@ -66,6 +66,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Objects the last frame drew after culling, and the draw calls that took.</summary>
     public (int Objects, int Calls) LastFrameCounts => (_presenter.Scene.DrawnObjects, _presenter.Scene.DrawCalls);
 
+    /// <summary>Parts of the picture to leave out, for measuring what each costs.</summary>
+    public Drawing.DrawingSwitches Switches => _presenter.Scene.Switches;
+
     /// <summary>Median milliseconds a frame spent drawing the 3D scene and the interfaces so far.</summary>
     public (double Scene, double Interface) MedianDrawTimes()
     {

@@ -30,9 +30,12 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         // Wait for the 3D scene to be drawn, so its time is not counted against the interfaces.
         Rlgl.DrawRenderBatchActive();
         var scene = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        _interface.DrawRetained(runtime);
+        var ui = _scene.Switches is { Interface: true, Floor: false };
+        if (ui)
+            _interface.DrawRetained(runtime);
         runtime.RunImmediateUI();
-        _interface.DrawImmediate(runtime);
+        if (ui)
+            _interface.DrawImmediate(runtime);
         Rlgl.DrawRenderBatchActive();
         if (Timings.Count < 100_000)
             Timings.Add((scene, Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene));

@@ -8,15 +8,19 @@ public sealed class GraphicsSettings : RuntimeSystem
 {
     public override int Order => SystemOrder.Rendering;
 
-    /// <summary>The project's quality levels, lowest first.</summary>
+    /// <summary>
+    /// The project's quality levels, lowest first. Every level draws the same picture at the window's own
+    /// size, with the same fog and enough particles for the fires and the water; a lower one saves by drawing
+    /// less far (where fog has hidden it anyway), fewer particles in a crowd and smaller shadow maps.
+    /// </summary>
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new("Very Low", RenderScale: 0.75f, AntiAliasing: false, DrawDistance: 150f, ParticleBudget: 300, ShadowResolution: 1024),
-        new("Low", RenderScale: 0.85f, AntiAliasing: false, DrawDistance: 200f, ParticleBudget: 600, ShadowResolution: 1024),
-        new("Medium", RenderScale: 1f, AntiAliasing: false, DrawDistance: 250f, ParticleBudget: 1000, ShadowResolution: 2048),
-        new("High", RenderScale: 1f, AntiAliasing: false, DrawDistance: 320f, ParticleBudget: 1500, ShadowResolution: 2048),
+        new("Very Low", RenderScale: 1f, AntiAliasing: false, DrawDistance: 150f, ParticleBudget: 1000, ShadowResolution: 1024),
+        new("Low", RenderScale: 1f, AntiAliasing: false, DrawDistance: 200f, ParticleBudget: 1200, ShadowResolution: 1024),
+        new("Medium", RenderScale: 1f, AntiAliasing: false, DrawDistance: 250f, ParticleBudget: 1400, ShadowResolution: 1024),
+        new("High", RenderScale: 1f, AntiAliasing: false, DrawDistance: 320f, ParticleBudget: 1500, ShadowResolution: 1024),
         new("Very High", RenderScale: 1f, AntiAliasing: true, DrawDistance: 420f, ParticleBudget: 2500, ShadowResolution: 2048),
-        new("Ultra", RenderScale: 1f, AntiAliasing: true, DrawDistance: 600f, ParticleBudget: 4000, ShadowResolution: 4096),
+        new("Ultra", RenderScale: 1f, AntiAliasing: true, DrawDistance: 600f, ParticleBudget: 4000, ShadowResolution: 2048),
     ];
 
     /// <summary>The level a fresh run starts with.</summary>

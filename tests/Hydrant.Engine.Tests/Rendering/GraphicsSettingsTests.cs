@@ -17,7 +17,8 @@ public class GraphicsSettingsTests
             Assert.True(levels[i].ParticleBudget > levels[i - 1].ParticleBudget);
             Assert.True(levels[i].ShadowResolution >= levels[i - 1].ShadowResolution);
         }
-        Assert.True(levels[0].RenderScale < levels[5].RenderScale);
+        // The lowest level is the same picture drawn cheaply, not a blurred one.
+        Assert.All(levels, l => Assert.Equal(1f, l.RenderScale));
         Assert.False(levels[0].AntiAliasing);
         Assert.True(levels[5].AntiAliasing);
     }

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Hydrant.Desktop;
+using Hydrant.Desktop.Drawing;
+using Hydrant.Desktop.Window;
+using Hydrant.Engine;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Prefs;
+using Hydrant.Game;
+using Hydrant.Game.autoplay;
+
+namespace Hydrant.Bench;
+
+/// <summary>
+/// Frame time of a real level in the window at 1280×720, traffic and the autoplay bot included, at each
+/// of the three quality settings of the options panel. Within one process and one level, frames are timed
+/// in alternating blocks: the floor (the same meshes with a plain shader, nothing else), the whole
+/// picture, and the whole picture with one part left out at a time, so every part's cost and every ratio
+/// to the floor come from frames drawn side by side. Needs a display: run it under xvfb-run.
+/// </summary>
+public sealed class LevelFrameBenchmark : Benchmark
+{
+    /// <summary>The options panel's three settings ("Quality", "Shadow", "PostFx").</summary>
+    private static readonly (string Name, int Quality, int Shadow, int PostFx, double Goal)[] Settings =
+    [
+        ("fresh profile (quality 0)", 0, 0, 0, 1.2),
+        ("good + shadows + post", 1, 1, 1, 1.5),
+        ("max + shadows + post", 2, 1, 1, 0),
+    ];
+
+    private static readonly (string Name, Action<DrawingSwitches> Off)[] Parts =
+    [
+        ("shadows", s => s.Shadows = false),
+        ("post pass", s => s.PostPass = false),
+        ("point lights", s => s.PointLights = false),
+        ("sky", s => s.Sky = false),
+        ("particles", s => s.Particles = false),
+        ("interface", s => s.Interface = false),
+    ];
+
+    public override string Name => "level-frame";
+
+    public override string Summary => "frame time of Level_1 and Level_10 in a 1280x720 window with traffic and the bot, per quality setting, against the floor and with each part left out";
+
+    public override void Run(BenchContext bench)
+    {
+        if (!DesktopApp.HasDisplay)
+        {
+            bench.Output.WriteLine("  skipped: no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+            return;
+        }
+        foreach (var level in new[] { "Level_1", "Level_10" })
+            RunLevel(bench, level);
+    }
+
+    private static void RunLevel(BenchContext bench, string level)
+    {
+        var dir = Directory.CreateTempSubdirectory("hydrant-frame-").FullName;
+        try
+        {
+            using var log = new Log();
+            var prefs = new PreferenceStore(Path.Combine(dir, "profile.json"), log);
+            using var runtime = new Runtime(log, prefs);
+            HydrantGame.Install(runtime, new GameSettings());
+            runtime.Scenes.StartWith(level);
+            Autoplay.Install(runtime);
+            using var window = GameWindow.Open(runtime, new WindowOptions { Width = 1280, Height = 720, VSync = false })
+                ?? throw new InvalidOperationException("The window did not open.");
+            var switches = window.Switches;
+            foreach (var (name, quality, shadow, postFx, goal) in Settings)
+            {
+                // The options panel reads these when the level starts, as it does for the player.
+                prefs.SetInt("Quality", quality);
+                prefs.SetInt("Shadow", shadow);
+                prefs.SetInt("PostFx", postFx);
+                runtime.Scenes.Load(level);
+                var configs = new List<(string Name, Action<DrawingSwitches> Set)>
+                {
+                    ("floor", s => s.Floor = true),
+                    ("whole frame", _ => { }),
+                };
+                foreach (var (part, off) in Parts)
+                    if ((part != "shadows" || shadow == 1) && (part != "post pass" || postFx == 1))
+                        configs.Add(("without " + part, off));
+                var times = Alternate(bench, window, configs);
+                var floor = times[0];
+                var whole = times[1];
+                bench.Output.WriteLine($"  {level}, {name}:");
+                bench.Report($"{level} floor (plain shader, meshes only)", floor);
+                bench.Report($"{level} {name}", whole, floor, goal > 0 ? floor * goal : null, note: goal > 0 ? $"goal {goal:0.0}x the floor" : null);
+                for (var i = 2; i < configs.Count; i++)
+                    bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame)");
+            }
+            switches.Reset();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Median frame seconds of each configuration, timed in alternating blocks so all see the same load and the same stretch of play.</summary>
+    private static double[] Alternate(BenchContext bench, GameWindow window, List<(string Name, Action<DrawingSwitches> Set)> configs)
+    {
+        var rounds = bench.Quick ? 3 : 8;
+        var frames = bench.Quick ? 10 : 20;
+        var samples = configs.Select(_ => new List<double>()).ToArray();
+        for (var i = 0; i < 30; i++)
+            window.Frame();
+        for (var r = 0; r < rounds; r++)
+            for (var c = 0; c < configs.Count; c++)
+            {
+                window.Switches.Reset();
+                configs[c].Set(window.Switches);
+                // One frame to settle (targets made, batches filled) before the block is timed.
+                window.Frame();
+                for (var f = 0; f < frames; f++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    window.Frame();
+                    samples[c].Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+                }
+            }
+        window.Switches.Reset();
+        return samples.Select(s => s.Order().ElementAt(s.Count / 2)).ToArray();
+    }
+}

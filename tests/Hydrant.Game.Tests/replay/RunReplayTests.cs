@@ -1,0 +1,55 @@
+using System.Text.Json;
+
+namespace Hydrant.Game.Tests.replay;
+
+public sealed class RunReplayTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hydrant-replay-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string FilePath(string name) => Path.Combine(_folder, name);
+
+    private (int Code, string[] Log) Replay(string recording)
+    {
+        var log = FilePath($"replay-{Guid.NewGuid():N}.log");
+        var code = App.Run(new AppOptions { Headless = true, ReplayPath = recording, LogPath = log });
+        return (code, File.ReadAllLines(log));
+    }
+
+    [Fact]
+    public void The_bot_winning_Level_1_replays_to_the_same_profile_without_touching_the_players()
+    {
+        var profile = FilePath("profile.json");
+        var recording = FilePath("level1.rec");
+        Assert.Equal(0, App.Run(new AppOptions { Headless = true, Autoplay = true, Frames = 3000, ProfilePath = profile, LogPath = FilePath("run.log"), RecordPath = recording }));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(profile)))
+            Assert.Equal(1, doc.RootElement.GetProperty("Level_1").GetProperty("int").GetInt32());
+        var after = File.ReadAllBytes(profile);
+
+        var (code, log) = Replay(recording);
+        Assert.Equal(0, code);
+        Assert.Contains(log, l => l.Contains("Replay: the run ended the same after 3000 frames", StringComparison.Ordinal));
+        Assert.Equal(after, File.ReadAllBytes(profile));
+
+        // Started from another profile, the same presses play out differently, and the replay says where and how.
+        var lines = File.ReadAllLines(recording);
+        lines[0] = lines[0].Replace("\"profile\":{}", "\"profile\":{\"Moneys\":{\"float\":5}}", StringComparison.Ordinal);
+        File.WriteAllLines(FilePath("richer.rec"), lines);
+        (code, log) = Replay(FilePath("richer.rec"));
+        Assert.Equal(1, code);
+        Assert.Contains(log, l => l.Contains("Replay: the run went differently from frame 1 on", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("Moneys 1150 → 155", StringComparison.Ordinal));
+
+        // Cut short, it plays what it holds and says there is no end to compare.
+        File.WriteAllLines(FilePath("cut.rec"), File.ReadLines(recording).Take(1200));
+        (code, log) = Replay(FilePath("cut.rec"));
+        Assert.Equal(2, code);
+        Assert.Contains(log, l => l.Contains("cut short after frame 1199", StringComparison.Ordinal) && l.Contains("played out the same", StringComparison.Ordinal));
+
+        (code, log) = Replay(profile);
+        Assert.Equal(2, code);
+        Assert.Contains(log, l => l.Contains("'profile.json' is not a recording of this game", StringComparison.Ordinal));
+        Assert.Equal(after, File.ReadAllBytes(profile));
+    }
+}
