@@ -32,7 +32,7 @@ public static class DesktopApp
         for (frame = 0; ; frame++)
         {
             // The frame drawn as the window closes (or the last one asked for) is the one saved.
-            var last = window.CloseRequested || (options.Frames is { } n && frame >= n - 1);
+            var last = window.CloseRequested || options.Stop?.Invoke() == true || (options.Frames is { } n && frame >= n - 1);
             window.Frame(last ? options.ScreenshotPath : null);
             if (!last)
                 pacer.Wait();

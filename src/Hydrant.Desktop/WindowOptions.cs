@@ -18,6 +18,9 @@ public sealed class WindowOptions
     /// <summary>Stop after this many frames (null: until the window closes).</summary>
     public int? Frames { get; set; }
 
+    /// <summary>Asked every frame: true closes the window after this frame, as closing it by hand does.</summary>
+    public Func<bool>? Stop { get; set; }
+
     /// <summary>Save the last drawn frame here as PNG before exiting.</summary>
     public string? ScreenshotPath { get; set; }
 }

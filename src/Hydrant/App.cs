@@ -113,13 +113,13 @@ public static class App
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 // A replay runs the recorded frames; the bot's own end does not stop it (its presses are in the recording).
-                Func<bool> stop = playback is null ? () => bot is { Finished: true } : () => playback.Done;
+                Func<bool> stop = playback is null ? () => bot is { Stopped: true } : () => playback.Done;
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), stop);
                 // What a quick check reached, in words a newcomer can read.
                 log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
                     + (prefs.Count == 0 ? $"nothing was saved to {prefs.Path} yet." : $"the profile {prefs.Path} holds {prefs.Count} keys."));
                 finished?.Invoke(runtime);
-                return 0;
+                return bot is { Failure: not null } ? 1 : 0;
             }
             var code = DesktopApp.Run(runtime, new WindowOptions
             {
@@ -131,9 +131,11 @@ public static class App
                 FrameRateCap = options.FrameRateCap,
                 // Uncapped means uncapped: the display's refresh would cap it again.
                 VSync = options.FrameRateCap != 0,
+                // A bot that gives up ends the run; one that wins leaves the window open to look at.
+                Stop = () => bot is { Failure: not null },
             });
             finished?.Invoke(runtime);
-            return code;
+            return bot is { Failure: not null } ? 1 : code;
         }
         finally
         {

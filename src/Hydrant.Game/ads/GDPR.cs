@@ -100,17 +100,17 @@ public sealed class GDPR : Component
 
     protected override void OnImmediateUI()
     {
-        int w = W, h = H;
-        ImmediateControls.Box(new UiRect(0, 0, w, h / 6), logoContent, logoBackgroundStyle);
-        ImmediateControls.Label(new UiRect(20, h / 5 - 30, w - 40, h / 6), Title, mainLabelStyle);
+        var at = ConsentLayout.Of(W, H);
+        ImmediateControls.Box(at.Header, logoContent, logoBackgroundStyle);
+        ImmediateControls.Label(at.Title, Title, mainLabelStyle);
 
         if (!answerYes && !answerNo)
         {
-            ImmediateControls.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), Runtime.Device.ProductName + mainText, mainTextStyle);
-            ImmediateControls.Label(new UiRect(20, h - h / 3 - 40, w - 20, h / 6), additionalText, mainTextStyle);
+            ImmediateControls.Label(at.Text, Runtime.Device.ProductName + mainText, mainTextStyle);
+            ImmediateControls.Label(at.AgreeNote, additionalText, mainTextStyle);
             // A pad agrees with A and declines with B; a keyboard with Enter and Escape.
-            var agree = ImmediateControls.Button(new UiRect(20, h - h / 4 - 10, w - 40, h / 15), AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
-            var decline = ImmediateControls.Button(new UiRect(20, h - h / 5 + 10, w - 40, h / 15), DeclineCaption, button2Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Close);
+            var agree = ImmediateControls.Button(at.Agree, AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
+            var decline = ImmediateControls.Button(at.Decline, DeclineCaption, button2Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Close);
             if (agree)
             {
                 Prefs.SetInt(ProfileKeys.result_gdpr, 1);
@@ -121,13 +121,13 @@ public sealed class GDPR : Component
                 Prefs.SetInt(ProfileKeys.result_gdpr, 0);
                 answerNo = true;
             }
-            ImmediateControls.Label(new UiRect(20, h - h / 8, w - 40, h / 6), additionalText1, mainTextStyle);
+            ImmediateControls.Label(at.DeclineNote, additionalText1, mainTextStyle);
             return;
         }
 
-        ImmediateControls.Label(new UiRect(20, h / 4 + 20, w - 40, h / 6), answerYes ? mainText1 : mainText2, mainTextStyle);
-        var picture = ImmediateControls.Button(new UiRect(20, h - h / 5, w - 40, h / 15), closeTex!, button2Style);
-        var caption = ImmediateControls.Button(new UiRect(20, h - h / 8, w - 40, h / 15), CloseCaption, button2Style);
+        ImmediateControls.Label(at.Text, answerYes ? mainText1 : mainText2, mainTextStyle);
+        var picture = ImmediateControls.Button(at.ClosePicture, closeTex!, button2Style);
+        var caption = ImmediateControls.Button(at.Close, CloseCaption, button2Style);
         // The press that answered was last frame's: A here is a new press.
         if (picture || caption || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm))
             Scenes.Load(SceneNames.Title);

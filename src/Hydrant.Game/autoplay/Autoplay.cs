@@ -2,8 +2,11 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.ads;
 using Hydrant.Game.host;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.scenes;
+using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.autoplay;
@@ -11,6 +14,9 @@ namespace Hydrant.Game.autoplay;
 /// <summary>
 /// A bot that plays the game with a player's controls: it consents, starts, enters the first level
 /// not yet passed, puts out every fire and goes on to the next level, until the last is won.
+/// It finds the buttons it presses by their objects' names (<see cref="UiNames"/>), never by their
+/// captions; when what it needs is not there for a while it logs one error and stops
+/// (<see cref="Failure"/>), so a run that cannot be played never passes for a won one.
 /// It lives on an object that survives scene loads.
 /// </summary>
 public sealed class Autoplay : Component
@@ -20,17 +26,30 @@ public sealed class Autoplay : Component
     /// <summary>Seconds of real time the bot waits between two presses, as a quick player would.</summary>
     public float PressPause = 0.4f;
 
+    /// <summary>Seconds of real time the bot looks for something it needs before it gives up.</summary>
+    public float GiveUpAfter = 10f;
+
     /// <summary>The folder of the level files (null: the game's own).</summary>
     public string? LevelFolder;
 
     [RuntimeOnly] private AutoplayInput? _hands;
     [RuntimeOnly] private LevelPilot? _pilot;
     [RuntimeOnly] private string _pilotScene = "";
+    [RuntimeOnly] private int _swapSeen = -1;
+    [RuntimeOnly] private string? _next;
     [RuntimeOnly] private float _wait;
-    [RuntimeOnly] private int _gdprPresses;
+    [RuntimeOnly] private int _consentPresses;
+    [RuntimeOnly] private string _scene = "";
+    [RuntimeOnly] private float _lookingFor;
 
     /// <summary>True once the last level has been won.</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>Why the bot gave up, once it has: what it could not find. The run then ends as failed.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Won or given up: either way the bot presses nothing more.</summary>
+    public bool Stopped => Finished || Failure is not null;
 
     /// <summary>What the bot is doing (shown in its log lines).</summary>
     public string Doing { get; private set; } = "";
@@ -53,7 +72,7 @@ public sealed class Autoplay : Component
         _hands ??= (AutoplayInput)Runtime.InputSource;
         _pilot?.ReleaseTaps();
 
-        if (Finished || _hands.IsClicking)
+        if (Stopped || _hands.IsClicking)
             return;
         _wait -= Time.RealDeltaTime;
 
@@ -65,6 +84,11 @@ public sealed class Autoplay : Component
         }
 
         var scene = Scenes.ActiveName;
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _lookingFor = 0;
+        }
         if (scene.StartsWith("Level_", StringComparison.Ordinal) && int.TryParse(scene.AsSpan(6), out var level))
         {
             PlayLevel(scene, level);
@@ -80,17 +104,19 @@ public sealed class Autoplay : Component
                 ConsentPress();
                 break;
             case SceneNames.Title:
-                Press("Start");
+                Press(UiNames.Start);
                 break;
             case SceneNames.MainMenu:
-                if (!Press("Later"))
-                    Press("Play");
+                if (!Press(UiNames.Later, required: false))
+                    Press(UiNames.Play);
                 break;
             case SceneNames.LevelMenu:
                 var next = FirstOpenLevel();
-                if (next is null)
+                if (Shown(UiNames.EnergyOffer) is { } offer)
+                    Press(UiNames.Watch, offer); // out of energy: a video pays for the entry
+                else if (next is null)
                     Finish();
-                else if (Press("Level" + next))
+                else if (Press(UiNames.LevelCard(next.Value)))
                     _wait = 6f; // the entry animation runs before the level loads; one press pays once
                 break;
         }
@@ -98,49 +124,48 @@ public sealed class Autoplay : Component
 
     private void PlayLevel(string scene, int level)
     {
-        if (Prefs.GetInt(scene) == 1 && level >= SceneNames.LevelCount && IsShown("Complete"))
-        {
-            Finish();
-            return;
-        }
-        if (_wait <= 0)
-        {
-            if (IsShown("Complete"))
-            {
-                _hands!.ReleaseControls();
-                if (!Press("NEXT LEVEL"))
-                    Finish();
-                return;
-            }
-            if (IsShown("EnergyOffer"))
-            {
-                // A restart with no energy left: a video pays for it, as a player would do.
-                _hands!.ReleaseControls();
-                Press("Watch");
-                return;
-            }
-            if (IsShown("Failed"))
-            {
-                _hands!.ReleaseControls();
-                Press("REFILL (VIDEO)");
-                return;
-            }
-            if (IsShown("GameOver"))
-            {
-                _hands!.ReleaseControls();
-                Press("RESTART");
-                return;
-            }
-        }
         if (_pilot is null || _pilotScene != scene || Scenes.SwapCount != _swapSeen)
         {
-            var data = LevelFile.Load(LevelFile.PathOf(LevelFolder ?? LevelFile.DefaultFolder, level), scene);
+            LevelData data;
+            try
+            {
+                data = LevelFile.Load(LevelFile.PathOf(LevelFolder ?? LevelFile.DefaultFolder, level), scene);
+            }
+            catch (LevelFileException e)
+            {
+                Fail($"cannot read the level it is in: {e.Message}");
+                return;
+            }
             _pilot = new LevelPilot(Runtime, _hands!, new RoadMap(data.Roads), data.SprayRange);
+            _next = data.Next;
             _pilotScene = scene;
             _swapSeen = Scenes.SwapCount;
             Log.Info($"Autoplay: playing {scene}");
         }
+
+        foreach (var (panel, button) in EndPanels)
+            if (Shown(panel) is { } shown)
+            {
+                _hands!.ReleaseControls();
+                if (_wait <= 0)
+                    Press(button, shown);
+                return;
+            }
+        if (Shown(UiNames.Complete) is { } complete)
+        {
+            _hands!.ReleaseControls();
+            if (_next is null)
+                Finish();
+            else if (_wait <= 0)
+                Press(UiNames.NextLevel, complete);
+            return;
+        }
+
         _pilot.Step(Time.DeltaTime);
+        if (_pilot.Lacking is { } lacking)
+            LookFor(lacking);
+        else
+            _lookingFor = 0;
         if (_pilot.Doing != Doing)
         {
             Doing = _pilot.Doing;
@@ -148,7 +173,17 @@ public sealed class Autoplay : Component
         }
     }
 
-    [RuntimeOnly] private int _swapSeen = -1;
+    /// <summary>
+    /// What the bot presses on each card that holds up a level: the energy offer first, as it comes
+    /// over the others (a restart or next level with no energy left: a video pays for it, as a
+    /// player would do).
+    /// </summary>
+    private static readonly (string Panel, string Button)[] EndPanels =
+    [
+        (UiNames.EnergyOffer, UiNames.Watch),
+        (UiNames.Failed, UiNames.Refill),
+        (UiNames.GameOver, UiNames.Restart),
+    ];
 
     private void Finish()
     {
@@ -159,6 +194,24 @@ public sealed class Autoplay : Component
         Log.Info("Autoplay: every level is won.");
     }
 
+    /// <summary>Gives up with one error line: the bot cannot go on.</summary>
+    private void Fail(string reason)
+    {
+        if (Stopped)
+            return;
+        Failure = reason;
+        _hands?.ReleaseControls();
+        Log.Error($"Autoplay: gave up in {Scenes.ActiveName}: {reason}");
+    }
+
+    /// <summary>Something needed is not there this frame; past <see cref="GiveUpAfter"/> seconds of that, the bot fails.</summary>
+    private void LookFor(string what)
+    {
+        _lookingFor += Time.RealDeltaTime;
+        if (_lookingFor > GiveUpAfter)
+            Fail($"cannot find {what}");
+    }
+
     private int? FirstOpenLevel()
     {
         for (var n = 1; n <= SceneNames.LevelCount; n++)
@@ -167,32 +220,41 @@ public sealed class Autoplay : Component
         return null;
     }
 
-    /// <summary>The consent page's buttons are immediate-mode ones, at the places the page gives them.</summary>
+    /// <summary>The consent page's buttons are immediate-mode ones, at the places its layout gives them.</summary>
     private void ConsentPress()
     {
-        int w = Input.ScreenWidth, h = Input.ScreenHeight;
-        var y = Prefs.HasKey(ProfileKeys.result_gdpr) && _gdprPresses > 0
-            ? h - h / 8 + h / 30    // CLOSE
-            : h - h / 4 - 10 + h / 30; // YES, I AGREE
-        _hands!.Click(new Vector2(w / 2f, y));
-        _gdprPresses++;
+        var at = ConsentLayout.Of(Input.ScreenWidth, Input.ScreenHeight);
+        var answered = Prefs.HasKey(ProfileKeys.result_gdpr) && _consentPresses > 0;
+        _hands!.Click((answered ? at.Close : at.Agree).Center);
+        _consentPresses++;
         _wait = PressPause;
+        // Two presses answer and close; the page still up after a few more is not the page the bot knows.
+        if (_consentPresses > 6)
+            Fail("cannot get past the consent page");
     }
 
-    private bool IsShown(string name) => Scenes.Active.FindAny(name) is { ActiveInHierarchy: true };
+    private SceneObject? Shown(string name) => Scenes.Active.FindAny(name) is { ActiveInHierarchy: true } o ? o : null;
 
-    /// <summary>Clicks the middle of a shown, pressable button of the active scene; false when there is none.</summary>
-    private bool Press(string name)
+    /// <summary>
+    /// Clicks the middle of the shown, pressable button named <paramref name="name"/> (under
+    /// <paramref name="within"/>, when given). False when there is none; a required one that stays
+    /// missing makes the bot give up.
+    /// </summary>
+    private bool Press(string name, SceneObject? within = null, bool required = true)
     {
-        foreach (var o in Scenes.Active.Objects)
+        var candidates = within is null ? Scenes.Active.Objects : within.GetAllInChildren<Button>(includeInactive: false).Select(b => b.SceneObject);
+        foreach (var o in candidates)
         {
             if (o.Name != name || !o.ActiveInHierarchy || o.Get<Button>() is not { IsActiveAndEnabled: true, Interactable: true } b || b.Target is not { } target)
                 continue;
             _hands!.Click(target.ScreenRect.Center);
             _wait = PressPause;
+            _lookingFor = 0;
             Log.Info($"Autoplay: pressing {name} in {Scenes.ActiveName}");
             return true;
         }
+        if (required)
+            LookFor($"the button \"{name}\"");
         return false;
     }
 }

@@ -40,6 +40,9 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
 
     public string Doing { get; private set; } = "starting";
 
+    /// <summary>What the pilot looked for and did not find this step (none: it is playing).</summary>
+    public string? Lacking { get; private set; }
+
     public void Step(float dt)
     {
         var truck = runtime.FindFirst<TruckDriver>();
@@ -47,9 +50,11 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         var referee = runtime.FindFirst<WaterRayControl>();
         if (truck is null || cannon is null || referee is null || !truck.Body.IsInWorld)
         {
+            Lacking = truck is null || !truck.Body.IsInWorld ? "the fire truck" : cannon is null ? "the truck's cannon" : "the level's water cannon";
             hands.ReleaseControls();
             return;
         }
+        Lacking = null;
         if (referee._modeControl is WaterRayControl.ModeControl.Stop or WaterRayControl.ModeControl.GameOver)
         {
             hands.ReleaseControls();

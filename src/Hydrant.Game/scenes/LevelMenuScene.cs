@@ -39,7 +39,7 @@ public static class LevelMenuScene
         {
             var n = i + 1;
             var at = new Vector2(i % 5 * 212 + 12, i / 5 * 174 + 12);
-            var card = UiKit.Button(grid, "Level" + n, "", UiAnchor.TopLeft, at, CardSize);
+            var card = UiKit.Button(grid, UiNames.LevelCard(n), "", UiAnchor.TopLeft, at, CardSize);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 14), new Vector2(160, 84), 68, bold: true);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(160, 30), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
             card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));

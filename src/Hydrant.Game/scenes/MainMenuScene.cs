@@ -35,7 +35,7 @@ public static class MainMenuScene
         UiKit.WarmTitle(UiKit.Label(canvas, "GameName", "HYDRANT", UiAnchor.TopLeft, new Vector2(72, 120), new Vector2(460, 100), 92, TextAlign.Left, bold: true));
         UiKit.Label(canvas, "Tagline", "City fire rescue", UiAnchor.TopLeft, new Vector2(78, 218), new Vector2(460, 40), 28, TextAlign.Left, color: UiKit.FireOrange);
 
-        var play = UiKit.Button(canvas, "Play", "PLAY", UiAnchor.TopLeft, new Vector2(76, 300), new Vector2(340, 84), fontSize: 38);
+        var play = UiKit.Button(canvas, UiNames.Play, "PLAY", UiAnchor.TopLeft, new Vector2(76, 300), new Vector2(340, 84), fontSize: 38);
         play.PadShortcut = PadBindings.Confirm;
         play.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
 
@@ -81,7 +81,7 @@ public static class MainMenuScene
         var startTutorial = UiKit.Button(offerCard, "StartTutorial", "START TUTORIAL", UiAnchor.Bottom, new Vector2(-140, -30), new Vector2(260, 64), fontSize: 24);
         startTutorial.PadShortcut = PadBindings.Confirm;
         startTutorial.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneNames.Tutorial);
-        var later = UiKit.Button(offerCard, "Later", "LATER", UiAnchor.Bottom, new Vector2(140, -30), new Vector2(220, 64), primary: false, fontSize: 24);
+        var later = UiKit.Button(offerCard, UiNames.Later, "LATER", UiAnchor.Bottom, new Vector2(140, -30), new Vector2(220, 64), primary: false, fontSize: 24);
         later.Shortcut = Key.Escape;
         later.PadShortcut = PadBindings.Close;
         later.OnClick.Bind(MenuChrome.Switch(offer, [offer], []), nameof(ObjectSwitch.OnSwitch));

@@ -18,7 +18,7 @@ public static class TitleScene
         UiKit.WarmTitle(UiKit.Label(band, "Name", "Hydrant", UiAnchor.Top, new Vector2(0, 16), new Vector2(700, 112), 96, bold: true));
         UiKit.Image(band, "Stripe", UiAnchor.Top, new Vector2(0, 128), new Vector2(460, 6), UiKit.FireOrange).RaycastTarget = false;
         UiKit.Label(band, "Tagline", "Fire trucks. Busy streets. Every fire out.", UiAnchor.Top, new Vector2(0, 146), new Vector2(700, 34), 24, color: UiKit.MutedText);
-        var start = UiKit.Button(canvas, "Start", "START", UiAnchor.Bottom, new Vector2(0, -160), new Vector2(320, 84), fontSize: 34);
+        var start = UiKit.Button(canvas, UiNames.Start, "START", UiAnchor.Bottom, new Vector2(0, -160), new Vector2(320, 84), fontSize: 34);
         start.PadShortcut = PadBindings.Confirm;
         start.SceneObject.Add<StrtGameBtn>();
     }

@@ -65,19 +65,20 @@ public sealed class ConsentDialogTests
     }
 
     [Theory]
-    [InlineData(1, "agreed", 800 + 36)]
-    [InlineData(0, "declined", 874 + 36)]
-    public void The_answer_is_stored_at_the_press_and_close_goes_to_the_title(int stored, string state, int buttonY)
+    [InlineData(1, "agreed", true)]
+    [InlineData(0, "declined", false)]
+    public void The_answer_is_stored_at_the_press_and_close_goes_to_the_title(int stored, string state, bool agree)
     {
         var (rt, input, dialog) = Open(1920, 1080);
         using var _ = rt;
-        input.Click(new Vector2(960, buttonY));
+        var at = ConsentLayout.Of(1920, 1080);
+        input.Click((agree ? at.Agree : at.Decline).Center);
         rt.RunFrames(2);
         Assert.Equal(stored, rt.Prefs.GetInt("result_gdpr", -1));
         Assert.Equal(state, dialog.State);
         // The confirmation shows the close picture and the CLOSE button.
-        Assert.Contains(Drawn(rt), c => c.Image == dialog.CloseTexture && c.Rect == new UiRect(20, 864, 1880, 72));
-        input.Click(new Vector2(960, 945 + 36));
+        Assert.Contains(Drawn(rt), c => c.Image == dialog.CloseTexture && c.Rect == at.ClosePicture);
+        input.Click(at.Close.Center);
         rt.RunFrames(2);
         Assert.Equal("VelmoraDemo", rt.Scenes.ActiveName);
     }

@@ -1,6 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.UI;
 using Hydrant.Game.autoplay;
+using Hydrant.Game.profile.names;
+using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.Tests.autoplay;
@@ -35,6 +41,67 @@ public sealed class AutoplayTests : IDisposable
         var starts = File.ReadLines(log).Where(l => l.Contains("Autoplay: playing Level_")).Select(l => l[(l.IndexOf("Level_", StringComparison.Ordinal) + 6)..]).Distinct().ToList();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), starts);
         Assert.Contains(File.ReadLines(log), l => l.EndsWith("Autoplay: every level is won.", StringComparison.Ordinal));
+    }
+
+    private static (Runtime Rt, Autoplay Bot) Bot(string scene)
+    {
+        var rt = TestWorld.Game(scene, new ScriptedInput());
+        var bot = Autoplay.Install(rt);
+        bot.GiveUpAfter = 3f;
+        return (rt, bot);
+    }
+
+    [Fact]
+    public void The_bot_presses_an_end_panel_button_by_its_name_whatever_it_says()
+    {
+        var (rt, bot) = Bot("Level_1");
+        using var _ = rt;
+        var complete = rt.Scenes.Active.FindAny(UiNames.Complete)!;
+        complete.SetActive(true);
+        UiKit.Caption(rt.Scenes.Active.FindAny(UiNames.NextLevel)!.Get<Button>()!).Text = "ONWARD";
+
+        rt.RunFrames(120);
+
+        Assert.Equal("Level_2", rt.Scenes.ActiveName);
+        Assert.Null(bot.Failure);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Title, null, UiNames.Start)]
+    [InlineData("Level_1", UiNames.Complete, UiNames.NextLevel)]
+    [InlineData("Level_1", UiNames.Failed, UiNames.Refill)]
+    [InlineData("Level_1", UiNames.GameOver, UiNames.Restart)]
+    public void A_bot_that_cannot_find_its_button_logs_one_error_and_gives_up(string scene, string? panel, string button)
+    {
+        var (rt, bot) = Bot(scene);
+        using var _ = rt;
+        if (panel is not null)
+            rt.Scenes.Active.FindAny(panel)!.SetActive(true);
+        // A builder that named the button differently.
+        foreach (var o in rt.Scenes.Active.Objects.Where(o => o.Name == button).ToList())
+            o.Name = "Renamed";
+
+        rt.RunFrames(4 * 60);
+
+        Assert.Equal(scene, rt.Scenes.ActiveName);
+        Assert.True(bot.Stopped);
+        Assert.False(bot.Finished);
+        var error = Assert.Single(rt.Log.Texts(LogLevel.Error));
+        Assert.Equal($"Autoplay: gave up in {scene}: cannot find the button \"{button}\"", error);
+        Assert.DoesNotContain(rt.Log.Texts(), l => l.Contains("every level is won", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_run_whose_bot_gives_up_exits_1()
+    {
+        var options = new AppOptions { Headless = true, Autoplay = true, Scene = SceneNames.Title, Frames = 60 * 60, ProfilePath = Path.Combine(_folder, "p.json"), LogPath = Path.Combine(_folder, "log") };
+        var code = App.Run(options, rt => rt.Scenes.Swapped += s =>
+        {
+            if (s.FindAny(UiNames.Start) is { } start)
+                start.Name = "Begin";
+        });
+        Assert.Equal(1, code);
+        Assert.Contains(File.ReadLines(options.LogPath), l => l.EndsWith($"ERROR Autoplay: gave up in {SceneNames.Title}: cannot find the button \"Start\"", StringComparison.Ordinal));
     }
 
     [Fact]

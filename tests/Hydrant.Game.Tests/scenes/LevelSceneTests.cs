@@ -4,6 +4,7 @@ using Hydrant.Engine.Logging;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.Tests.scenes;
 
@@ -52,14 +53,14 @@ public sealed class LevelSceneTests : IDisposable
     public void The_complete_panel_goes_on_to_the_next_level(string level, string? next)
     {
         using var rt = Start(level);
-        var hasNext = rt.Scenes.Active.Objects.Any(o => o.Name == "NEXT LEVEL");
+        var hasNext = rt.Scenes.Active.Objects.Any(o => o.Name == UiNames.NextLevel);
         Assert.Equal(next is not null, hasNext);
         if (next is not null)
         {
-            var b = Assert.Single(BindingsOf(rt, "NEXT LEVEL"));
+            var b = Assert.Single(BindingsOf(rt, UiNames.NextLevel));
             Assert.Equal(("OnLoadNextLevel", (object)next), (b.Operation, b.Argument!));
         }
-        Assert.Equal("OnRestartGame", Assert.Single(BindingsOf(rt, "PLAY AGAIN")).Operation);
+        Assert.Equal("OnRestartGame", Assert.Single(BindingsOf(rt, UiNames.PlayAgain)).Operation);
     }
 
     [Theory]

@@ -109,9 +109,9 @@ internal static class MenuChrome
     /// <summary>The offer of a video for one unit of energy, with its watch and close buttons; starts hidden.</summary>
     public static SceneObject EnergyOffer(Canvas canvas, string body, Component watcher, string watchOperation)
     {
-        var (root, card) = Modal(canvas, "EnergyOffer", "Out of energy", body, new Vector2(600, 320));
+        var (root, card) = Modal(canvas, UiNames.EnergyOffer, "Out of energy", body, new Vector2(600, 320));
         Bolt(card, UiAnchor.Top, new Vector2(0, 172), 44);
-        var watch = UiKit.Button(card, "Watch", "WATCH VIDEO", UiAnchor.Bottom, new Vector2(-130, -28), new Vector2(240, 62), fontSize: 24);
+        var watch = UiKit.Button(card, UiNames.Watch, "WATCH VIDEO", UiAnchor.Bottom, new Vector2(-130, -28), new Vector2(240, 62), fontSize: 24);
         watch.PadShortcut = PadBindings.Confirm;
         watch.OnClick.Bind(watcher, watchOperation);
         var close = UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(130, -28), new Vector2(200, 62), primary: false, fontSize: 24);

@@ -71,7 +71,7 @@ public static class PausePanel
         resume.OnClick.Bind(MenuChrome.Switch(resume.SceneObject, [panel, reward], [pauseButton.SceneObject]), nameof(ObjectSwitch.OnSwitch))
             .Bind(options, nameof(Options.OnSetSclae), 1f);
 
-        var restart = UiKit.Button(card, "Restart", "RESTART", UiAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 64), primary: false, fontSize: 26);
+        var restart = UiKit.Button(card, UiNames.Restart, "RESTART", UiAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 64), primary: false, fontSize: 26);
         restart.PadShortcut = PadBindings.Second;
         restart.OnClick.Bind(options, nameof(Options.OnRestartGame));
         UiKit.Label(card, "RestartCost", "-1 energy", UiAnchor.Bottom, new Vector2(0, -98), new Vector2(200, 24), 17, color: UiKit.MutedText);

@@ -51,10 +51,10 @@ public static class LevelBuilder
         ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        var (complete, completeCard) = LevelHud.Panel(panels, "Complete", "LEVEL COMPLETE", "Every fire is out. Your reward:");
+        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE", "Every fire is out. Your reward:");
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
-        var (failed, failedCard) = LevelHud.Panel(panels, "Failed", "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
-        var (gameOver, gameOverCard) = LevelHud.Panel(panels, "GameOver", "TIME'S UP", "The fires spread faster than the water.");
+        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
+        var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
 
         var tankObject = scene.Create("Tank", hud.SceneObject);
         var tank = tankObject.Add<ControlsWater>();
@@ -91,17 +91,17 @@ public static class LevelBuilder
         look.On = LevelHud.WaterBlue;
 
         var completeButtons = data.Next is null
-            ? LevelHud.Buttons(completeCard, "PLAY AGAIN")
-            : LevelHud.Buttons(completeCard, "NEXT LEVEL", "PLAY AGAIN");
+            ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "PLAY AGAIN"))
+            : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "NEXT LEVEL"), (UiNames.PlayAgain, "PLAY AGAIN"));
         if (data.Next is not null)
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        var failedButtons = LevelHud.Buttons(failedCard, "REFILL (VIDEO)", "RESTART");
+        var failedButtons = LevelHud.Buttons(failedCard, (UiNames.Refill, "REFILL (VIDEO)"), (UiNames.Restart, "RESTART"));
         failedButtons[0].OnClick.Bind(reward, nameof(LevelReward.OnRewardGo));
         failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        LevelHud.Buttons(gameOverCard, "RESTART")[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+        LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"))[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);

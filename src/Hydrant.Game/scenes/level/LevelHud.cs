@@ -69,7 +69,7 @@ public static class LevelHud
     /// <summary>The water button, bottom-right, with its key beside it and the aiming keys above.</summary>
     public static Button WaterButton(Canvas hud)
     {
-        var button = UiKit.Button(hud, "Water button", "WATER", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(190, 76), fontSize: 30);
+        var button = UiKit.Button(hud, UiNames.WaterButton, "WATER", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(190, 76), fontSize: 30);
         button.Shortcut = WaterKey;
         button.PadShortcut = PadBindings.Water;
         var key = UiKit.Panel(hud, "Water key", UiAnchor.BottomRight, new Vector2(-228, -36), new Vector2(52, 52));
@@ -127,15 +127,15 @@ public static class LevelHud
     }
 
     /// <summary>Up to three buttons in a row along the bottom of a card, the first one primary; the pad's A, X and Y press them in order.</summary>
-    public static List<Button> Buttons(Image card, params string[] captions)
+    public static List<Button> Buttons(Image card, params (string Name, string Caption)[] buttons)
     {
         var list = new List<Button>();
         const float width = 220, gap = 20;
-        var total = captions.Length * width + (captions.Length - 1) * gap;
-        for (var i = 0; i < captions.Length; i++)
+        var total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (var i = 0; i < buttons.Length; i++)
         {
             var x = -total / 2 + width / 2 + i * (width + gap);
-            var button = UiKit.Button(card, captions[i], captions[i], UiAnchor.Bottom, new Vector2(x, -28), new Vector2(width, 64), primary: i == 0, fontSize: 24);
+            var button = UiKit.Button(card, buttons[i].Name, buttons[i].Caption, UiAnchor.Bottom, new Vector2(x, -28), new Vector2(width, 64), primary: i == 0, fontSize: 24);
             button.PadShortcut = PadBindings.Choices[i];
             list.Add(button);
         }
