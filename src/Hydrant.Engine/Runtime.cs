@@ -354,10 +354,16 @@ public sealed class Runtime : IDisposable
         _firstActivation.Clear();
     }
 
+    /// <summary>
+    /// The most host messages handed out in one frame; a host that floods the queue delays the rest
+    /// to the frames after, rather than stalling this one.
+    /// </summary>
+    public const int HostMessagesPerFrame = 256;
+
     private void DeliverHostMessages()
     {
-        // Only what was queued before the frame: messages posted while these are delivered wait for the next one.
-        var n = Host.PendingMessages;
+        // Only what was queued before the frame, and no more than the bound: the rest wait for the next one.
+        var n = Math.Min(Host.PendingMessages, HostMessagesPerFrame);
         _hostScratch.Clear();
         for (var i = 0; i < n && Host.TryTake(out var m); i++)
             _hostScratch.Add(m);

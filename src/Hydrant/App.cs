@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Hydrant.Desktop;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
@@ -13,6 +15,10 @@ namespace Hydrant;
 /// <summary>Builds the runtime from the options and runs it headless or in a window.</summary>
 public static class App
 {
+    /// <summary>The version <c>--version</c> prints.</summary>
+    public static string Version =>
+        typeof(App).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static string DefaultProfilePath() =>
         Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), "hydrant", "profile.json");
 
@@ -23,6 +29,8 @@ public static class App
     public static int Run(AppOptions options, Action<Runtime>? configure = null, Action<Runtime>? finished = null)
     {
         using var log = new Log(toStandardError: true, filePath: options.LogPath ?? DefaultLogPath());
+        // Runs share the file: this line marks where each begins, with the day the times belong to.
+        log.Info($"Hydrant {Version} started on {DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}.");
         if (options.ReplayPath is not null)
             return Replay(options, log, configure, finished);
         try
@@ -109,7 +117,7 @@ public static class App
             if (headless)
             {
                 if (!options.Headless)
-                    log.Info("No display found; running headless.");
+                    log.Info(DesktopApp.DisplayProblem!);
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 // A replay runs the recorded frames; the bot's own end does not stop it (its presses are in the recording).

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 
@@ -116,6 +117,13 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(300, frames);
         Assert.DoesNotContain(File.ReadAllLines(dir.File("h.log")), l => l.Contains("The game stopped"));
+
+        // Each run marks its start in the shared file with the version and the day.
+        options.Frames = 1;
+        Assert.Equal(0, App.Run(options, rt => rt.Log.ToStandardError = false));
+        var starts = File.ReadAllLines(dir.File("h.log")).Where(l => l.Contains(" started on ")).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.All(starts, l => Assert.Matches($@"^\d\d:\d\d:\d\d\.\d\d\d INFO Hydrant {Regex.Escape(App.Version)} started on \d{{4}}-\d\d-\d\d\.$", l));
     }
 
     [Fact]

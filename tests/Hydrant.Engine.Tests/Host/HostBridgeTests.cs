@@ -1,3 +1,4 @@
+using Hydrant.Engine.Logging;
 using Hydrant.Engine.Host;
 using Hydrant.Engine.Scenes;
 
@@ -164,6 +165,37 @@ public sealed class HostBridgeTests
         Assert.Contains("OnMissing", errors[2]);
         Assert.Equal("Receiver on 'AD' (host message OnFail): InvalidOperationException: declined", errors[3]);
         Assert.Equal(0, rt.Host.PendingMessages);
+    }
+
+    [Fact]
+    public void A_flood_of_messages_is_handed_out_a_bounded_number_a_frame_in_order_and_its_identical_errors_are_summarised()
+    {
+        using var dir = new TempDir();
+        var logPath = dir.File("hydrant.log");
+        var log = new Log(filePath: logPath);
+        var rt = new Runtime(log);
+        rt.Scenes.Add("main", s => s.Create("AD").Add<Receiver>());
+        rt.Scenes.StartWith("main");
+        var receiver = rt.Get<Receiver>("AD");
+        const int flood = 3 * Runtime.HostMessagesPerFrame + 10;
+        for (var i = 0; i < flood; i++)
+            rt.Host.Post("AD", "OnReward", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (var i = 0; i < flood; i++)
+            rt.Host.Post("Nobody", "OnReward", "1");
+
+        rt.RunFrame();
+        Assert.Equal(Runtime.HostMessagesPerFrame, receiver.Got.Count);
+        rt.RunFrames(7);
+        Assert.Equal(Enumerable.Range(0, flood).Select(i => $"reward {i} on main: False"), receiver.Got);
+        Assert.Equal(0, rt.Host.PendingMessages);
+        Assert.Equal(flood, rt.Errors().Length);
+        rt.Dispose();
+        log.Dispose();
+
+        var lines = File.ReadAllLines(logPath);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("\"Nobody\" dropped", lines[0]);
+        Assert.EndsWith($"ERROR ... repeated {flood - 1} times", lines[1]);
     }
 
     [Fact]

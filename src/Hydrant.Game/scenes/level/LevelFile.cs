@@ -58,7 +58,8 @@ public static class LevelFile
 
     private static void Read(LevelReader.Entry top, LevelData data)
     {
-        top.Known("countdown", "reward", "drainRate", "sprayRange", "sprayPower", "next", "spawn", "ground",
+        // "$schema" is for editors that check the file against level.schema.json.
+        top.Known("$schema", "countdown", "reward", "drainRate", "sprayRange", "sprayPower", "next", "spawn", "ground",
             "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights");
         data.Countdown = top.Number("countdown", data.Countdown, min: 1);
         data.Reward = top.Number("reward", data.Reward, min: 0);
