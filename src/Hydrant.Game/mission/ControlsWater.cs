@@ -38,8 +38,10 @@ public class ControlsWater : Component
 
     protected override void OnFrame()
     {
-        TextWaterCount.Text = (int)float.Floor(WaterCount) + "/" + NumberText.General(MaxWaterCount) + " 升";
-        ImageWater.FillAmount = WaterCount / MaxWaterCount;
+        // The last frame's drain may take the count a little below 0; the display stops at empty.
+        var shown = float.Max(0f, WaterCount);
+        TextWaterCount.Text = (int)float.Floor(shown) + "/" + NumberText.General(MaxWaterCount) + " 升";
+        ImageWater.FillAmount = shown / MaxWaterCount;
 
         if (IsWaterGo && !ParentCompiled.ActiveSelf)
         {

@@ -30,10 +30,11 @@ public sealed class LevelSceneTests : IDisposable
     public void The_water_button_drives_both_the_cannon_and_the_tank_and_the_countdown_ends_the_game()
     {
         using var rt = Start("Level_1");
-        var water = BindingsOf(rt, "Water button");
-        Assert.Equal(["OnStartRay", "OnSetWater"], water.Select(b => b.Operation));
-        Assert.IsType<WaterRayControl>(water[0].Target);
-        Assert.IsType<ControlsWater>(water[1].Target);
+        var water = Assert.Single(BindingsOf(rt, "Water button"));
+        Assert.Equal("OnWater", water.Operation);
+        var both = Assert.IsType<WaterSwitch>(water.Target);
+        Assert.Same(rt.FindFirst<WaterRayControl>(), both.Cannon);
+        Assert.Same(rt.FindFirst<ControlsWater>(), both.Tank);
 
         var timer = rt.FindFirst<CustomTimer>()!;
         Assert.Equal(150f, timer.duration);

@@ -80,8 +80,11 @@ public static class LevelBuilder
         cannon.controlsWater = tank;
         cannon.TextAddGold = gold;
 
-        // One press switches the spray and the tank's drain together.
-        water.OnClick.Bind(cannon, nameof(WaterRayControl.OnStartRay)).Bind(tank, nameof(ControlsWater.OnSetWater));
+        // One press switches the spray and keeps the tank's drain in step with it.
+        var waterSwitch = water.SceneObject.Add<WaterSwitch>();
+        waterSwitch.Cannon = cannon;
+        waterSwitch.Tank = tank;
+        water.OnClick.Bind(waterSwitch, nameof(WaterSwitch.OnWater));
         countdown.timerEnd.Bind(cannon, nameof(WaterRayControl.OnGameOver));
         var look = water.SceneObject.Add<WaterButtonLook>();
         look.Cannon = cannon;
