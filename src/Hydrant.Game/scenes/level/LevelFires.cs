@@ -199,7 +199,7 @@ public static class LevelFires
         steam.Reserve = 30;
         steam.PlayOnStart = false;
         var sizzle = steam.SceneObject.Add<AudioSource>();
-        sizzle.Clip = Hiss();
+        sizzle.Clip = LevelSounds.WaterJet;
         sizzle.Loop = true;
         sizzle.Pitch = 2.2f;
         sizzle.Volume = 0.45f;
