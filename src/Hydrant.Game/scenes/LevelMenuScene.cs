@@ -71,8 +71,8 @@ public static class LevelMenuScene
 
         var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings.UserLevelFolder) : [];
         var pages = new List<SceneObject> { grid.SceneObject };
-        for (var first = 0; first < own.Count; first += SceneTable.LevelCount)
-            pages.Add(OwnLevelsPage(canvas, levels, own.Skip(first).Take(SceneTable.LevelCount), pages.Count));
+        for (var first = 0; first < own.Count; first += SceneNames.LevelCount)
+            pages.Add(OwnLevelsPage(canvas, levels, own.Skip(first).Take(SceneNames.LevelCount), pages.Count));
         if (pages.Count > 1)
         {
             var pager = scene.Create("LevelPages").Add<LevelPages>();
