@@ -73,6 +73,8 @@ public sealed class LevelSchemaTests
     [InlineData("\"count\": 2", "\"count\": 1.5")]
     [InlineData("\"chaseRange\": 40", "\"chaseRange\": -1")]
     [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 5]]")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"stars\": { \"timeLeft\": 2 },")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"stars\": { \"time\": 0.5 },")]
     public void What_the_reader_refuses_the_schema_underlines(string find, string replace)
     {
         Assert.Contains(find, Small);

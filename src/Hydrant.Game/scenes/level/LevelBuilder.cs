@@ -55,6 +55,9 @@ public static class LevelBuilder
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
         var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
         var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
+        // The cannon sprays from a dry tank too, so a level can be won under the failed panel: the
+        // complete panel lies on top, where its buttons can be pressed.
+        complete.Transform.SetSiblingIndex(int.MaxValue);
 
         var tankObject = scene.Create("Tank", hud.SceneObject);
         var tank = tankObject.Add<ControlsWater>();
@@ -73,6 +76,14 @@ public static class LevelBuilder
         reward.CanvasMFP = hud.SceneObject;
         reward.CanvasLevelFailed = failed;
         reward.Player = player;
+
+        var tally = tankObject.Add<RunTally>();
+        tally.Cannon = cannon;
+        tally.Tank = tank;
+        tally.Countdown = countdown;
+        tally.LevelName = data.Name;
+        tally.Rules = data.Stars;
+        LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;
         cannon.CustomTime = countdown.SceneObject;

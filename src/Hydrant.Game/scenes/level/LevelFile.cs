@@ -60,7 +60,7 @@ public static class LevelFile
     {
         // "$schema" is for editors that check the file against level.schema.json.
         top.Known("$schema", "countdown", "reward", "drainRate", "sprayRange", "sprayPower", "next", "spawn", "ground",
-            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights");
+            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights", "stars");
         data.Countdown = top.Number("countdown", data.Countdown, min: 1);
         data.Reward = top.Number("reward", data.Reward, min: 0);
         data.DrainRate = top.Number("drainRate", data.DrainRate, min: 0);
@@ -73,6 +73,14 @@ public static class LevelFile
         {
             spawn.Known("position", "heading");
             data.SpawnPoint = new LevelData.Spawn(spawn.Vector3("position"), spawn.Number("heading", 0));
+        }
+
+        if (top.Has("stars") && top.RequiredObject("stars") is { } stars)
+        {
+            stars.Known("timeLeft", "waterUsed");
+            data.Stars = new mission.StarRules(
+                stars.Number("timeLeft", data.Stars.TimeLeft, min: 0, max: 1),
+                stars.Number("waterUsed", data.Stars.WaterUsed, min: 0, max: 1));
         }
 
         foreach (var road in top.List("roads"))
