@@ -192,7 +192,7 @@ public sealed class Autoplay : Component
         Finished = true;
         _hands?.ReleaseControls();
         // A run started further on can win the last level with earlier ones still open: say so.
-        Log.Info(FirstOpenLevel() is { } open ? $"Autoplay: the last level is won; {SceneTable.Level(open)} is not." : "Autoplay: every level is won.");
+        Log.Info(FirstOpenLevel() is { } open ? $"Autoplay: the last level is won; {SceneNames.Level(open)} is not." : "Autoplay: every level is won.");
     }
 
     /// <summary>Gives up with one error line: the bot cannot go on.</summary>
