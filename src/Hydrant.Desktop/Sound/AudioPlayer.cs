@@ -7,9 +7,15 @@ namespace Hydrant.Desktop.Sound;
 /// <summary>
 /// Plays the engine's audio sources through the sound device, following their state each frame:
 /// start, stop, loop, volume, pitch and pan. With no device, everything stays silent.
+/// One-off sounds play as device sounds. Loops stream: the clip is fed into a stream over and over,
+/// sample after sample, so the join has no gap (restarting a finished sound at the next frame left
+/// a hole of a frame and the device's latency in every turn of the loop).
 /// </summary>
 internal sealed unsafe class AudioPlayer : IDisposable
 {
+    /// <summary>Frames per half of a loop's stream buffer: about 0.37 s at the clips' rate, so a slow frame does not starve it.</summary>
+    private const int StreamChunk = 8192;
+
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
@@ -21,6 +27,18 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public readonly Raylib_cs.Sound Sound = sound;
         public int StartCount = -1;
     }
+
+    /// <summary>A looping source's stream and where in the clip its next chunk starts.</summary>
+    private sealed class Loop(AudioClip clip, AudioStream stream)
+    {
+        public readonly AudioClip Clip = clip;
+        public readonly AudioStream Stream = stream;
+        public readonly LoopReader Reader = new(clip);
+        public bool Playing;
+    }
+
+    private readonly Dictionary<AudioSource, Loop> _loops = new(ReferenceEqualityComparer.Instance);
+    private readonly short[] _chunk = new short[StreamChunk];
 
     public AudioPlayer(Runtime runtime)
     {
@@ -81,6 +99,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
             Raylib.UnloadSoundAlias(v.Sound);
             _voices.Remove(s);
         }
+        _gone.Clear();
+        foreach (var (source, loop) in _loops)
+            if (sources is null || !source.IsActiveAndEnabled || source.Clip != loop.Clip || !source.Loop)
+                _gone.Add(source);
+        foreach (var s in _gone)
+        {
+            Raylib.UnloadAudioStream(_loops[s].Stream);
+            _loops.Remove(s);
+        }
         if (output is null || sources is null)
             return;
         for (var i = 0; i < sources.Count; i++)
@@ -88,6 +115,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
             var source = sources[i];
             if (source.Clip is not { } clip)
                 continue;
+            if (source.Loop)
+            {
+                SyncLoop(output, source, clip);
+                continue;
+            }
             if (!_voices.TryGetValue(source, out var voice))
             {
                 if (!source.IsPlaying)
@@ -105,11 +137,47 @@ internal sealed unsafe class AudioPlayer : IDisposable
             Raylib.SetSoundPitch(voice.Sound, Math.Clamp(source.Pitch, 0.05f, 4f));
             // The device's pan runs from 1 (left) to 0 (right).
             Raylib.SetSoundPan(voice.Sound, 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f));
-            if (voice.StartCount != source.StartCount || (source.Loop && !Raylib.IsSoundPlaying(voice.Sound)))
+            if (voice.StartCount != source.StartCount)
             {
                 voice.StartCount = source.StartCount;
                 Raylib.PlaySound(voice.Sound);
             }
+        }
+    }
+
+    private void SyncLoop(AudioOutput output, AudioSource source, AudioClip clip)
+    {
+        if (!_loops.TryGetValue(source, out var loop))
+        {
+            if (!source.IsPlaying)
+                return;
+            Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+            _loops[source] = loop = new Loop(clip, Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1));
+        }
+        if (!source.IsPlaying)
+        {
+            if (loop.Playing)
+            {
+                Raylib.StopAudioStream(loop.Stream);
+                loop.Playing = false;
+            }
+            return;
+        }
+        var (volume, pan) = output.Hearing(source);
+        Raylib.SetAudioStreamVolume(loop.Stream, volume);
+        Raylib.SetAudioStreamPitch(loop.Stream, Math.Clamp(source.Pitch, 0.05f, 4f));
+        Raylib.SetAudioStreamPan(loop.Stream, 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f));
+        // Both halves of the buffer are free at the start; after that one frees up as the device plays it.
+        for (var refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(loop.Stream); refill++)
+        {
+            loop.Reader.Read(_chunk);
+            fixed (short* pcm = _chunk)
+                Raylib.UpdateAudioStream(loop.Stream, pcm, _chunk.Length);
+        }
+        if (!loop.Playing)
+        {
+            Raylib.PlayAudioStream(loop.Stream);
+            loop.Playing = true;
         }
     }
 
@@ -120,7 +188,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         var samples = clip.Samples;
         var pcm = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
         for (var i = 0; i < samples.Length; i++)
-            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i] = LoopReader.Pcm(samples[i]);
         var wave = new Wave
         {
             SampleCount = (uint)samples.Length,
@@ -144,6 +212,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
             Raylib.StopSound(v.Sound);
             Raylib.UnloadSoundAlias(v.Sound);
         }
+        foreach (var l in _loops.Values)
+            Raylib.UnloadAudioStream(l.Stream);
         foreach (var s in _clips.Values)
             Raylib.UnloadSound(s);
         Raylib.CloseAudioDevice();

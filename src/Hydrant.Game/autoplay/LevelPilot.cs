@@ -1,63 +1,83 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Input;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.mission;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
+using static Hydrant.Game.autoplay.Steering;
 
 namespace Hydrant.Game.autoplay;
 
 /// <summary>
-/// Plays one fire level with the player's controls: picks the nearest burning fire, drives to a
-/// spot on the road within reach of it, stops, turns the cannon onto it and sprays until it is out.
+/// Plays one fire level with the player's controls. Its goal is the nearest burning fire: the
+/// stand planner picks where to stop for it, the route follower keeps the truck on the way there,
+/// and the cannon aimer turns the nozzle onto it. How the truck is driven is one state at a time
+/// (<see cref="PilotState"/>); each state's step says what it does and when it hands over.
 /// </summary>
-internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap map, float sprayRange)
+/// <remarks>
+/// A new goal (a hydrant to refill at, say) is a new choice in <see cref="Step"/> before the fire:
+/// a point to plan a stand for, and what to do once there in place of <see cref="AtTheStand"/>.
+/// </remarks>
+internal sealed class LevelPilot
 {
-    private const float CruiseKmh = 40f;
-    private const float CornerKmh = 16f;
+    private readonly Runtime _runtime;
+    private readonly AutoplayInput _hands;
+    private readonly PilotTuning _tune;
+    private readonly RouteFollower _route;
+    private readonly StandPlanner _stands;
+    private readonly CannonAimer _aimer;
 
     private FlameController? _target;
-    private List<Vector2> _path = [];
-    private int _next;
-    private Vector2 _stand;
-    private List<Vector2> _standChoices = [];
-    private int _standIndex;
-    private float _stuckSeconds;
-    private float _reverseSeconds;
-    private float _reverseSteer;
-    private bool _backing;
-    private float _backingStalled;
-    private float _swingSeconds;
-    private bool _reversingRound;
-    private float _overtakeSeconds;
-    private float _behindTraffic;
-    private float _roundSeconds;
-    private float _aimedSeconds;
-    private float _sprayWithoutHit;
-    private float _unaimedSeconds;
-    private bool _strictStand;
+
+    /// <summary>Seconds left in a timed state (overtake, unstick, swing, reversing round a turn).</summary>
+    private float _stateLeft;
+
+    /// <summary>Which way the wheel is held while unsticking.</summary>
+    private float _unstickSteer;
+
+    /// <summary>Backing up because the way lies behind (rather than round a sharp turn).</summary>
+    private bool _backAlong;
+
+    /// <summary>Watches that lead from one state to another: seconds each condition has held.</summary>
+    private float _stuck, _heldUp, _stalled, _aimed, _unaimed, _missing;
+
+    public LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap map, float sprayRange, PilotTuning? tuning = null)
+    {
+        _runtime = runtime;
+        _hands = hands;
+        _tune = tuning ?? PilotTuning.Default;
+        _route = new RouteFollower(map);
+        _stands = new StandPlanner(map, sprayRange, _tune);
+        _aimer = new CannonAimer(runtime, hands, _tune);
+    }
+
+    public PilotState State { get; private set; } = PilotState.Cruise;
 
     public string Doing { get; private set; } = "starting";
 
     /// <summary>What the pilot looked for and did not find this step (none: it is playing).</summary>
     public string? Lacking { get; private set; }
 
+    /// <summary>Called every frame before stepping: a tap lasts one frame.</summary>
+    public void ReleaseTaps() => _hands.Held.Remove(Key.F);
+
     public void Step(float dt)
     {
-        var truck = runtime.FindFirst<TruckDriver>();
-        var cannon = runtime.FindFirst<TruckCannon>();
-        var referee = runtime.FindFirst<WaterRayControl>();
+        var truck = _runtime.FindFirst<TruckDriver>();
+        var cannon = _runtime.FindFirst<TruckCannon>();
+        var referee = _runtime.FindFirst<WaterRayControl>();
         if (truck is null || cannon is null || referee is null || !truck.Body.IsInWorld)
         {
             Lacking = truck is null || !truck.Body.IsInWorld ? "the fire truck" : cannon is null ? "the truck's cannon" : "the level's water cannon";
-            hands.ReleaseControls();
+            _hands.ReleaseControls();
             return;
         }
         Lacking = null;
         if (referee._modeControl is WaterRayControl.ModeControl.Stop or WaterRayControl.ModeControl.GameOver)
         {
-            hands.ReleaseControls();
+            _hands.ReleaseControls();
             return;
         }
 
@@ -67,12 +87,12 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
             // Every fire is out: keep the water on until the level's check has seen it.
             Stop(truck);
             Doing = "waiting for the level to end";
-            if (referee._modeControl != WaterRayControl.ModeControl.Water)
+            if (!Spraying(referee))
                 ToggleWater();
             return;
         }
         // Draining with the cannon off (a refill leaves the two out of step): one press sprays for free.
-        if (referee._modeControl != WaterRayControl.ModeControl.Water && referee.controlsWater.IsWaterGo)
+        if (!Spraying(referee) && referee.controlsWater.IsWaterGo)
         {
             ToggleWater();
             return;
@@ -81,250 +101,169 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         var here = Flat(truck.Transform.Position);
         if (_target is null || !burning.Contains(_target))
             ChooseTarget(burning, here);
+        var target = _target!;
+        var fire = Flat(target.Transform.Position);
 
-        var fire = Flat(_target!.Transform.Position);
-        // A good place is any spot on the way from which the fire is in reach and in plain view.
-        var distance = Vector2.Distance(here, fire);
-        var atStand = Vector2.Distance(here, _stand) < 4f
-                      || (!_strictStand && distance < sprayRange * 0.85f && distance > 6f && InView(cannon, _target));
-        if (!atStand)
+        if (_stands.Reached(here, _route.End, fire, () => _aimer.InView(cannon, target)))
         {
-            if (referee._modeControl == WaterRayControl.ModeControl.Water && referee.controlsWater.IsWaterGo && !HitsTarget(referee, null))
-                ToggleWater();
-            Drive(truck, here, dt);
-            AimAt(cannon, truck, _target.Transform.Position, dt);
+            AtTheStand(truck, cannon, referee, target, here, fire, dt);
             return;
         }
-
-        Stop(truck);
-        var aimed = AimAt(cannon, truck, _target.Transform.Position, dt);
-        _aimedSeconds = aimed ? _aimedSeconds + dt : 0;
-        _unaimedSeconds = aimed ? 0 : _unaimedSeconds + dt;
-        // The cannon cannot turn or tilt that far from here (behind the cab, or too steep below).
-        if (_unaimedSeconds > 3f)
-        {
-            _unaimedSeconds = 0;
-            NextStand(here, fire);
-            return;
-        }
-        if (_aimedSeconds > 0.15f && referee._modeControl != WaterRayControl.ModeControl.Water)
+        if (State is PilotState.AtStand or PilotState.Spray)
+            Enter(PilotState.Cruise);
+        // On the move the water only goes on where it is doing some good.
+        if (Spraying(referee) && referee.controlsWater.IsWaterGo && !CannonAimer.Hits(referee, null))
             ToggleWater();
-        if (referee._modeControl == WaterRayControl.ModeControl.Water)
-        {
-            Doing = "spraying " + _target.Name;
-            _sprayWithoutHit = HitsTarget(referee, _target) ? 0 : _sprayWithoutHit + dt;
-            // Something stands between the nozzle and the fire: try the next place to stand.
-            if (_sprayWithoutHit > 2.5f && float.Abs(truck.Speed) < 2f)
-            {
-                _sprayWithoutHit = 0;
-                NextStand(here, fire);
-            }
-        }
+        Drive(truck, here, dt);
+        _aimer.Aim(cannon, truck, target.Transform.Position);
     }
 
-    /// <summary>Whether a straight line from the cannon reaches the fire before anything else.</summary>
-    private bool InView(TruckCannon cannon, FlameController fire)
-    {
-        var from = cannon.Barrel.Position;
-        var to = fire.Transform.Position;
-        var dir = to - from;
-        var length = dir.Length();
-        if (length < 0.1f)
-            return true;
-        return runtime.System<PhysicsWorld>().Raycast(from, dir / length, out var hit, length + 1f)
-               && hit.Collider.SceneObject.Get<FlameController>() == fire;
-    }
+    private static bool Spraying(WaterRayControl referee) => referee._modeControl == WaterRayControl.ModeControl.Water;
 
-    /// <summary>Whether the water reaches <paramref name="fire"/> (or any fire, given none).</summary>
-    private static bool HitsTarget(WaterRayControl referee, FlameController? fire) =>
-        referee.hit.Collider.Exists() && referee.hit.Collider.SceneObject.Get<FlameController>() is { } hit && (fire is null || hit == fire);
-
-    private void ToggleWater() => hands.Held.Add(Engine.Input.Key.F);
-
-    /// <summary>Called every frame before stepping: a tap lasts one frame.</summary>
-    public void ReleaseTaps() => hands.Held.Remove(Engine.Input.Key.F);
+    private void ToggleWater() => _hands.Held.Add(Key.F);
 
     private void ChooseTarget(List<FlameController> burning, Vector2 here)
     {
-        _target = burning.OrderBy(f => PathLength(here, Flat(f.Transform.Position))).First();
-        var fire = Flat(_target.Transform.Position);
-        _standChoices = map.StandPoints(fire, sprayRange * 0.8f);
-        _standIndex = 0;
-        _backing = _reversingRound = false;
-        _strictStand = false;
-        _unaimedSeconds = 0;
-        PlanTo(here, _standChoices.Count > 0 ? _standChoices[0] : map.Nearest(fire).Point);
+        _target = burning.OrderBy(f => _route.Length(here, Flat(f.Transform.Position))).First();
+        _route.PlanTo(here, _stands.Plan(Flat(_target.Transform.Position)));
+        _unaimed = 0;
+        if (State is PilotState.BackUp)
+            Enter(PilotState.Cruise);
         Doing = "driving to " + _target.Name;
     }
 
     /// <summary>Gives up this place to stand and drives all the way to the next one.</summary>
     private void NextStand(Vector2 here, Vector2 fire)
     {
-        _standIndex = (_standIndex + 1) % Math.Max(1, _standChoices.Count);
-        _strictStand = true;
-        PlanTo(here, _standChoices.Count > 0 ? _standChoices[_standIndex] : fire);
+        _route.PlanTo(here, _stands.Next(fire));
+        Enter(PilotState.Cruise);
     }
 
-    private float PathLength(Vector2 from, Vector2 to)
+    private void Enter(PilotState state, float seconds = 0)
     {
-        var p = map.Path(from, to);
-        var len = Vector2.Distance(from, p[0]);
-        for (var i = 1; i < p.Count; i++)
-            len += Vector2.Distance(p[i - 1], p[i]);
-        return len;
+        State = state;
+        _stateLeft = seconds;
+        _stalled = 0;
     }
 
-    private void PlanTo(Vector2 here, Vector2 stand)
+    // ---- at the stand ----------------------------------------------------------------------------
+
+    private void AtTheStand(TruckDriver truck, TruckCannon cannon, WaterRayControl referee, FlameController target, Vector2 here, Vector2 fire, float dt)
     {
-        _stand = stand;
-        _path = map.Path(here, stand);
-        _next = 0;
+        Stop(truck);
+        var aimed = _aimer.Aim(cannon, truck, target.Transform.Position);
+        _aimed = aimed ? _aimed + dt : 0;
+        _unaimed = aimed ? 0 : _unaimed + dt;
+        // The cannon cannot turn or tilt that far from here (behind the cab, or too steep below).
+        if (_unaimed > _tune.CannotAimSeconds)
+        {
+            _unaimed = 0;
+            NextStand(here, fire);
+            return;
+        }
+        if (_aimed > _tune.SettleSeconds && !Spraying(referee))
+            ToggleWater();
+        if (!Spraying(referee))
+        {
+            State = PilotState.AtStand;
+            return;
+        }
+        State = PilotState.Spray;
+        Doing = "spraying " + target.Name;
+        _missing = CannonAimer.Hits(referee, target) ? 0 : _missing + dt;
+        // Something stands between the nozzle and the fire: try the next place to stand.
+        if (_missing > _tune.BlockedSeconds && float.Abs(truck.Speed) < _tune.BlockedKmh)
+        {
+            _missing = 0;
+            NextStand(here, fire);
+        }
     }
+
+    private void Stop(TruckDriver truck)
+    {
+        _hands.Steer = 0;
+        _hands.Throttle = truck.Speed > _tune.StoppedKmh ? -1f : truck.Speed < -_tune.StoppedKmh ? 1f : 0f;
+        if (float.Abs(truck.Speed) < _tune.HandbrakeKmh)
+            _hands.Held.Add(Key.Space);
+        _stuck = 0;
+    }
+
+    // ---- driving -----------------------------------------------------------------------------------
+
+    /// <summary>What the driving states see of the truck this step.</summary>
+    private readonly record struct Motion(float Speed, Vector2 Forward, Vector2 To, float Heading, float Remaining);
 
     private void Drive(TruckDriver truck, Vector2 here, float dt)
     {
         var speed = truck.Speed;
         var forward = Flat(truck.Transform.Forward);
         forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : new Vector2(0, 1);
-        // Corners are taken one by one, never cut: cutting one would run through the block.
-        while (_next < _path.Count - 1 && Vector2.Distance(here, _path[_next]) < 5f)
-            _next++;
-
-        var look = LookAhead(here, 5f + float.Abs(speed) * 0.12f);
+        _route.Advance(here, _tune.CornerReached);
+        var look = _route.LookAhead(here, _tune.LookAhead + float.Abs(speed) * _tune.LookAheadPerKmh);
+        var remaining = _route.Remaining(here);
+        if (State == PilotState.Overtake)
+            look += PassingOffset(look - here, dt);
+        else if (State == PilotState.Cruise)
+            WatchTraffic(truck, speed, remaining, dt);
         var to = look - here;
-        // Stuck behind slow traffic: pull out to the left and pass it.
-        if (_overtakeSeconds > 0)
-        {
-            _overtakeSeconds -= dt;
-            if (to.LengthSquared() > 1e-6f)
-            {
-                var along = Vector2.Normalize(to);
-                look += new Vector2(-along.Y, along.X) * 3.5f;
-                to = look - here;
-            }
-        }
-        else if (float.Abs(speed) < 12f && Remaining(here) > 20f && TrafficAhead(truck))
-        {
-            _behindTraffic += dt;
-            if (_behindTraffic > 1.5f)
-            {
-                _behindTraffic = 0;
-                _overtakeSeconds = 4f;
-            }
-        }
-        else
-            _behindTraffic = 0;
-        var heading = SignedAngle(forward, to);
+        var d = new Motion(speed, forward, to, SignedAngle(forward, to), remaining);
+        _hands.Held.Remove(Key.Space);
 
-        // Unstick: nose against something and not moving for a while: back off with the wheel
-        // turned the other way, so the next try forward points more along the road.
-        if (_reverseSeconds > 0)
+        switch (State)
         {
-            _reverseSeconds -= dt;
-            hands.Throttle = -0.7f;
-            hands.Steer = _reverseSteer;
-            hands.Held.Remove(Engine.Input.Key.Space);
+            case PilotState.Unstick:
+                Unstick(dt);
+                return;
+            case PilotState.Swing:
+                Swing(d, dt);
+                return;
+        }
+        // Nose against something and not moving for a while.
+        _stuck = State != PilotState.BackUp && float.Abs(speed) < _tune.StuckKmh ? _stuck + dt : 0;
+        if (_stuck > _tune.StuckSeconds)
+        {
+            _stuck = 0;
+            _unstickSteer = d.Heading > 0 ? -1f : 1f;
+            Enter(PilotState.Unstick, _tune.UnstickSeconds);
             return;
         }
-        _stuckSeconds = float.Abs(speed) < 1.5f ? _stuckSeconds + dt : 0;
-        if (_stuckSeconds > 2.5f)
+        if (State == PilotState.BackUp && !StillBackingUp(d))
+            Enter(PilotState.Cruise);
+        if (State == PilotState.BackUp || ShouldBackUp(d))
         {
-            _stuckSeconds = 0;
-            _reverseSeconds = 1.6f;
-            _reverseSteer = heading > 0 ? -1f : 1f;
+            BackUp(here, d, dt);
             return;
         }
-
-        if (TurnRound(truck, here, forward, to, heading, speed, dt))
-            return;
-
-        // Gone past the spot by a little: back up to it rather than turning round in the street.
-        var toStand = _stand - here;
-        if (Remaining(here) < 14f && float.Abs(SignedAngle(forward, toStand)) > 110f)
-        {
-            hands.Held.Remove(Engine.Input.Key.Space);
-            hands.Steer = Math.Clamp(-SignedAngle(-forward, toStand) / 25f, -1f, 1f);
-            // Creep back: a spot a few metres off is easy to overshoot again in reverse.
-            var back = ArrivalKmh(toStand.Length());
-            hands.Throttle = speed > 2f ? -1f : -speed > back ? 0.4f : -0.5f;
-            return;
-        }
-        hands.Steer = Math.Clamp(heading / 25f, -1f, 1f);
-
-        // Slow for corners ahead and for the stop at the end.
-        var remaining = Remaining(here);
-        var want = float.Abs(heading) > 35 ? CornerKmh : CruiseKmh;
-        if (_next < _path.Count - 1)
-        {
-            var corner = Vector2.Distance(here, _path[_next]);
-            // A heavy truck needs room to slow down: brake at about 3 m/s² to reach the corner at corner speed.
-            if (corner < 35 && TurnAt(_next) > 30)
-                want = float.Min(want, float.Sqrt(float.Pow(CornerKmh / 3.6f, 2) + 2 * 3f * float.Max(0, corner - 5)) * 3.6f);
-        }
-        want = float.Min(want, ArrivalKmh(remaining));
-        hands.Held.Remove(Engine.Input.Key.Space);
-        hands.Throttle = speed < want ? Math.Clamp((want - speed) / 10f, 0.25f, 1f) : speed > want + 6 ? -0.6f : 0f;
+        Cruise(here, d);
     }
 
-    /// <summary>
-    /// When the way on lies behind the truck, backs along it (steering by the rear) until the way
-    /// is beside or ahead; a turn forward on full lock gets it off anything it backs into. True
-    /// while it is doing so.
-    /// </summary>
-    private bool TurnRound(TruckDriver truck, Vector2 here, Vector2 forward, Vector2 to, float heading, float speed, float dt)
+    /// <summary>Overtaking: steer a little to the left of the way, until the time is up.</summary>
+    private Vector2 PassingOffset(Vector2 to, float dt)
     {
-        if (_swingSeconds > 0)
-        {
-            _swingSeconds -= dt;
-            hands.Held.Remove(Engine.Input.Key.Space);
-            hands.Steer = heading > 0 ? 1f : -1f;
-            hands.Throttle = speed < 9f ? 0.7f : 0f;
-            _stuckSeconds = 0;
-            return true;
-        }
-        var angle = float.Abs(heading);
-        if (_backing)
-            _backing = angle > 95f;
-        else if (angle > 120f && Remaining(here) >= 14f)
-            _backing = true;
-        // Too sharp a turn to take forward from a crawl (a corner at a junction, say): back into
-        // the street behind with the wheel turned away, so the nose swings round toward the way.
-        if (!_backing && !_reversingRound && angle > 70f && float.Abs(speed) < 8f && Remaining(here) >= 14f)
-        {
-            _reversingRound = true;
-            _roundSeconds = 0;
-        }
-        if (!_backing && !_reversingRound)
-            return false;
-
-        _backingStalled = float.Abs(speed) < 1f ? _backingStalled + dt : 0;
-        if (_backingStalled > 1.5f)
-        {
-            // Backed into something: forward on full lock for a while.
-            _backingStalled = 0;
-            _backing = _reversingRound = false;
-            _swingSeconds = 2.5f;
-            return true;
-        }
-        hands.Held.Remove(Engine.Input.Key.Space);
-        if (_backing)
-            hands.Steer = Math.Clamp(-SignedAngle(-forward, to) / 25f, -1f, 1f);
-        else
-        {
-            _roundSeconds += dt;
-            if (angle < 40f || _roundSeconds > 4f)
-                _reversingRound = false;
-            hands.Steer = heading > 0 ? -1f : 1f;
-        }
-        // Backing into a corner: slowly, or the tail runs wide past the junction into the block.
-        var cap = _backing && _next >= 1 && _next < _path.Count - 1 && Vector2.Distance(here, _path[_next]) < 10f ? 7f : 18f;
-        hands.Throttle = speed > 2f ? -1f : -speed > cap + 2f ? 0.4f : -speed > cap ? 0f : -0.8f;
-        _stuckSeconds = 0;
-        return true;
+        _stateLeft -= dt;
+        if (_stateLeft <= 0)
+            Enter(PilotState.Cruise);
+        if (to.LengthSquared() <= 1e-6f)
+            return Vector2.Zero;
+        var along = Vector2.Normalize(to);
+        return new Vector2(-along.Y, along.X) * _tune.OvertakeOffset;
     }
 
-    /// <summary>The speed from which the truck still stops gently within <paramref name="metres"/>.</summary>
-    private static float ArrivalKmh(float metres) => float.Sqrt(2 * 1.8f * float.Max(0, metres - 1.5f)) * 3.6f + 3f;
+    /// <summary>Stuck behind slow traffic for a while, with the way still long enough: pull out and pass it.</summary>
+    private void WatchTraffic(TruckDriver truck, float speed, float remaining, float dt)
+    {
+        if (float.Abs(speed) < _tune.HeldUpKmh && remaining > _tune.OvertakeRoom && TrafficAhead(truck))
+        {
+            _heldUp += dt;
+            if (_heldUp > _tune.HeldUpSeconds)
+            {
+                _heldUp = 0;
+                Enter(PilotState.Overtake, _tune.OvertakeSeconds);
+            }
+        }
+        else
+            _heldUp = 0;
+    }
 
     /// <summary>Whether a computer-driven vehicle is a few metres in front of the truck.</summary>
     private bool TrafficAhead(TruckDriver truck)
@@ -334,86 +273,119 @@ internal sealed class LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap m
         dir.Y = 0;
         if (dir.LengthSquared() < 1e-6f)
             return false;
-        return runtime.System<PhysicsWorld>().Raycast(t.Position + new Vector3(0, 1f, 0), Vector3.Normalize(dir), out var hit, 10f)
-               && hit.Collider.SceneObject.GetInParent<Hydrant.Game.traffic.ISMART>() is not null;
+        return _runtime.System<PhysicsWorld>().Raycast(t.Position + new Vector3(0, _tune.TrafficRayHeight, 0), Vector3.Normalize(dir), out var hit, _tune.TrafficRayLength)
+               && hit.Collider.SceneObject.GetInParent<ISMART>() is not null;
     }
 
-    private void Stop(TruckDriver truck)
+    /// <summary>Back off with the wheel turned the other way, so the next try forward points more along the road.</summary>
+    private void Unstick(float dt)
     {
-        hands.Steer = 0;
-        hands.Throttle = truck.Speed > 1f ? -1f : truck.Speed < -1f ? 1f : 0f;
-        if (float.Abs(truck.Speed) < 3f)
-            hands.Held.Add(Engine.Input.Key.Space);
-        _stuckSeconds = 0;
+        _hands.Throttle = -_tune.UnstickThrottle;
+        _hands.Steer = _unstickSteer;
+        _stateLeft -= dt;
+        if (_stateLeft <= 0)
+            Enter(PilotState.Cruise);
+    }
+
+    /// <summary>Forward on full lock towards the way, to get off what the truck backed into.</summary>
+    private void Swing(Motion d, float dt)
+    {
+        _hands.Steer = d.Heading > 0 ? 1f : -1f;
+        _hands.Throttle = d.Speed < _tune.SwingKmh ? _tune.SwingThrottle : 0f;
+        _stateLeft -= dt;
+        if (_stateLeft <= 0)
+            Enter(PilotState.Cruise);
     }
 
     /// <summary>
-    /// Works the aim stick until the nozzle's own line points at the fire (the water goes where the
-    /// nozzle points, not where the turret's pivot does); true when it is on target.
+    /// Whether to start backing up: the way lies behind the truck (back along it rather than turn on
+    /// full lock), or turns too sharply to take forward from a crawl (a corner at a junction, say).
     /// </summary>
-    private bool AimAt(TruckCannon cannon, TruckDriver truck, Vector3 fire, float dt)
+    private bool ShouldBackUp(Motion d)
     {
-        var nozzle = TruckBuilder.FindNozzle(truck.SceneObject) ?? cannon.Barrel;
-        var dir = fire - nozzle.Position;
-        var f = nozzle.Forward;
-        if (dir.LengthSquared() < 0.01f)
-            return true;
-        var yawError = SignedAngle(Flat(f), Flat(dir));
-        // The turret stops short of turning all the way round: swing the long way rather than
-        // push against its stop (a fire across the road from the last one is half a turn away).
-        var wanted = cannon.Yaw + yawError;
-        if (wanted > cannon.YawLimit)
-            yawError -= 360f;
-        else if (wanted < -cannon.YawLimit)
-            yawError += 360f;
-        var pitchError = (float.Asin(Math.Clamp(dir.Y / dir.Length(), -1, 1)) - float.Asin(Math.Clamp(f.Y, -1, 1))) * (180f / float.Pi);
-        hands.AimTurn = Math.Clamp(yawError / 10f, -1f, 1f);
-        hands.AimTilt = Math.Clamp(pitchError / 10f, -1f, 1f);
-        return float.Abs(yawError) < 2f && float.Abs(pitchError) < 2f;
+        if (d.Remaining < _tune.BackUpRoom)
+            return false;
+        var angle = float.Abs(d.Heading);
+        if (angle > _tune.BackAlongFrom)
+            _backAlong = true;
+        else if (angle > _tune.ReverseRoundFrom && float.Abs(d.Speed) < _tune.ReverseRoundKmh)
+            _backAlong = false;
+        else
+            return false;
+        Enter(PilotState.BackUp, _tune.ReverseRoundSeconds);
+        return true;
     }
 
-    private Vector2 LookAhead(Vector2 here, float distance)
+    /// <summary>Backing along the way goes on while the way is still behind; reversing round a turn can turn out to be just that.</summary>
+    private bool StillBackingUp(Motion d)
     {
-        var from = here;
-        for (var i = _next; i < _path.Count; i++)
+        var angle = float.Abs(d.Heading);
+        if (_backAlong)
+            return angle > _tune.BackAlongUntil;
+        if (angle > _tune.BackAlongFrom && d.Remaining >= _tune.BackUpRoom)
+            _backAlong = true;
+        return true;
+    }
+
+    private void BackUp(Vector2 here, Motion d, float dt)
+    {
+        var angle = float.Abs(d.Heading);
+        _stalled = float.Abs(d.Speed) < _tune.StalledKmh ? _stalled + dt : 0;
+        if (_stalled > _tune.StalledSeconds)
         {
-            var seg = Vector2.Distance(from, _path[i]);
-            if (seg >= distance)
-                return from + (_path[i] - from) / float.Max(seg, 1e-3f) * distance;
-            distance -= seg;
-            from = _path[i];
+            // Backed into something: forward on full lock for a while.
+            Enter(PilotState.Swing, _tune.SwingSeconds);
+            return;
         }
-        return _path.Count > 0 ? _path[^1] : here;
-    }
-
-    private float Remaining(Vector2 here)
-    {
-        var len = 0f;
-        var from = here;
-        for (var i = _next; i < _path.Count; i++)
+        if (_backAlong)
         {
-            len += Vector2.Distance(from, _path[i]);
-            from = _path[i];
+            // Steering by the rear, until the way is beside or ahead.
+            _hands.Steer = Math.Clamp(-SignedAngle(-d.Forward, d.To) / _tune.FullLock, -1f, 1f);
         }
-        return len;
+        else
+        {
+            // The wheel turned away, so the nose swings round toward the way.
+            _hands.Steer = d.Heading > 0 ? -1f : 1f;
+            _stateLeft -= dt;
+            if (angle < _tune.ReverseRoundUntil || _stateLeft <= 0)
+                Enter(PilotState.Cruise);
+        }
+        // Backing into a corner: slowly, or the tail runs wide past the junction into the block.
+        var cap = _backAlong && _route.NextCorner(here) is { Distance: var corner } && corner < _tune.ReverseCornerNear ? _tune.ReverseIntoCornerKmh : _tune.ReverseKmh;
+        _hands.Throttle = Reverse(d.Speed, cap, _tune.ReverseThrottle);
     }
 
-    private float TurnAt(int i)
+    /// <summary>Throttle for reversing at up to <paramref name="capKmh"/>: brake off any forward roll first, then <paramref name="throttle"/> back.</summary>
+    private float Reverse(float speed, float capKmh, float throttle) =>
+        speed > _tune.RollingOnKmh ? -1f : -speed > capKmh + _tune.ReverseOverKmh ? _tune.ReverseCheck : -speed > capKmh ? 0f : -throttle;
+
+    /// <summary>Along the way at cruising speed, slowing for corners and for the stop at the stand.</summary>
+    private void Cruise(Vector2 here, Motion d)
     {
-        if (i <= 0 || i >= _path.Count - 1)
-            return 0;
-        return float.Abs(SignedAngle(_path[i] - _path[i - 1], _path[i + 1] - _path[i]));
+        // Gone past the stand by a little: back up to it rather than turning round in the street.
+        var toStand = _route.End - here;
+        if (d.Remaining < _tune.BackUpRoom && float.Abs(SignedAngle(d.Forward, toStand)) > _tune.PassedStandAngle)
+        {
+            _hands.Steer = Math.Clamp(-SignedAngle(-d.Forward, toStand) / _tune.FullLock, -1f, 1f);
+            // Creep back: a spot a few metres off is easy to overshoot again in reverse.
+            var back = ArrivalKmh(toStand.Length());
+            _hands.Throttle = d.Speed > _tune.RollingOnKmh ? -1f : -d.Speed > back ? _tune.ReverseCheck : -_tune.CreepBackThrottle;
+            return;
+        }
+        _hands.Steer = Math.Clamp(d.Heading / _tune.FullLock, -1f, 1f);
+
+        var want = float.Abs(d.Heading) > _tune.SharpHeading ? _tune.CornerKmh : _tune.CruiseKmh;
+        if (_route.NextCorner(here) is { } c && c.Distance < _tune.CornerLook && c.Turn > _tune.CornerTurn)
+        {
+            var cornerMs = _tune.CornerKmh / 3.6f;
+            want = float.Min(want, float.Sqrt(cornerMs * cornerMs + 2 * _tune.CornerBraking * float.Max(0, c.Distance - _tune.CornerReached)) * 3.6f);
+        }
+        want = float.Min(want, ArrivalKmh(d.Remaining));
+        _hands.Throttle = d.Speed < want ? Math.Clamp((want - d.Speed) / _tune.ThrottleSpan, _tune.LeastThrottle, 1f)
+            : d.Speed > want + _tune.OverspeedKmh ? -_tune.OverspeedBrake : 0f;
     }
 
-    /// <summary>Degrees from <paramref name="a"/> to <paramref name="b"/> on the ground, positive to the right.</summary>
-    private static float SignedAngle(Vector2 a, Vector2 b)
-    {
-        if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f)
-            return 0;
-        // Ground plane (x right, z forward): turning right goes from +z towards +x.
-        var angle = float.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y) * (180f / float.Pi);
-        return -angle;
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    /// <summary>The speed from which the truck still stops gently within <paramref name="metres"/>.</summary>
+    private float ArrivalKmh(float metres) =>
+        float.Sqrt(2 * _tune.ArrivalBraking * float.Max(0, metres - _tune.ArrivalSlack)) * 3.6f + _tune.ArrivalCreepKmh;
 }

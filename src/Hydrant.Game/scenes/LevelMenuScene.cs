@@ -33,13 +33,22 @@ public static class LevelMenuScene
         levels.mainMenu = menu;
         var grid = UiKit.Group(canvas, "Levels", UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
         levels.ObjectsLocked = new SceneObject[SceneTable.LevelCount];
+        var stars = scene.Create("LevelStars").Add<LevelStars>();
+        stars.Levels = new string[SceneTable.LevelCount];
+        stars.Rows = new StarRow[SceneTable.LevelCount];
         for (var i = 0; i < SceneTable.LevelCount; i++)
         {
             var n = i + 1;
             var at = new Vector2(i % 5 * 212 + 12, i / 5 * 174 + 12);
             var card = UiKit.Button(grid, UiNames.LevelCard(n), "", UiAnchor.TopLeft, at, CardSize);
-            UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 14), new Vector2(160, 84), 68, bold: true);
-            UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(160, 30), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
+            UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 6), new Vector2(160, 76), 62, bold: true);
+            stars.Levels[i] = SceneTable.Level(n);
+            // A dark band under the stars, so orange ones read on the orange card.
+            var band = UiKit.Image(card.SceneObject.Get<Image>()!, "Star band", UiAnchor.Top, new Vector2(0, 78), new Vector2(126, 36), new Color(0.09f, 0.12f, 0.17f, 0.6f));
+            band.CornerRadius = 18;
+            band.RaycastTarget = false;
+            stars.Rows[i] = StarRow.Add(band, "Stars", UiAnchor.Center, Vector2.Zero, 30);
+            UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
             card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneTable.Level(n));
 
             // The lock lies over the card (not inside it), so a press on it reaches no button.

@@ -99,4 +99,22 @@ public class AudioTests
             Assert.True(float.Abs(s[0] - s[^1]) <= steps[(int)(steps.Length * 0.999)] + 1e-3f, loop.Name);
         }
     }
+
+    [Theory]
+    [InlineData(5, 7)] // chunks longer than the clip
+    [InlineData(8, 3)] // chunks that do not divide it
+    public void A_looping_stream_reads_the_clip_over_and_over_without_a_gap(int clipLength, int chunk)
+    {
+        var clip = new AudioClip("ramp", Enumerable.Range(0, clipLength).Select(i => (i + 1) / 10f).ToArray());
+        var reader = new LoopReader(clip);
+        var streamed = new List<short>();
+        var buffer = new short[chunk];
+        for (var n = 0; n < 4; n++)
+        {
+            reader.Read(buffer);
+            streamed.AddRange(buffer);
+        }
+        var expected = Enumerable.Range(0, streamed.Count).Select(i => (short)((i % clipLength + 1) / 10f * short.MaxValue));
+        Assert.Equal(expected, streamed);
+    }
 }

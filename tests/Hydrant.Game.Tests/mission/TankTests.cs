@@ -20,15 +20,45 @@ public sealed class TankTests
         Assert.Equal(storedAfter, rig.Runtime.Prefs.GetFloat("WaterLitrs"));
     }
 
-    [Fact]
-    public void The_label_shows_whole_litres_left()
+    [Theory]
+    [InlineData(87.6f, "87/100 升", 0.876f)]
+    [InlineData(-0.4f, "0/100 升", 0f)] // the drain's last frame overshoots; the display stops at empty
+    public void The_label_shows_whole_litres_left_and_never_less_than_none(float left, string label, float fill)
     {
         using var rig = new MissionRig();
         rig.Frames(1);
-        rig.Tank.WaterCount = 87.6f;
+        rig.Tank.WaterCount = left;
         rig.Frames(1);
-        Assert.Equal("87/100 升", rig.Tank.TextWaterCount.Text);
-        Assert.Equal(0.876f, rig.Tank.ImageWater.FillAmount, 4);
+        Assert.Equal(label, rig.Tank.TextWaterCount.Text);
+        Assert.Equal(fill, rig.Tank.ImageWater.FillAmount, 4);
+    }
+
+    [Fact]
+    public void After_a_refill_the_water_button_keeps_spray_and_drain_in_step()
+    {
+        // A fire far off the ray, so the level goes on while the cannon sprays.
+        using var rig = new MissionRig((s, _) =>
+            s.FindAny("Player")!.Get<WaterRayControl>()!.FlameControllers = [TestFires.AddFire(s, "Fire", new System.Numerics.Vector3(50, 0, 0), 5f)]);
+        var button = rig.Player.Add<WaterSwitch>();
+        button.Cannon = rig.Cannon;
+        button.Tank = rig.Tank;
+        rig.Frames(1);
+        button.OnWater();
+        rig.Tank.WaterCount = 0.1f;
+        rig.Frames(2);
+        Assert.True(rig.Failed.ActiveSelf);
+        rig.Reward.onRewardedVideoFinished(); // sprays at once, the drain stays off
+        rig.Frames(1);
+
+        var steps = new List<string>();
+        for (var press = 0; press < 3; press++)
+        {
+            button.OnWater();
+            var before = rig.Tank.WaterCount;
+            rig.Frames(4);
+            steps.Add($"{rig.Cannon._modeControl} {rig.Tank.IsWaterGo} {before - rig.Tank.WaterCount}");
+        }
+        Assert.Equal(["None False 0", "Water True 2.5", "None False 0"], steps);
     }
 
     [Fact]

@@ -80,6 +80,8 @@ public sealed class LevelSchemaTests
     [InlineData("[10, 8, 6]", "[10, 8, 1e30]")]
     [InlineData("\"count\": 2", "\"count\": 1e9")]
     [InlineData("[[1, 2, 5, 4]]", "[[1e30, 2, 5, 4]]")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"stars\": { \"timeLeft\": 2 },")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"stars\": { \"time\": 0.5 },")]
     public void What_the_reader_refuses_the_schema_underlines(string find, string replace)
     {
         Assert.Contains(find, Small);

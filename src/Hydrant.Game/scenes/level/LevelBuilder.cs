@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
@@ -37,12 +38,17 @@ public static class LevelBuilder
         follow.distance = 12;
         follow.height = 6;
         follow.rotationDamping = 2.5f;
+        var assist = camera.SceneObject.Add<FollowAssist>();
+        assist.Follow = follow;
 
         var (player, cannon) = Cannon(scene, data, spawner, follow);
         cannon.FlameControllers = fires;
 
         var hud = UiKit.Canvas(scene, "Hud");
         Recovery(scene, hud, data, spawner);
+        var jet = player.GetInChildren<WaterJet>()!;
+        jet.View = assist;
+        Marks(hud, jet, camera);
         var countdown = LevelHud.Countdown(hud, data.Countdown);
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
@@ -55,6 +61,9 @@ public static class LevelBuilder
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
         var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
         var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
+        // The cannon sprays from a dry tank too, so a level can be won under the failed panel: the
+        // complete panel lies on top, where its buttons can be pressed.
+        complete.Transform.SetSiblingIndex(int.MaxValue);
 
         var tankObject = scene.Create("Tank", hud.SceneObject);
         var tank = tankObject.Add<ControlsWater>();
@@ -74,14 +83,25 @@ public static class LevelBuilder
         reward.CanvasLevelFailed = failed;
         reward.Player = player;
 
+        var tally = tankObject.Add<RunTally>();
+        tally.Cannon = cannon;
+        tally.Tank = tank;
+        tally.Countdown = countdown;
+        tally.LevelName = data.Name;
+        tally.Rules = data.Stars;
+        LevelHud.Results(completeCard, gold, tally);
+
         cannon.LevelCompiledObject = complete;
         cannon.CustomTime = countdown.SceneObject;
         cannon.GameOver = gameOver;
         cannon.controlsWater = tank;
         cannon.TextAddGold = gold;
 
-        // One press switches the spray and the tank's drain together.
-        water.OnClick.Bind(cannon, nameof(WaterRayControl.OnStartRay)).Bind(tank, nameof(ControlsWater.OnSetWater));
+        // One press switches the spray and keeps the tank's drain in step with it.
+        var waterSwitch = water.SceneObject.Add<WaterSwitch>();
+        waterSwitch.Cannon = cannon;
+        waterSwitch.Tank = tank;
+        water.OnClick.Bind(waterSwitch, nameof(WaterSwitch.OnWater));
         countdown.timerEnd.Bind(cannon, nameof(WaterRayControl.OnGameOver));
         var look = water.SceneObject.Add<WaterButtonLook>();
         look.Cannon = cannon;
@@ -145,6 +165,24 @@ public static class LevelBuilder
         recovery.PlayableHalf = CityBounds.PlayableHalf(data) + 2f;
         recovery.PlaceHeight = data.SpawnPoint.Position.Y;
         recovery.Fade = fade;
+    }
+
+    /// <summary>The aim ring and the watered fire's strength bar, under the rest of the interface.</summary>
+    private static void Marks(Canvas hud, WaterJet jet, Camera camera)
+    {
+        var ring = UiKit.Image(hud, "Aim mark", UiAnchor.TopLeft, Vector2.Zero, new Vector2(30, 30), Color.White, UiPictures.Ring(64, 30));
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ring.RaycastTarget = false;
+        var fill = UiKit.Bar(hud, "Fire strength", UiAnchor.TopLeft, Vector2.Zero, new Vector2(72, 11), UiKit.FireOrange);
+        var bar = fill.SceneObject.Transform.Parent!.SceneObject.Get<Image>()!;
+        bar.Pivot = new Vector2(0.5f, 0.5f);
+        var marks = hud.SceneObject.Add<AimMarks>();
+        marks.Jet = jet;
+        marks.View = camera;
+        marks.Hud = hud;
+        marks.Ring = ring;
+        marks.Bar = bar;
+        marks.BarFill = fill;
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>

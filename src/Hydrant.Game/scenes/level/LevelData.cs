@@ -36,6 +36,9 @@ public sealed class LevelData
 
     public Spawn SpawnPoint = new(Vector3.Zero, 0);
 
+    /// <summary>What a win's second and third stars ask for.</summary>
+    public mission.StarRules Stars = mission.StarRules.Default;
+
     /// <summary>Side length of the square ground, metres.</summary>
     public float GroundSize = 160;
 

@@ -72,8 +72,9 @@ public static class LevelFile
 
     private static void Read(LevelReader r, LevelReader.Entry top, LevelData data)
     {
-        top.Known("countdown", "reward", "drainRate", "sprayRange", "sprayPower", "next", "spawn", "ground",
-            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights");
+        // "$schema" is for editors that check the file against level.schema.json.
+        top.Known("$schema", "countdown", "reward", "drainRate", "sprayRange", "sprayPower", "next", "spawn", "ground",
+            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights", "stars");
         // The ground first: every place in the file must lie on it.
         data.GroundSize = top.Number("ground", data.GroundSize, min: 10, max: MaxGround);
         r.CityHalf = data.GroundSize / 2;
@@ -92,6 +93,14 @@ public static class LevelFile
         {
             spawn.Known("position", "heading");
             data.SpawnPoint = new LevelData.Spawn(spawn.Vector3("position"), spawn.Number("heading", 0, min: -MaxHeading, max: MaxHeading));
+        }
+
+        if (top.Has("stars") && top.RequiredObject("stars") is { } stars)
+        {
+            stars.Known("timeLeft", "waterUsed");
+            data.Stars = new mission.StarRules(
+                stars.Number("timeLeft", data.Stars.TimeLeft, min: 0, max: 1),
+                stars.Number("waterUsed", data.Stars.WaterUsed, min: 0, max: 1));
         }
 
         foreach (var road in top.List("roads"))

@@ -112,6 +112,41 @@ public static class LevelHud
         return compass;
     }
 
+    /// <summary>
+    /// The complete card grown to hold the run's result beside the level's best: two boxes below the
+    /// reward, each with its stars, time and water; "New best" lights up in the best box.
+    /// </summary>
+    public static void Results(Image card, Label reward, RunTally tally)
+    {
+        card.Size = new Vector2(600, 520);
+        reward.Anchor(UiAnchor.Top);
+        reward.Position = new Vector2(0, 140);
+        reward.Size = new Vector2(400, 70);
+        reward.FontSize = 56;
+
+        (tally.RunStars, tally.RunTime, tally.RunWater) = ResultBox(card, "This run", "THIS RUN", -135);
+        (tally.BestStars, tally.BestTime, tally.BestWater) = ResultBox(card, "Best", "BEST", 135);
+        var box = card.SceneObject.Transform.Find("Best")!.SceneObject.Get<Image>()!;
+        var newBest = UiKit.Label(box, "New best", "New best", UiAnchor.TopRight, new Vector2(-14, 8), new Vector2(120, 26), 18, TextAlign.Right, bold: true, UiKit.FireOrange);
+        tally.NewBest = newBest.SceneObject;
+        newBest.SceneObject.SetActive(false);
+    }
+
+    private static (StarRow Stars, Label Time, Label Water) ResultBox(Image card, string name, string heading, float x)
+    {
+        var box = UiKit.Image(card, name, UiAnchor.Top, new Vector2(x, 222), new Vector2(250, 160), new Color(0, 0, 0, 0.28f));
+        box.CornerRadius = 12;
+        box.BorderColor = UiKit.PanelBorder;
+        box.RaycastTarget = false;
+        UiKit.Label(box, "Heading", heading, UiAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 26), 18, TextAlign.Left, bold: true, UiKit.MutedText);
+        var stars = StarRow.Add(box, "Stars", UiAnchor.Top, new Vector2(0, 40), 34);
+        UiKit.Label(box, "Time caption", "Time", UiAnchor.TopLeft, new Vector2(18, 86), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
+        var time = UiKit.Label(box, "Time", "", UiAnchor.TopRight, new Vector2(-18, 84), new Vector2(120, 30), 24, TextAlign.Right, bold: true);
+        UiKit.Label(box, "Water caption", "Water", UiAnchor.TopLeft, new Vector2(18, 118), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
+        var water = UiKit.Label(box, "Water", "", UiAnchor.TopRight, new Vector2(-18, 116), new Vector2(120, 30), 24, TextAlign.Right, bold: true);
+        return (stars, time, water);
+    }
+
     /// <summary>A hidden end panel: the world dimmed behind a centred card with a title and a line of text.</summary>
     public static (SceneObject Panel, Image Card) Panel(Canvas panels, string name, string title, string text)
     {
