@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.scenes.level;
 
@@ -88,8 +89,8 @@ public static class LevelFile
         data.SprayRange = top.Number("sprayRange", data.SprayRange, min: 1, max: 200);
         data.SprayPower = top.Number("sprayPower", data.SprayPower, min: 0.01f, max: 100_000);
         data.Next = top.OptionalText("next");
-        if (data.Next is { } next && !SceneTable.Names.Contains(next))
-            top.Report("next", $"no scene is named \"{next}\" (the levels are {SceneTable.Level(1)} to {SceneTable.Level(SceneTable.LevelCount)})");
+        if (data.Next is { } next && !SceneTable.Names.Contains(next) && !next.StartsWith(UserLevels.ScenePrefix, StringComparison.Ordinal))
+            top.Report("next", $"no scene is named \"{next}\" (the levels are {SceneNames.Level(1)} to {SceneNames.Level(SceneNames.LevelCount)})");
 
         if (top.RequiredObject("spawn") is { } spawn)
         {
