@@ -87,6 +87,8 @@ public sealed class LevelFrameBenchmark : Benchmark
                 bench.Output.WriteLine($"  {level}, {name}:");
                 bench.Report($"{level} floor (plain shader, meshes only)", floor);
                 bench.Report($"{level} {name}", whole, floor, goal > 0 ? floor * goal : null, note: goal > 0 ? $"goal {goal:0.0}x the floor" : null);
+                var garbage = BenchContext.AllocatedPerCall(() => window.Frame(), 60);
+                bench.Output.WriteLine($"    whole frame: {garbage:0} bytes of garbage a frame (window, drawing included)");
                 for (var i = 2; i < configs.Count; i++)
                     bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame)");
             }

@@ -15,6 +15,7 @@ public sealed class ParticleSimulation : RuntimeSystem
     public int LiveParticles { get; private set; }
 
     private GraphicsSettings? _settings;
+    private readonly List<ParticleEffect> _reporting = [];
 
     // Systems are made here, not while the runtime walks its systems.
     protected override void OnAttached() => _settings = Runtime.System<GraphicsSettings>();
@@ -34,12 +35,14 @@ public sealed class ParticleSimulation : RuntimeSystem
         {
             var e = Effects[i];
             var before = e.ParticleCount;
-            e.Simulate(dt, Math.Max(0, budget - live), physics, gravity);
+            e.Simulate(dt, Math.Max(Math.Max(0, budget - live), e.Reserve - before), physics, gravity);
             live += e.ParticleCount - before;
         }
         LiveParticles = live;
         // Listeners may hide or destroy effects: report after every effect has moved.
-        foreach (var e in Effects.Items.ToArray())
+        _reporting.Clear();
+        _reporting.AddRange(Effects.Items);
+        foreach (var e in _reporting)
             if (e.IsActiveAndEnabled)
                 e.ReportCollisions();
     }

@@ -32,10 +32,10 @@ public sealed class Scene
     /// <summary>Live scenes run their components' hooks: the active scene and the survivors.</summary>
     public bool IsLive { get; internal set; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
 
     /// <summary>Every object of the scene, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public ListView<SceneObject> Objects => new(_objects);
 
     public int ObjectCount => _objects.Count;
 

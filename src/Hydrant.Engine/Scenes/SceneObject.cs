@@ -65,7 +65,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Active itself and every ancestor active, in a live scene.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 

@@ -122,7 +122,9 @@ public sealed class UiSystem : RuntimeSystem
             LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame);
         }
         _shown.Clear();
-        _shown.UnionWith(_buttons);
+        // A loop rather than UnionWith, which would box the list's enumerator every frame.
+        foreach (var b in _buttons)
+            _shown.Add(b);
         // A button that went out of sight forgets its hover and press, so it comes back at rest.
         foreach (var b in _before)
             if (!_shown.Contains(b))
@@ -190,15 +192,17 @@ public sealed class UiSystem : RuntimeSystem
     private static bool PassesFilters(UiElement e, Vector2 screen)
     {
         foreach (var c in e.SceneObject.Components)
-        {
-            if (c is not IUiHitFilter f || !c.IsActiveAndEnabled)
-                continue;
-            var hit = true;
-            c.Guard("hit filter", () => hit = f.IsHit(screen, e));
-            if (!hit)
+            if (c is IUiHitFilter f && c.IsActiveAndEnabled && !FilterHits(c, f, screen, e))
                 return false;
-        }
         return true;
+    }
+
+    // Apart from the loop, so the closure is made only for an element that has a filter, not on every hit test.
+    private static bool FilterHits(Component c, IUiHitFilter f, Vector2 screen, UiElement e)
+    {
+        var hit = true;
+        c.Guard("hit filter", () => hit = f.IsHit(screen, e));
+        return hit;
     }
 
     /// <summary>The button a press on <paramref name="e"/> belongs to: on its object or the nearest above it.</summary>
@@ -257,8 +261,8 @@ public sealed class UiSystem : RuntimeSystem
     {
         if (input.WasPadPressed(pad))
             return true;
-        foreach (var (key, button) in PadKeys)
-            if (button == pad && input.WasPressed(key) && !_claimed.Contains(key))
+        for (var i = 0; i < PadKeys.Count; i++)
+            if (PadKeys[i] is var (key, button) && button == pad && input.WasPressed(key) && !_claimed.Contains(key))
                 return true;
         return false;
     }
@@ -267,8 +271,8 @@ public sealed class UiSystem : RuntimeSystem
     {
         if (input.IsPadDown(pad))
             return true;
-        foreach (var (key, button) in PadKeys)
-            if (button == pad && input.IsDown(key) && !_claimed.Contains(key))
+        for (var i = 0; i < PadKeys.Count; i++)
+            if (PadKeys[i] is var (key, button) && button == pad && input.IsDown(key) && !_claimed.Contains(key))
                 return true;
         return false;
     }

@@ -52,20 +52,26 @@ public class MainMenu : Component
         }
     }
 
+    // The displays are formatted only when their figures change: no new strings every frame.
+    private readonly TextCache<float> _moneyText = new(ProfileKeys.FormatAmount);
+    private readonly TextCache<float> _heldMoneyText = new(ProfileKeys.FormatAmount);
+    private readonly TextCache<float> _energyText = new(ProfileKeys.FormatEnergy);
+    private readonly TextCache<(int CountMin, int Seconds)> _clockText = new(static c => EnergyClock.Text(c.CountMin, 60 - c.Seconds));
+
     protected override void OnFrame()
     {
         // Read afresh so a purchase elsewhere in the scene shows at once.
-        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat(ProfileKeys.Moneys));
+        TextMoney.Text = _moneyText.Of(Prefs.GetFloat(ProfileKeys.Moneys));
         ImageEnergy.FillAmount = Energy / ProfileKeys.MaxEnergy;
-        TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
+        TextEnergy.Text = _energyText.Of(Energy);
         if (IsDubl)
         {
             ImageEnergy1.FillAmount = Energy / ProfileKeys.MaxEnergy;
-            TextEnergy1.Text = ProfileKeys.FormatEnergy(Energy);
-            TextMoney1.Text = ProfileKeys.FormatAmount(Money);
+            TextEnergy1.Text = _energyText.Of(Energy);
+            TextMoney1.Text = _heldMoneyText.Of(Money);
             ImageEnergy2.FillAmount = Energy / ProfileKeys.MaxEnergy;
-            TextEnergy2.Text = ProfileKeys.FormatEnergy(Energy);
-            TextMoney2.Text = ProfileKeys.FormatAmount(Money);
+            TextEnergy2.Text = _energyText.Of(Energy);
+            TextMoney2.Text = _heldMoneyText.Of(Money);
         }
 
         if (Energy < ProfileKeys.MaxEnergy)
@@ -77,7 +83,7 @@ public class MainMenu : Component
                 if (written >= ProfileKeys.MaxEnergy)
                     HideClocks();
             }
-            var clock = EnergyClock.Text(countMin, tm);
+            var clock = _clockText.Of((countMin, (int)float.Floor(60 - tm)));
             TextTimeEnergy.Text = clock;
             if (IsDubl)
             {

@@ -85,13 +85,18 @@ public class Options : Component
         countMin = Prefs.GetInt(ProfileKeys.countMin);
     }
 
+    // The panel's displays are formatted only when their figures change: no new strings every frame.
+    private readonly TextCache<float> _moneyText = new(ProfileKeys.FormatAmount);
+    private readonly TextCache<float> _energyText = new(ProfileKeys.FormatEnergy);
+    private readonly TextCache<(int CountMin, int Seconds)> _clockText = new(static c => EnergyClock.Text(c.CountMin, 60 - c.Seconds));
+
     protected override void OnFrame()
     {
         if (IsMenu)
             return;
-        TextMoney.Text = ProfileKeys.FormatAmount(Prefs.GetFloat(ProfileKeys.Moneys));
+        TextMoney.Text = _moneyText.Of(Prefs.GetFloat(ProfileKeys.Moneys));
         ImageEnergy.FillAmount = Energy / ProfileKeys.MaxEnergy;
-        TextEnergy.Text = ProfileKeys.FormatEnergy(Energy);
+        TextEnergy.Text = _energyText.Of(Energy);
 
         if (Energy < ProfileKeys.MaxEnergy)
         {
@@ -103,7 +108,7 @@ public class Options : Component
                 if (written >= ProfileKeys.MaxEnergy)
                     ObTime.SetActive(false);
             }
-            TextTimeEnergy.Text = EnergyClock.Text(countMin, tm);
+            TextTimeEnergy.Text = _clockText.Of((countMin, (int)float.Floor(60 - tm)));
         }
         else
         {

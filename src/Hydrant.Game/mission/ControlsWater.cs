@@ -36,11 +36,14 @@ public class ControlsWater : Component
             WaterCount = MaxWaterCount = TutorialLitres;
     }
 
+    // Formatted only when the litres shown change: no new string every frame.
+    private readonly TextCache<(int Litres, float Max)> _tankText = new(static t => t.Litres + "/" + NumberText.General(t.Max) + " 升");
+
     protected override void OnFrame()
     {
         // The last frame's drain may take the count a little below 0; the display stops at empty.
         var shown = float.Max(0f, WaterCount);
-        TextWaterCount.Text = (int)float.Floor(shown) + "/" + NumberText.General(MaxWaterCount) + " 升";
+        TextWaterCount.Text = _tankText.Of(((int)float.Floor(shown), MaxWaterCount));
         ImageWater.FillAmount = shown / MaxWaterCount;
 
         if (IsWaterGo && !ParentCompiled.ActiveSelf)

@@ -142,7 +142,11 @@ public class CustomTimer : Component
         m_timerTextSettings.milliseconds
             ? seconds.ToString("F2", CultureInfo.InvariantCulture)
             // Whole seconds round half away from zero, as the fixed-point form does.
-            : float.Round(seconds, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
+            : _wholeSeconds.Of(BitConverter.SingleToInt32Bits(float.Round(seconds, MidpointRounding.AwayFromZero)));
+
+    // The whole-second text is made only when the second changes: no new string every frame. Keyed by
+    // the bits, so -0 keeps its own text.
+    private readonly TextCache<int> _wholeSeconds = new(static bits => BitConverter.Int32BitsToSingle(bits).ToString("F0", CultureInfo.InvariantCulture));
 
     public void StartTimer()
     {
@@ -193,7 +197,7 @@ public class CustomTimer : Component
     /// <summary>The appearance refresh; outside play it also previews the full duration and a nearly full ring.</summary>
     internal void RefreshAppearance(bool inPlay)
     {
-        IRingSettings[] tintOrder = [m_middleSpriteSettings, m_topSpriteSettings, m_bottomSpriteSettings];
+        ReadOnlySpan<IRingSettings> tintOrder = [m_middleSpriteSettings, m_topSpriteSettings, m_bottomSpriteSettings];
         foreach (var ring in tintOrder)
         {
             ring.ImageObject.SceneObject.SetActive(ring.Enabled);
@@ -201,7 +205,7 @@ public class CustomTimer : Component
             ring.ImageObject.Rotation = rotation;
         }
 
-        IRingSettings[] scaleOrder = [m_topSpriteSettings, m_middleSpriteSettings, m_bottomSpriteSettings];
+        ReadOnlySpan<IRingSettings> scaleOrder = [m_topSpriteSettings, m_middleSpriteSettings, m_bottomSpriteSettings];
         foreach (var ring in scaleOrder)
         {
             var s = ring.Scale;

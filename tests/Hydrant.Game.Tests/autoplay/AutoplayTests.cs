@@ -17,6 +17,9 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>What winning each of Level_1 to Level_10 pays, as the level files say.</summary>
+    private static readonly float[] Rewards = [150, 300, 400, 450, 500, 600, 700, 800, 900, 1000];
+
     [Fact]
     public void From_an_empty_profile_the_bot_wins_every_level_in_order()
     {
@@ -27,13 +30,9 @@ public sealed class AutoplayTests : IDisposable
 
         using var doc = JsonDocument.Parse(File.ReadAllText(profile));
         var root = doc.RootElement;
-        var rewards = 0f;
         for (var n = 1; n <= 10; n++)
-        {
             Assert.Equal(1, root.GetProperty("Level_" + n).GetProperty("int").GetInt32());
-            rewards += LevelFile.Load(LevelFile.PathOf(LevelFile.DefaultFolder, n), "Level_" + n).Reward;
-        }
-        Assert.Equal(1000 + rewards, root.GetProperty("Moneys").GetProperty("float").GetSingle());
+        Assert.Equal(1000 + Rewards.Sum(), root.GetProperty("Moneys").GetProperty("float").GetSingle());
         // Ten entries paid for: the level menu's and nine next-level buttons; the clock gives a little back.
         Assert.InRange(root.GetProperty("Energy").GetProperty("float").GetSingle(), 0f, 2f);
 

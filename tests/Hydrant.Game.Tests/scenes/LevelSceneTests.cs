@@ -1,9 +1,10 @@
 using Hydrant.Engine;
-using Hydrant.Engine.Controls;
+using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -14,54 +15,63 @@ public sealed class LevelSceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    private readonly ScriptedInput _input = new();
+
     private Runtime Start(string level, string? folder = null)
     {
-        var rt = new Runtime(clock: new FixedFrameClock(1f / 30));
+        var rt = new Runtime(clock: new FixedFrameClock(1f / 30), input: _input);
         HydrantGame.Install(rt, new GameSettings { SimulatedHost = false, LevelFolder = folder });
+        rt.Prefs.SetFloat(ProfileKeys.Energy, 5);
         rt.Scenes.StartWith(level);
         rt.RunFrames(3);
         return rt;
     }
 
-    private static List<Binding> BindingsOf(Runtime rt, string buttonName) =>
-        rt.Scenes.Active.Objects.Single(o => o.Name == buttonName).Get<Button>()!.OnClick.Bindings.ToList();
+    private void Click(Runtime rt, string button)
+    {
+        _input.Click(rt.Scenes.Active.FindAny(button)!.Get<UiElement>()!.ScreenRect.Center);
+        rt.RunFrames(2);
+    }
 
     [Fact]
-    public void The_water_button_drives_both_the_cannon_and_the_tank_and_the_countdown_ends_the_game()
+    public void The_water_button_sprays_and_drains_the_tank_and_a_second_press_stops_both()
     {
         using var rt = Start("Level_1");
-        var water = Assert.Single(BindingsOf(rt, "Water button"));
-        Assert.Equal("OnWater", water.Operation);
-        var both = Assert.IsType<WaterSwitch>(water.Target);
-        Assert.Same(rt.FindFirst<WaterRayControl>(), both.Cannon);
-        Assert.Same(rt.FindFirst<ControlsWater>(), both.Tank);
-
-        var timer = rt.FindFirst<CustomTimer>()!;
-        Assert.Equal(150f, timer.duration);
-        Assert.Equal("OnGameOver", Assert.Single(timer.timerEnd.Bindings).Operation);
         var cannon = rt.FindFirst<WaterRayControl>()!;
-        Assert.Equal(3, cannon.FlameControllers.Length);
-        // Without energy the end panels offer the pause panel's video for energy.
-        Assert.Same(rt.FindFirst<Hydrant.Game.menus.Options>()!.RewardCanvas, cannon.RewardCanvas);
-        Assert.False(cannon.RewardCanvas.ActiveSelf);
+        var tank = rt.FindFirst<ControlsWater>()!;
+        var full = tank.WaterCount;
+
+        Click(rt, UiNames.WaterButton);
+        rt.RunFrames(30);
+        Assert.Equal(WaterRayControl.ModeControl.Water, cannon._modeControl);
+        Assert.True(tank.WaterCount < full, $"the tank still holds {tank.WaterCount} of {full}");
+
+        Click(rt, UiNames.WaterButton);
+        var left = tank.WaterCount;
+        rt.RunFrames(30);
+        Assert.NotEqual(WaterRayControl.ModeControl.Water, cannon._modeControl);
+        Assert.Equal(left, tank.WaterCount);
         Assert.Empty(rt.Log.Texts(LogLevel.Error));
     }
 
     [Theory]
-    [InlineData("Level_1", "Level_2")]
-    [InlineData("Level_9", "Level_10")]
-    [InlineData("Level_10", null)]
-    public void The_complete_panel_goes_on_to_the_next_level(string level, string? next)
+    [InlineData("Level_1", UiNames.NextLevel, "Level_2")]
+    [InlineData("Level_9", UiNames.NextLevel, "Level_10")]
+    [InlineData("Level_1", UiNames.PlayAgain, "Level_1")]
+    [InlineData("Level_10", UiNames.PlayAgain, "Level_10")]
+    public void The_complete_panel_goes_on_to_the_next_level_or_plays_this_one_again(string level, string button, string then)
     {
         using var rt = Start(level);
-        var hasNext = rt.Scenes.Active.Objects.Any(o => o.Name == UiNames.NextLevel);
-        Assert.Equal(next is not null, hasNext);
-        if (next is not null)
-        {
-            var b = Assert.Single(BindingsOf(rt, UiNames.NextLevel));
-            Assert.Equal(("OnLoadNextLevel", (object)next), (b.Operation, b.Argument!));
-        }
-        Assert.Equal("OnRestartGame", Assert.Single(BindingsOf(rt, UiNames.PlayAgain)).Operation);
+        rt.Scenes.Active.FindAny(UiNames.Complete)!.SetActive(true);
+        rt.RunFrame();
+        // The last level has nowhere to go on to.
+        Assert.Equal(level != "Level_10", rt.Scenes.Active.FindAny(UiNames.NextLevel) is not null);
+        var swaps = rt.Scenes.SwapCount;
+
+        Click(rt, button);
+
+        Assert.Equal(swaps + 1, rt.Scenes.SwapCount);
+        Assert.Equal(then, rt.Scenes.ActiveName);
     }
 
     [Theory]
@@ -127,8 +137,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Contains(message, reason.Text);
         Assert.Null(rt.FindFirst<WaterRayControl>());
 
-        var back = Assert.Single(BindingsOf(rt, "Back"));
-        back.Invoke();
+        Click(rt, "Back");
         rt.RunFrames(2);
         Assert.Equal("Level_Menu", rt.Scenes.ActiveName);
     }

@@ -21,6 +21,11 @@ public class FireCompass : Component
     public Image Arrow = null!;
     public Label Distance = null!;
 
+    // Each display is formatted only when its figure changes: no new strings every frame.
+    private readonly TextCache<int> _firesLeft = new(static n => n == 1 ? "1 fire left" : $"{n} fires left");
+    private readonly TextCache<float> _money = new(static v => "Money  " + NumberText.General(v));
+    private readonly TextCache<float> _distance = new(static v => $"{v} m");
+
     protected override void OnFrame()
     {
         var left = 0;
@@ -39,8 +44,8 @@ public class FireCompass : Component
                 nearest = fire;
             }
         }
-        FiresLeft.Text = left == 1 ? "1 fire left" : $"{left} fires left";
-        Money.Text = "Money  " + NumberText.General(Prefs.GetFloat(ProfileKeys.Moneys));
+        FiresLeft.Text = _firesLeft.Of(left);
+        Money.Text = _money.Of(Prefs.GetFloat(ProfileKeys.Moneys));
 
         var show = nearest is not null;
         Arrow.SceneObject.SetActive(show);
@@ -51,7 +56,7 @@ public class FireCompass : Component
         var local = View.InverseTransformDirection(to);
         // Screen rotation runs clockwise; straight ahead points up.
         Arrow.Rotation = float.Atan2(local.X, local.Z) * 180f / float.Pi;
-        Distance.Text = $"{float.Round(new Vector2(to.X, to.Z).Length())} m";
+        Distance.Text = _distance.Of(float.Round(new Vector2(to.X, to.Z).Length()));
     }
 
     private static Picture? _arrow;

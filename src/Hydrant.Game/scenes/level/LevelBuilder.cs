@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
@@ -37,12 +38,17 @@ public static class LevelBuilder
         follow.distance = 12;
         follow.height = 6;
         follow.rotationDamping = 2.5f;
+        var assist = camera.SceneObject.Add<FollowAssist>();
+        assist.Follow = follow;
 
         var (player, cannon) = Cannon(scene, data, spawner, follow);
         cannon.FlameControllers = fires;
 
         var hud = UiKit.Canvas(scene, "Hud");
         Recovery(scene, hud, data, spawner);
+        var jet = player.GetInChildren<WaterJet>()!;
+        jet.View = assist;
+        Marks(hud, jet, camera);
         var countdown = LevelHud.Countdown(hud, data.Countdown);
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
@@ -160,6 +166,24 @@ public static class LevelBuilder
         recovery.PlayableHalf = CityBounds.PlayableHalf(data) + 2f;
         recovery.PlaceHeight = data.SpawnPoint.Position.Y;
         recovery.Fade = fade;
+    }
+
+    /// <summary>The aim ring and the watered fire's strength bar, under the rest of the interface.</summary>
+    private static void Marks(Canvas hud, WaterJet jet, Camera camera)
+    {
+        var ring = UiKit.Image(hud, "Aim mark", UiAnchor.TopLeft, Vector2.Zero, new Vector2(30, 30), Color.White, UiPictures.Ring(64, 30));
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ring.RaycastTarget = false;
+        var fill = UiKit.Bar(hud, "Fire strength", UiAnchor.TopLeft, Vector2.Zero, new Vector2(72, 11), UiKit.FireOrange);
+        var bar = fill.SceneObject.Transform.Parent!.SceneObject.Get<Image>()!;
+        bar.Pivot = new Vector2(0.5f, 0.5f);
+        var marks = hud.SceneObject.Add<AimMarks>();
+        marks.Jet = jet;
+        marks.View = camera;
+        marks.Hud = hud;
+        marks.Ring = ring;
+        marks.Bar = bar;
+        marks.BarFill = fill;
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>

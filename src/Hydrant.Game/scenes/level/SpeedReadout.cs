@@ -10,9 +10,12 @@ public class SpeedReadout : Component
     public SpawnCar Spawner = null!;
     public Label Speed = null!;
 
+    // Formatted only when the shown figure changes: no new string every frame.
+    private readonly TextCache<float> _speed = new(static v => $"{v} km/h");
+
     protected override void OnFrame()
     {
         var driver = Spawner.Spawned.Exists() ? Spawner.Spawned.Get<TruckDriver>() : null;
-        Speed.Text = driver is null ? "" : $"{float.Round(float.Abs(driver.Speed))} km/h";
+        Speed.Text = driver is null ? "" : _speed.Of(float.Round(float.Abs(driver.Speed)));
     }
 }
