@@ -26,6 +26,9 @@ public static class SceneTable
     {
         foreach (var (name, build) in Entries(settings))
             runtime.Scenes.Add(name, build);
+        level.UserLevels.Register(runtime, settings.UserLevelFolder);
+        if (settings.LevelPath is { } path)
+            level.UserLevels.AddScene(runtime, path);
     }
 
     private static IEnumerable<(string Name, Action<Scene> Build)> Entries(GameSettings settings)
@@ -35,7 +38,7 @@ public static class SceneTable
         yield return (Gdpr, GdprScene.Build);
         yield return (Title, TitleScene.Build);
         yield return (MainMenu, MainMenuScene.Build);
-        yield return (LevelMenu, LevelMenuScene.Build);
+        yield return (LevelMenu, scene => LevelMenuScene.Build(scene, settings));
         yield return (CarSelect, CarSelectScene.Build);
         yield return (LoadScene, LoadingScene.Build);
         yield return (Tutorial, scene => TutorialScene.Build(scene, settings));

@@ -4,7 +4,9 @@ using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
+using Hydrant.Game.menus;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
@@ -111,10 +113,12 @@ public static class LevelBuilder
         look.Off = UiKit.FireOrange;
         look.On = LevelHud.WaterBlue;
 
-        var completeButtons = data.Next is null
+        var completeButtons = data.PlayersOwn
+            ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "LEVELS"), (UiNames.PlayAgain, "PLAY AGAIN"))
+            : data.Next is null
             ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "PLAY AGAIN"))
             : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "NEXT LEVEL"), (UiNames.PlayAgain, "PLAY AGAIN"));
-        if (data.Next is not null)
+        if (!data.PlayersOwn && data.Next is not null)
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
@@ -127,7 +131,20 @@ public static class LevelBuilder
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
+        if (data.PlayersOwn)
+            BackToLevels(scene, completeButtons[0]);
         return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
+    }
+
+    /// <summary>A level of the player's own ends back at the level menu, the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
+    private static void BackToLevels(Scene scene, Button button)
+    {
+        var options = new List<Options>();
+        scene.FindAll(options, includeInactive: true);
+        var loader = scene.Create("BackToLevelsLoader").Add<DelaySceneLoader>();
+        loader.sceneName = SceneTable.LoadScene;
+        loader.SceneObject.SetActive(false);
+        button.OnClick.Bind(options[0], nameof(Options.OnLevelMenu), SceneTable.LevelMenu).Bind(loader, nameof(DelaySceneLoader.Load));
     }
 
     /// <summary>
