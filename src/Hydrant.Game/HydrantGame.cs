@@ -14,6 +14,7 @@ public static class HydrantGame
         SceneTable.Register(runtime, settings);
         TruckBuilder.RegisterTemplates(runtime);
         TrafficTemplates.Register(runtime);
+        menus.SoundSettings.Apply(runtime);
         if (settings.SimulatedHost)
             StandInHost.Install(runtime, settings.StandIn);
     }

@@ -60,10 +60,10 @@ public static class MainMenuScene
         var options = scene.Create("Options").Add<Options>();
         options.IsMenu = true;
         MenuChrome.AttachPostFx(options, camera);
-        var (settings, card) = MenuChrome.Modal(canvas, "SettingsPanel", "SETTINGS", "", new Vector2(700, 540));
+        var (settings, card) = MenuChrome.Modal(canvas, "SettingsPanel", "SETTINGS", "", new Vector2(700, 612));
         UiKit.WarmBand(card);
         MenuChrome.SettingsRows(scene, card, options, 110);
-        ComplianceEntries(card, 338);
+        ComplianceEntries(card, 110 + MenuChrome.SettingsRowsHeight + 28);
         var close = UiKit.Button(card, "Close", "DONE", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 60));
         close.Shortcut = Key.Escape;
         close.PadShortcut = PadBindings.Close;

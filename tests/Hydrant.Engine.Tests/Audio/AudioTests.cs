@@ -26,6 +26,13 @@ public class AudioTests
         output.MasterVolume = set;
         Assert.Equal(expected, output.MasterVolume);
         Assert.Equal(0.8f * expected, output.Hearing(rt.Get<AudioSource>("src")).Volume, 4);
+
+        // The player's own setting obeys the same bounds and multiplies with the master volume.
+        output.MasterVolume = 0.5f;
+        output.PlayerVolume = 0.3f;
+        output.PlayerVolume = set;
+        Assert.Equal(expected, output.PlayerVolume);
+        Assert.Equal(0.8f * 0.5f * expected, output.Hearing(rt.Get<AudioSource>("src")).Volume, 4);
     }
 
     [Theory]
