@@ -191,7 +191,8 @@ public sealed class Autoplay : Component
             return;
         Finished = true;
         _hands?.ReleaseControls();
-        Log.Info("Autoplay: every level is won.");
+        // A run started further on can win the last level with earlier ones still open: say so.
+        Log.Info(FirstOpenLevel() is { } open ? $"Autoplay: the last level is won; {SceneTable.Level(open)} is not." : "Autoplay: every level is won.");
     }
 
     /// <summary>Gives up with one error line: the bot cannot go on.</summary>
