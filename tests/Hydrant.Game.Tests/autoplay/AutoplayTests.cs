@@ -5,7 +5,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.UI;
 using Hydrant.Game.autoplay;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 
@@ -80,7 +80,7 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SceneTable.Title, null, UiNames.Start)]
+    [InlineData(SceneNames.Title, null, UiNames.Start)]
     [InlineData("Level_1", UiNames.Complete, UiNames.NextLevel)]
     [InlineData("Level_1", UiNames.Failed, UiNames.Refill)]
     [InlineData("Level_1", UiNames.GameOver, UiNames.Restart)]
@@ -107,14 +107,14 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void A_run_whose_bot_gives_up_exits_1()
     {
-        var options = new AppOptions { Headless = true, Autoplay = true, Scene = SceneTable.Title, Frames = 60 * 60, ProfilePath = Path.Combine(_folder, "p.json"), LogPath = Path.Combine(_folder, "log") };
+        var options = new AppOptions { Headless = true, Autoplay = true, Scene = SceneNames.Title, Frames = 60 * 60, ProfilePath = Path.Combine(_folder, "p.json"), LogPath = Path.Combine(_folder, "log") };
         var code = App.Run(options, rt => rt.Scenes.Swapped += s =>
         {
             if (s.FindAny(UiNames.Start) is { } start)
                 start.Name = "Begin";
         });
         Assert.Equal(1, code);
-        Assert.Contains(File.ReadLines(options.LogPath), l => l.EndsWith($"ERROR Autoplay: gave up in {SceneTable.Title}: cannot find the button \"Start\"", StringComparison.Ordinal));
+        Assert.Contains(File.ReadLines(options.LogPath), l => l.EndsWith($"ERROR Autoplay: gave up in {SceneNames.Title}: cannot find the button \"Start\"", StringComparison.Ordinal));
     }
 
     /// <summary>A plus-shaped crossing: from the south arm to the east arm goes through the middle.</summary>
