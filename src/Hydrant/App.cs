@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Globalization;
 using System.Reflection;
 using Hydrant.Desktop;
@@ -9,6 +10,7 @@ using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
 using Hydrant.Engine.Timing;
 using Hydrant.Game;
+using Hydrant.Game.scenes.level;
 
 namespace Hydrant;
 
@@ -25,9 +27,33 @@ public static class App
     public static string DefaultLogPath() =>
         Path.Combine(XdgFolder("XDG_STATE_HOME", Path.Combine(".local", "state")), "hydrant", "hydrant.log");
 
+    /// <summary>The folder of the player's own level files, which the level menu lists after the built-in ones.</summary>
+    public static string DefaultUserLevelFolder() =>
+        Path.Combine(XdgFolder("XDG_DATA_HOME", Path.Combine(".local", "share")), "hydrant", "levels");
+
+    /// <summary>Reads a level file and writes every problem it has, one a line; 0 when it is sound, 2 when not.</summary>
+    public static int CheckLevel(string path, TextWriter output)
+    {
+        try
+        {
+            LevelFile.Load(path, UserLevels.SceneOf(path));
+            output.WriteLine($"{path}: a sound level file.");
+            return 0;
+        }
+        catch (LevelFileException e)
+        {
+            foreach (var problem in e.Problems)
+                output.WriteLine(problem);
+            output.WriteLine($"{path}: {e.Problems.Count} problem{(e.Problems.Count == 1 ? "" : "s")}.");
+            return 2;
+        }
+    }
+
     /// <summary>Runs the game; <paramref name="configure"/> sees the runtime before the first scene, <paramref name="finished"/> after the last frame.</summary>
     public static int Run(AppOptions options, Action<Runtime>? configure = null, Action<Runtime>? finished = null)
     {
+        if (options.CheckLevelPath is { } check)
+            return CheckLevel(check, Console.Out);
         using var log = new Log(toStandardError: true, filePath: options.LogPath ?? DefaultLogPath());
         // Runs share the file: this line marks where each begins, with the day the times belong to.
         log.Info($"Hydrant {Version} started on {DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}.");
@@ -73,7 +99,7 @@ public static class App
                 endWorld = WorldHash.Of(runtime);
                 finished?.Invoke(runtime);
             }, playback);
-            return code != 0 ? code : Replays.Report(log, playback, endProfile, endWorld, window);
+            return code != 0 ? code : Replays.Report(log, playback, options, endProfile, endWorld, window);
         }
         catch (RecordingException e)
         {
@@ -95,11 +121,17 @@ public static class App
     {
         var prefs = new PreferenceStore(options.ProfilePath ?? DefaultProfilePath(), log);
         using var runtime = new Runtime(log, prefs, new FixedFrameClock(options.FrameTime), new ScriptedInput());
-        HydrantGame.Install(runtime, new GameSettings { SimulatedHost = options.SimulatedHost, Autoplay = options.Autoplay });
+        HydrantGame.Install(runtime, new GameSettings
+        {
+            SimulatedHost = options.SimulatedHost,
+            Autoplay = options.Autoplay,
+            UserLevelFolder = options.UserLevelFolder ?? DefaultUserLevelFolder(),
+            LevelPath = options.LevelPath,
+        });
         if (options.Presses.Count > 0)
             runtime.System<ScriptedPresses>().Add(options.Presses);
         configure?.Invoke(runtime);
-        var first = options.Scene ?? runtime.Scenes.List[0].Name;
+        var first = options.Scene ?? (options.LevelPath is { } level ? UserLevels.SceneOf(level) : runtime.Scenes.List[0].Name);
         if (!runtime.Scenes.Exists(first))
         {
             log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");
@@ -109,6 +141,16 @@ public static class App
         using var recorder = options.RecordPath is { } record ? RunRecorder.Start(runtime, record, Replays.Header(options, window: !headless)) : null;
         if (playback is not null)
             runtime.Tap = playback;
+        // While recording, Ctrl+C or a plain kill ends the run after its frame, so the recording gets its end.
+        var interrupted = 0;
+        void Interrupt(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref interrupted, 1);
+        }
+        using var quit = recorder is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var term = recorder is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        bool Interrupted() => Volatile.Read(ref interrupted) == 1;
         if (!runtime.Scenes.StartWith(first))
             return 1;
         var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
@@ -121,7 +163,7 @@ public static class App
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 // A replay runs the recorded frames; the bot's own end does not stop it (its presses are in the recording).
-                Func<bool> stop = playback is null ? () => bot is { Stopped: true } : () => playback.Done;
+                Func<bool> stop = playback is null ? () => bot is { Stopped: true } || Interrupted() : () => playback.Done;
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), stop);
                 // What a quick check reached, in words a newcomer can read.
                 log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
@@ -140,7 +182,7 @@ public static class App
                 // Uncapped means uncapped: the display's refresh would cap it again.
                 VSync = options.FrameRateCap != 0,
                 // A bot that gives up ends the run; one that wins leaves the window open to look at.
-                Stop = () => bot is { Failure: not null },
+                Stop = () => bot is { Failure: not null } || Interrupted(),
             });
             finished?.Invoke(runtime);
             return bot is { Failure: not null } ? 1 : code;

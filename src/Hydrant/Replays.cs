@@ -31,9 +31,11 @@ public static class Replays
             ["width"] = options.Width,
             ["height"] = options.Height,
             ["fullscreen"] = options.Fullscreen,
+            ["level"] = options.LevelPath is { } level ? Path.GetFullPath(level) : null,
+            ["levelFolder"] = Path.GetFullPath(options.UserLevelFolder ?? App.DefaultUserLevelFolder()),
             ["presses"] = new JsonArray([.. options.Presses.Select(p => JsonValue.Create($"{(p.Pad is { } pad ? pad.ToString() : p.Key.ToString())}@{p.Frame}"))]),
         },
-        ["levels"] = LevelHashes(),
+        ["levels"] = LevelHashes(options.LevelPath, options.UserLevelFolder ?? App.DefaultUserLevelFolder()),
     };
 
     /// <summary>
@@ -57,6 +59,13 @@ public static class Replays
             options.Scene = o["scene"]?.GetValue<string>();
             options.SimulatedHost = o["host"]?.GetValue<string>() != "none";
             options.Autoplay = o["autoplay"]?.GetValue<bool>() ?? false;
+            // A recording sent from another machine names files there: a level file or a levels folder
+            // that is not here is looked for next to the recording, where a bug report puts them.
+            var beside = Path.GetDirectoryName(Path.GetFullPath(command.ReplayPath!))!;
+            if (o["level"]?.GetValue<string>() is { } level)
+                options.LevelPath = File.Exists(level) || !File.Exists(Path.Combine(beside, Path.GetFileName(level))) ? level : Path.Combine(beside, Path.GetFileName(level));
+            if (o["levelFolder"]?.GetValue<string>() is { } folder)
+                options.UserLevelFolder = Directory.Exists(folder) ? folder : Path.Combine(beside, "levels");
             // The window as it was: the recorded input's pointer and screen size belong to it.
             options.Width = o["width"]?.GetValue<int>() ?? options.Width;
             options.Height = o["height"]?.GetValue<int>() ?? options.Height;
@@ -72,7 +81,7 @@ public static class Replays
     }
 
     /// <summary>Says how the replay went; returns the exit code: 0 the same end, 1 a different one, 2 a recording cut short.</summary>
-    public static int Report(Log log, RunPlayback playback, string endProfile, ulong endWorld, bool window)
+    public static int Report(Log log, RunPlayback playback, AppOptions used, string endProfile, ulong endWorld, bool window)
     {
         var recording = playback.Recording;
         if (recording.Header["window"] is JsonValue w && w.TryGetValue<bool>(out var recordedInWindow) && recordedInWindow != window)
@@ -81,7 +90,7 @@ public static class Replays
         var version = recording.Header["game"]?.ToString() ?? "unknown";
         if (version != GameVersion)
             log.Info($"Replay: the recording was made by game version {version}; this is {GameVersion}.");
-        var changed = ChangedLevels(recording);
+        var changed = ChangedLevels(recording, used.LevelPath, used.UserLevelFolder);
         if (changed.Count > 0)
             log.Info($"Replay: level files changed since the recording: {string.Join(", ", changed)}.");
 
@@ -112,13 +121,20 @@ public static class Replays
         return 1;
     }
 
-    private static JsonObject LevelHashes()
+    /// <summary>A hash of every level file the run may read: the game's own, the player's own folder's, and a <c>--level</c> file.</summary>
+    private static JsonObject LevelHashes(string? level, string? userFolder)
     {
         var levels = new JsonObject();
-        var folder = LevelFile.DefaultFolder;
-        if (Directory.Exists(folder))
-            foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
-                levels[Path.GetFileName(file)] = FileHash(file);
+        void Add(string? folder, string prefix)
+        {
+            if (folder is not null && Directory.Exists(folder))
+                foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+                    levels[prefix + Path.GetFileName(file)] = FileHash(file);
+        }
+        Add(LevelFile.DefaultFolder, "");
+        Add(userFolder, "yours/");
+        if (level is not null)
+            levels["level/" + Path.GetFileName(level)] = FileHash(level);
         return levels;
     }
 
@@ -134,9 +150,9 @@ public static class Replays
         }
     }
 
-    private static List<string> ChangedLevels(Recording recording)
+    private static List<string> ChangedLevels(Recording recording, string? level, string? userFolder)
     {
-        var now = LevelHashes();
+        var now = LevelHashes(level, userFolder);
         var changed = new List<string>();
         foreach (var (file, hash) in recording.Header["levels"] as JsonObject ?? [])
             if (now[file]?.ToString() != hash?.ToString())

@@ -4,7 +4,10 @@ using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
+using Hydrant.Game.menus;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile.names;
+using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
@@ -54,10 +57,12 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, cannon, camera.Transform);
         LevelHud.Speed(hud, spawner);
+        CityMap.Add(scene, data, spawner, cannon);
         ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE", "Every fire is out. Your reward:");
+        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
+            data.PlayersOwn ? "Every fire is out. Your own levels pay no reward:" : "Every fire is out. Your reward:");
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
         var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
         var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
@@ -89,6 +94,9 @@ public static class LevelBuilder
         tally.Countdown = countdown;
         tally.LevelName = data.Name;
         tally.Rules = data.Stars;
+        // A player's level may share a name with one elsewhere: its best results sit on a shelf of their own.
+        if (data.PlayersOwn)
+            tally.Shelf = UserLevels.BestShelf;
         LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;
@@ -110,10 +118,12 @@ public static class LevelBuilder
         look.Off = UiKit.FireOrange;
         look.On = LevelHud.WaterBlue;
 
-        var completeButtons = data.Next is null
+        var completeButtons = data.PlayersOwn
+            ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "LEVELS"), (UiNames.PlayAgain, "PLAY AGAIN"))
+            : data.Next is null
             ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "PLAY AGAIN"))
             : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "NEXT LEVEL"), (UiNames.PlayAgain, "PLAY AGAIN"));
-        if (data.Next is not null)
+        if (!data.PlayersOwn && data.Next is not null)
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
@@ -126,7 +136,20 @@ public static class LevelBuilder
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
+        if (data.PlayersOwn)
+            BackToLevels(scene, completeButtons[0]);
         return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
+    }
+
+    /// <summary>A level of the player's own ends back at the level menu, the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
+    private static void BackToLevels(Scene scene, Button button)
+    {
+        var options = new List<Options>();
+        scene.FindAll(options, includeInactive: true);
+        var loader = scene.Create("BackToLevelsLoader").Add<DelaySceneLoader>();
+        loader.sceneName = SceneNames.LoadScene;
+        loader.SceneObject.SetActive(false);
+        button.OnClick.Bind(options[0], nameof(Options.OnLevelMenu), SceneNames.LevelMenu).Bind(loader, nameof(DelaySceneLoader.Load));
     }
 
     /// <summary>
