@@ -14,4 +14,10 @@ public sealed class GameSettings
 
     /// <summary>The folder holding level files (default: content/levels next to the game).</summary>
     public string? LevelFolder { get; set; }
+
+    /// <summary>The folder of the player's own levels, which the level menu lists after the built-in ones (null: none).</summary>
+    public string? UserLevelFolder { get; set; }
+
+    /// <summary>A level file to play (<c>--level</c>); its scene is added to the list.</summary>
+    public string? LevelPath { get; set; }
 }

@@ -14,7 +14,8 @@ public static class HydrantGame
         SceneTable.Register(runtime, settings);
         TruckBuilder.RegisterTemplates(runtime);
         TrafficTemplates.Register(runtime);
+        menus.SoundSettings.Apply(runtime);
         if (settings.SimulatedHost)
-            StandInHost.Install(runtime, settings.StandIn);
+            StandInScreen.Build(StandInHost.Install(runtime, settings.StandIn).Overlay);
     }
 }

@@ -9,6 +9,7 @@ using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
 using Hydrant.Engine.Timing;
 using Hydrant.Game;
+using Hydrant.Game.scenes.level;
 
 namespace Hydrant;
 
@@ -25,9 +26,33 @@ public static class App
     public static string DefaultLogPath() =>
         Path.Combine(XdgFolder("XDG_STATE_HOME", Path.Combine(".local", "state")), "hydrant", "hydrant.log");
 
+    /// <summary>The folder of the player's own level files, which the level menu lists after the built-in ones.</summary>
+    public static string DefaultUserLevelFolder() =>
+        Path.Combine(XdgFolder("XDG_DATA_HOME", Path.Combine(".local", "share")), "hydrant", "levels");
+
+    /// <summary>Reads a level file and writes every problem it has, one a line; 0 when it is sound, 2 when not.</summary>
+    public static int CheckLevel(string path, TextWriter output)
+    {
+        try
+        {
+            LevelFile.Load(path, UserLevels.SceneOf(path));
+            output.WriteLine($"{path}: a sound level file.");
+            return 0;
+        }
+        catch (LevelFileException e)
+        {
+            foreach (var problem in e.Problems)
+                output.WriteLine(problem);
+            output.WriteLine($"{path}: {e.Problems.Count} problem{(e.Problems.Count == 1 ? "" : "s")}.");
+            return 2;
+        }
+    }
+
     /// <summary>Runs the game; <paramref name="configure"/> sees the runtime before the first scene, <paramref name="finished"/> after the last frame.</summary>
     public static int Run(AppOptions options, Action<Runtime>? configure = null, Action<Runtime>? finished = null)
     {
+        if (options.CheckLevelPath is { } check)
+            return CheckLevel(check, Console.Out);
         using var log = new Log(toStandardError: true, filePath: options.LogPath ?? DefaultLogPath());
         // Runs share the file: this line marks where each begins, with the day the times belong to.
         log.Info($"Hydrant {Version} started on {DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}.");
@@ -95,11 +120,17 @@ public static class App
     {
         var prefs = new PreferenceStore(options.ProfilePath ?? DefaultProfilePath(), log);
         using var runtime = new Runtime(log, prefs, new FixedFrameClock(options.FrameTime), new ScriptedInput());
-        HydrantGame.Install(runtime, new GameSettings { SimulatedHost = options.SimulatedHost, Autoplay = options.Autoplay });
+        HydrantGame.Install(runtime, new GameSettings
+        {
+            SimulatedHost = options.SimulatedHost,
+            Autoplay = options.Autoplay,
+            UserLevelFolder = options.UserLevelFolder ?? DefaultUserLevelFolder(),
+            LevelPath = options.LevelPath,
+        });
         if (options.Presses.Count > 0)
             runtime.System<ScriptedPresses>().Add(options.Presses);
         configure?.Invoke(runtime);
-        var first = options.Scene ?? runtime.Scenes.List[0].Name;
+        var first = options.Scene ?? (options.LevelPath is { } level ? UserLevels.SceneOf(level) : runtime.Scenes.List[0].Name);
         if (!runtime.Scenes.Exists(first))
         {
             log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");

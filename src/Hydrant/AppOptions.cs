@@ -27,6 +27,15 @@ public sealed class AppOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>A level file to play, from anywhere (<c>--level</c>).</summary>
+    public string? LevelPath { get; set; }
+
+    /// <summary>The folder of the player's own levels (null: the data folder's; tests name their own).</summary>
+    public string? UserLevelFolder { get; set; }
+
+    /// <summary>A level file to check and list every problem of, without playing (<c>--check-level</c>).</summary>
+    public string? CheckLevelPath { get; set; }
+
     /// <summary>Write what the run needs to replay it to this file (<c>--record</c>).</summary>
     public string? RecordPath { get; set; }
 

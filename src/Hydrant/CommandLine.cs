@@ -25,6 +25,8 @@ public static class CommandLine
         var resolution = new Option<string?>("--resolution") { Description = "Window size (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen (F11 toggles)." };
         var press = new Option<string[]>("--press") { Description = $"Press a key or pad button for one frame at frame N, e.g. F1@60 or Start@90 (may be repeated). Pad buttons: {string.Join(", ", ScriptedPress.PadNames)}; keys: {ScriptedPress.KeyNamesHint}.", HelpName = "NAME@N" };
+        var level = new Option<string?>("--level") { Description = "Play the level file PATH, from anywhere; it ends back at the level menu.", HelpName = "PATH" };
+        var checkLevel = new Option<string?>("--check-level") { Description = "List every problem of the level file PATH and exit: 0 when it is sound, 2 when not.", HelpName = "PATH" };
         var record = new Option<string?>("--record") { Description = "Write what the run needs to replay it to FILE (options, version, starting profile, level files, frame times, input, host messages).", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play the run recorded in FILE back and say whether it ended the same (the run's options come from the recording).", HelpName = "FILE" };
         var fps = new Option<string?>("--fps") { Description = "Cap the window's frame rate (default: the monitor's refresh, 60 when unknown; 0: no cap, for benchmarks).", HelpName = "N" };
@@ -32,7 +34,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hydrant: a fire-fighting driving game.")
         {
-            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, fps, record, replay,
+            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, fps, level, checkLevel, record, replay,
         };
         // Every option that takes a value takes exactly one, so "--frames 10 --frames" is an error
         // rather than a silent repeat.
@@ -67,16 +69,20 @@ public static class CommandLine
             ScreenshotPath = parsed.GetValue(screenshot),
             Fullscreen = parsed.GetValue(fullscreen),
             Autoplay = parsed.GetValue(autoplay),
+            LevelPath = parsed.GetValue(level),
+            CheckLevelPath = parsed.GetValue(checkLevel),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
         };
         if (options.ReplayPath is not null)
         {
             // A replay runs the recorded run's own options; one that changes the run cannot be added.
-            Option[] ownedByTheRecording = [frames, dt, profile, scene, host, autoplay, press, record, resolution, fullscreen];
+            Option[] ownedByTheRecording = [frames, dt, profile, scene, host, autoplay, press, record, resolution, fullscreen, level];
             if (ownedByTheRecording.FirstOrDefault(o => parsed.GetResult(o) is { Implicit: false }) is { } clash)
                 return Fail(stderr, $"--replay plays the run with the options it was recorded with; {clash.Name} cannot be added to it");
         }
+        if (options.LevelPath is not null && options.Scene is not null)
+            return Fail(stderr, "--level and --scene both say where to start; give one of them");
         if (parsed.GetValue(frames) is { } framesText)
         {
             if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
@@ -89,7 +95,7 @@ public static class CommandLine
                 return Fail(stderr, $"--fps takes frames a second from 0 (no cap) to 1000, not '{fpsText}'");
             options.FrameRateCap = cap;
         }
-        foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath), ("--replay", options.ReplayPath) })
+        foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath), ("--replay", options.ReplayPath), ("--level", options.LevelPath), ("--check-level", options.CheckLevelPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
                 return Fail(stderr, $"{name} takes a file path, not '{path}'");
         if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

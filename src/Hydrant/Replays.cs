@@ -31,9 +31,11 @@ public static class Replays
             ["width"] = options.Width,
             ["height"] = options.Height,
             ["fullscreen"] = options.Fullscreen,
+            ["level"] = options.LevelPath is { } level ? Path.GetFullPath(level) : null,
+            ["levelFolder"] = Path.GetFullPath(options.UserLevelFolder ?? App.DefaultUserLevelFolder()),
             ["presses"] = new JsonArray([.. options.Presses.Select(p => JsonValue.Create($"{(p.Pad is { } pad ? pad.ToString() : p.Key.ToString())}@{p.Frame}"))]),
         },
-        ["levels"] = LevelHashes(),
+        ["levels"] = LevelHashes(options.LevelPath, options.UserLevelFolder ?? App.DefaultUserLevelFolder()),
     };
 
     /// <summary>
@@ -57,6 +59,8 @@ public static class Replays
             options.Scene = o["scene"]?.GetValue<string>();
             options.SimulatedHost = o["host"]?.GetValue<string>() != "none";
             options.Autoplay = o["autoplay"]?.GetValue<bool>() ?? false;
+            options.LevelPath = o["level"]?.GetValue<string>();
+            options.UserLevelFolder = o["levelFolder"]?.GetValue<string>();
             // The window as it was: the recorded input's pointer and screen size belong to it.
             options.Width = o["width"]?.GetValue<int>() ?? options.Width;
             options.Height = o["height"]?.GetValue<int>() ?? options.Height;
@@ -81,7 +85,8 @@ public static class Replays
         var version = recording.Header["game"]?.ToString() ?? "unknown";
         if (version != GameVersion)
             log.Info($"Replay: the recording was made by game version {version}; this is {GameVersion}.");
-        var changed = ChangedLevels(recording);
+        var o = recording.Header["options"] as JsonObject;
+        var changed = ChangedLevels(recording, o?["level"]?.GetValue<string>(), o?["levelFolder"]?.GetValue<string>());
         if (changed.Count > 0)
             log.Info($"Replay: level files changed since the recording: {string.Join(", ", changed)}.");
 
@@ -112,13 +117,20 @@ public static class Replays
         return 1;
     }
 
-    private static JsonObject LevelHashes()
+    /// <summary>A hash of every level file the run may read: the game's own, the player's own folder's, and a <c>--level</c> file.</summary>
+    private static JsonObject LevelHashes(string? level, string? userFolder)
     {
         var levels = new JsonObject();
-        var folder = LevelFile.DefaultFolder;
-        if (Directory.Exists(folder))
-            foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
-                levels[Path.GetFileName(file)] = FileHash(file);
+        void Add(string? folder, string prefix)
+        {
+            if (folder is not null && Directory.Exists(folder))
+                foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+                    levels[prefix + Path.GetFileName(file)] = FileHash(file);
+        }
+        Add(LevelFile.DefaultFolder, "");
+        Add(userFolder, "yours/");
+        if (level is not null)
+            levels[Path.GetFullPath(level)] = FileHash(level);
         return levels;
     }
 
@@ -134,9 +146,9 @@ public static class Replays
         }
     }
 
-    private static List<string> ChangedLevels(Recording recording)
+    private static List<string> ChangedLevels(Recording recording, string? level, string? userFolder)
     {
-        var now = LevelHashes();
+        var now = LevelHashes(level, userFolder);
         var changed = new List<string>();
         foreach (var (file, hash) in recording.Header["levels"] as JsonObject ?? [])
             if (now[file]?.ToString() != hash?.ToString())

@@ -12,6 +12,7 @@ public sealed class AudioOutput : RuntimeSystem
     public override int Order => SystemOrder.Audio;
 
     private float _master = 1f;
+    private float _player = 1f;
 
     public ComponentRegistry<AudioSource> Sources { get; } = new();
 
@@ -26,6 +27,20 @@ public sealed class AudioOutput : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// The player's own volume setting, kept apart from <see cref="MasterVolume"/> (which the pause
+    /// control sets to the time scale) and multiplied with it. Kept within 0 to 1; not a number is ignored.
+    /// </summary>
+    public float PlayerVolume
+    {
+        get => _player;
+        set
+        {
+            if (float.IsFinite(value))
+                _player = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
     /// <summary>Playback positions move on real time, so sounds keep going while the game is paused (the pause panel mutes instead).</summary>
     public override void AfterFrame()
     {
@@ -37,7 +52,7 @@ public sealed class AudioOutput : RuntimeSystem
     /// <summary>How a source is heard: its volume (master included) and its pan from -1 (left) to 1 (right).</summary>
     public (float Volume, float Pan) Hearing(AudioSource source)
     {
-        var volume = Math.Clamp(source.Volume, 0f, 1f) * _master;
+        var volume = Math.Clamp(source.Volume, 0f, 1f) * _master * _player;
         var blend = Math.Clamp(source.SpatialBlend, 0f, 1f);
         if (blend <= 0 || Camera.FindViewer(Runtime) is not { } listener)
             return (volume, 0);

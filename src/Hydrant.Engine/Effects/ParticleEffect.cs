@@ -60,6 +60,12 @@ public class ParticleEffect : Component
     /// <summary>Additive blending (flames, glow) instead of alpha blending (smoke, water).</summary>
     public bool Additive;
 
+    /// <summary>
+    /// Particles this effect may keep alive even when the quality's budget is spent by others:
+    /// for effects the player must always see, such as the water they aim.
+    /// </summary>
+    public int Reserve;
+
     /// <summary>Emission box half-extents around the object's position.</summary>
     public Vector3 EmitterSize;
 

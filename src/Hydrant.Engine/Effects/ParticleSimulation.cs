@@ -35,7 +35,7 @@ public sealed class ParticleSimulation : RuntimeSystem
         {
             var e = Effects[i];
             var before = e.ParticleCount;
-            e.Simulate(dt, Math.Max(0, budget - live), physics, gravity);
+            e.Simulate(dt, Math.Max(Math.Max(0, budget - live), e.Reserve - before), physics, gravity);
             live += e.ParticleCount - before;
         }
         LiveParticles = live;

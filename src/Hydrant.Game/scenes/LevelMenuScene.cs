@@ -3,20 +3,26 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.menus;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.scenes;
 
 /// <summary>
-/// The level menu: ten level cards (locked ones under a padlock), the tutorial, the energy spend
-/// animation before a level starts and the video offer when energy runs out.
+/// The level menu: ten level cards (locked ones under a padlock), then on further pages the
+/// player's own levels, the tutorial, the energy spend animation before a level starts and the
+/// video offer when energy runs out.
 /// </summary>
 public static class LevelMenuScene
 {
     public static readonly Vector2 CardSize = new(188, 150);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, new GameSettings());
+
+    public static void Build(Scene scene, GameSettings settings)
     {
         var camera = MenuBackdrop.City(scene, degreesPerSecond: -2f, overview: true);
         MenuChrome.GraphicsOnly(scene, camera);
@@ -25,31 +31,31 @@ public static class LevelMenuScene
         var shade = UiKit.Image(canvas, "Shade", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.08f, 0.12f, 0.35f));
         shade.RaycastTarget = false;
 
-        var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
+        var menu = MenuChrome.TopBar(scene, canvas, SceneNames.MainMenu);
         MenuChrome.Heading(canvas, "CHOOSE A LEVEL");
         UiKit.Label(canvas, "Cost", "Each level costs 1 energy", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
 
         var levels = scene.Create("LevelMenu").Add<MenuLevel>();
         levels.mainMenu = menu;
         var grid = UiKit.Group(canvas, "Levels", UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
-        levels.ObjectsLocked = new SceneObject[SceneTable.LevelCount];
+        levels.ObjectsLocked = new SceneObject[SceneNames.LevelCount];
         var stars = scene.Create("LevelStars").Add<LevelStars>();
-        stars.Levels = new string[SceneTable.LevelCount];
-        stars.Rows = new StarRow[SceneTable.LevelCount];
-        for (var i = 0; i < SceneTable.LevelCount; i++)
+        stars.Levels = new string[SceneNames.LevelCount];
+        stars.Rows = new StarRow[SceneNames.LevelCount];
+        for (var i = 0; i < SceneNames.LevelCount; i++)
         {
             var n = i + 1;
             var at = new Vector2(i % 5 * 212 + 12, i / 5 * 174 + 12);
             var card = UiKit.Button(grid, UiNames.LevelCard(n), "", UiAnchor.TopLeft, at, CardSize);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 6), new Vector2(160, 76), 62, bold: true);
-            stars.Levels[i] = SceneTable.Level(n);
+            stars.Levels[i] = SceneNames.Level(n);
             // A dark band under the stars, so orange ones read on the orange card.
             var band = UiKit.Image(card.SceneObject.Get<Image>()!, "Star band", UiAnchor.Top, new Vector2(0, 78), new Vector2(126, 36), new Color(0.09f, 0.12f, 0.17f, 0.6f));
             band.CornerRadius = 18;
             band.RaycastTarget = false;
             stars.Rows[i] = StarRow.Add(band, "Stars", UiAnchor.Center, Vector2.Zero, 30);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
-            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneTable.Level(n));
+            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));
 
             // The lock lies over the card (not inside it), so a press on it reaches no button.
             var lockCover = UiKit.Image(grid, "Lock" + n, UiAnchor.TopLeft, at, CardSize, MenuChrome.Locked);
@@ -63,6 +69,24 @@ public static class LevelMenuScene
                 lockCover.SceneObject.SetActive(false);
         }
 
+        var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings.UserLevelFolder) : [];
+        var pages = new List<SceneObject> { grid.SceneObject };
+        for (var first = 0; first < own.Count; first += SceneNames.LevelCount)
+            pages.Add(OwnLevelsPage(canvas, levels, own.Skip(first).Take(SceneNames.LevelCount), pages.Count));
+        if (pages.Count > 1)
+        {
+            var pager = scene.Create("LevelPages").Add<LevelPages>();
+            pager.Pages = [.. pages];
+            var previous = UiKit.Button(canvas, UiNames.PreviousPage, "<", UiAnchor.Left, new Vector2(14, 36), new Vector2(64, 120), primary: false, fontSize: 40);
+            previous.PadShortcut = PadBindings.Previous;
+            previous.OnClick.Bind(pager, nameof(LevelPages.OnPreviousPage));
+            var next = UiKit.Button(canvas, UiNames.NextPage, ">", UiAnchor.Right, new Vector2(-14, 36), new Vector2(64, 120), primary: false, fontSize: 40);
+            next.PadShortcut = PadBindings.Next;
+            next.OnClick.Bind(pager, nameof(LevelPages.OnNextPage));
+            pager.PreviousButton = previous.SceneObject;
+            pager.NextButton = next.SceneObject;
+        }
+
         // After the cards, so the pad's first step lands on the first level rather than on BACK.
         var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
         back.Shortcut = Key.Escape;
@@ -73,7 +97,7 @@ public static class LevelMenuScene
         UiKit.Label(tutorial, "Text", "New here? Learn the ropes for free.", UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 40), 21, TextAlign.Left);
         var tutorialButton = UiKit.Button(tutorial, "Tutorial", "TUTORIAL", UiAnchor.Right, new Vector2(-16, 0), new Vector2(180, 56), primary: false, fontSize: 22);
         tutorialButton.PadShortcut = PadBindings.Second;
-        tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
+        tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneNames.Tutorial);
 
         // Out of energy: the offer of a video, paid out through the main menu component (which hides it again).
         var reward = MenuChrome.EnergyOffer(canvas, "Watch a short video for +1 energy, or wait for it to refill.", menu, nameof(MainMenu.OnGoVideo));
@@ -92,4 +116,40 @@ public static class LevelMenuScene
         levels.CanvasEnergyAnim = anim.SceneObject;
         anim.SceneObject.SetActive(false);
     }
+
+    /// <summary>
+    /// A page of the player's own levels: open from the start, each card named after its file; a file
+    /// that cannot be played shows why on its card instead of a way in.
+    /// </summary>
+    private static SceneObject OwnLevelsPage(Canvas canvas, MenuLevel levels, IEnumerable<UserLevel> own, int page)
+    {
+        var grid = UiKit.Group(canvas, "YourLevels" + page, UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
+        var i = 0;
+        foreach (var level in own)
+        {
+            var at = new Vector2(i % 5 * 212 + 12, i / 5 * 174 + 12);
+            i++;
+            if (level.Error is { } error)
+            {
+                var broken = UiKit.Panel(grid, "Broken " + level.Name, UiAnchor.TopLeft, at, CardSize);
+                broken.Color = BrokenCard;
+                UiKit.Label(broken, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 28), 19, bold: true);
+                UiKit.Label(broken, "Caption", "CANNOT BE PLAYED", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 20), 13, bold: true, color: MenuChrome.Gold);
+                var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 56), new Vector2(176, 90), 11, color: UiKit.MutedText);
+                why.Wrap = true;
+                continue;
+            }
+            var card = UiKit.Button(grid, "Own " + level.Name, "", UiAnchor.TopLeft, at, CardSize);
+            var face = card.SceneObject.Get<Image>()!;
+            face.Color = OwnCard;
+            var name = UiKit.Label(face, "Name", level.Name, UiAnchor.Top, new Vector2(0, 14), new Vector2(172, 84), 24, bold: true);
+            name.Wrap = true;
+            UiKit.Label(face, "Caption", "YOUR LEVEL", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(160, 30), 18, bold: true, color: new Color(1, 1, 1, 0.85f));
+            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), level.SceneName);
+        }
+        return grid.SceneObject;
+    }
+
+    private static readonly Color OwnCard = Color.Hex("#2f7fb8");
+    private static readonly Color BrokenCard = Color.Hex("#5a2a2a");
 }

@@ -111,6 +111,34 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_effect_with_a_reserve_keeps_that_many_particles_when_others_spend_the_budget()
+    {
+        var rt = Rig.Start(s =>
+        {
+            foreach (var name in new[] { "hog", "kept" })
+            {
+                var fx = s.Create(name).Add<ParticleEffect>();
+                // The hog fills the budget at once and its particles outlive the test.
+                fx.Lifetime = name == "hog" ? 100f : 0.5f;
+                fx.LifetimeSpread = 0;
+                fx.MaxParticles = 100_000;
+                fx.EmissionRate = name == "hog" ? 1_000_000 : 100;
+            }
+        }, 0.05f);
+        using var _ = rt;
+        rt.System<GraphicsSettings>().QualityLevel = 0;
+        var kept = rt.Get<ParticleEffect>("kept");
+        kept.Reserve = 30;
+        rt.RunFrames(40);
+        Assert.InRange(kept.ParticleCount, 25, 31);
+        Assert.True(rt.System<ParticleSimulation>().LiveParticles <= GraphicsSettings.Levels[0].ParticleBudget + kept.Reserve);
+
+        kept.Reserve = 0;
+        rt.RunFrames(40);
+        Assert.Equal(0, kept.ParticleCount);
+    }
+
+    [Fact]
     public void Particles_move_with_speed_and_gravity_and_take_their_size_and_colour_over_life()
     {
         var (rt, fx) = StartEffect(0.1f, f =>

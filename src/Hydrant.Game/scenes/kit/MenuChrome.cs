@@ -4,8 +4,9 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.menus;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.scenes.kit;
 
@@ -141,6 +142,25 @@ internal static class MenuChrome
         (options.ShadowOff, options.ShadowOn) = (shadows[0], shadows[1]);
         var effects = Row(scene, card, "Post effects", ProfileKeys.PostFx, top + 144, [("OFF", 0), ("ON", 1)], options, nameof(Options.OnSetPostFx));
         (options.PostFxOff, options.PostFxOn) = (effects[0], effects[1]);
+        SoundRow(scene, card, top + 216);
+    }
+
+    /// <summary>Height the settings rows take from their top, sound row included.</summary>
+    public const float SettingsRowsHeight = 272f;
+
+    /// <summary>The sound row: volume down, the volume, volume up, and mute.</summary>
+    private static void SoundRow(Scene scene, Component card, float y)
+    {
+        UiKit.Label(card, "SoundCaption", "Sound", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(200, 56), 26, TextAlign.Left, bold: true);
+        var sound = scene.Create("SoundSettings").Add<SoundSettings>();
+        var down = UiKit.Button(card, "VolumeDown", "\u2212", UiAnchor.TopLeft, new Vector2(250, y), new Vector2(56, 56), primary: false, fontSize: 30);
+        down.OnClick.Bind(sound, nameof(SoundSettings.OnVolume), -1);
+        sound.TextVolume = UiKit.Label(card, "Volume", "100%", UiAnchor.TopLeft, new Vector2(310, y), new Vector2(104, 56), 24, bold: true);
+        var up = UiKit.Button(card, "VolumeUp", "+", UiAnchor.TopLeft, new Vector2(418, y), new Vector2(56, 56), primary: false, fontSize: 30);
+        up.OnClick.Bind(sound, nameof(SoundSettings.OnVolume), 1);
+        var mute = UiKit.Button(card, "Mute", "MUTE", UiAnchor.TopLeft, new Vector2(506, y), new Vector2(148, 56), primary: false, fontSize: 22);
+        mute.OnClick.Bind(sound, nameof(SoundSettings.OnMute));
+        sound.TextMute = UiKit.Caption(mute);
     }
 
     /// <summary>An options component for a menu screen: graphics only, its marks hidden objects the screen does not show.</summary>

@@ -4,8 +4,10 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.effects;
 using Hydrant.Game.menus;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 
 namespace Hydrant.Game.scenes.kit;
@@ -20,7 +22,7 @@ public static class PausePanel
     public const string PauseButtonName = "Pause";
 
     /// <summary>Adds the panel to a level; <paramref name="camera"/> carries the post-processing the settings switch.</summary>
-    public static Options Add(Scene scene, Camera? camera, string leaveTo = SceneTable.LevelMenu)
+    public static Options Add(Scene scene, Camera? camera, string leaveTo = SceneNames.LevelMenu)
     {
         scene.Create("ResumeOnStart").Add<ResumeOnStart>();
         var options = scene.Create("Options").Add<Options>();
@@ -39,7 +41,7 @@ public static class PausePanel
         foreach (var x in new[] { -11f, 11f })
             UiKit.Image(pauseButton.SceneObject.Get<Image>()!, "Bar", UiAnchor.Center, new Vector2(x, 0), new Vector2(12, 34), Color.White).RaycastTarget = false;
 
-        var (panel, card) = MenuChrome.Modal(canvas, "PausePanel", "PAUSED", "", new Vector2(720, 580));
+        var (panel, card) = MenuChrome.Modal(canvas, "PausePanel", "PAUSED", "", new Vector2(720, 640));
 
         // Money and energy, as in the menus, with the clock that keeps running while paused.
         var money = UiKit.Panel(card, "MoneyPill", UiAnchor.TopLeft, new Vector2(40, 88), new Vector2(220, 56));
@@ -77,7 +79,7 @@ public static class PausePanel
         // Leaving from the paused state: time and sound come back first (the loading screen runs on
         // game time), then the target is named and the in-level interstitials stop on the way out.
         var leaveLoader = scene.Create("LeaveLoader").Add<DelaySceneLoader>();
-        leaveLoader.sceneName = SceneTable.LoadScene;
+        leaveLoader.sceneName = SceneNames.LoadScene;
         leaveLoader.SceneObject.SetActive(false);
         var leave = UiKit.Button(card, "Levels", "LEVELS", UiAnchor.Bottom, new Vector2(220, -30), new Vector2(200, 64), primary: false, fontSize: 26);
         leave.PadShortcut = PadBindings.Third;

@@ -18,6 +18,10 @@ public static class UiNames
     /// <summary>The level menu's card of level <paramref name="n"/>.</summary>
     public static string LevelCard(int n) => "Level" + n;
 
+    /// <summary>The level menu's page buttons (the player's own levels come after the built-in ones).</summary>
+    public const string PreviousPage = "PreviousPage";
+    public const string NextPage = "NextPage";
+
     public const string WaterButton = "Water button";
 
     /// <summary>A level's end panels.</summary>
@@ -28,6 +32,7 @@ public static class UiNames
     /// <summary>The end panels' buttons.</summary>
     public const string NextLevel = "NextLevel";
     public const string PlayAgain = "PlayAgain";
+    public const string BackToLevels = "BackToLevels";
     public const string Refill = "Refill";
     public const string Restart = "Restart";
 }

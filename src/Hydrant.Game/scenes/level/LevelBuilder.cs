@@ -1,9 +1,13 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
+using Hydrant.Game.menus;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile.names;
+using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
@@ -37,12 +41,17 @@ public static class LevelBuilder
         follow.distance = 12;
         follow.height = 6;
         follow.rotationDamping = 2.5f;
+        var assist = camera.SceneObject.Add<FollowAssist>();
+        assist.Follow = follow;
 
         var (player, cannon) = Cannon(scene, data, spawner, follow);
         cannon.FlameControllers = fires;
 
         var hud = UiKit.Canvas(scene, "Hud");
         Recovery(scene, hud, data, spawner);
+        var jet = player.GetInChildren<WaterJet>()!;
+        jet.View = assist;
+        Marks(hud, jet, camera);
         var countdown = LevelHud.Countdown(hud, data.Countdown);
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
@@ -104,10 +113,12 @@ public static class LevelBuilder
         look.Off = UiKit.FireOrange;
         look.On = LevelHud.WaterBlue;
 
-        var completeButtons = data.Next is null
+        var completeButtons = data.PlayersOwn
+            ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "LEVELS"), (UiNames.PlayAgain, "PLAY AGAIN"))
+            : data.Next is null
             ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "PLAY AGAIN"))
             : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "NEXT LEVEL"), (UiNames.PlayAgain, "PLAY AGAIN"));
-        if (data.Next is not null)
+        if (!data.PlayersOwn && data.Next is not null)
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
@@ -120,7 +131,20 @@ public static class LevelBuilder
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
+        if (data.PlayersOwn)
+            BackToLevels(scene, completeButtons[0]);
         return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
+    }
+
+    /// <summary>A level of the player's own ends back at the level menu, the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
+    private static void BackToLevels(Scene scene, Button button)
+    {
+        var options = new List<Options>();
+        scene.FindAll(options, includeInactive: true);
+        var loader = scene.Create("BackToLevelsLoader").Add<DelaySceneLoader>();
+        loader.sceneName = SceneNames.LoadScene;
+        loader.SceneObject.SetActive(false);
+        button.OnClick.Bind(options[0], nameof(Options.OnLevelMenu), SceneNames.LevelMenu).Bind(loader, nameof(DelaySceneLoader.Load));
     }
 
     /// <summary>
@@ -159,6 +183,24 @@ public static class LevelBuilder
         recovery.PlayableHalf = CityBounds.PlayableHalf(data) + 2f;
         recovery.PlaceHeight = data.SpawnPoint.Position.Y;
         recovery.Fade = fade;
+    }
+
+    /// <summary>The aim ring and the watered fire's strength bar, under the rest of the interface.</summary>
+    private static void Marks(Canvas hud, WaterJet jet, Camera camera)
+    {
+        var ring = UiKit.Image(hud, "Aim mark", UiAnchor.TopLeft, Vector2.Zero, new Vector2(30, 30), Color.White, UiPictures.Ring(64, 30));
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ring.RaycastTarget = false;
+        var fill = UiKit.Bar(hud, "Fire strength", UiAnchor.TopLeft, Vector2.Zero, new Vector2(72, 11), UiKit.FireOrange);
+        var bar = fill.SceneObject.Transform.Parent!.SceneObject.Get<Image>()!;
+        bar.Pivot = new Vector2(0.5f, 0.5f);
+        var marks = hud.SceneObject.Add<AimMarks>();
+        marks.Jet = jet;
+        marks.View = camera;
+        marks.Hud = hud;
+        marks.Ring = ring;
+        marks.Bar = bar;
+        marks.BarFill = fill;
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>

@@ -16,6 +16,12 @@ public sealed class LevelData
     /// <summary>The level's scene name, "Level_" + number.</summary>
     public string Name = "";
 
+    /// <summary>
+    /// A level of the player's own (their levels folder, or <c>--level</c>): it pays no reward and its
+    /// end leads back to the level menu rather than on to a next level.
+    /// </summary>
+    public bool PlayersOwn;
+
     /// <summary>Seconds on the countdown.</summary>
     public float Countdown = 180;
 

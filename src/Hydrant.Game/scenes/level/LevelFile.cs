@@ -26,6 +26,8 @@ public static class LevelFile
         string text;
         try
         {
+            if (Directory.Exists(path))
+                throw new LevelFileException(file, 0, "", "it is a folder, not a level file");
             var info = new FileInfo(path);
             if (!info.Exists)
                 throw new LevelFileException(file, 0, "", "the level file is missing");

@@ -35,6 +35,10 @@ public static class LevelFires
         fire._Emission = data.Strength;
         fire._particleSystem = flames;
         fire._particleSmoke = smoke;
+        var shrink = o.Add<FireShrink>();
+        shrink.Fire = fire;
+        shrink.FullStrength = data.Strength;
+        shrink.Size = data.Size;
 
         var glow = scene.Create("Glow", o);
         glow.Transform.LocalPosition = new Vector3(0, data.Size * 0.4f, 0);
@@ -43,7 +47,7 @@ public static class LevelFires
         light.Range = 9 + data.Size * 3;
         // Heard only near the fire, so a player can find one by ear.
         var crackle = glow.Add<AudioSource>();
-        crackle.Clip = SynthClips.FireCrackle;
+        crackle.Clip = LevelSounds.FireCrackle;
         crackle.Loop = true;
         crackle.SpatialBlend = 1f;
         crackle.MinDistance = 4f;
@@ -127,62 +131,88 @@ public static class LevelFires
         return p;
     }
 
-    /// <summary>The water from the nozzle: particles that land on what they hit (putting out barrel fires) and a hiss.</summary>
+    /// <summary>
+    /// The water from the nozzle: an arc of bright particles that comes down where the ray ends
+    /// (landing on what it hits, putting out barrel fires), a splash there, steam and a sizzle on
+    /// a fire, and a hiss. Each keeps a few particles of its own, so it shows at every quality
+    /// however many the fires use.
+    /// </summary>
     public static ParticleEffect Jet(Scene scene, SceneObject nozzle, WaterRayControl cannon, float range)
     {
         var o = scene.Create("Water jet", nozzle);
         var p = o.Add<ParticleEffect>();
         p.LocalDirection = Vector3.UnitZ;
-        p.ConeAngle = 3f;
-        // Slower than the ray's reach in a second, so the arc stays in view; it lands a little low.
+        p.ConeAngle = 1.6f;
+        // Slower than the ray's reach in a second, so the arc stays in view.
         p.Speed = range * 0.8f;
-        p.SpeedSpread = 0.06f;
+        p.SpeedSpread = 0.04f;
         p.Lifetime = 1.4f;
-        p.StartSize = 0.45f;
-        p.EndSize = 1.5f;
-        p.StartColor = Color.Hex("#f4fbff").WithAlpha(0.95f);
-        p.EndColor = Color.Hex("#8cc8ff").WithAlpha(0.25f);
+        p.LifetimeSpread = 0.04f;
+        p.StartSize = 0.32f;
+        p.EndSize = 1.1f;
+        p.StartColor = Color.Hex("#ffffff").WithAlpha(1f);
+        p.EndColor = Color.Hex("#9fd4ff").WithAlpha(0.55f);
         p.Gravity = 0.22f;
-        p.EmissionRate = 220;
-        p.MaxParticles = 600;
+        p.EmissionRate = 110;
+        p.MaxParticles = 220;
+        p.Reserve = 170;
         p.Collides = true;
         p.PlayOnStart = false;
         o.Add<ParticleCollision>();
         var sound = o.Add<AudioSource>();
-        sound.Clip = Hiss();
+        sound.Clip = LevelSounds.WaterJet;
         sound.Loop = true;
         sound.Volume = 0.35f;
         sound.SpatialBlend = 0.5f;
         sound.PlayOnEnable = false;
-        o.Add<WaterJet>().Cannon = cannon;
+
+        var splash = scene.Create("Water splash").Add<ParticleEffect>();
+        splash.LocalDirection = new Vector3(0, 1, 0);
+        splash.ConeAngle = 55;
+        splash.Speed = 3.2f;
+        splash.SpeedSpread = 0.4f;
+        splash.Lifetime = 0.45f;
+        splash.StartSize = 0.35f;
+        splash.EndSize = 0.9f;
+        splash.StartColor = Color.White.WithAlpha(0.95f);
+        splash.EndColor = Color.Hex("#b8e0ff").WithAlpha(0);
+        splash.Gravity = 1f;
+        splash.EmitterSize = new Vector3(0.25f, 0.1f, 0.25f);
+        splash.EmissionRate = 60;
+        splash.MaxParticles = 60;
+        splash.Reserve = 40;
+        splash.PlayOnStart = false;
+
+        var steam = scene.Create("Steam").Add<ParticleEffect>();
+        steam.LocalDirection = new Vector3(0, 1, 0);
+        steam.ConeAngle = 25;
+        steam.Speed = 1.8f;
+        steam.Lifetime = 1.3f;
+        steam.StartSize = 0.7f;
+        steam.EndSize = 2.6f;
+        steam.StartColor = Color.Hex("#f4f6f8").WithAlpha(0.7f);
+        steam.EndColor = Color.Hex("#d9dde2").WithAlpha(0);
+        steam.Gravity = -0.12f;
+        steam.EmitterSize = new Vector3(0.4f, 0.2f, 0.4f);
+        steam.EmissionRate = 20;
+        steam.MaxParticles = 40;
+        steam.Reserve = 30;
+        steam.PlayOnStart = false;
+        var sizzle = steam.SceneObject.Add<AudioSource>();
+        sizzle.Clip = LevelSounds.WaterJet;
+        sizzle.Loop = true;
+        sizzle.Pitch = 2.2f;
+        sizzle.Volume = 0.45f;
+        sizzle.SpatialBlend = 1f;
+        sizzle.MinDistance = 4f;
+        sizzle.MaxDistance = 40f;
+        sizzle.PlayOnEnable = false;
+
+        var jet = o.Add<WaterJet>();
+        jet.Cannon = cannon;
+        jet.Splash = splash;
+        jet.Steam = steam;
+        jet.Sizzle = sizzle;
         return p;
-    }
-
-    private static AudioClip? _hiss;
-
-    /// <summary>Filtered noise: the rush of water through the nozzle, one second that loops.</summary>
-    private static AudioClip Hiss()
-    {
-        if (_hiss is not null)
-            return _hiss;
-        const int rate = 22050;
-        var samples = new float[rate];
-        var rng = new Random(7);
-        float low = 0, band = 0;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var white = (float)(rng.NextDouble() * 2 - 1);
-            low += 0.25f * (white - low);
-            band += 0.05f * (low - band);
-            samples[i] = (low - band) * 0.8f;
-        }
-        // Fade the seam so the loop does not click.
-        for (var i = 0; i < 400; i++)
-        {
-            var k = i / 400f;
-            samples[i] *= k;
-            samples[^(i + 1)] *= k;
-        }
-        return _hiss = new AudioClip("Water jet", samples, rate);
     }
 }

@@ -37,6 +37,21 @@ public class TruckLink : Component
             Jet.LocalRotation = Quaternion.Identity;
         }
         if (Camera is not null)
-            Camera.target = Truck.Transform;
+            Frame(Camera, Truck);
+    }
+
+    /// <summary>
+    /// Fits the follow camera to the truck's size: it looks at a point above the cab rather than at
+    /// the wheels, and sits far and high enough behind it to see the road over the roof.
+    /// </summary>
+    private static void Frame(CameraFollow camera, SceneObject truck)
+    {
+        var length = truck.Get<TruckDriver>()?.Length ?? 7.6f;
+        var roof = TruckBuilder.FindNozzle(truck) is { } n ? truck.Transform.InverseTransformPoint(n.Position).Y : 3.4f;
+        var look = truck.CreateChild("Camera target", new Vector3(0, roof * 0.8f, length * 0.3f));
+        look.Layer = Hydrant.Engine.Physics.Layers.IgnoreRayCasts;
+        camera.target = look.Transform;
+        camera.distance = 7f + length * 1.2f;
+        camera.height = 1.2f + roof * 1.3f;
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hydrant.Engine.Prefs;
 
-namespace Hydrant.Game.profile;
+namespace Hydrant.Game.profile.names;
 
 /// <summary>
 /// Every preference key the game uses, with its kind fixed by the reader or writer named here.
@@ -56,6 +56,12 @@ public static class ProfileKeys
 
     /// <summary>int: present once the tutorial offer has been shown (value 1).</summary>
     public const string Tutors = "Tutors";
+
+    /// <summary>float: the player's sound volume, 0 to 1 in tenths; read with fallback 1.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    /// <summary>int: 1 while the player has muted the sound.</summary>
+    public const string SoundMute = "SoundMute";
 
     /// <summary>int: the consent answer, 1 agreed, 0 declined; read with fallback 0.</summary>
     public const string result_gdpr = "result_gdpr";

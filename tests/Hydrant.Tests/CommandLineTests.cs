@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 
-namespace Hydrant.Engine.Tests.Executable;
+namespace Hydrant.Tests;
 
 public sealed class CommandLineTests
 {
@@ -32,6 +32,9 @@ public sealed class CommandLineTests
     [InlineData("--press 3@5", "--press")]
     [InlineData("--press Nothing@5", "--press")]
     [InlineData("--press F1@-2", "--press")]
+    [InlineData("--level a.json --scene Level_1", "--level")]
+    [InlineData("--replay run.rec --level a.json", "--level")]
+    [InlineData("--replay run.rec --autoplay", "--autoplay")]
     [InlineData("--headless --frames 10 --frames", "--frames")] // a repeat with no value is no silent default
     [InlineData("--frames @60", "@60")]                          // a value, never a response file
     [InlineData("--screenshot shot.jpg", "--screenshot")]        // only PNG is written

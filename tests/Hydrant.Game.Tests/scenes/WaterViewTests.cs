@@ -1,0 +1,118 @@
+using System.Numerics;
+using Hydrant.Engine;
+using Hydrant.Engine.Input;
+using Hydrant.Engine.Logging;
+using Hydrant.Engine.Timing;
+using Hydrant.Game.mission;
+using Hydrant.Game.scenes.kit;
+using Hydrant.Game.scenes.level;
+using Hydrant.Game.vehicles;
+
+namespace Hydrant.Game.Tests.scenes;
+
+/// <summary>What the player sees of the water on Level 1: the jet's arc, the aim mark, and a fire under the hose.</summary>
+public sealed class WaterViewTests : IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly TruckCannon _gun;
+    private readonly FlameController _fire;
+
+    public WaterViewTests()
+    {
+        _rt = new Runtime(clock: new FixedFrameClock(1f / 30), input: new ScriptedInput());
+        HydrantGame.Install(_rt, new GameSettings { SimulatedHost = false });
+        _rt.Scenes.StartWith("Level_1");
+        _rt.RunSeconds(1);
+        // Parked in the main street beside the library, whose east wall burns.
+        var truck = _rt.FindFirst<SpawnCar>()!.Spawned!;
+        truck.Transform.Position = new Vector3(3, 0.6f, -13);
+        _rt.RunSeconds(1);
+        _gun = truck.GetInChildren<TruckCannon>()!;
+        _gun.UseInput = false;
+        _fire = Cannon.FlameControllers.OrderBy(f => Vector3.Distance(f.Transform.Position, truck.Transform.Position)).First();
+    }
+
+    public void Dispose() => _rt.Dispose();
+
+    private WaterRayControl Cannon => _rt.FindFirst<WaterRayControl>()!;
+
+    private WaterJet Jet => _rt.FindFirst<WaterJet>()!;
+
+    private AimMarks Marks => _rt.FindFirst<AimMarks>()!;
+
+    [Fact]
+    public void The_aim_mark_sits_where_the_ray_lands_and_turns_orange_on_a_fire_in_reach()
+    {
+        _gun.AimAt(_fire.Transform.Position);
+        _rt.RunFrames(3);
+        Assert.Same(_fire, Jet.FireInReach);
+        Assert.True(Marks.Ring.SceneObject.ActiveSelf);
+        Assert.Equal(UiKit.FireOrange.WithAlpha(0.95f), Marks.Ring.Color);
+        var onScreen = _rt.Find("Main Camera")!.Get<Engine.Rendering.Camera>()!.WorldToScreenPoint(Jet.Landing, 1280, 720);
+        Assert.True(Vector2.Distance(new Vector2(onScreen.X, onScreen.Y), Marks.Ring.Position) < 2f, "the ring is drawn over the landing point");
+
+        // Aimed at the wall beside the fire: still on something, but no fire.
+        _gun.AimAt(_fire.Transform.Position + new Vector3(0, 0, 6));
+        _rt.RunFrames(3);
+        Assert.True(Jet.Lands);
+        Assert.Null(Jet.FireInReach);
+        Assert.Equal(Color.White.WithAlpha(0.95f), Marks.Ring.Color);
+
+        // Up into the sky: the ring marks the end of the reach, faintly.
+        _gun.Pitch = 50;
+        _gun.Yaw = 0;
+        _rt.RunFrames(3);
+        Assert.False(Jet.Lands);
+        Assert.Equal(Cannon.DistanceWater, Vector3.Distance(Cannon.RayTransform.Position, Jet.Landing), 0.1f);
+        Assert.True(Marks.Ring.Color.A < 0.5f);
+        Assert.Empty(_rt.Log.Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Water_on_a_fire_arcs_onto_it_shrinks_it_steams_and_shows_its_strength()
+    {
+        _gun.AimAt(_fire.Transform.Position);
+        _rt.RunFrames(2);
+        var flames = _fire._particleSystem;
+        var fullSize = flames.StartSize;
+        var strength = _fire._Emission;
+        Cannon.OnStartRay();
+        _rt.RunSeconds(2f);
+
+        Assert.True(_fire._Emission < strength - 10, "the fire lost strength");
+        Assert.True(flames.StartSize < fullSize, "and visibly shrank");
+        Assert.True(Marks.Bar.SceneObject.ActiveSelf);
+        Assert.Same(_fire, Marks.Watered);
+        Assert.Equal(_fire._Emission / strength, Marks.BarFill.FillAmount, 2);
+        Assert.True(_rt.Find("Steam")!.Get<Engine.Effects.ParticleEffect>()!.ParticleCount > 0, "steam rises");
+        Assert.True(_rt.Find("Water splash")!.Get<Engine.Effects.ParticleEffect>()!.ParticleCount > 0, "the water splashes");
+
+        // The jet comes down on the landing point: no drop carries on far past it.
+        var jet = _rt.Find("Water jet")!.Get<Engine.Effects.ParticleEffect>()!;
+        Assert.True(jet.ParticleCount > 40, $"{jet.ParticleCount} drops");
+        var nozzle = Cannon.RayTransform.Position;
+        var reach = Vector3.Distance(nozzle, Jet.Landing);
+        foreach (var p in jet.Particles)
+            Assert.True(Vector3.Distance(p.Position, nozzle) < reach + 1.5f, $"a drop at {p.Position}, {reach:0.0} m to the fire");
+        var farthest = jet.Particles.ToArray().Max(p => Vector3.Distance(p.Position, nozzle));
+        Assert.True(farthest > reach - 2f, "the arc reaches the fire");
+
+        // Water off: the bar lingers a moment, then goes.
+        Cannon.OnStartRay();
+        _rt.RunSeconds(3);
+        Assert.False(Marks.Bar.SceneObject.ActiveSelf);
+        Assert.Empty(_rt.Log.Texts(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_jet_keeps_its_drops_at_every_quality_while_fires_burn(int quality)
+    {
+        _rt.System<Engine.Rendering.GraphicsSettings>().QualityLevel = quality;
+        _gun.AimAt(_fire.Transform.Position);
+        Cannon.OnStartRay();
+        _rt.RunSeconds(2f);
+        Assert.True(_rt.Find("Water jet")!.Get<Engine.Effects.ParticleEffect>()!.ParticleCount > 60);
+    }
+}
