@@ -64,6 +64,18 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>
+    /// A dark rounded plate that takes no presses, for text that would otherwise sit straight on the
+    /// city (which can be as light as a sunlit sidewalk): the text reads the same over any of it.
+    /// </summary>
+    public static Image Plate(Component parent, string name, UiAnchor at, Vector2 position, Vector2 size)
+    {
+        var img = Image(parent, name, at, position, size, Slate.WithAlpha(0.9f));
+        img.CornerRadius = size.Y * 0.5f;
+        img.RaycastTarget = false;
+        return img;
+    }
+
     /// <summary>A see-through black sheet over the whole parent: dims the world behind a card and blocks presses to it.</summary>
     public static Image Dimmer(Component parent, string name = "Dimmer")
     {

@@ -75,10 +75,9 @@ public static class LevelHud
         key.RaycastTarget = false;
         var letter = UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
         ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
-        var hint = UiKit.Label(hud, "Aim keys", "",
-            UiAnchor.BottomRight, new Vector2(-24, -112), new Vector2(420, 28), 18, TextAlign.Right, bold: true);
+        var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(440, 34));
+        var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 18, bold: true);
         ControlHint.On(hint, "Q/E turn the cannon   I/K tilt   drag to aim", "Right stick aims the cannon");
-        hint.Shadow = new Color(0, 0, 0, 0.75f);
         return button;
     }
 
