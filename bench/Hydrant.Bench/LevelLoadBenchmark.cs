@@ -1,8 +1,8 @@
 using Hydrant.Engine;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Game.profile.names;
 using Hydrant.Game;
-using Hydrant.Game.scenes;
 
 namespace Hydrant.Bench;
 
@@ -24,9 +24,9 @@ public sealed class LevelLoadBenchmark : Benchmark
             HydrantGame.Install(runtime, new GameSettings());
             runtime.Scenes.Add("(bench empty)", _ => { });
             runtime.Scenes.StartWith("(bench empty)");
-            foreach (var level in new[] { 1, SceneTable.LevelCount })
+            foreach (var level in new[] { 1, SceneNames.LevelCount })
             {
-                var name = SceneTable.Level(level);
+                var name = SceneNames.Level(level);
                 var objects = 0;
                 var seconds = bench.Time(() =>
                 {

@@ -16,6 +16,6 @@ public static class HydrantGame
         TrafficTemplates.Register(runtime);
         menus.SoundSettings.Apply(runtime);
         if (settings.SimulatedHost)
-            StandInHost.Install(runtime, settings.StandIn);
+            StandInScreen.Build(StandInHost.Install(runtime, settings.StandIn).Overlay);
     }
 }

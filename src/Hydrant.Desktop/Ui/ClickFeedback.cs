@@ -13,6 +13,11 @@ internal sealed class ClickFeedback : IDisposable
 {
     public const string ObjectName = "Interface click";
 
+    private const int SampleRate = 22050;
+
+    // Made once for every window: the sound never changes.
+    private static readonly Lazy<AudioClip> Sound = new(MakeClick);
+
     private readonly Runtime _runtime;
     private readonly UiSystem _ui;
 
@@ -35,9 +40,22 @@ internal sealed class ClickFeedback : IDisposable
             var o = runtime.Survivors.Create(ObjectName);
             player = o.Add<AudioSource>();
             player.PlayOnEnable = false;
-            player.Clip = SynthClips.Click;
+            player.Clip = Sound.Value;
             player.Volume = 0.6f;
         }
         player.Play();
+    }
+
+    private static AudioClip MakeClick()
+    {
+        var random = new Random(3);
+        var s = new float[SampleRate * 40 / 1000];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)SampleRate;
+            var decay = Math.Exp(-t * 180);
+            s[i] = (float)(decay * (0.7 * Math.Sin(Math.Tau * 2200 * t) + 0.3 * (random.NextDouble() * 2 - 1)));
+        }
+        return AudioClip.Peaked("click", s, SampleRate);
     }
 }

@@ -2,9 +2,8 @@ using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
-using Hydrant.Game.profile;
-using Hydrant.Game.scenes;
-using Hydrant.Game.scenes.kit;
+using Hydrant.Game.controls;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.ads;
 
@@ -131,7 +130,7 @@ public sealed class GDPR : Component
         var caption = ImmediateControls.Button(at.Close, CloseCaption, button2Style);
         // The press that answered was last frame's: A here is a new press.
         if (picture || caption || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm))
-            Scenes.Load(SceneTable.Title);
+            Scenes.Load(SceneNames.Title);
     }
 
     /// <summary>A picture of one colour, made once.</summary>

@@ -4,7 +4,7 @@ using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
 using Hydrant.Game.host;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
@@ -100,17 +100,17 @@ public sealed class Autoplay : Component
             return;
         switch (scene)
         {
-            case SceneTable.Gdpr:
+            case SceneNames.Gdpr:
                 ConsentPress();
                 break;
-            case SceneTable.Title:
+            case SceneNames.Title:
                 Press(UiNames.Start);
                 break;
-            case SceneTable.MainMenu:
+            case SceneNames.MainMenu:
                 if (!Press(UiNames.Later, required: false))
                     Press(UiNames.Play);
                 break;
-            case SceneTable.LevelMenu:
+            case SceneNames.LevelMenu:
                 var next = FirstOpenLevel();
                 if (Shown(UiNames.EnergyOffer) is { } offer)
                     Press(UiNames.Watch, offer); // out of energy: a video pays for the entry
@@ -191,7 +191,8 @@ public sealed class Autoplay : Component
             return;
         Finished = true;
         _hands?.ReleaseControls();
-        Log.Info("Autoplay: every level is won.");
+        // A run started further on can win the last level with earlier ones still open: say so.
+        Log.Info(FirstOpenLevel() is { } open ? $"Autoplay: the last level is won; {SceneNames.Level(open)} is not." : "Autoplay: every level is won.");
     }
 
     /// <summary>Gives up with one error line: the bot cannot go on.</summary>
@@ -214,8 +215,8 @@ public sealed class Autoplay : Component
 
     private int? FirstOpenLevel()
     {
-        for (var n = 1; n <= SceneTable.LevelCount; n++)
-            if (Prefs.GetInt(SceneTable.Level(n)) != 1)
+        for (var n = 1; n <= SceneNames.LevelCount; n++)
+            if (Prefs.GetInt(SceneNames.Level(n)) != 1)
                 return n;
         return null;
     }

@@ -22,6 +22,8 @@ namespace Hydrant.Game.autoplay;
 /// </remarks>
 internal sealed class LevelPilot
 {
+    private const float KmhPerMetreASecond = 3.6f;
+
     private readonly Runtime _runtime;
     private readonly AutoplayInput _hands;
     private readonly PilotTuning _tune;
@@ -377,8 +379,8 @@ internal sealed class LevelPilot
         var want = float.Abs(d.Heading) > _tune.SharpHeading ? _tune.CornerKmh : _tune.CruiseKmh;
         if (_route.NextCorner(here) is { } c && c.Distance < _tune.CornerLook && c.Turn > _tune.CornerTurn)
         {
-            var cornerMs = _tune.CornerKmh / 3.6f;
-            want = float.Min(want, float.Sqrt(cornerMs * cornerMs + 2 * _tune.CornerBraking * float.Max(0, c.Distance - _tune.CornerReached)) * 3.6f);
+            var cornerMs = _tune.CornerKmh / KmhPerMetreASecond;
+            want = float.Min(want, float.Sqrt(cornerMs * cornerMs + 2 * _tune.CornerBraking * float.Max(0, c.Distance - _tune.CornerReached)) * KmhPerMetreASecond);
         }
         want = float.Min(want, ArrivalKmh(d.Remaining));
         _hands.Throttle = d.Speed < want ? Math.Clamp((want - d.Speed) / _tune.ThrottleSpan, _tune.LeastThrottle, 1f)
@@ -387,5 +389,5 @@ internal sealed class LevelPilot
 
     /// <summary>The speed from which the truck still stops gently within <paramref name="metres"/>.</summary>
     private float ArrivalKmh(float metres) =>
-        float.Sqrt(2 * _tune.ArrivalBraking * float.Max(0, metres - _tune.ArrivalSlack)) * 3.6f + _tune.ArrivalCreepKmh;
+        float.Sqrt(2 * _tune.ArrivalBraking * float.Max(0, metres - _tune.ArrivalSlack)) * KmhPerMetreASecond + _tune.ArrivalCreepKmh;
 }

@@ -3,7 +3,7 @@ using Hydrant.Game.ads;
 
 namespace Hydrant.Game.host;
 
-/// <summary>Puts the desktop stand-in for the host activity into a runtime.</summary>
+/// <summary>Puts the desktop stand-in for the host activity into a runtime; its screen comes from the interface builders (<c>StandInScreen</c>).</summary>
 public static class StandInHost
 {
     public static StandInActivity Install(Runtime runtime, StandInHostSettings settings)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Hydrant.Engine.Prefs;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.menus;
 

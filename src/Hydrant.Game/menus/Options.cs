@@ -3,6 +3,7 @@ using Hydrant.Engine.Audio;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 
 namespace Hydrant.Game.menus;

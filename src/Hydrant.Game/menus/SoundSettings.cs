@@ -3,7 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Audio;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.menus;
 

@@ -1,5 +1,5 @@
 using Hydrant.Engine.Scenes;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.menus;
 

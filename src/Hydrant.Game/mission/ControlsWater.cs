@@ -1,7 +1,7 @@
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.mission;
 

@@ -1,3 +1,5 @@
+using Hydrant.Game.profile.names;
+
 namespace Hydrant.Game.profile;
 
 /// <summary>The loading scene's loader: goes on to the scene stored under "NamLev".</summary>

@@ -1,6 +1,7 @@
 using Hydrant.Engine.Routines;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 
 namespace Quenfield;

@@ -7,7 +7,9 @@ using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
+using Hydrant.Game.controls;
 using Hydrant.Game.menus;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.vehicles;
@@ -42,7 +44,7 @@ public static class CarSelectScene
         MenuChrome.GraphicsOnly(scene, camera);
         var canvas = UiKit.Canvas(scene);
         canvas.PadNavigation = true;
-        var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
+        var menu = MenuChrome.TopBar(scene, canvas, SceneNames.MainMenu);
         var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
         back.Shortcut = Key.Escape;
         back.PadShortcut = PadBindings.Close;
@@ -107,7 +109,7 @@ public static class CarSelectScene
 
         // After a selection: on to the level menu (a level is chosen and paid for there).
         var toLevels = scene.Create("LevelsLoader").Add<DelaySceneLoader>();
-        toLevels.sceneName = SceneTable.LevelMenu;
+        toLevels.sceneName = SceneNames.LevelMenu;
         toLevels.SceneObject.SetActive(false);
         var play = UiKit.Button(canvas, "Play", "PLAY", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(200, 64), fontSize: 30);
         // Start, not A: the select button may show beside it while the player looks at another truck.

@@ -3,7 +3,9 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.menus;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 
@@ -29,7 +31,7 @@ public static class LevelMenuScene
         var shade = UiKit.Image(canvas, "Shade", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.08f, 0.12f, 0.35f));
         shade.RaycastTarget = false;
 
-        var menu = MenuChrome.TopBar(scene, canvas, SceneTable.MainMenu);
+        var menu = MenuChrome.TopBar(scene, canvas, SceneNames.MainMenu);
         var header = UiKit.Plate(canvas, "Header plate", UiAnchor.Top, new Vector2(0, 88), new Vector2(560, 100));
         header.CornerRadius = UiKit.PanelRadius;
         MenuChrome.Heading(canvas, "CHOOSE A LEVEL");
@@ -38,24 +40,24 @@ public static class LevelMenuScene
         var levels = scene.Create("LevelMenu").Add<MenuLevel>();
         levels.mainMenu = menu;
         var grid = UiKit.Group(canvas, "Levels", UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
-        levels.ObjectsLocked = new SceneObject[SceneTable.LevelCount];
+        levels.ObjectsLocked = new SceneObject[SceneNames.LevelCount];
         var stars = scene.Create("LevelStars").Add<LevelStars>();
-        stars.Levels = new string[SceneTable.LevelCount];
-        stars.Rows = new StarRow[SceneTable.LevelCount];
-        for (var i = 0; i < SceneTable.LevelCount; i++)
+        stars.Levels = new string[SceneNames.LevelCount];
+        stars.Rows = new StarRow[SceneNames.LevelCount];
+        for (var i = 0; i < SceneNames.LevelCount; i++)
         {
             var n = i + 1;
             var at = new Vector2(i % 5 * 212 + 12, i / 5 * 174 + 12);
             var card = UiKit.Button(grid, UiNames.LevelCard(n), "", UiAnchor.TopLeft, at, CardSize);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 6), new Vector2(160, 76), 62, bold: true);
-            stars.Levels[i] = SceneTable.Level(n);
+            stars.Levels[i] = SceneNames.Level(n);
             // A dark band under the stars, so orange ones read on the orange card.
             var band = UiKit.Image(card.SceneObject.Get<Image>()!, "Star band", UiAnchor.Top, new Vector2(0, 78), new Vector2(126, 36), new Color(0.09f, 0.12f, 0.17f, 0.6f));
             band.CornerRadius = 18;
             band.RaycastTarget = false;
             stars.Rows[i] = StarRow.Add(band, "Stars", UiAnchor.Center, Vector2.Zero, 30);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
-            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneTable.Level(n));
+            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));
 
             // The lock lies over the card (not inside it), so a press on it reaches no button.
             var lockCover = UiKit.Image(grid, "Lock" + n, UiAnchor.TopLeft, at, CardSize, MenuChrome.Locked);
@@ -71,8 +73,8 @@ public static class LevelMenuScene
 
         var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings.UserLevelFolder) : [];
         var pages = new List<SceneObject> { grid.SceneObject };
-        for (var first = 0; first < own.Count; first += SceneTable.LevelCount)
-            pages.Add(OwnLevelsPage(canvas, levels, own.Skip(first).Take(SceneTable.LevelCount), pages.Count));
+        for (var first = 0; first < own.Count; first += SceneNames.LevelCount)
+            pages.Add(OwnLevelsPage(canvas, levels, own.Skip(first).Take(SceneNames.LevelCount), pages.Count));
         if (pages.Count > 1)
         {
             var pager = scene.Create("LevelPages").Add<LevelPages>();
@@ -97,7 +99,7 @@ public static class LevelMenuScene
         UiKit.Label(tutorial, "Text", "New here? Learn the ropes for free.", UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 40), 21, TextAlign.Left);
         var tutorialButton = UiKit.Button(tutorial, "Tutorial", "TUTORIAL", UiAnchor.Right, new Vector2(-16, 0), new Vector2(180, 56), primary: false, fontSize: 22);
         tutorialButton.PadShortcut = PadBindings.Second;
-        tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
+        tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneNames.Tutorial);
 
         // Out of energy: the offer of a video, paid out through the main menu component (which hides it again).
         var reward = MenuChrome.EnergyOffer(canvas, "Watch a short video for +1 energy, or wait for it to refill.", menu, nameof(MainMenu.OnGoVideo));

@@ -1,4 +1,5 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.scenes;
@@ -11,7 +12,7 @@ public static class LevelScene
 {
     public static void Build(Scene scene, int n, GameSettings settings)
     {
-        var name = SceneTable.Level(n);
+        var name = SceneNames.Level(n);
         var path = LevelFile.PathOf(settings.LevelFolder ?? LevelFile.DefaultFolder, n);
         try
         {

@@ -4,8 +4,10 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
+using Hydrant.Game.controls;
 using Hydrant.Game.effects;
 using Hydrant.Game.menus;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 
@@ -28,7 +30,7 @@ public static class MainMenuScene
         var fade = shade.SceneObject.Add<UICornersGradient>();
         fade.m_topRightColor = fade.m_bottomRightColor = new Color(1, 1, 1, 0.15f);
 
-        var menu = MenuChrome.TopBar(scene, canvas, SceneTable.LevelMenu);
+        var menu = MenuChrome.TopBar(scene, canvas, SceneNames.LevelMenu);
 
         UiKit.WarmTitle(UiKit.Label(canvas, "GameName", "HYDRANT", UiAnchor.TopLeft, new Vector2(72, 120), new Vector2(460, 100), 92, TextAlign.Left, bold: true));
         UiKit.Label(canvas, "Tagline", "City fire rescue", UiAnchor.TopLeft, new Vector2(78, 218), new Vector2(460, 40), 28, TextAlign.Left, bold: true, color: Color.Hex("#ffa463"));
@@ -38,7 +40,7 @@ public static class MainMenuScene
         play.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
 
         var toGarage = scene.Create("GarageLoader").Add<DelaySceneLoader>();
-        toGarage.sceneName = SceneTable.CarSelect;
+        toGarage.sceneName = SceneNames.CarSelect;
         toGarage.SceneObject.SetActive(false);
         var garage = UiKit.Button(canvas, "Garage", "GARAGE", UiAnchor.TopLeft, new Vector2(76, 404), new Vector2(340, 68), primary: false, fontSize: 28);
         garage.PadShortcut = PadBindings.Third;
@@ -78,7 +80,7 @@ public static class MainMenuScene
         levels.mainMenu = menu;
         var startTutorial = UiKit.Button(offerCard, "StartTutorial", "START TUTORIAL", UiAnchor.Bottom, new Vector2(-140, -30), new Vector2(260, 64), fontSize: 24);
         startTutorial.PadShortcut = PadBindings.Confirm;
-        startTutorial.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneTable.Tutorial);
+        startTutorial.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneNames.Tutorial);
         var later = UiKit.Button(offerCard, UiNames.Later, "LATER", UiAnchor.Bottom, new Vector2(140, -30), new Vector2(220, 64), primary: false, fontSize: 24);
         later.Shortcut = Key.Escape;
         later.PadShortcut = PadBindings.Close;

@@ -1,24 +1,12 @@
 using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
+using static Hydrant.Game.profile.names.SceneNames;
 
 namespace Hydrant.Game.scenes;
 
-/// <summary>The ordered scene list. The first scene boots the game; scene number 1 is the start button's target.</summary>
+/// <summary>The ordered scene list and the builder of each. The first scene boots the game; scene number 1 is the start button's target.</summary>
 public static class SceneTable
 {
-    public const string Boot = "Boot";
-    public const string MenuLoading = "MenuLoading";
-    public const string Gdpr = "GDPR";
-    public const string Title = "VelmoraDemo";
-    public const string MainMenu = "MainMenu";
-    public const string LevelMenu = "Level_Menu";
-    public const string CarSelect = "CarSelect";
-    public const string LoadScene = "LoadScene";
-    public const string Tutorial = "Level_Tutorial";
-    public const int LevelCount = 10;
-
-    public static string Level(int n) => "Level_" + n;
-
     /// <summary>Every scene's name, in the order of the list (what <c>--scene</c> may name).</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Entries(new GameSettings()).Select(e => e.Name)];
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 

@@ -5,7 +5,9 @@ using Hydrant.Engine.Physics;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.menus;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 
@@ -30,7 +32,7 @@ public static class TutorialScene
         LevelData data;
         try
         {
-            data = LevelFile.Load(path, SceneTable.Tutorial);
+            data = LevelFile.Load(path, SceneNames.Tutorial);
         }
         catch (LevelFileException e)
         {

@@ -1,6 +1,6 @@
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.ads;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.vehicles;
 

@@ -18,7 +18,7 @@ public class AudioTests
         using var rt = Rig.Start(s =>
         {
             var src = s.Create("src").Add<AudioSource>();
-            src.Clip = SynthClips.Click;
+            src.Clip = new AudioClip("tone", [.. Enumerable.Range(0, 441).Select(i => float.Sin(i * 0.3f))], 22050);
             src.Volume = 0.8f;
         });
         var output = rt.System<AudioOutput>();
@@ -86,25 +86,6 @@ public class AudioTests
         src.Enabled = false;
         Assert.False(src.IsPlaying);
         Assert.Equal(0, rt.System<AudioOutput>().Sources.Count);
-    }
-
-    [Fact]
-    public void Made_sounds_are_audible_and_loops_join_without_a_jump()
-    {
-        foreach (var clip in new[] { SynthClips.EngineHum, SynthClips.Siren, SynthClips.WaterSpray, SynthClips.FireCrackle, SynthClips.Click })
-        {
-            Assert.True(clip.Length > 0.02f, clip.Name);
-            var peak = clip.Samples.Max(float.Abs);
-            Assert.InRange(peak, 0.5f, 1f);
-            Assert.DoesNotContain(clip.Samples, v => !float.IsFinite(v));
-        }
-        foreach (var loop in new[] { SynthClips.EngineHum, SynthClips.Siren, SynthClips.WaterSpray, SynthClips.FireCrackle })
-        {
-            var s = loop.Samples;
-            // The step across the join is no bigger than the steps inside the clip.
-            var steps = Enumerable.Range(1, s.Length - 1).Select(i => float.Abs(s[i] - s[i - 1])).OrderBy(v => v).ToArray();
-            Assert.True(float.Abs(s[0] - s[^1]) <= steps[(int)(steps.Length * 0.999)] + 1e-3f, loop.Name);
-        }
     }
 
     [Theory]

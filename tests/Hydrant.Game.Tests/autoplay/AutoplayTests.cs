@@ -5,7 +5,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.UI;
 using Hydrant.Game.autoplay;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 
@@ -65,8 +65,22 @@ public sealed class AutoplayTests : IDisposable
         Assert.Null(bot.Failure);
     }
 
+    [Fact]
+    public void Winning_the_last_level_with_earlier_ones_open_ends_the_run_without_claiming_them()
+    {
+        var (rt, bot) = Bot("Level_10");
+        using var _ = rt;
+        rt.Scenes.Active.FindAny(UiNames.Complete)!.SetActive(true);
+
+        rt.RunFrames(5);
+
+        Assert.True(bot.Finished);
+        Assert.Contains("Autoplay: the last level is won; Level_1 is not.", rt.Log.Texts());
+        Assert.DoesNotContain(rt.Log.Texts(), l => l.Contains("every level is won", StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData(SceneTable.Title, null, UiNames.Start)]
+    [InlineData(SceneNames.Title, null, UiNames.Start)]
     [InlineData("Level_1", UiNames.Complete, UiNames.NextLevel)]
     [InlineData("Level_1", UiNames.Failed, UiNames.Refill)]
     [InlineData("Level_1", UiNames.GameOver, UiNames.Restart)]
@@ -93,24 +107,26 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void A_run_whose_bot_gives_up_exits_1()
     {
-        var options = new AppOptions { Headless = true, Autoplay = true, Scene = SceneTable.Title, Frames = 60 * 60, ProfilePath = Path.Combine(_folder, "p.json"), LogPath = Path.Combine(_folder, "log") };
+        var options = new AppOptions { Headless = true, Autoplay = true, Scene = SceneNames.Title, Frames = 60 * 60, ProfilePath = Path.Combine(_folder, "p.json"), LogPath = Path.Combine(_folder, "log") };
         var code = App.Run(options, rt => rt.Scenes.Swapped += s =>
         {
             if (s.FindAny(UiNames.Start) is { } start)
                 start.Name = "Begin";
         });
         Assert.Equal(1, code);
-        Assert.Contains(File.ReadLines(options.LogPath), l => l.EndsWith($"ERROR Autoplay: gave up in {SceneTable.Title}: cannot find the button \"Start\"", StringComparison.Ordinal));
+        Assert.Contains(File.ReadLines(options.LogPath), l => l.EndsWith($"ERROR Autoplay: gave up in {SceneNames.Title}: cannot find the button \"Start\"", StringComparison.Ordinal));
     }
+
+    /// <summary>A plus-shaped crossing: from the south arm to the east arm goes through the middle.</summary>
+    private static RoadMap Plus() => new([
+        new LevelData.Road(new Vector2(0, -50), new Vector2(0, 50), 10),
+        new LevelData.Road(new Vector2(-50, 0), new Vector2(50, 0), 10),
+    ]);
 
     [Fact]
     public void Road_plans_follow_the_roads_and_stand_off_from_fires()
     {
-        // A plus-shaped crossing: from the south arm to the east arm goes through the middle.
-        var map = new RoadMap([
-            new LevelData.Road(new Vector2(0, -50), new Vector2(0, 50), 10),
-            new LevelData.Road(new Vector2(-50, 0), new Vector2(50, 0), 10),
-        ]);
+        var map = Plus();
         var path = map.Path(new Vector2(1, -40), new Vector2(40, 2));
         Assert.Equal(new Vector2(0, -40), path[0]);
         Assert.Contains(Vector2.Zero, path);
@@ -119,5 +135,27 @@ public sealed class AutoplayTests : IDisposable
         var stands = map.StandPoints(new Vector2(3, 20), range: 18);
         Assert.NotEmpty(stands);
         Assert.All(stands, p => Assert.InRange(Vector2.Distance(p, new Vector2(3, 20)), 7.5f, 18f));
+    }
+
+    [Fact]
+    public void The_pilot_follows_its_way_corner_by_corner_and_once_a_stand_fails_only_a_planned_one_will_do()
+    {
+        var way = new RouteFollower(Plus());
+        way.PlanTo(new Vector2(1, -40), new Vector2(40, 0));
+        Assert.Equal(81f, way.Remaining(new Vector2(1, -40)), 2);
+        way.Advance(new Vector2(0, -38), reached: 5);
+        Assert.Equal((38f, 90f), way.NextCorner(new Vector2(0, -38)));
+        // The point steered at goes round the corner, never across the block.
+        Assert.Equal(new Vector2(5, 0), way.LookAhead(new Vector2(0, -38), 43));
+
+        var stands = new StandPlanner(Plus(), sprayRange: 20, PilotTuning.Default);
+        var fire = new Vector2(8, 20);
+        var stand = stands.Plan(fire);
+        var onTheWay = new Vector2(0, 10);
+        Assert.True(stands.Reached(onTheWay, stand, fire, inView: () => true));
+        Assert.False(stands.Reached(onTheWay, stand, fire, inView: () => false));
+        var next = stands.Next(fire);
+        Assert.False(stands.Reached(onTheWay, next, fire, inView: () => true));
+        Assert.True(stands.Reached(next, next, fire, inView: () => false));
     }
 }

@@ -22,6 +22,7 @@ public sealed class StandInHostTests
         var rt = TestWorld.Create(TestWorld.Empty("A"));
         HydrantGame.Install(rt, new GameSettings { SimulatedHost = false });
         activity = StandInHost.Install(rt, new StandInHostSettings());
+        Game.scenes.StandInScreen.Build(activity.Overlay);
         rt.Scenes.StartWith("A");
         rt.RunFrame();
         return rt;

@@ -8,7 +8,7 @@ using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
 using Hydrant.Game.mission;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.menus;
@@ -69,14 +69,14 @@ public sealed class MenuPathTests : IDisposable
     [Fact]
     public void Earn_buy_select_play_pause_restart_and_leave_keep_the_profile_file_right()
     {
-        _rt.Scenes.StartWith(SceneTable.MainMenu);
+        _rt.Scenes.StartWith(SceneNames.MainMenu);
         _rt.RunFrames(2);
         AssertProfile(("Moneys", "float:1000"), ("Energy", "float:10"), ("Tutors", "int:1"));
         Click("Later");
         Assert.False(_rt.Scenes.Active.FindAny("TutorialOffer")!.ActiveSelf);
 
         Click("Play");
-        RunUntilScene(SceneTable.LevelMenu);
+        RunUntilScene(SceneNames.LevelMenu);
         AssertProfile(("tm", "float:0"), ("countMin", "int:0"));
 
         // A locked level's card lies under its lock, which takes the tap.
@@ -91,7 +91,7 @@ public sealed class MenuPathTests : IDisposable
         // A second tap during the animation lands on its canvas, not on the card: one entry, one charge.
         _input.Click(_rt.Scenes.Active.FindAny("Level1")!.Get<UiElement>()!.ScreenRect.Center);
         _rt.RunFrames(2);
-        RunUntilScene(SceneTable.LoadScene, 120);
+        RunUntilScene(SceneNames.LoadScene, 120);
         AssertProfile(("NamLev", "string:Level_1"), ("ThisScene", "string:Level_1"), ("Energy", "float:9"));
         RunUntilScene("Level_1", 120);
         _rt.RunFrames(5);
@@ -104,15 +104,15 @@ public sealed class MenuPathTests : IDisposable
         Click("Pause");
         Assert.Equal(0f, _rt.Time.TimeScale);
         Click("Levels");
-        RunUntilScene(SceneTable.LevelMenu, 120);
+        RunUntilScene(SceneNames.LevelMenu, 120);
         Assert.Equal(1f, _rt.Time.TimeScale);
         Assert.False(AD.ins.isPlaying);
         AssertProfile(("NamLev", "string:Level_Menu"));
         Assert.False(_rt.Scenes.Active.FindAny("Lock2")!.ActiveSelf);
         Click("Back");
-        RunUntilScene(SceneTable.MainMenu);
+        RunUntilScene(SceneNames.MainMenu);
         Click("Garage");
-        RunUntilScene(SceneTable.CarSelect);
+        RunUntilScene(SceneNames.CarSelect);
 
         Click("Next");
         Assert.Equal(1, _rt.FindFirst<CarsManager>()!.ThisNumSelected);
@@ -121,7 +121,7 @@ public sealed class MenuPathTests : IDisposable
         Click("Select");
         AssertProfile(("ThisNumSelected", "int:1"), ("WaterLitrs", "float:150"));
         Click("Play");
-        RunUntilScene(SceneTable.LevelMenu);
+        RunUntilScene(SceneNames.LevelMenu);
 
         Click("Level2");
         RunUntilScene("Level_2", 300);
@@ -142,7 +142,7 @@ public sealed class MenuPathTests : IDisposable
 
         Click("Pause");
         Click("Levels");
-        RunUntilScene(SceneTable.LevelMenu, 120);
+        RunUntilScene(SceneNames.LevelMenu, 120);
         AssertProfile(("NamLev", "string:Level_Menu"), ("Energy", "float:7"), ("Moneys", "float:50"), ("ThisNumSelected", "int:1"));
         // Started past the boot scene, the bridge is made on first use, with its one error line.
         Assert.Equal(["对象为空  'AD' "], _rt.Log.Texts(LogLevel.Error));
@@ -151,18 +151,18 @@ public sealed class MenuPathTests : IDisposable
     [Fact]
     public void The_first_run_offers_the_tutorial_once_and_enters_it_for_free()
     {
-        _rt.Scenes.StartWith(SceneTable.MainMenu);
+        _rt.Scenes.StartWith(SceneNames.MainMenu);
         _rt.RunFrames(2);
         Assert.True(_rt.Scenes.Active.FindAny("TutorialOffer")!.ActiveSelf);
         Click("StartTutorial");
-        RunUntilScene(SceneTable.LoadScene, 10);
+        RunUntilScene(SceneNames.LoadScene, 10);
         AssertProfile(("NamLev", "string:Level_Tutorial"), ("Energy", "float:10"));
-        RunUntilScene(SceneTable.Tutorial, 120);
+        RunUntilScene(SceneNames.Tutorial, 120);
         Assert.False(AD.ins.isPlaying);
         Assert.Equal(200f, _rt.FindFirst<ControlsWater>()!.MaxWaterCount);
 
-        _rt.Scenes.Load(SceneTable.MainMenu);
-        RunUntilScene(SceneTable.MainMenu, 10);
+        _rt.Scenes.Load(SceneNames.MainMenu);
+        RunUntilScene(SceneNames.MainMenu, 10);
         Assert.False(_rt.Scenes.Active.FindAny("TutorialOffer")!.ActiveSelf);
     }
 }

@@ -3,7 +3,7 @@ using Hydrant.Engine.Audio;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.Tests.menus;
 

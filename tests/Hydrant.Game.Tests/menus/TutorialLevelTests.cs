@@ -4,6 +4,7 @@ using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Game.menus;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes;
 
 namespace Hydrant.Game.Tests.menus;
@@ -18,7 +19,7 @@ public sealed class TutorialLevelTests : IDisposable
     {
         _rt = new Runtime(clock: new FixedFrameClock(1f / 30f), input: _input);
         HydrantGame.Install(_rt, new GameSettings { SimulatedHost = false });
-        _rt.Scenes.StartWith(SceneTable.Tutorial);
+        _rt.Scenes.StartWith(SceneNames.Tutorial);
     }
 
     public void Dispose() => _rt.Dispose();

@@ -1,4 +1,5 @@
 using Hydrant.Engine;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 
 namespace Hydrant.Game.Tests.profile;

@@ -4,7 +4,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Timing;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.Tests.reliability;
 
@@ -30,17 +30,17 @@ public sealed class BadInputTests : IDisposable
             runtime.Prefs.SetFloat("Energy", 7f);
             runtime.Prefs.SetInt("ThisNumSelected", 2);
             runtime.Prefs.SetString("NamLev", namLev);
-            runtime.Scenes.StartWith(SceneTable.LoadScene);
+            runtime.Scenes.StartWith(SceneNames.LoadScene);
 
             runtime.RunSeconds(4f);
 
-            Assert.Equal(SceneTable.LoadScene, runtime.Scenes.ActiveName);
+            Assert.Equal(SceneNames.LoadScene, runtime.Scenes.ActiveName);
             Assert.Equal([$"Scene \"{namLev}\" cannot be loaded: it is not in the scene list."], log.Texts(LogLevel.Error));
 
             // The game still goes where it is sent.
-            runtime.Scenes.Load(SceneTable.MainMenu);
+            runtime.Scenes.Load(SceneNames.MainMenu);
             runtime.RunFrames(2);
-            Assert.Equal(SceneTable.MainMenu, runtime.Scenes.ActiveName);
+            Assert.Equal(SceneNames.MainMenu, runtime.Scenes.ActiveName);
         }
 
         using var doc = JsonDocument.Parse(File.ReadAllText(path));

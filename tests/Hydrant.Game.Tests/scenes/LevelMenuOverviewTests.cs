@@ -2,7 +2,7 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Game.cameras;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -14,7 +14,7 @@ public sealed class LevelMenuOverviewTests
     public void The_pointer_at_the_right_edge_slides_the_rig_up_to_its_limit_while_the_pivot_keeps_circling()
     {
         var input = new ScriptedInput { PointerPosition = new Vector2(640, 360) };
-        using var rt = TestWorld.Game(SceneTable.LevelMenu, input);
+        using var rt = TestWorld.Game(SceneNames.LevelMenu, input);
         var rig = rt.FindFirst<CameraOrbit>()!;
         var pivot = rt.FindAll<Turntable>().Single(t => t.Transform.Parent == rig.Transform);
         var turn = pivot.Transform.LocalRotation;

@@ -4,7 +4,7 @@ using Hydrant.Engine.Logging;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.Tests.scenes;

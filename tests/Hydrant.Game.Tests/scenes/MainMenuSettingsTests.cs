@@ -2,6 +2,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
 using Hydrant.Game.host;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -12,7 +13,7 @@ public sealed class MainMenuSettingsTests
     private static Runtime OpenSettings(StandInHostSettings standIn, bool host = true)
     {
         var input = new ScriptedInput();
-        var rt = TestWorld.Game(SceneTable.MainMenu, input, new GameSettings { SimulatedHost = host, StandIn = standIn });
+        var rt = TestWorld.Game(SceneNames.MainMenu, input, new GameSettings { SimulatedHost = host, StandIn = standIn });
         // The tutorial offer covers the menu on a first run.
         if (rt.Scenes.Active.FindAny("Later") is { ActiveInHierarchy: true } later)
             Click(rt, later);

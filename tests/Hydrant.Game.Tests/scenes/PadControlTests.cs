@@ -1,7 +1,9 @@
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Game.controls;
 using Hydrant.Game.host;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
@@ -110,12 +112,12 @@ public sealed class PadControlTests
     [Fact]
     public void From_the_main_menu_a_pad_alone_reaches_the_first_level()
     {
-        using var rt = TestWorld.Game(SceneTable.MainMenu, _pad);
+        using var rt = TestWorld.Game(SceneNames.MainMenu, _pad);
         rt.Prefs.SetFloat("Energy", 5);
         rt.RunFrames(3);
         Press(rt, PadBindings.Close); // the first run offers the tutorial: LATER
         Press(rt, PadBindings.Confirm); // PLAY
-        rt.RunUntil(() => rt.Scenes.ActiveName == SceneTable.LevelMenu, 600);
+        rt.RunUntil(() => rt.Scenes.ActiveName == SceneNames.LevelMenu, 600);
         rt.RunFrames(3);
 
         Press(rt, PadButton.DpadRight);

@@ -3,7 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Game.cameras;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.Tests.scenes;
 
@@ -14,7 +14,7 @@ public sealed class ShowroomCameraTests
     public void Dragging_turns_the_pivot_the_wheel_zooms_within_its_clamp_and_the_turntable_keeps_to_the_platform()
     {
         var input = new ScriptedInput { PointerPosition = new Vector2(640, 360) };
-        using var rt = TestWorld.Game(SceneTable.CarSelect, input);
+        using var rt = TestWorld.Game(SceneNames.CarSelect, input);
 
         var rig = rt.FindFirst<CameraRotation>()!;
         var camera = Camera.FindMain(rt)!;

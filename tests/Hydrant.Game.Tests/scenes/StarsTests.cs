@@ -1,8 +1,8 @@
 using Hydrant.Engine.Input;
 using Hydrant.Game.menus;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
-using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -48,11 +48,11 @@ public sealed class StarsTests
     [Fact]
     public void The_level_menu_cards_show_each_level_s_best_stars()
     {
-        using var rt = TestWorld.Game(SceneTable.Boot, new ScriptedInput());
+        using var rt = TestWorld.Game(SceneNames.Boot, new ScriptedInput());
         var book = new BestResults(rt.Prefs);
         book.Record("Level_1", new LevelResult(60, 30, 3));
         book.Record("Level_3", new LevelResult(90, 60, 1));
-        rt.Scenes.Load(SceneTable.LevelMenu);
+        rt.Scenes.Load(SceneNames.LevelMenu);
         rt.RunFrames(3);
 
         var rows = rt.FindFirst<LevelStars>()!.Rows;

@@ -3,7 +3,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 
@@ -53,7 +53,7 @@ public sealed class UserLevelTests : IDisposable
     [Fact]
     public void The_level_menu_shows_the_players_levels_on_a_second_page_with_broken_ones_saying_why()
     {
-        using var rt = Start(SceneTable.LevelMenu);
+        using var rt = Start(SceneNames.LevelMenu);
         var first = rt.Scenes.Active.FindAny("Levels")!;
         var own = rt.Scenes.Active.FindAny("YourLevels1")!;
         Assert.True(first.ActiveSelf);
@@ -95,7 +95,7 @@ public sealed class UserLevelTests : IDisposable
         Assert.Null(rt.Scenes.Active.FindAny(UiNames.NextLevel));
 
         Click(rt, UiNames.BackToLevels);
-        Assert.True(rt.RunUntil(() => rt.Scenes.ActiveName == SceneTable.LevelMenu, 600));
+        Assert.True(rt.RunUntil(() => rt.Scenes.ActiveName == SceneNames.LevelMenu, 600));
         Assert.Equal(5f, rt.Prefs.GetFloat("Energy"));
     }
 

@@ -4,8 +4,10 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.effects;
 using Hydrant.Game.menus;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 
 namespace Hydrant.Game.scenes.kit;
@@ -20,7 +22,7 @@ public static class PausePanel
     public const string PauseButtonName = "Pause";
 
     /// <summary>Adds the panel to a level; <paramref name="camera"/> carries the post-processing the settings switch.</summary>
-    public static Options Add(Scene scene, Camera? camera, string leaveTo = SceneTable.LevelMenu)
+    public static Options Add(Scene scene, Camera? camera, string leaveTo = SceneNames.LevelMenu)
     {
         scene.Create("ResumeOnStart").Add<ResumeOnStart>();
         var options = scene.Create("Options").Add<Options>();
@@ -77,7 +79,7 @@ public static class PausePanel
         // Leaving from the paused state: time and sound come back first (the loading screen runs on
         // game time), then the target is named and the in-level interstitials stop on the way out.
         var leaveLoader = scene.Create("LeaveLoader").Add<DelaySceneLoader>();
-        leaveLoader.sceneName = SceneTable.LoadScene;
+        leaveLoader.sceneName = SceneNames.LoadScene;
         leaveLoader.SceneObject.SetActive(false);
         var leave = UiKit.Button(card, "Levels", "LEVELS", UiAnchor.Bottom, new Vector2(220, -30), new Vector2(200, 64), primary: false, fontSize: 26);
         leave.PadShortcut = PadBindings.Third;

@@ -36,7 +36,7 @@ public class EngineSound : Component
     public static EngineSound Add(SceneObject on, SpawnCar spawner)
     {
         var source = on.Add<AudioSource>();
-        source.Clip = SynthClips.EngineHum;
+        source.Clip = LevelSounds.EngineHum;
         source.Loop = true;
         source.Volume = 0f;
         var engine = on.Add<EngineSound>();

@@ -1,11 +1,12 @@
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.scenes.level;
 
 /// <summary>Leaves a level that cannot be played, back to the level menu.</summary>
 public class LeaveLevel : Component
 {
-    public string Target = SceneTable.LevelMenu;
+    public string Target = SceneNames.LevelMenu;
 
     public void OnLeave()
     {

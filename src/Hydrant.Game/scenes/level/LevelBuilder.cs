@@ -6,6 +6,7 @@ using Hydrant.Engine.UI;
 using Hydrant.Game.cameras;
 using Hydrant.Game.menus;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.traffic;
@@ -146,9 +147,9 @@ public static class LevelBuilder
         var options = new List<Options>();
         scene.FindAll(options, includeInactive: true);
         var loader = scene.Create("BackToLevelsLoader").Add<DelaySceneLoader>();
-        loader.sceneName = SceneTable.LoadScene;
+        loader.sceneName = SceneNames.LoadScene;
         loader.SceneObject.SetActive(false);
-        button.OnClick.Bind(options[0], nameof(Options.OnLevelMenu), SceneTable.LevelMenu).Bind(loader, nameof(DelaySceneLoader.Load));
+        button.OnClick.Bind(options[0], nameof(Options.OnLevelMenu), SceneNames.LevelMenu).Bind(loader, nameof(DelaySceneLoader.Load));
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Game.controls;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes.level;

@@ -47,7 +47,7 @@ public static class LevelFires
         light.Range = 9 + data.Size * 3;
         // Heard only near the fire, so a player can find one by ear.
         var crackle = glow.Add<AudioSource>();
-        crackle.Clip = SynthClips.FireCrackle;
+        crackle.Clip = LevelSounds.FireCrackle;
         crackle.Loop = true;
         crackle.SpatialBlend = 1f;
         crackle.MinDistance = 4f;
@@ -160,7 +160,7 @@ public static class LevelFires
         p.PlayOnStart = false;
         o.Add<ParticleCollision>();
         var sound = o.Add<AudioSource>();
-        sound.Clip = Hiss();
+        sound.Clip = LevelSounds.WaterJet;
         sound.Loop = true;
         sound.Volume = 0.35f;
         sound.SpatialBlend = 0.5f;
@@ -199,7 +199,7 @@ public static class LevelFires
         steam.Reserve = 30;
         steam.PlayOnStart = false;
         var sizzle = steam.SceneObject.Add<AudioSource>();
-        sizzle.Clip = Hiss();
+        sizzle.Clip = LevelSounds.WaterJet;
         sizzle.Loop = true;
         sizzle.Pitch = 2.2f;
         sizzle.Volume = 0.45f;
@@ -214,33 +214,5 @@ public static class LevelFires
         jet.Steam = steam;
         jet.Sizzle = sizzle;
         return p;
-    }
-
-    private static AudioClip? _hiss;
-
-    /// <summary>Filtered noise: the rush of water through the nozzle, one second that loops.</summary>
-    private static AudioClip Hiss()
-    {
-        if (_hiss is not null)
-            return _hiss;
-        const int rate = 22050;
-        var samples = new float[rate];
-        var rng = new Random(7);
-        float low = 0, band = 0;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var white = (float)(rng.NextDouble() * 2 - 1);
-            low += 0.25f * (white - low);
-            band += 0.05f * (low - band);
-            samples[i] = (low - band) * 0.8f;
-        }
-        // Fade the seam so the loop does not click.
-        for (var i = 0; i < 400; i++)
-        {
-            var k = i / 400f;
-            samples[i] *= k;
-            samples[^(i + 1)] *= k;
-        }
-        return _hiss = new AudioClip("Water jet", samples, rate);
     }
 }

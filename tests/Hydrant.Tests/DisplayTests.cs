@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Hydrant.Desktop.Window;
 
-namespace Hydrant.Engine.Tests.Executable;
+namespace Hydrant.Tests;
 
 public sealed class DisplayTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hydrant.Engine.Prefs;
 
-namespace Hydrant.Game.profile;
+namespace Hydrant.Game.profile.names;
 
 /// <summary>
 /// Every preference key the game uses, with its kind fixed by the reader or writer named here.

@@ -1,6 +1,6 @@
 using Hydrant.Engine.Input;
 
-namespace Hydrant.Game.scenes.kit;
+namespace Hydrant.Game.controls;
 
 /// <summary>
 /// Which gamepad button presses which kind of interface button, the same on every screen: A takes

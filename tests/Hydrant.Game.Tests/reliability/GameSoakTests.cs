@@ -1,8 +1,8 @@
+using Hydrant.Engine;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
-using Hydrant.Game;
 
-namespace Hydrant.Engine.Tests.Loop;
+namespace Hydrant.Game.Tests.reliability;
 
 /// <summary>The short form of the soak (the long one: the "soak" benchmark).</summary>
 public sealed class GameSoakTests
@@ -10,9 +10,9 @@ public sealed class GameSoakTests
     [Fact]
     public void Every_scene_of_the_game_in_turn_leaves_the_same_counts_round_after_round()
     {
-        using var dir = new TempDir();
-        var log = new Hydrant.Engine.Logging.Log();
-        using var rt = new Runtime(log, new PreferenceStore(dir.File("profile.json"), log));
+        var path = Path.Combine(Path.GetTempPath(), "hydrant-soak-" + Guid.NewGuid().ToString("N") + ".json");
+        var log = new Engine.Logging.Log();
+        using var rt = new Runtime(log, new PreferenceStore(path, log));
         HydrantGame.Install(rt, new GameSettings());
         var scenes = rt.Scenes.List.Select(d => d.Name).ToList();
         rt.Scenes.StartWith(scenes[0]);
@@ -22,5 +22,6 @@ public sealed class GameSoakTests
         // The first round may differ on purpose (first launch); the later ones must match.
         Assert.Empty(SceneSoak.Drift(visits, baselineRound: 1));
         Assert.Equal(0, visits[^1].Counts.HostHandles);
+        File.Delete(path);
     }
 }

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 
-namespace Hydrant.Engine.Tests.Executable;
+namespace Hydrant.Tests;
 
 public sealed class CommandLineTests
 {
