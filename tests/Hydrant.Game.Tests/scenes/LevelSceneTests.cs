@@ -70,8 +70,8 @@ public sealed class LevelSceneTests : IDisposable
 
         _input.Click(card.Find(UiNames.BackToLevels)!.SceneObject.Get<UiElement>()!.ScreenRect.Center);
         rt.RunFrames(3);
-        Assert.Equal(Hydrant.Game.scenes.SceneTable.LoadScene, rt.Scenes.ActiveName);
-        Assert.Equal(Hydrant.Game.scenes.SceneTable.LevelMenu, rt.Prefs.GetString(ProfileKeys.NamLev));
+        Assert.Equal(Hydrant.Game.profile.names.SceneNames.LoadScene, rt.Scenes.ActiveName);
+        Assert.Equal(Hydrant.Game.profile.names.SceneNames.LevelMenu, rt.Prefs.GetString(ProfileKeys.NamLev));
     }
 
     [Theory]
