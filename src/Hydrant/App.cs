@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Globalization;
 using System.Reflection;
 using Hydrant.Desktop;
@@ -140,6 +141,16 @@ public static class App
         using var recorder = options.RecordPath is { } record ? RunRecorder.Start(runtime, record, Replays.Header(options, window: !headless)) : null;
         if (playback is not null)
             runtime.Tap = playback;
+        // While recording, Ctrl+C or a plain kill ends the run after its frame, so the recording gets its end.
+        var interrupted = 0;
+        void Interrupt(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref interrupted, 1);
+        }
+        using var quit = recorder is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var term = recorder is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        bool Interrupted() => Volatile.Read(ref interrupted) == 1;
         if (!runtime.Scenes.StartWith(first))
             return 1;
         var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
@@ -152,7 +163,7 @@ public static class App
                 if (options.ScreenshotPath is not null)
                     log.Info("Headless runs draw nothing, so no screenshot is saved.");
                 // A replay runs the recorded frames; the bot's own end does not stop it (its presses are in the recording).
-                Func<bool> stop = playback is null ? () => bot is { Stopped: true } : () => playback.Done;
+                Func<bool> stop = playback is null ? () => bot is { Stopped: true } || Interrupted() : () => playback.Done;
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), stop);
                 // What a quick check reached, in words a newcomer can read.
                 log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
@@ -171,7 +182,7 @@ public static class App
                 // Uncapped means uncapped: the display's refresh would cap it again.
                 VSync = options.FrameRateCap != 0,
                 // A bot that gives up ends the run; one that wins leaves the window open to look at.
-                Stop = () => bot is { Failure: not null },
+                Stop = () => bot is { Failure: not null } || Interrupted(),
             });
             finished?.Invoke(runtime);
             return bot is { Failure: not null } ? 1 : code;

@@ -86,12 +86,18 @@ public sealed class UserLevelTests : IDisposable
         Assert.Equal("User:Canal", rt.Scenes.ActiveName);
         rt.Prefs.SetFloat("Moneys", 1000);
         rt.Prefs.SetFloat("Energy", 5);
-        rt.FindFirst<WaterRayControl>()!.OnFireLocalized();
+        // Every fire out while the water is on: the cannon's own check ends the level.
+        var cannon = rt.FindFirst<WaterRayControl>()!;
+        foreach (var fire in cannon.FlameControllers)
+            fire._Emission = -1;
+        cannon._modeControl = WaterRayControl.ModeControl.Water;
+        Assert.True(rt.RunUntil(() => rt.Scenes.Active.FindAny(UiNames.Complete)!.ActiveSelf, 120));
         rt.RunFrames(2);
 
         Assert.Equal(1000f, rt.Prefs.GetFloat("Moneys"));
         Assert.Equal(1, rt.Prefs.GetInt("User:Canal"));
-        Assert.DoesNotContain(rt.Prefs.Keys, k => k.StartsWith("Level_", StringComparison.Ordinal));
+        Assert.DoesNotContain(rt.Prefs.Keys, k => k.StartsWith("Level_", StringComparison.Ordinal) || k.StartsWith("Best.", StringComparison.Ordinal));
+        Assert.Equal(3, rt.Prefs.GetInt("YourBest.User:Canal.Stars"));
         Assert.Null(rt.Scenes.Active.FindAny(UiNames.NextLevel));
 
         Click(rt, UiNames.BackToLevels);

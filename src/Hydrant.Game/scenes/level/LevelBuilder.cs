@@ -60,7 +60,8 @@ public static class LevelBuilder
         ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE", "Every fire is out. Your reward:");
+        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
+            data.PlayersOwn ? "Every fire is out. Your own levels pay no reward:" : "Every fire is out. Your reward:");
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
         var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
         var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
@@ -92,6 +93,9 @@ public static class LevelBuilder
         tally.Countdown = countdown;
         tally.LevelName = data.Name;
         tally.Rules = data.Stars;
+        // A player's level may share a name with one elsewhere: its best results sit on a shelf of their own.
+        if (data.PlayersOwn)
+            tally.Shelf = UserLevels.BestShelf;
         LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;

@@ -16,6 +16,9 @@ public static class UserLevels
     /// </summary>
     public const string ScenePrefix = "User:";
 
+    /// <summary>The profile shelf their best results are kept on, apart from the built-in levels' ("Best").</summary>
+    public const string BestShelf = "YourBest";
+
     /// <summary>A levels folder holding more than this lists the first ones by name.</summary>
     public const int MaxListed = 60;
 
