@@ -124,6 +124,25 @@ public sealed class AutoplayTests : IDisposable
     ]);
 
     [Fact]
+    public void On_a_broken_level_file_the_bot_says_so_once_and_gives_up()
+    {
+        var level = File.ReadAllText(LevelFile.PathOf(LevelFile.DefaultFolder, 1));
+        File.WriteAllText(LevelFile.PathOf(_folder, 1), System.Text.RegularExpressions.Regex.Replace(level, "\"drainRate\": [0-9.]+", "\"drainRate\": 0"));
+        using var rt = TestWorld.Game("Level_1", new ScriptedInput(), new GameSettings { SimulatedHost = false, LevelFolder = _folder });
+        var bot = Autoplay.Install(rt, _folder);
+
+        rt.RunFrames(600);
+
+        Assert.True(bot.Stopped);
+        Assert.False(bot.Finished);
+        // The level's own line when it was built, and the bot's: none repeated frame after frame.
+        Assert.Collection(rt.Log.Texts(LogLevel.Error),
+            l => Assert.StartsWith("Level file: Level_1.json:", l),
+            l => Assert.StartsWith("Autoplay: gave up in Level_1: cannot read the level it is in: Level_1.json:", l));
+        Assert.Contains("drainRate", bot.Failure);
+    }
+
+    [Fact]
     public void Road_plans_follow_the_roads_and_stand_off_from_fires()
     {
         var map = Plus();

@@ -80,6 +80,23 @@ public sealed class LevelFileTests
     [InlineData("\"greenTime\": 6", "\"greenTime\": -1", 16, "trafficLights[0].greenTime", "at least 0")]
     [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 5]]", 16, "trafficLights[0].stopZones[0]", "[x, z, width, depth]")]
     [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 0, 4]]", 16, "trafficLights[0].stopZones", "above 0")]
+    // Every number has a bound that fits the city (the ground here is the default 160 m across).
+    [InlineData("\"countdown\": 90,", "\"countdown\": 1e30,", 3, "countdown", "at most 3600")]
+    [InlineData("[0, 0.5, -20]", "[1e30, 0.5, -20]", 6, "spawn.position", "must lie in the city: x and z from -80 to 80")]
+    [InlineData("[0, 0.5, -20]", "[0, 1e6, -20]", 6, "spawn.position", "y must be from -10 to 200")]
+    [InlineData("\"position\": [0, 10]", "\"position\": [0, 1e6]", 7, "buildings[0].position", "must lie in the city")]
+    [InlineData("[10, 8, 6]", "[10, 8, 1e30]", 7, "buildings[0].size", "at most 160 across")]
+    [InlineData("\"height\": 2,", "\"height\": 50,", 9, "fires[0].height", "at most 8")]
+    [InlineData("[5, 0.5, 0]", "[1e30, 0.5, 0]", 10, "fires[1].position", "must lie in the city")]
+    [InlineData("[40, 0, 0], [40, 0, 40]]", "[40, 0, 0], [40, 0, 1e6]]", 12, "routes[0].waypoints[2]", "must lie in the city")]
+    [InlineData("\"count\": 2", "\"count\": 1e9", 13, "traffic[0].count", "at most 1000")]
+    [InlineData("\"heading\": 90,", "\"heading\": 1e30,", 14, "police[0].heading", "at most 720")]
+    [InlineData("[[1, 2, 5, 4]]", "[[1e30, 2, 5, 4]]", 16, "trafficLights[0].stopZones[0]", "must be from -1000000 to 1000000")]
+    [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 5, 4000]]", 16, "trafficLights[0].stopZones", "must lie in the city")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"ground\": 1e30,", 3, "ground", "at most 2000")]
+    // What would make the level unwinnable, or fail only when pressed, is refused when the file loads.
+    [InlineData("\"drainRate\": 3,", "\"drainRate\": 0,", 5, "drainRate", "must be above 0")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"next\": \"Level_99\",", 3, "next", "no scene is named \"Level_99\"")]
     public void A_malformed_file_names_the_file_the_line_and_the_field(string find, string replace, int line, string field, string problem)
     {
         var text = Good.Replace(find, replace);
@@ -109,6 +126,32 @@ public sealed class LevelFileTests
             [(3, "countdown"), (10, "fires[1].strength"), (13, "traffic[0].route")],
             e.Problems.Select(p => (p.Line, p.Field)));
         Assert.Equal(e.Problems[0].ToString(), e.Message);
+    }
+
+    [Fact]
+    public void A_level_at_every_bound_reads_and_builds()
+    {
+        // The largest city the reader takes: roads its whole width, a building as large as it may be.
+        const string Largest = """
+            {
+              "ground": 2000, "countdown": 3600, "reward": 10000000, "drainRate": 1000, "next": "Level_Menu",
+              "spawn": { "position": [-990, 0.5, -990], "heading": 720 },
+              "roads": [ { "from": [-1000, 0], "to": [1000, 0], "width": 100 }, { "from": [0, -1000], "to": [0, 1000], "width": 100 } ],
+              "buildings": [ { "name": "Tower", "position": [500, 500], "size": [300, 200, 300] } ],
+              "fires": [ { "on": "Tower", "side": "east", "height": 200, "along": 150, "strength": 100000, "size": 50 },
+                         { "position": [1000, 200, -1000], "strength": 1 } ],
+              "routes": [ { "name": "Edge", "waypoints": [[-1000, 0, 60], [1000, 0, 60]] } ],
+              "trafficLights": [ { "position": [60, 0, 60], "redTime": 3600, "stopZones": [[1000, 1000, 2000, 2000]] } ]
+            }
+            """;
+        var level = LevelFile.Parse(Largest, "Level_1.json", "Level_1");
+        Assert.Equal(2000f, level.GroundSize);
+
+        using var rt = new Runtime();
+        rt.Scenes.Add("Level_1", scene => LevelBuilder.Build(scene, level, scene.Runtime));
+        Assert.True(rt.Scenes.StartWith("Level_1"));
+        rt.RunFrames(2);
+        Assert.InRange(rt.LiveObjectCount, 1, 20_000);
     }
 
     [Fact]

@@ -73,6 +73,13 @@ public sealed class LevelSchemaTests
     [InlineData("\"count\": 2", "\"count\": 1.5")]
     [InlineData("\"chaseRange\": 40", "\"chaseRange\": -1")]
     [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 5]]")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 1e30,")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"drainRate\": 0,")]
+    [InlineData("[0, 0.5, -20]", "[1e30, 0.5, -20]")]
+    [InlineData("[0, 0.5, -20]", "[0, 1e6, -20]")]
+    [InlineData("[10, 8, 6]", "[10, 8, 1e30]")]
+    [InlineData("\"count\": 2", "\"count\": 1e9")]
+    [InlineData("[[1, 2, 5, 4]]", "[[1e30, 2, 5, 4]]")]
     [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"stars\": { \"timeLeft\": 2 },")]
     [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"stars\": { \"time\": 0.5 },")]
     public void What_the_reader_refuses_the_schema_underlines(string find, string replace)

@@ -96,8 +96,9 @@ public static class CityBounds
             var rail = vertical ? new Vector3(0.12f, 0.12f, length) : new Vector3(length, 0.12f, 0.12f);
             look.Box(centre + new Vector3(0, 2.6f, 0), rail);
             look.Box(centre + new Vector3(0, 1.8f, 0), rail);
-            for (var d = -length / 2 + 2f; d < length / 2; d += 4f)
-                look.Box(centre + along * d + new Vector3(0, 1.8f, 0), new Vector3(0.14f, 1.7f, 0.14f));
+            var first = -length / 2 + 2f;
+            for (int i = 0, posts = Steps.Below(first, length / 2, 4f); i < posts; i++)
+                look.Box(centre + along * (first + i * 4f) + new Vector3(0, 1.8f, 0), new Vector3(0.14f, 1.7f, 0.14f));
         }
     }
 

@@ -32,8 +32,9 @@ public static class CityDressing
             var along = Vector3.Normalize(to - from);
             var across = new Vector3(along.Z, 0, -along.X);
             foreach (var side in new[] { -1f, 1f })
-                for (var d = Spacing / 2; d < length - 2f; d += Spacing, n++)
+                for (int i = 0, places = Steps.Below(Spacing / 2, length - 2f, Spacing); i < places; i++, n++)
                 {
+                    var d = Spacing / 2 + i * Spacing;
                     var kerb = from + along * d + across * side * (road.Width / 2 + 0.7f);
                     var back = from + along * d + across * side * (road.Width / 2 + sidewalk - 0.9f);
                     var toRoad = -across * side;

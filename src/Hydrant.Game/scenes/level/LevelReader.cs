@@ -14,6 +14,12 @@ internal sealed class LevelReader(string file)
 {
     private readonly List<LevelProblem> problems = [];
 
+    /// <summary>
+    /// Half the side of the level's ground: everything placed in the city stands within this many
+    /// metres of its middle, across and along. Read from the file's ground before anything placed.
+    /// </summary>
+    public float CityHalf { get; set; } = LevelFile.MaxGround / 2;
+
     /// <summary>Everything found wrong so far, in file order.</summary>
     public IReadOnlyList<LevelProblem> Problems => [.. problems.OrderBy(p => p.Line)];
 
@@ -38,6 +44,8 @@ internal sealed class LevelReader(string file)
 
     private static string Show(float n) => n.ToString(CultureInfo.InvariantCulture);
 
+    private static string Shown(float[] f) => "[" + string.Join(", ", f.Select(Show)) + "]";
+
     /// <summary>One object of the file, such as <c>fires[2]</c>, and typed reads of its fields.</summary>
     public sealed class Entry(LevelReader r, JsonTree tree, string path)
     {
@@ -60,7 +68,11 @@ internal sealed class LevelReader(string file)
                     r.Report(m.Value, Path(m.Key), $"unknown field (expected one of {string.Join(", ", names)})");
         }
 
-        public float Number(string name, float fallback, float min = float.NegativeInfinity, float max = float.PositiveInfinity)
+        /// <summary>
+        /// A number from <paramref name="min"/> to <paramref name="max"/>. A field given no maximum
+        /// still has one (<see cref="LevelFile.MaxNumber"/>): builders size their work by these numbers.
+        /// </summary>
+        public float Number(string name, float fallback, float min = -LevelFile.MaxNumber, float max = LevelFile.MaxNumber)
         {
             if (!Has(name))
                 return fallback;
@@ -69,7 +81,7 @@ internal sealed class LevelReader(string file)
                 return Wrong(name, fallback, $"expected a number, found {v.KindName}");
             var n = (float)v.Number;
             if (!float.IsFinite(n))
-                return Wrong(name, fallback, "the number is too large");
+                return Wrong(name, fallback, $"must be at most {Show(max)}, found {v}");
             if (n < min)
                 return Wrong(name, fallback, $"must be at least {Show(min)}, found {v}");
             if (n > max)
@@ -77,7 +89,7 @@ internal sealed class LevelReader(string file)
             return n;
         }
 
-        public int Whole(string name, int fallback, int min = int.MinValue, int max = int.MaxValue)
+        public int Whole(string name, int fallback, int min = -(int)LevelFile.MaxNumber, int max = (int)LevelFile.MaxNumber)
         {
             var n = Number(name, fallback, min, max);
             if (n != float.Floor(n))
@@ -145,15 +157,48 @@ internal sealed class LevelReader(string file)
                     yield return item;
         }
 
-        /// <summary>A required <c>[x, y, z]</c>; zero (reported) when it is missing or wrong.</summary>
+        /// <summary>A required <c>[x, y, z]</c> point in the city; zero (reported) when it is missing or wrong.</summary>
         public Vector3 Vector3(string name) => OptionalVector3(name, required: true) ?? System.Numerics.Vector3.Zero;
 
+        /// <summary>A point in the city: x and z on the ground, y from a little below it to <see cref="LevelFile.MaxHeight"/>.</summary>
         public Vector3? OptionalVector3(string name, bool required = false) =>
-            Floats(tree[name], Path(name), 3, required) is { } f ? new Vector3(f[0], f[1], f[2]) : null;
+            Floats(tree[name], Path(name), 3, required, checkedLater: true) is { } f && Placed(tree[name]!, Path(name), f) ? new Vector3(f[0], f[1], f[2]) : null;
 
-        /// <summary>A required <c>[x, z]</c>; zero (reported) when it is missing or wrong.</summary>
+        /// <summary>A required <c>[x, z]</c> point on the city's ground; zero (reported) when it is missing or wrong.</summary>
         public Vector2 Vector2(string name) =>
-            Floats(tree[name], Path(name), 2, required: true) is { } f ? new Vector2(f[0], f[1]) : System.Numerics.Vector2.Zero;
+            Floats(tree[name], Path(name), 2, required: true, checkedLater: true) is { } f && Placed(tree[name]!, Path(name), f) ? new Vector2(f[0], f[1]) : System.Numerics.Vector2.Zero;
+
+        /// <summary>A required <c>[width, height, depth]</c>: each side above 0 and no larger than the city (height up to <see cref="LevelFile.MaxHeight"/>).</summary>
+        public Vector3 Size(string name)
+        {
+            if (Floats(tree[name], Path(name), 3, required: true, "[width, height, depth]", checkedLater: true) is not { } f)
+                return System.Numerics.Vector3.Zero;
+            var most = new[] { 2 * r.CityHalf, LevelFile.MaxHeight, 2 * r.CityHalf };
+            for (var i = 0; i < 3; i++)
+                if (!(f[i] > 0 && f[i] <= most[i]))
+                {
+                    Report(name, $"every side must be above 0 and at most {Show(most[0])} across and {Show(most[1])} high, found {Shown(f)}");
+                    return System.Numerics.Vector3.Zero;
+                }
+            return new Vector3(f[0], f[1], f[2]);
+        }
+
+        /// <summary>Whether a point lies in the city: its x and z (the first and last numbers) on the ground, its y (of three) at a height the city has.</summary>
+        private bool Placed(JsonTree at, string field, float[] f)
+        {
+            var half = r.CityHalf;
+            if (float.Abs(f[0]) > half || float.Abs(f[^1]) > half)
+            {
+                r.Report(at, field, $"must lie in the city: x and z from {Show(-half)} to {Show(half)} (the ground is {Show(2 * half)} m across), found {Shown(f)}");
+                return false;
+            }
+            if (f.Length == 3 && (f[1] < LevelFile.MinHeight || f[1] > LevelFile.MaxHeight))
+            {
+                r.Report(at, field, $"y must be from {Show(LevelFile.MinHeight)} to {Show(LevelFile.MaxHeight)}, found {Shown(f)}");
+                return false;
+            }
+            return true;
+        }
 
         /// <summary>A required list of at least <paramref name="least"/> <c>[x, y, z]</c> points; the good ones when some are wrong.</summary>
         public List<Vector3> Points(string name, int least)
@@ -165,7 +210,7 @@ internal sealed class LevelReader(string file)
                 return points;
             }
             for (var i = 0; i < v.Items.Count; i++)
-                if (Floats(v.Items[i], $"{Path(name)}[{i}]", 3, required: true) is { } f)
+                if (Floats(v.Items[i], $"{Path(name)}[{i}]", 3, required: true, checkedLater: true) is { } f && Placed(v.Items[i], $"{Path(name)}[{i}]", f))
                     points.Add(new Vector3(f[0], f[1], f[2]));
             if (v.Items.Count < least)
                 Report(name, $"needs at least {least} points, found {v.Items.Count}");
@@ -189,7 +234,8 @@ internal sealed class LevelReader(string file)
             return rows;
         }
 
-        private float[]? Floats(JsonTree? v, string field, int count, bool required, string? shape = null)
+        /// <summary>The numbers of a list; <paramref name="checkedLater"/> when the caller holds them to the city's own bounds.</summary>
+        private float[]? Floats(JsonTree? v, string field, int count, bool required, string? shape = null, bool checkedLater = false)
         {
             shape ??= count == 3 ? "[x, y, z]" : "[x, z]";
             if (v is null || v.Kind == JsonValueKind.Null)
@@ -207,9 +253,14 @@ internal sealed class LevelReader(string file)
             for (var i = 0; i < count; i++)
             {
                 var item = v.Items[i];
-                if (item.Kind != JsonValueKind.Number || !float.IsFinite((float)item.Number))
+                if (item.Kind != JsonValueKind.Number)
                 {
                     r.Report(item, field, $"expected numbers in {shape}, found {item.KindName}");
+                    return null;
+                }
+                if (!checkedLater && !(double.Abs(item.Number) <= LevelFile.MaxNumber))
+                {
+                    r.Report(item, field, $"the numbers in {shape} must be from {Show(-LevelFile.MaxNumber)} to {Show(LevelFile.MaxNumber)}, found {item}");
                     return null;
                 }
                 result[i] = (float)item.Number;

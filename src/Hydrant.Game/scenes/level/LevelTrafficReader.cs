@@ -11,7 +11,7 @@ internal static class LevelTrafficReader
 {
     private static readonly string[] VehicleFields = ["heading", "parkingOnEnd", "chaseRange", "paint"];
 
-    public static void Read(LevelReader.Entry top, TrafficLayout layout)
+    public static void Read(LevelReader.Entry top, TrafficLayout layout, float cityHalf)
     {
         var routes = new Dictionary<string, TrafficRoute>(StringComparer.Ordinal);
         foreach (var e in top.List("routes"))
@@ -39,7 +39,7 @@ internal static class LevelTrafficReader
         {
             e.Known(["kind", "route", "count", "position", "enemy", .. VehicleFields]);
             var v = Vehicle(e, Kind(e), RouteOf(e, required: true));
-            v.Count = e.Whole("count", 1, min: 0);
+            v.Count = e.Whole("count", 1, min: 0, max: 1000);
             v.Position = e.OptionalVector3("position");
             v.Enemy = e.Bool("enemy", false);
             if (v.Position is not null && v.Count != 1)
@@ -75,14 +75,16 @@ internal static class LevelTrafficReader
         foreach (var e in top.List("trafficLights"))
         {
             e.Known("position", "heading", "redTime", "greenTime", "delayTime", "stopZones");
-            var light = new TrafficLightPlace { Position = e.Vector3("position"), Heading = e.Number("heading", 0) };
-            light.RedTime = e.Number("redTime", light.RedTime, min: 0);
-            light.GreenTime = e.Number("greenTime", light.GreenTime, min: 0);
-            light.DelayTime = e.Number("delayTime", light.DelayTime, min: 0);
+            var light = new TrafficLightPlace { Position = e.Vector3("position"), Heading = e.Number("heading", 0, min: -LevelFile.MaxHeading, max: LevelFile.MaxHeading) };
+            light.RedTime = e.Number("redTime", light.RedTime, min: 0, max: 3600);
+            light.GreenTime = e.Number("greenTime", light.GreenTime, min: 0, max: 3600);
+            light.DelayTime = e.Number("delayTime", light.DelayTime, min: 0, max: 3600);
             foreach (var z in e.Rows("stopZones", 4, "[x, z, width, depth]"))
             {
                 if (z[2] <= 0 || z[3] <= 0)
                     e.Report("stopZones", "a stop zone needs a width and a depth above 0");
+                else if (float.Abs(z[0]) > cityHalf || float.Abs(z[1]) > cityHalf || z[2] > 2 * cityHalf || z[3] > 2 * cityHalf)
+                    e.Report("stopZones", $"a stop zone must lie in the city: x and z from {-cityHalf} to {cityHalf}, its sides no larger than the ground");
                 light.StopZones.Add(new TrafficStopZone(z[0], z[1], z[2], z[3]));
             }
             layout.Lights.Add(light);
@@ -93,9 +95,9 @@ internal static class LevelTrafficReader
     {
         Kind = kind,
         Route = route,
-        Heading = e.Number("heading", 0),
+        Heading = e.Number("heading", 0, min: -LevelFile.MaxHeading, max: LevelFile.MaxHeading),
         ParkingOnEnd = e.OptionalBool("parkingOnEnd"),
-        ChaseRange = e.Has("chaseRange") ? e.Whole("chaseRange", 0, min: 0) : null,
+        ChaseRange = e.Has("chaseRange") ? e.Whole("chaseRange", 0, min: 0, max: 10_000) : null,
         Paint = e.OptionalColour("paint"),
     };
 

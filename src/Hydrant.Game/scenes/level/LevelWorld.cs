@@ -64,18 +64,18 @@ public static class LevelWorld
             var along = Vector3.Normalize(to - from);
             var across = new Vector3(along.Z, 0, -along.X);
             // Dashes along the middle, white lines near both edges, none across a crossing road.
-            for (var d = 2f; d < length - 2f; d += 6f)
+            for (int i = 0, dashes = Steps.Below(2f, length - 2f, 6f); i < dashes; i++)
             {
-                var at = from + along * (d + 1.5f);
+                var at = from + along * (2f + i * 6f + 1.5f);
                 if (!OnOtherRoad(roads, road, at, 1.5f))
                     Flat(b, at, along, across, 3f, 0.25f, 0.175f, LaneYellow);
             }
             foreach (var side in new[] { -1f, 1f })
             {
                 var edge = from + across * side * (road.Width / 2 - 0.5f);
-                for (var d = 0f; d < length; d += 1f)
+                for (int i = 0, pieces = Steps.Below(0f, length, 1f); i < pieces; i++)
                 {
-                    var at = edge + along * (d + 0.5f);
+                    var at = edge + along * (i + 0.5f);
                     if (!OnOtherRoad(roads, road, at, 0.5f))
                         Flat(b, at, along, across, 1.02f, 0.18f, 0.175f, LaneWhite);
                 }
@@ -116,8 +116,9 @@ public static class LevelWorld
                 if (d < 1.5f || d > length - 1.5f)
                     continue;
                 var centre = from + along * d;
-                for (var x = -road.Width / 2 + 0.9f; x < road.Width / 2 - 0.5f; x += 1.2f)
-                    Flat(b, centre + across * x, along, across, 2.4f, 0.6f, 0.175f, LaneWhite);
+                var first = -road.Width / 2 + 0.9f;
+                for (int i = 0, stripes = Steps.Below(first, road.Width / 2 - 0.5f, 1.2f); i < stripes; i++)
+                    Flat(b, centre + across * (first + i * 1.2f), along, across, 2.4f, 0.6f, 0.175f, LaneWhite);
             }
         }
     }
@@ -175,8 +176,9 @@ public static class LevelWorld
         b.WithColor(data.Color).Box(new Vector3(0, size.Y / 2, 0), size);
         b.WithColor(Color.Lerp(data.Color, Color.Black, 0.35f)).Box(new Vector3(0, size.Y + 0.25f, 0), new Vector3(size.X + 0.4f, 0.5f, size.Z + 0.4f));
         b.WithColor(WindowBand);
-        for (var floor = 1.6f; floor < size.Y - 1.2f; floor += 3.2f)
+        for (int i = 0, floors = Steps.Below(1.6f, size.Y - 1.2f, 3.2f); i < floors; i++)
         {
+            var floor = 1.6f + i * 3.2f;
             b.Box(new Vector3(0, floor + 0.6f, 0), new Vector3(size.X + 0.06f, 1.1f, size.Z * 0.86f));
             b.Box(new Vector3(0, floor + 0.6f, 0), new Vector3(size.X * 0.86f, 1.1f, size.Z + 0.06f));
         }
