@@ -1,3 +1,4 @@
+using Hydrant.Game.profile.names;
 using System.Numerics;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
