@@ -1,5 +1,4 @@
 using Hydrant.Game.profile.names;
-using Hydrant.Game.profile;
 
 namespace Hydrant.Game.menus;
 
