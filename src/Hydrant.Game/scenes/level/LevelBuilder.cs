@@ -20,7 +20,7 @@ public static class LevelBuilder
     /// <summary>Builds the level from data the level reader has checked.</summary>
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
-        TrafficPlacer.Place(scene, data.Traffic);
+        TrafficPlacer.Place(scene, PoliceChase.With(data));
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
 
@@ -57,6 +57,7 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, cannon, camera.Transform);
         LevelHud.Speed(hud, spawner);
+        CityMap.Add(scene, data, spawner, cannon);
         ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
@@ -167,6 +168,9 @@ public static class LevelBuilder
         cannon.SpeedToStew = data.SprayPower;
 
         var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
+        var assist = player.Add<AimAssist>();
+        assist.Cannon = cannon;
+        assist.Spawner = spawner;
         var link = player.Add<TruckLink>();
         link.Spawner = spawner;
         link.Cannon = cannon;
