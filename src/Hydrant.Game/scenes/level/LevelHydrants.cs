@@ -17,7 +17,7 @@ namespace Hydrant.Game.scenes.level;
 public static class LevelHydrants
 {
     public static readonly Color Cap = Color.Hex("#ffe04a");
-    public static readonly Color RingColor = new(0.45f, 0.75f, 1f, 0.35f);
+    public static readonly Color RingColor = new(0.35f, 0.7f, 1f, 0.55f);
     public static readonly Color HoseColor = Color.Hex("#1e2329");
 
     /// <summary>Whether a working hydrant stands within <paramref name="clearance"/> of a ground point (the street's dressing keeps off them).</summary>
@@ -77,10 +77,11 @@ public static class LevelHydrants
 
         var ring = scene.Create("Ring", o);
         var ringRenderer = ring.Add<MeshRenderer>();
-        ringRenderer.Mesh = Mesh.Cylinder(1.6f, 0.02f, 28);
+        ringRenderer.Mesh = Mesh.Cylinder(1.15f, 0.015f, 28);
         ringRenderer.Color = RingColor;
         ringRenderer.CastShadows = false;
-        ring.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        // Just above the sidewalk's top.
+        ring.Transform.LocalPosition = new Vector3(0, 0.125f, 0);
         ring.SetActive(false);
 
         var hydrant = o.Add<WorkingHydrant>();
