@@ -2,6 +2,7 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Game.mission;
+using Hydrant.Game.scenes.level;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.mission;
@@ -103,5 +104,33 @@ public sealed class HydrantHoseTests
         var map = level.Runtime.FindFirst<Hydrant.Game.scenes.level.CityMap>()!;
         Assert.True(map.NearestRing!.SceneObject.ActiveSelf);
         Assert.Equal(level.Hose.Nearest, level.Hose.Hydrants.OrderBy(h => Vector3.Distance(h.Transform.Position, level.Runtime.FindFirst<SpawnCar>()!.Spawned!.Transform.Position)).First());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void Every_level_s_hydrants_stand_on_a_sidewalk_a_truck_in_its_lane_can_reach(int n)
+    {
+        var data = LevelFile.Load(LevelFile.PathOf(LevelFile.DefaultFolder, n), "Level_" + n);
+        Assert.InRange(data.Hydrants.Count, 2, 4);
+        foreach (var h in data.Hydrants)
+        {
+            // Nearest road: the hydrant is off its asphalt but close enough that a truck in the
+            // near lane (about 2.5 m in from the edge) has it in reach.
+            var (road, d) = data.Roads.Select(r => (r, Distance(h.Position, r.From, r.To))).MinBy(x => x.Item2);
+            var fromEdge = d - road.Width / 2;
+            Assert.InRange(fromEdge, 0.2f, 2f);
+            Assert.True(fromEdge + 2.5f < HydrantHose.Reach, h.Name);
+            Assert.DoesNotContain(data.Buildings, b => float.Abs(h.Position.X - b.Position.X) < b.Size.X / 2 + 1 && float.Abs(h.Position.Y - b.Position.Y) < b.Size.Z / 2 + 1);
+        }
+    }
+
+    private static float Distance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 }
