@@ -41,8 +41,11 @@ public sealed class CityMapTests
         using var rt = TestWorld.Game("Level_5", new ScriptedInput());
         rt.RunFrames(3);
         var map = rt.FindFirst<CityMap>()!;
-        var police = rt.FindAll<ISMART>().Single(c => c.CarType == CType.Police);
-        var mark = Assert.Single(map.PoliceMarks);
+        var cars = rt.FindAll<ISMART>().Where(c => c.CarType == CType.Police).ToList();
+        Assert.Equal(cars.Count, map.PoliceMarks.Count);
+        var police = cars[0];
+        var mark = map.PoliceMarks[0];
+        Assert.False(police.policeAddons.Chase);
         Assert.False(mark.SceneObject.ActiveSelf);
 
         var runaway = rt.Scenes.Active.Create("Runaway", police.Transform.Position + new Vector3(6, 0, 0));
