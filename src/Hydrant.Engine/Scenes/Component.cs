@@ -98,9 +98,6 @@ public abstract class Component : EngineObject
 
     internal virtual void OnLayerChanged() { }
 
-    /// <summary>Overridden by the engine's own kinds whose hooks are empty, so the frame loop can skip them.</summary>
-    internal virtual bool HasFrameHooks => true;
-
     // ---- routines and scheduled calls -------------------------------------------------------
 
     /// <summary>Starts a routine owned by this component. Its first step runs now.</summary>

@@ -50,28 +50,6 @@ internal sealed class HookList
             Compact();
     }
 
-    /// <summary>Calls <paramref name="hook"/> on every member present when the pass started and still present.</summary>
-    public void Run(Action<Component> hook)
-    {
-        _running++;
-        try
-        {
-            var n = _items.Count;
-            for (var i = 0; i < n; i++)
-            {
-                var c = _items[i];
-                if (c is not null)
-                    hook(c);
-            }
-        }
-        finally
-        {
-            _running--;
-        }
-        if (_holes > 0 && _running == 0)
-            Compact();
-    }
-
     private void Compact()
     {
         var w = 0;

@@ -52,51 +52,29 @@ public class MainMenu : Component
         }
     }
 
-    // The displays are formatted only when their figures change: no new strings every frame.
-    private readonly TextCache<float> _moneyText = new(ProfileKeys.FormatAmount);
-    private readonly TextCache<float> _heldMoneyText = new(ProfileKeys.FormatAmount);
-    private readonly TextCache<float> _energyText = new(ProfileKeys.FormatEnergy);
-    private readonly TextCache<(int CountMin, int Seconds)> _clockText = new(static c => EnergyClock.Text(c.CountMin, 60 - c.Seconds));
+    private readonly EnergyDisplay _display = new();
 
     protected override void OnFrame()
     {
-        // Read afresh so a purchase elsewhere in the scene shows at once.
-        TextMoney.Text = _moneyText.Of(Prefs.GetFloat(ProfileKeys.Moneys));
-        ImageEnergy.FillAmount = Energy / ProfileKeys.MaxEnergy;
-        TextEnergy.Text = _energyText.Of(Energy);
+        _display.Show(Prefs, Energy, TextMoney, ImageEnergy, TextEnergy);
         if (IsDubl)
         {
-            ImageEnergy1.FillAmount = Energy / ProfileKeys.MaxEnergy;
-            TextEnergy1.Text = _energyText.Of(Energy);
-            TextMoney1.Text = _heldMoneyText.Of(Money);
-            ImageEnergy2.FillAmount = Energy / ProfileKeys.MaxEnergy;
-            TextEnergy2.Text = _energyText.Of(Energy);
-            TextMoney2.Text = _heldMoneyText.Of(Money);
+            _display.ShowHeld(Money, Energy, TextMoney1, ImageEnergy1, TextEnergy1);
+            _display.ShowHeld(Money, Energy, TextMoney2, ImageEnergy2, TextEnergy2);
         }
 
-        if (Energy < ProfileKeys.MaxEnergy)
-        {
-            ObTime.SetActive(true);
-            if (EnergyClock.Tick(Prefs, ref tm, ref countMin, Time.DeltaTime) is { } written)
-            {
-                Energy = Prefs.GetFloat(ProfileKeys.Energy);
-                if (written >= ProfileKeys.MaxEnergy)
-                    HideClocks();
-            }
-            var clock = _clockText.Of((countMin, (int)float.Floor(60 - tm)));
-            TextTimeEnergy.Text = clock;
-            if (IsDubl)
-            {
-                TextTimeEnergy1.Text = clock;
-                TextTimeEnergy2.Text = clock;
-            }
-        }
-        else
+        if (_display.Clock(Prefs, ref Energy, ref tm, ref countMin, Time.DeltaTime) is not { } clock)
         {
             HideClocks();
+            return;
         }
-
-        EnergyClock.Cap(Prefs, ref Energy);
+        ObTime.SetActive(true);
+        TextTimeEnergy.Text = clock;
+        if (IsDubl)
+        {
+            TextTimeEnergy1.Text = clock;
+            TextTimeEnergy2.Text = clock;
+        }
     }
 
     private void HideClocks()

@@ -86,37 +86,18 @@ public class Options : Component
         countMin = Prefs.GetInt(ProfileKeys.countMin);
     }
 
-    // The panel's displays are formatted only when their figures change: no new strings every frame.
-    private readonly TextCache<float> _moneyText = new(ProfileKeys.FormatAmount);
-    private readonly TextCache<float> _energyText = new(ProfileKeys.FormatEnergy);
-    private readonly TextCache<(int CountMin, int Seconds)> _clockText = new(static c => EnergyClock.Text(c.CountMin, 60 - c.Seconds));
+    private readonly EnergyDisplay _display = new();
 
     protected override void OnFrame()
     {
         if (IsMenu)
             return;
-        TextMoney.Text = _moneyText.Of(Prefs.GetFloat(ProfileKeys.Moneys));
-        ImageEnergy.FillAmount = Energy / ProfileKeys.MaxEnergy;
-        TextEnergy.Text = _energyText.Of(Energy);
-
-        if (Energy < ProfileKeys.MaxEnergy)
-        {
-            ObTime.SetActive(true);
-            // Real time, so the clock runs on while the game is paused.
-            if (EnergyClock.Tick(Prefs, ref tm, ref countMin, Time.RealDeltaTime) is { } written)
-            {
-                Energy = Prefs.GetFloat(ProfileKeys.Energy);
-                if (written >= ProfileKeys.MaxEnergy)
-                    ObTime.SetActive(false);
-            }
-            TextTimeEnergy.Text = _clockText.Of((countMin, (int)float.Floor(60 - tm)));
-        }
-        else
-        {
-            ObTime.SetActive(false);
-        }
-
-        EnergyClock.Cap(Prefs, ref Energy);
+        _display.Show(Prefs, Energy, TextMoney, ImageEnergy, TextEnergy);
+        // Real time, so the clock runs on while the game is paused.
+        var clock = _display.Clock(Prefs, ref Energy, ref tm, ref countMin, Time.RealDeltaTime);
+        ObTime.SetActive(clock is not null);
+        if (clock is not null)
+            TextTimeEnergy.Text = clock;
     }
 
     public void OnSetQuality(int nm)

@@ -14,6 +14,9 @@ namespace Hydrant.Game.mission;
 /// </summary>
 public class WaterRayControl : Component
 {
+    /// <summary>The tag of the fires the water ray puts out.</summary>
+    public const string FlameTag = "Flame";
+
     public enum ModeControl
     {
         None = 0,
@@ -48,7 +51,7 @@ public class WaterRayControl : Component
 
         var physics = Runtime.System<PhysicsWorld>();
         if (physics.Raycast(RayTransform.Position, RayTransform.Forward, out hit, DistanceWater)
-            && hit.Collider.Exists() && hit.Collider.SceneObject.CompareTag("Flame"))
+            && hit.Collider.Exists() && hit.Collider.SceneObject.CompareTag(FlameTag))
         {
             var fire = hit.Collider.SceneObject.Get<FlameController>()!;
             var damage = SpeedToStew * Time.DeltaTime;

@@ -83,30 +83,6 @@ public class TruckDriver : Component
     /// <summary>The steer angle the front wheels have now, degrees.</summary>
     public float SteerAngle => _steer;
 
-    /// <summary>
-    /// Sets <see cref="Throttle"/> and <see cref="Steering"/> to head for a world point at about
-    /// <paramref name="cruiseKmh"/>, slowing for sharp turns and stopping at the point (for code
-    /// that drives, with <see cref="UseInput"/> off). True once the truck is there and stopped.
-    /// </summary>
-    public bool DriveTowards(Vector3 worldPoint, float cruiseKmh = 40f, float arriveWithin = 4f)
-    {
-        var local = Transform.InverseTransformPoint(worldPoint);
-        var distance = float.Sqrt(local.X * local.X + local.Z * local.Z);
-        var bearing = float.Atan2(local.X, local.Z) * (180f / float.Pi);
-        Handbrake = false;
-        if (distance <= arriveWithin)
-        {
-            Steering = 0;
-            Throttle = Speed > 1f ? -1f : 0f;
-            return float.Abs(Speed) < 1f;
-        }
-        Steering = Math.Clamp(bearing / 25f, -1f, 1f);
-        // Slow for sharp turns and towards the point.
-        var wanted = Math.Min(cruiseKmh * Math.Clamp(1.2f - float.Abs(bearing) / 90f, 0.25f, 1f), 8f + distance * 1.6f);
-        Throttle = Math.Clamp((wanted - Speed) / 10f, -1f, 1f);
-        return false;
-    }
-
     protected override void OnFirstActive()
     {
         _baseSideGrip = [.. Wheels.Select(w => w.SidewaysGrip)];

@@ -12,7 +12,7 @@ internal static class TestFires
     public static FlameController AddFire(Scene scene, string name, Vector3 at, float strength)
     {
         var o = scene.Create(name, at);
-        o.Tag = "Flame";
+        o.Tag = WaterRayControl.FlameTag;
         o.Add<BoxCollider>().Size = new(2, 2, 2);
         var fire = o.Add<FlameController>();
         fire._Emission = strength;

@@ -211,15 +211,17 @@ public sealed class TruckTests
     }
 
     [Fact]
-    public void Code_can_drive_the_truck_to_a_point_with_the_controls()
+    public void With_input_off_code_drives_the_truck_through_its_controls_and_held_keys_are_ignored()
     {
         using var d = new Drive();
         d.Driver.UseInput = false;
         d.Keys.Hold(Key.S);
-        var target = new Vector3(40f, 0, 60f);
-        Assert.NotNull(d.Within(20f, () => d.Driver.DriveTowards(target)));
-        var flat = d.T.Position with { Y = 0 };
-        Assert.True(Vector3.Distance(flat, target) < 6f, $"stopped at {flat}");
+        d.Keys.Hold(Key.A);
+        d.Driver.Throttle = 1f;
+        d.Driver.Steering = 1f;
+        Assert.NotNull(d.Within(6f, () => d.Driver.Speed >= 20f));
+        // Steering right turns the nose towards +x.
+        Assert.True(d.T.Forward.X > 0.2f, $"heading {d.T.Forward}");
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public static class LevelFires
     {
         var o = scene.Create(data.Name, parent);
         o.Transform.LocalPosition = data.Position;
-        o.Tag = "Flame";
+        o.Tag = WaterRayControl.FlameTag;
         var box = o.Add<BoxCollider>();
         box.Size = new Vector3(data.Size, data.Size, data.Size);
         box.IsTrigger = true;

@@ -115,7 +115,7 @@ public class WaterJet : Component
         }
         Lands = found;
         Landing = found ? hit.Point : from + dir * reach;
-        FireInReach = found && hit.Collider.SceneObject.CompareTag("Flame") && hit.Collider.SceneObject.Get<FlameController>() is { _Emission: > 0 } fire
+        FireInReach = found && hit.Collider.SceneObject.CompareTag(WaterRayControl.FlameTag) && hit.Collider.SceneObject.Get<FlameController>() is { _Emission: > 0 } fire
             ? fire
             : null;
 
