@@ -34,6 +34,7 @@ public class ControlsHelp : Component
         ("Tilt the cannon", "I / K", "Right stick up / down"),
         ("Aim with the pointer", "Drag with the mouse", ""),
         ("Water on / off", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
+        ("Enlarge the city map", CityMap.ToggleKey.ToString(), PadBindings.Name(CityMap.TogglePad)),
         ("Pause, resume", "Escape", PadBindings.Name(PadBindings.Pause)),
         ("Paused: restart, levels", "Click", PadBindings.Name(PadBindings.Second) + ", " + PadBindings.Name(PadBindings.Third)),
         ("Level end: first, second", "Click, Enter", PadBindings.Name(PadBindings.Confirm) + ", " + PadBindings.Name(PadBindings.Second)),

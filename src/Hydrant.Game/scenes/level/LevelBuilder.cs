@@ -57,6 +57,7 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, cannon, camera.Transform);
         LevelHud.Speed(hud, spawner);
+        CityMap.Add(scene, data, spawner, cannon);
         ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
