@@ -63,7 +63,9 @@ public sealed class CrashSafetyTests
         second.WaitForExit();
         Assert.Empty(problems);
         Assert.Single(secondSays.Split('\n'), l => l.Contains("in use by another game"));
-        Assert.Equal(["profile.json", "profile.json.lock"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // Nothing set aside; a killed writer may leave its temporary file, which the next game clears.
+        Assert.Equal(["profile.json", "profile.json.lock"],
+            Directory.GetFiles(dir.Path).Select(Path.GetFileName).Where(n => !n!.EndsWith(".tmp", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
     }
 
     /// <summary>Starts the writer, kills it after a random number of writes, checks the file; returns what went wrong, if anything.</summary>
