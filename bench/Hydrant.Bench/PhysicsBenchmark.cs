@@ -2,28 +2,29 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine.Timing;
+using Hydrant.Game;
+using Hydrant.Game.traffic;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Hydrant.Bench;
 
 /// <summary>
-/// A city of 2,000 static buildings with 200 driven four-wheeled vehicles, each casting 20 sensor
-/// rays a frame (five sensors in each of four wheel passes, as the traffic does). Times the
-/// physics step, and a ray cast through the engine against the raw Jitter2 tree query on the
-/// same world, the same rays.
+/// A city of 2,000 static buildings with 200 driven four-wheeled vehicles: the engine's physics step
+/// against plain Jitter2 stepping the same bodies in a world of its own. Then the rays the game really
+/// casts in a level with traffic, through the engine and as plain tree queries on the same world.
 /// </summary>
 public sealed class PhysicsBenchmark : Benchmark
 {
     private const int Buildings = 2000;
     private const int Vehicles = 200;
-    private const int RaysPerVehicle = 20;
     private const float Pitch = 18f;
     private const float Block = 10f;
 
     public override string Name => "physics";
 
-    public override string Summary => $"{Buildings:N0} static buildings, {Vehicles} wheeled vehicles, {RaysPerVehicle} rays each per frame";
+    public override string Summary => $"{Buildings:N0} static buildings and {Vehicles} wheeled vehicles against plain Jitter2; the game's own ray mix from Level_10";
 
     public override void Run(BenchContext bench)
     {
@@ -34,48 +35,83 @@ public sealed class PhysicsBenchmark : Benchmark
         // Let the vehicles settle on their wheels and get rolling.
         for (var i = 0; i < 50; i++)
             world.PhysicsStep(0.02f);
-
-        var step = bench.Time(() => world.PhysicsStep(0.02f), 10);
-        var rawStep = bench.Time(() => world.World.Step(0.02f, true), 10);
-        bench.Report("physics step (wheels included)", step, rawStep);
-        world.MultiThreaded = false;
-        var single = bench.Time(() => world.PhysicsStep(0.02f), 10);
-        var rawSingle = bench.Time(() => world.World.Step(0.02f, false), 10);
-        bench.Report("physics step, one thread", single, rawSingle);
+        // Plain Jitter2 doing the same work: the same bodies in a world of its own, the vehicles as
+        // boxes pushed along the ground on their contacts, stepped with the same sub-steps and solve mode.
+        var raw = new RawCity(runtime, world.World.SubstepCount);
+        for (var i = 0; i < 50; i++)
+            raw.Step(false);
+        foreach (var threads in new[] { false, true })
+        {
+            world.MultiThreaded = threads;
+            var (step, rawStep) = Alternate(bench, () => world.PhysicsStep(0.02f), () => raw.Step(threads));
+            bench.Report(threads ? "physics step, worker threads" : "physics step, one thread", step, rawStep,
+                note: $"{Vehicles} vehicles with 4 wheels each, {world.World.SubstepCount} sub-steps; raw: {raw.Landed} of {Vehicles} boxes on the ground");
+        }
         world.MultiThreaded = null;
+        RealRayMix(bench);
+    }
 
-        var (origins, directions, lengths) = SensorRays(runtime);
-        var count = origins.Length;
-        var ours = 0;
-        var raw = 0;
+    /// <summary>Median seconds of each, timed in alternating rounds so a busy machine weighs on both alike.</summary>
+    private static (double A, double B) Alternate(BenchContext bench, Action a, Action b)
+    {
+        var ta = new List<double>();
+        var tb = new List<double>();
+        for (var i = 0; i < (bench.Quick ? 3 : 7); i++)
+        {
+            ta.Add(bench.Time(a, 5));
+            tb.Add(bench.Time(b, 5));
+        }
+        return (ta.Order().ElementAt(ta.Count / 2), tb.Order().ElementAt(tb.Count / 2));
+    }
+
+    /// <summary>
+    /// The rays the game really casts: a second of Level_10 with its traffic (every sensor once a frame,
+    /// the side ones only when asked for), cast again through the engine and as plain tree queries.
+    /// </summary>
+    private static void RealRayMix(BenchContext bench)
+    {
+        using var runtime = new Runtime(clock: new FixedFrameClock(1f / 60f));
+        HydrantGame.Install(runtime, new GameSettings { SimulatedHost = false });
+        runtime.Scenes.StartWith("Level_10");
+        runtime.RunFrames(240);
+        var world = runtime.System<PhysicsWorld>();
+        var rays = new List<(Vector3 Origin, Vector3 Direction, float Length, int Mask)>();
+        world.RayLog = rays;
+        runtime.RunFrames(60);
+        world.RayLog = null;
+        var vehicles = runtime.FindAll<ISMART>().Count;
         var tree = world.World.DynamicTree;
+        var count = rays.Count;
+        var ours = 0;
+        var plain = 0;
+        // The plain query skips what the game's masks leave out too (the player's truck, the water), as anyone
+        // using Jitter2 directly would: the same work, without the engine's checks and bookkeeping around it.
+        var mask = 0;
+        DynamicTree.RayCastFilterPre layers = proxy => proxy is ColliderShape s && (mask & (1 << s.Layer)) != 0;
         void Ours()
         {
             ours = 0;
-            for (var i = 0; i < count; i++)
-                if (world.Raycast(origins[i], directions[i], out _, lengths[i], -1))
+            foreach (var r in rays)
+                if (world.Raycast(r.Origin, r.Direction, out _, r.Length, r.Mask))
                     ours++;
         }
         void Raw()
         {
-            raw = 0;
-            for (var i = 0; i < count; i++)
-                if (tree.RayCast(origins[i], directions[i], lengths[i], null, null, out IDynamicTreeProxy? _, out JVector _, out float _))
-                    raw++;
+            plain = 0;
+            foreach (var r in rays)
+            {
+                mask = r.Mask;
+                if (float.IsPositiveInfinity(r.Length)
+                        ? tree.RayCast(r.Origin, r.Direction, layers, null, out IDynamicTreeProxy? _, out JVector _, out float _)
+                        : tree.RayCast(r.Origin, r.Direction, r.Length, layers, null, out IDynamicTreeProxy? _, out JVector _, out float _))
+                    plain++;
+            }
         }
-        // Alternate the two, so a busy machine weighs on both alike.
-        var oursRuns = new List<double>();
-        var rawRuns = new List<double>();
-        for (var i = 0; i < (bench.Quick ? 2 : 5); i++)
-        {
-            oursRuns.Add(bench.Time(Ours, 4) / count);
-            rawRuns.Add(bench.Time(Raw, 4) / count);
-        }
-        var perOurs = oursRuns.Order().ElementAt(oursRuns.Count / 2);
-        var perRaw = rawRuns.Order().ElementAt(rawRuns.Count / 2);
-        if (ours != raw)
-            bench.Output.WriteLine($"  (hit counts differ: ours {ours}, raw {raw})");
-        bench.Report($"ray cast, street level ({ours * 100 / count}% hit)", perOurs, perRaw, targetSeconds: perRaw * 1.2);
+        var (perOurs, perRaw) = Alternate(bench, Ours, Raw);
+        bench.Output.WriteLine($"  Level_10: {count / 60.0:0.0} rays a frame, {count / 60.0 / Math.Max(1, vehicles):0.0} per AI vehicle ({vehicles}), the player's cannon included");
+        if (ours != plain)
+            bench.Output.WriteLine($"  (hits differ: ours {ours}, plain {plain})");
+        bench.Report($"ray cast, the game's mix ({ours * 100 / Math.Max(1, count)}% hit)", perOurs / count, perRaw / count, targetSeconds: perRaw / count * 1.2);
     }
 
     private static void BuildCity(Scene scene)
@@ -114,28 +150,5 @@ public sealed class PhysicsBenchmark : Benchmark
                 w.MotorTorque = 150f;
             }
         }
-    }
-
-    /// <summary>The traffic's five sensors from each vehicle, in four passes: centre, then two a side at 17.5 and 35 degrees.</summary>
-    private static (Vector3[] Origins, Vector3[] Directions, float[] Lengths) SensorRays(Runtime runtime)
-    {
-        var cars = runtime.FindAll<Rigidbody>();
-        var n = cars.Count * RaysPerVehicle;
-        var origins = new Vector3[n];
-        var dirs = new Vector3[n];
-        var lengths = new float[n];
-        var angles = new[] { 0f, 17.5f, 35f, -17.5f, -35f };
-        var k = 0;
-        foreach (var car in cars)
-            for (var pass = 0; pass < 4; pass++)
-                foreach (var a in angles)
-                {
-                    var t = car.Transform;
-                    origins[k] = t.Position;
-                    dirs[k] = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, a * float.Pi / 180f));
-                    lengths[k] = a == 0 ? 10f * (0.5f + car.Velocity.Length() * 3.6f * 0.01f) : 10f;
-                    k++;
-                }
-        return (origins, dirs, lengths);
     }
 }

@@ -10,7 +10,8 @@ namespace Hydrant.Bench;
 
 /// <summary>
 /// The traffic's cost per frame, physics steps included, in cities that grow with the traffic:
-/// a ring of about six vehicles round every block, one enemy for the police to look for.
+/// a ring of about six vehicles round every block, one enemy for the police to look for; against plain
+/// Jitter2 stepping the same bodies, the vehicles as boxes driven on the ground.
 /// </summary>
 public sealed class TrafficBenchmark : Benchmark
 {
@@ -26,15 +27,35 @@ public sealed class TrafficBenchmark : Benchmark
         foreach (var (vehicles, blocks) in new[] { (25, 2), (100, 4), (400, 8) })
         {
             using var runtime = City(vehicles, blocks, traffic: true);
-            using var empty = City(vehicles, blocks, traffic: false);
-            // Settle the suspensions and get everyone rolling before timing.
-            runtime.RunFrames(bench.Quick ? 60 : 180);
-            empty.RunFrames(60);
-            // A second of frames per round, so the physics steps (five in six frames) average out.
-            var frame = bench.Time(runtime.RunFrame, 60);
-            var city = bench.Time(empty.RunFrame, 60);
-            perVehicle.Add((frame - city) / vehicles);
-            bench.Report($"frame, {vehicles} AI vehicles (baseline: empty city)", frame, city, targetSeconds: vehicles == 100 ? 2e-3 : null);
+            // Settle the suspensions, get everyone rolling and let the code warm up (compiled at full
+            // speed) before anything is timed.
+            runtime.RunFrames(300);
+            // The baseline: plain Jitter2 with the same bodies, the vehicles as boxes driven on the ground,
+            // stepped as often as the frames step the game (50 steps in 60 frames) with the sub-steps it used.
+            var world = runtime.System<PhysicsWorld>();
+            var raw = new RawCity(runtime, world.World.SubstepCount);
+            for (var i = 0; i < 100; i++)
+                raw.Step(false);
+            var steps = 0;
+            void RawFrame()
+            {
+                // Five physics steps in six frames, as a 0.02 s step at 60 frames a second.
+                if (++steps % 6 != 0)
+                    raw.Step(false);
+            }
+            var frames = new List<double>();
+            var raws = new List<double>();
+            for (var r = 0; r < (bench.Quick ? 3 : 7); r++)
+            {
+                // A second of frames per round, so the physics steps average out.
+                frames.Add(bench.Time(runtime.RunFrame, 60));
+                raws.Add(bench.Time(RawFrame, 60));
+            }
+            var frame = frames.Order().ElementAt(frames.Count / 2);
+            var rawFrame = raws.Order().ElementAt(raws.Count / 2);
+            perVehicle.Add(frame / vehicles);
+            bench.Report($"frame, {vehicles} AI vehicles (baseline: plain Jitter2 boxes)", frame, rawFrame, targetSeconds: vehicles == 100 ? 1e-3 : vehicles == 400 ? perVehicle[1] * 100 * 4.5 : null,
+                note: $"{raw.Bodies} boxes, {raw.Landed} on the ground; {world.World.SubstepCount} sub-steps at the end");
 
             if (Environment.GetEnvironmentVariable("TRAFFIC_BENCH_PARTS") == "1")
             {

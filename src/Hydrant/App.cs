@@ -99,7 +99,7 @@ public static class App
                 endWorld = WorldHash.Of(runtime);
                 finished?.Invoke(runtime);
             }, playback);
-            return code != 0 ? code : Replays.Report(log, playback, endProfile, endWorld, window);
+            return code != 0 ? code : Replays.Report(log, playback, options, endProfile, endWorld, window);
         }
         catch (RecordingException e)
         {

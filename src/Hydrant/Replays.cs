@@ -59,8 +59,13 @@ public static class Replays
             options.Scene = o["scene"]?.GetValue<string>();
             options.SimulatedHost = o["host"]?.GetValue<string>() != "none";
             options.Autoplay = o["autoplay"]?.GetValue<bool>() ?? false;
-            options.LevelPath = o["level"]?.GetValue<string>();
-            options.UserLevelFolder = o["levelFolder"]?.GetValue<string>();
+            // A recording sent from another machine names files there: a level file or a levels folder
+            // that is not here is looked for next to the recording, where a bug report puts them.
+            var beside = Path.GetDirectoryName(Path.GetFullPath(command.ReplayPath!))!;
+            if (o["level"]?.GetValue<string>() is { } level)
+                options.LevelPath = File.Exists(level) || !File.Exists(Path.Combine(beside, Path.GetFileName(level))) ? level : Path.Combine(beside, Path.GetFileName(level));
+            if (o["levelFolder"]?.GetValue<string>() is { } folder)
+                options.UserLevelFolder = Directory.Exists(folder) ? folder : Path.Combine(beside, "levels");
             // The window as it was: the recorded input's pointer and screen size belong to it.
             options.Width = o["width"]?.GetValue<int>() ?? options.Width;
             options.Height = o["height"]?.GetValue<int>() ?? options.Height;
@@ -76,7 +81,7 @@ public static class Replays
     }
 
     /// <summary>Says how the replay went; returns the exit code: 0 the same end, 1 a different one, 2 a recording cut short.</summary>
-    public static int Report(Log log, RunPlayback playback, string endProfile, ulong endWorld, bool window)
+    public static int Report(Log log, RunPlayback playback, AppOptions used, string endProfile, ulong endWorld, bool window)
     {
         var recording = playback.Recording;
         if (recording.Header["window"] is JsonValue w && w.TryGetValue<bool>(out var recordedInWindow) && recordedInWindow != window)
@@ -85,8 +90,7 @@ public static class Replays
         var version = recording.Header["game"]?.ToString() ?? "unknown";
         if (version != GameVersion)
             log.Info($"Replay: the recording was made by game version {version}; this is {GameVersion}.");
-        var o = recording.Header["options"] as JsonObject;
-        var changed = ChangedLevels(recording, o?["level"]?.GetValue<string>(), o?["levelFolder"]?.GetValue<string>());
+        var changed = ChangedLevels(recording, used.LevelPath, used.UserLevelFolder);
         if (changed.Count > 0)
             log.Info($"Replay: level files changed since the recording: {string.Join(", ", changed)}.");
 
@@ -130,7 +134,7 @@ public static class Replays
         Add(LevelFile.DefaultFolder, "");
         Add(userFolder, "yours/");
         if (level is not null)
-            levels[Path.GetFullPath(level)] = FileHash(level);
+            levels["level/" + Path.GetFileName(level)] = FileHash(level);
         return levels;
     }
 

@@ -91,6 +91,7 @@ public class PhysicsWorld : RuntimeSystem
         if (_dirty)
             Flush();
         var dir = direction / len;
+        RayLog?.Add((origin, dir, maxDistance, layerMask));
         _rayMask = layerMask;
         bool found;
         IDynamicTreeProxy? proxy;
@@ -105,6 +106,9 @@ public class PhysicsWorld : RuntimeSystem
         hit = new RayHit(origin + dir * lambda, normal, lambda, shape.Collider);
         return true;
     }
+
+    /// <summary>While set, every ray cast through the world is added here: benchmarks take the game's real mix of rays from it.</summary>
+    public List<(Vector3 Origin, Vector3 Direction, float Length, int Mask)>? RayLog { get; set; }
 
     /// <summary>Same as <see cref="Raycast(Vector3, Vector3, out RayHit, float, int)"/>, for callers that only need to know whether something is there.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask) =>

@@ -59,6 +59,8 @@ public class Rigidbody : Component
     internal Vector3 StepForce, StepTorque;
     internal float SubstepSpeed = 0f;
     internal int StepsBelow = 1, StepsAbove = 1;
+    /// <summary>The sub-steps of its wheels in the current physics step, as its speed asked for.</summary>
+    internal int Substeps = 1;
     internal int ListIndex = -1;
     private Vector3 _velocity, _angularVelocity;
 

@@ -34,12 +34,11 @@ internal sealed class VehicleSolver
         _groundFilter = proxy => proxy is ColliderShape { Live: true, IsTrigger: false } s && s.RigidBody != _castBody;
     }
 
-    /// <summary>Casts the wheels' rays and returns the sub-steps this step needs.</summary>
+    /// <summary>Casts the wheels' rays, notes the sub-steps each vehicle asks for, and returns the world's (one).</summary>
     public int Prepare(List<Rigidbody> vehicles, float dt)
     {
         _awake.Clear();
         _casting.Clear();
-        var steps = 1;
         foreach (var rb in vehicles)
         {
             if (rb.Body is not { } body || rb.Kind != BodyKind.Dynamic)
@@ -60,7 +59,7 @@ internal sealed class VehicleSolver
             _awake.Add(rb);
             ref var d = ref body.Data;
             var speed = d.Velocity.Length();
-            steps = Math.Max(steps, speed < rb.SubstepSpeed ? rb.StepsBelow : rb.StepsAbove);
+            rb.Substeps = Math.Clamp(speed < rb.SubstepSpeed ? rb.StepsBelow : rb.StepsAbove, 1, PhysicsWorld.MaxSubsteps);
             var down = -JVector.Transform(new JVector(0, 1, 0), d.Orientation);
             foreach (var w in rb.Wheels)
             {
@@ -77,7 +76,9 @@ internal sealed class VehicleSolver
         var tree = _world.World.DynamicTree;
         foreach (var w in _casting)
             CastWheel(tree, w);
-        return Math.Clamp(steps, 1, PhysicsWorld.MaxSubsteps);
+        // The world itself steps once: a vehicle that asks for sub-steps takes them on its own (see SubStep),
+        // so one slow car no longer makes every body in the city step five times.
+        return 1;
     }
 
     /// <summary>The wheel's mount in the body's frame: worked out again only when the wheel's placement changes.</summary>
@@ -125,7 +126,44 @@ internal sealed class VehicleSolver
         foreach (var rb in _awake)
             // A body the world is putting to sleep (or has only just woken) takes no impulses, as it takes no gravity.
             if (rb.Body is { IsActive: true } body)
-                SubStep(rb, body, h, gravity);
+            {
+                if (rb.Substeps <= 1)
+                    SubStep(rb, body, h, gravity);
+                else
+                    SubSteps(rb, body, h, gravity);
+            }
+    }
+
+    /// <summary>
+    /// A vehicle's own sub-steps within one of the world's: its springs and tyres act on the pose each
+    /// sub-step moves it to, with gravity building up between them as it would, so stiff suspensions stay
+    /// steady at low speed. The pose and the gravity go back at the end: the world moves the body and
+    /// applies gravity once, with the velocity these impulses left.
+    /// </summary>
+    private static void SubSteps(Rigidbody rb, JBody body, float h, JVector gravity)
+    {
+        ref var d = ref body.Data;
+        var n = rb.Substeps;
+        var hk = h / n;
+        var position = d.Position;
+        var orientation = d.Orientation;
+        var fall = body.AffectedByGravity ? gravity * hk : JVector.Zero;
+        for (var k = 0; k < n; k++)
+        {
+            if (k > 0)
+            {
+                d.Velocity += fall;
+                d.Position += d.Velocity * hk;
+                var w = d.AngularVelocity;
+                var q = PhysicsWorld.Normalize(d.Orientation);
+                var spin = new Quaternion(w.X, w.Y, w.Z, 0) * q;
+                d.Orientation = Quaternion.Normalize(new Quaternion(q.X + spin.X * 0.5f * hk, q.Y + spin.Y * 0.5f * hk, q.Z + spin.Z * 0.5f * hk, q.W + spin.W * 0.5f * hk));
+            }
+            SubStep(rb, body, hk, gravity);
+        }
+        d.Velocity -= fall * (n - 1);
+        d.Position = position;
+        d.Orientation = orientation;
     }
 
     private static void SubStep(Rigidbody rb, JBody body, float h, JVector gravity)

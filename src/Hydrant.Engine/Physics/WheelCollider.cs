@@ -91,7 +91,7 @@ public class WheelCollider : Component
     }
 
     /// <summary>Vehicle sub-stepping: below <paramref name="speedThreshold"/> m/s use <paramref name="stepsBelow"/> sub-steps, above it <paramref name="stepsAbove"/>.</summary>
-    /// <remarks>Applies to the whole vehicle of this wheel; the world steps with the most sub-steps any awake vehicle asks for (at most 8).</remarks>
+    /// <remarks>Applies to the whole vehicle of this wheel (at most 8): its springs and tyres act that many times a step, each time on the pose they have moved it to; the rest of the world steps once.</remarks>
     public virtual void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
     {
         var rb = Owner ?? SceneObject.GetInParent<Rigidbody>();

@@ -22,7 +22,7 @@ public sealed class Recording
     public const int Format = 1;
 
     /// <summary>No run of the game writes more; a bigger file is not one of ours.</summary>
-    public const long MaxBytes = 1L << 30;
+    public const long MaxBytes = 256L << 20;
 
     // Text as it stands (a version's "+", a player's typing), not escaped for a web page.
     private static readonly JsonWriterOptions Options = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

@@ -151,10 +151,12 @@ public sealed class WheelTests
         wheels[0].ConfigureVehicleSubsteps(5f, 4, 2);
         wheels[2].MotorTorque = wheels[3].MotorTorque = 600f;
         rt.RunFrame();
-        Assert.Equal(4, rt.Physics().World.SubstepCount);
-        rt.RunUntil(() => rt.Object("car").Get<Rigidbody>()!.Velocity.Length() > 6f, 500);
+        var car = rt.Object("car").Get<Rigidbody>()!;
+        // The vehicle takes its sub-steps on its own; the world around it steps once.
+        Assert.Equal((4, 1), (car.Substeps, rt.Physics().World.SubstepCount));
+        rt.RunUntil(() => car.Velocity.Length() > 6f, 500);
         rt.RunFrame();
-        Assert.Equal(2, rt.Physics().World.SubstepCount);
+        Assert.Equal((2, 1), (car.Substeps, rt.Physics().World.SubstepCount));
     }
 
     [Fact]

@@ -52,4 +52,38 @@ public sealed class RunReplayTests : IDisposable
         Assert.Contains(log, l => l.Contains("'profile.json' is not a recording of this game", StringComparison.Ordinal));
         Assert.Equal(after, File.ReadAllBytes(profile));
     }
+
+    [Fact]
+    public void A_run_of_a_level_file_sent_with_its_recording_replays_from_beside_it_and_a_changed_level_is_named()
+    {
+        var sent = Directory.CreateDirectory(FilePath("sent")).FullName;
+        var level = FilePath("Street.json");
+        File.WriteAllText(level, """
+            {
+              "countdown": 60,
+              "spawn": { "position": [0, 0.6, -20] },
+              "roads": [ { "from": [0, -30], "to": [0, 30] } ],
+              "fires": [ { "position": [0, 0.9, 10], "strength": 5 } ],
+              "routes": [ { "name": "Up", "waypoints": [[3, 0, -28], [3, 0, 28]] } ],
+              "traffic": [ { "kind": "Car", "route": "Up" } ]
+            }
+            """);
+        var recording = Path.Combine(sent, "street.rec");
+        Assert.Equal(0, App.Run(new AppOptions
+        {
+            Headless = true, Frames = 300, LevelPath = level, UserLevelFolder = FilePath("none"),
+            ProfilePath = FilePath("p.json"), LogPath = FilePath("run.log"), RecordPath = recording,
+        }));
+        File.Move(level, Path.Combine(sent, "Street.json"));
+
+        var (code, log) = Replay(recording);
+        Assert.Equal(0, code);
+        Assert.Contains(log, l => l.Contains("ended the same after 300 frames", StringComparison.Ordinal));
+
+        File.WriteAllText(Path.Combine(sent, "Street.json"), File.ReadAllText(Path.Combine(sent, "Street.json")).Replace("[0, 0.6, -20]", "[0, 0.6, -10]", StringComparison.Ordinal));
+        (code, log) = Replay(recording);
+        Assert.Equal(1, code);
+        Assert.Contains(log, l => l.Contains("level files changed since the recording: level/Street.json", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("Replay: the run went differently from frame", StringComparison.Ordinal));
+    }
 }

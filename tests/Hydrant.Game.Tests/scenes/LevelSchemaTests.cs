@@ -70,6 +70,7 @@ public sealed class LevelSchemaTests
     [InlineData("[[0, 0, 0], [40, 0, 0], [40, 0, 40]]", "[[0, 0, 0]]")]
     [InlineData("\"loop\": false", "\"loop\": \"no\"")]
     [InlineData("\"kind\": \"Car\"", "\"kind\": \"Tank\"")]
+    [InlineData("\"kind\": \"Car\", ", "")]
     [InlineData("\"count\": 2", "\"count\": 1.5")]
     [InlineData("\"chaseRange\": 40", "\"chaseRange\": -1")]
     [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 5]]")]
