@@ -1,4 +1,4 @@
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.menus;
 

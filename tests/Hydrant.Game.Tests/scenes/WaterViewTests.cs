@@ -126,7 +126,7 @@ public sealed class WaterViewTests : IDisposable
     public void With_the_water_on_the_nozzle_eases_onto_a_fire_in_the_cone_unless_the_assist_is_off(float yawOff, bool assistOff, bool pulled)
     {
         if (assistOff)
-            _rt.Prefs.SetInt(Hydrant.Game.profile.ProfileKeys.AimAssistOff, 1);
+            _rt.Prefs.SetInt(Hydrant.Game.profile.names.ProfileKeys.AimAssistOff, 1);
         var (yaw, pitch) = _gun.AnglesTo(_fire.Transform.Position);
         _gun.Yaw = yaw + yawOff;
         _gun.Pitch = pitch;
@@ -163,7 +163,7 @@ public sealed class WaterViewTests : IDisposable
         var assist = _rt.FindFirst<AimAssist>()!;
         Assert.True(assist.IsOn, "on in a fresh profile");
         Button(1).OnClick.Invoke();
-        Assert.Equal(1, _rt.Prefs.GetInt(Hydrant.Game.profile.ProfileKeys.AimAssistOff));
+        Assert.Equal(1, _rt.Prefs.GetInt(Hydrant.Game.profile.names.ProfileKeys.AimAssistOff));
         Assert.False(assist.IsOn);
         Assert.True(_rt.Scenes.Active.Objects.Single(o => o.Name == "Aim assistMark1").ActiveSelf, "the OFF mark shows");
         Button(0).OnClick.Invoke();

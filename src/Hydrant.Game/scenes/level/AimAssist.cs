@@ -2,7 +2,7 @@ using System.Numerics;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.mission;
-using Hydrant.Game.profile;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.scenes.level;
