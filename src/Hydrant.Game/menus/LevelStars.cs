@@ -12,9 +12,12 @@ public class LevelStars : Component
 
     public StarRow[] Rows = [];
 
+    /// <summary>The profile shelf the best runs are read from (the player's own levels keep theirs apart).</summary>
+    public string Shelf = BestResults.LevelShelf;
+
     protected override void OnFirstActive()
     {
-        var book = new BestResults(Prefs);
+        var book = new BestResults(Prefs, Shelf);
         for (var i = 0; i < Levels.Length && i < Rows.Length; i++)
             Rows[i].Show(book.Stars(Levels[i]));
     }

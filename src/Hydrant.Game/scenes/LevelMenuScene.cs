@@ -49,11 +49,7 @@ public static class LevelMenuScene
             var card = UiKit.Button(grid, UiNames.LevelCard(n), "", UiAnchor.TopLeft, at, CardSize);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 6), new Vector2(160, 76), 62, bold: true);
             stars.Levels[i] = SceneNames.Level(n);
-            // A dark band under the stars, so orange ones read on the orange card.
-            var band = UiKit.Image(card.SceneObject.Get<Image>()!, "Star band", UiAnchor.Top, new Vector2(0, 78), new Vector2(126, 36), new Color(0.09f, 0.12f, 0.17f, 0.6f));
-            band.CornerRadius = 18;
-            band.RaycastTarget = false;
-            stars.Rows[i] = StarRow.Add(band, "Stars", UiAnchor.Center, Vector2.Zero, 30);
+            stars.Rows[i] = StarBand(card.SceneObject.Get<Image>()!);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
             card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));
 
@@ -124,6 +120,10 @@ public static class LevelMenuScene
     private static SceneObject OwnLevelsPage(Canvas canvas, MenuLevel levels, IEnumerable<UserLevel> own, int page)
     {
         var grid = UiKit.Group(canvas, "YourLevels" + page, UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
+        var stars = grid.SceneObject.Add<LevelStars>();
+        stars.Shelf = UserLevels.BestShelf;
+        var names = new List<string>();
+        var rows = new List<StarRow>();
         var i = 0;
         foreach (var level in own)
         {
@@ -142,12 +142,25 @@ public static class LevelMenuScene
             var card = UiKit.Button(grid, "Own " + level.Name, "", UiAnchor.TopLeft, at, CardSize);
             var face = card.SceneObject.Get<Image>()!;
             face.Color = OwnCard;
-            var name = UiKit.Label(face, "Name", level.Name, UiAnchor.Top, new Vector2(0, 14), new Vector2(172, 84), 24, bold: true);
+            var name = UiKit.Label(face, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 66), 24, bold: true);
             name.Wrap = true;
-            UiKit.Label(face, "Caption", "YOUR LEVEL", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(160, 30), 18, bold: true, color: new Color(1, 1, 1, 0.85f));
+            names.Add(level.SceneName);
+            rows.Add(StarBand(face));
+            UiKit.Label(face, "Caption", "YOUR LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 18, bold: true, color: new Color(1, 1, 1, 0.85f));
             card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), level.SceneName);
         }
+        stars.Levels = [.. names];
+        stars.Rows = [.. rows];
         return grid.SceneObject;
+    }
+
+    /// <summary>A card's row of best stars, on a dark band so orange ones read on the orange card.</summary>
+    private static StarRow StarBand(Image face)
+    {
+        var band = UiKit.Image(face, "Star band", UiAnchor.Top, new Vector2(0, 78), new Vector2(126, 36), new Color(0.09f, 0.12f, 0.17f, 0.6f));
+        band.CornerRadius = 18;
+        band.RaycastTarget = false;
+        return StarRow.Add(band, "Stars", UiAnchor.Center, Vector2.Zero, 30);
     }
 
     private static readonly Color OwnCard = Color.Hex("#2f7fb8");

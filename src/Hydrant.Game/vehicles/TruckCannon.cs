@@ -40,15 +40,35 @@ public class TruckCannon : Component
     /// <summary>Degrees, positive upwards.</summary>
     public float Pitch = 8f;
 
+    /// <summary>Seconds since the player last aimed by hand (keys, stick or pointer drag).</summary>
+    [RuntimeOnly] public float SinceHandAim = float.PositiveInfinity;
+
     /// <summary>Turns the cannon towards a world point, within its limits.</summary>
     public void AimAt(Vector3 worldPoint)
     {
+        (Yaw, Pitch) = AnglesTo(worldPoint);
+        Apply();
+    }
+
+    /// <summary>
+    /// Moves the aim part of the way towards a world point: <paramref name="share"/> of the angle
+    /// left, at most <paramref name="maxDegrees"/> on each axis.
+    /// </summary>
+    public void EaseTowards(Vector3 worldPoint, float share, float maxDegrees)
+    {
+        var (yaw, pitch) = AnglesTo(worldPoint);
+        Yaw += Math.Clamp(Euler.DeltaAngle(Yaw, yaw) * share, -maxDegrees, maxDegrees);
+        Pitch += Math.Clamp((pitch - Pitch) * share, -maxDegrees, maxDegrees);
+        Apply();
+    }
+
+    /// <summary>The turn and tilt that point the barrel at a world point.</summary>
+    public (float Yaw, float Pitch) AnglesTo(Vector3 worldPoint)
+    {
         var local = Turret.Parent is { } p ? p.InverseTransformPoint(worldPoint) - Turret.LocalPosition : worldPoint - Turret.Position;
         var flat = float.Sqrt(local.X * local.X + local.Z * local.Z);
-        Yaw = float.Atan2(local.X, local.Z) * (180f / float.Pi);
         var from = Barrel.LocalPosition.Y;
-        Pitch = float.Atan2(local.Y - from, Math.Max(0.01f, flat)) * (180f / float.Pi);
-        Apply();
+        return (float.Atan2(local.X, local.Z) * (180f / float.Pi), float.Atan2(local.Y - from, Math.Max(0.01f, flat)) * (180f / float.Pi));
     }
 
     protected override void OnFirstActive() => Apply();
@@ -62,11 +82,16 @@ public class TruckCannon : Component
             var tilt = Axis(Key.I, Key.K) - (Input.HasGamepad ? Input.PadAxisValue(PadAxis.RightY) : 0f);
             Yaw += Math.Clamp(turn, -1f, 1f) * AimSpeed * dt;
             Pitch += Math.Clamp(tilt, -1f, 1f) * AimSpeed * dt;
+            var dragged = false;
             if (Input.IsPointerDown(0))
             {
-                Yaw += Input.Axis("Mouse X") * PointerSensitivity;
-                Pitch += Input.Axis("Mouse Y") * PointerSensitivity;
+                var dx = Input.Axis("Mouse X");
+                var dy = Input.Axis("Mouse Y");
+                Yaw += dx * PointerSensitivity;
+                Pitch += dy * PointerSensitivity;
+                dragged = dx != 0 || dy != 0;
             }
+            SinceHandAim = float.Abs(turn) > 0.05f || float.Abs(tilt) > 0.05f || dragged ? 0f : SinceHandAim + dt;
         }
         Apply();
     }

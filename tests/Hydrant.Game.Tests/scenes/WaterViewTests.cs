@@ -2,6 +2,7 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Game.mission;
 using Hydrant.Game.scenes.kit;
@@ -13,13 +14,14 @@ namespace Hydrant.Game.Tests.scenes;
 /// <summary>What the player sees of the water on Level 1: the jet's arc, the aim mark, and a fire under the hose.</summary>
 public sealed class WaterViewTests : IDisposable
 {
+    private readonly ScriptedInput _keys = new();
     private readonly Runtime _rt;
     private readonly TruckCannon _gun;
     private readonly FlameController _fire;
 
     public WaterViewTests()
     {
-        _rt = new Runtime(clock: new FixedFrameClock(1f / 30), input: new ScriptedInput());
+        _rt = new Runtime(clock: new FixedFrameClock(1f / 30), input: _keys);
         HydrantGame.Install(_rt, new GameSettings { SimulatedHost = false });
         _rt.Scenes.StartWith("Level_1");
         _rt.RunSeconds(1);
@@ -114,5 +116,59 @@ public sealed class WaterViewTests : IDisposable
         Cannon.OnStartRay();
         _rt.RunSeconds(2f);
         Assert.True(_rt.Find("Water jet")!.Get<Engine.Effects.ParticleEffect>()!.ParticleCount > 60);
+    }
+
+    [Theory]
+    [InlineData(20f, false, true)]
+    [InlineData(-25f, false, true)]
+    [InlineData(20f, true, false)]
+    [InlineData(60f, false, false)]
+    public void With_the_water_on_the_nozzle_eases_onto_a_fire_in_the_cone_unless_the_assist_is_off(float yawOff, bool assistOff, bool pulled)
+    {
+        if (assistOff)
+            _rt.Prefs.SetInt(Hydrant.Game.profile.names.ProfileKeys.AimAssistOff, 1);
+        var (yaw, pitch) = _gun.AnglesTo(_fire.Transform.Position);
+        _gun.Yaw = yaw + yawOff;
+        _gun.Pitch = pitch;
+        _rt.RunFrames(2);
+        Assert.Null(Jet.FireInReach);
+        Cannon.OnStartRay();
+        _rt.RunSeconds(1.5f);
+        Assert.Equal(pulled, Jet.FireInReach == _fire);
+    }
+
+    [Fact]
+    public void Aiming_by_hand_wins_over_the_assist_and_it_only_works_while_spraying()
+    {
+        var (yaw, pitch) = _gun.AnglesTo(_fire.Transform.Position);
+        _gun.Yaw = yaw + 20;
+        _gun.Pitch = pitch;
+        _gun.UseInput = true;
+        _rt.RunSeconds(1.5f);
+        Assert.Null(Jet.FireInReach);
+
+        // Turning away with the keys while spraying: the cannon follows the keys, not the fire.
+        Cannon.OnStartRay();
+        _keys.Hold(Key.E);
+        _rt.RunSeconds(1f);
+        Assert.True(Euler.DeltaAngle(yaw, _gun.Yaw) > 50f, $"yaw {_gun.Yaw}, fire at {yaw}");
+        _keys.Release(Key.E);
+        _rt.RunSeconds(1f);
+        Assert.Null(Jet.FireInReach);
+    }
+
+    [Fact]
+    public void The_pause_panel_turns_the_assist_off_and_on_and_the_choice_is_kept()
+    {
+        var assist = _rt.FindFirst<AimAssist>()!;
+        Assert.True(assist.IsOn, "on in a fresh profile");
+        Button(1).OnClick.Invoke();
+        Assert.Equal(1, _rt.Prefs.GetInt(Hydrant.Game.profile.names.ProfileKeys.AimAssistOff));
+        Assert.False(assist.IsOn);
+        Assert.True(_rt.Scenes.Active.Objects.Single(o => o.Name == "Aim assistMark1").ActiveSelf, "the OFF mark shows");
+        Button(0).OnClick.Invoke();
+        Assert.True(assist.IsOn);
+
+        Engine.UI.Button Button(int choice) => _rt.Scenes.Active.Objects.Single(o => o.Name == "Aim assistChoice" + choice).Get<Engine.UI.Button>()!;
     }
 }

@@ -54,6 +54,9 @@ public static class ProfileKeys
     /// <summary>int: 0 post-processing off, 1 on.</summary>
     public const string PostFx = "PostFx";
 
+    /// <summary>int: 0 (also when absent) the cannon's aim assist is on, 1 it is off.</summary>
+    public const string AimAssistOff = "AimAssistOff";
+
     /// <summary>int: present once the tutorial offer has been shown (value 1).</summary>
     public const string Tutors = "Tutors";
 

@@ -185,7 +185,14 @@ internal static class MenuChrome
         options.postProcessVolume = camera.SceneObject.Get<PostFxVolume>() ?? camera.SceneObject.Add<PostFxVolume>();
     }
 
-    private static SceneObject[] Row(Scene scene, Component card, string caption, string key, float y, (string Text, int Value)[] choices, Options options, string operation)
+    /// <summary>The aim assist on/off, under the graphics settings of a level's options panel.</summary>
+    public static void AimAssistRow(Scene scene, Component card, float top)
+    {
+        var choice = scene.Create("AimAssistChoice").Add<AimAssistChoice>();
+        Row(scene, card, "Aim assist", ProfileKeys.AimAssistOff, top, [("ON", 0), ("OFF", 1)], choice, nameof(AimAssistChoice.OnSetAimAssist));
+    }
+
+    private static SceneObject[] Row(Scene scene, Component card, string caption, string key, float y, (string Text, int Value)[] choices, Component options, string operation)
     {
         UiKit.Label(card, caption + "Caption", caption, UiAnchor.TopLeft, new Vector2(40, y), new Vector2(200, 56), 26, TextAlign.Left, bold: true);
         var marks = scene.Create(caption + "Marks").Add<ChoiceMarks>();

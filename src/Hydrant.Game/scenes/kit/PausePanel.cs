@@ -58,6 +58,7 @@ public static class PausePanel
         clock.SceneObject.SetActive(false);
 
         MenuChrome.SettingsRows(scene, card, options, 196);
+        MenuChrome.AimAssistRow(scene, card, 412);
 
         var reward = MenuChrome.EnergyOffer(canvas, "A restart costs 1 energy. Watch a short video for +1 energy.", options, nameof(Options.VideoEnergy));
         options.RewardCanvas = reward;

@@ -20,7 +20,7 @@ public static class LevelBuilder
     /// <summary>Builds the level from data the level reader has checked.</summary>
     public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
     {
-        TrafficPlacer.Place(scene, data.Traffic);
+        TrafficPlacer.Place(scene, PoliceChase.With(data));
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
 
@@ -168,6 +168,9 @@ public static class LevelBuilder
         cannon.SpeedToStew = data.SprayPower;
 
         var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
+        var assist = player.Add<AimAssist>();
+        assist.Cannon = cannon;
+        assist.Spawner = spawner;
         var link = player.Add<TruckLink>();
         link.Spawner = spawner;
         link.Cannon = cannon;
