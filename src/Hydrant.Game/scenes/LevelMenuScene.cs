@@ -32,6 +32,8 @@ public static class LevelMenuScene
         shade.RaycastTarget = false;
 
         var menu = MenuChrome.TopBar(scene, canvas, SceneNames.MainMenu);
+        var header = UiKit.Plate(canvas, "Header plate", UiAnchor.Top, new Vector2(0, 88), new Vector2(560, 100));
+        header.CornerRadius = UiKit.PanelRadius;
         MenuChrome.Heading(canvas, "CHOOSE A LEVEL");
         UiKit.Label(canvas, "Cost", "Each level costs 1 energy", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
 
@@ -134,8 +136,8 @@ public static class LevelMenuScene
                 var broken = UiKit.Panel(grid, "Broken " + level.Name, UiAnchor.TopLeft, at, CardSize);
                 broken.Color = BrokenCard;
                 UiKit.Label(broken, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 28), 19, bold: true);
-                UiKit.Label(broken, "Caption", "CANNOT BE PLAYED", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 20), 13, bold: true, color: MenuChrome.Gold);
-                var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 56), new Vector2(176, 90), 11, color: UiKit.MutedText);
+                UiKit.Label(broken, "Caption", "CANNOT BE PLAYED", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 22), 16, bold: true, color: MenuChrome.Gold);
+                var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 58), new Vector2(180, 88), 16, color: UiKit.MutedText);
                 why.Wrap = true;
                 continue;
             }

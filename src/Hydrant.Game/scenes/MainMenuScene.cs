@@ -24,7 +24,7 @@ public static class MainMenuScene
         var camera = MenuBackdrop.City(scene);
         var canvas = UiKit.Canvas(scene);
         canvas.PadNavigation = true;
-        var shade = UiKit.Image(canvas, "Shade", UiAnchor.Left, Vector2.Zero, new Vector2(560, 720), new Color(0.05f, 0.08f, 0.12f, 0.55f));
+        var shade = UiKit.Image(canvas, "Shade", UiAnchor.Left, Vector2.Zero, new Vector2(560, 720), new Color(0.05f, 0.08f, 0.12f, 0.85f));
         shade.RaycastTarget = false;
         // Darkest behind the buttons, fading towards the city on the right.
         var fade = shade.SceneObject.Add<UICornersGradient>();
@@ -33,7 +33,7 @@ public static class MainMenuScene
         var menu = MenuChrome.TopBar(scene, canvas, SceneNames.LevelMenu);
 
         UiKit.WarmTitle(UiKit.Label(canvas, "GameName", "HYDRANT", UiAnchor.TopLeft, new Vector2(72, 120), new Vector2(460, 100), 92, TextAlign.Left, bold: true));
-        UiKit.Label(canvas, "Tagline", "City fire rescue", UiAnchor.TopLeft, new Vector2(78, 218), new Vector2(460, 40), 28, TextAlign.Left, color: UiKit.FireOrange);
+        UiKit.Label(canvas, "Tagline", "City fire rescue", UiAnchor.TopLeft, new Vector2(78, 218), new Vector2(460, 40), 28, TextAlign.Left, bold: true, color: Color.Hex("#ffa463"));
 
         var play = UiKit.Button(canvas, UiNames.Play, "PLAY", UiAnchor.TopLeft, new Vector2(76, 300), new Vector2(340, 84), fontSize: 38);
         play.PadShortcut = PadBindings.Confirm;

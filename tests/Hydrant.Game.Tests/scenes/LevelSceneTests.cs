@@ -54,6 +54,26 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Empty(rt.Log.Texts(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_lost_level_shows_how_close_it_was_and_times_up_leads_back_to_the_levels()
+    {
+        using var rt = Start("Level_1");
+        var timer = rt.FindFirst<CustomTimer>()!;
+        rt.FindFirst<ControlsWater>()!.WaterCount = 37.6f;
+        timer.duration = timer.CurrentTime + 0.2f;
+        rt.RunFrames(10);
+
+        var card = rt.Scenes.Active.FindAny(UiNames.GameOver)!.Transform.Find("Card")!;
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        string Figure(string box) => card.Find(box)!.Find("Value")!.SceneObject.Get<Label>()!.Text;
+        Assert.Equal(["3", "0:00", "37 L"], new[] { Figure("FiresLeft"), Figure("TimeLeft"), Figure("WaterLeft") });
+
+        _input.Click(card.Find(UiNames.BackToLevels)!.SceneObject.Get<UiElement>()!.ScreenRect.Center);
+        rt.RunFrames(3);
+        Assert.Equal(Hydrant.Game.profile.names.SceneNames.LoadScene, rt.Scenes.ActiveName);
+        Assert.Equal(Hydrant.Game.profile.names.SceneNames.LevelMenu, rt.Prefs.GetString(ProfileKeys.NamLev));
+    }
+
     [Theory]
     [InlineData("Level_1", UiNames.NextLevel, "Level_2")]
     [InlineData("Level_9", UiNames.NextLevel, "Level_10")]

@@ -41,7 +41,7 @@ public static class PausePanel
         foreach (var x in new[] { -11f, 11f })
             UiKit.Image(pauseButton.SceneObject.Get<Image>()!, "Bar", UiAnchor.Center, new Vector2(x, 0), new Vector2(12, 34), Color.White).RaycastTarget = false;
 
-        var (panel, card) = MenuChrome.Modal(canvas, "PausePanel", "PAUSED", "", new Vector2(720, 640));
+        var (panel, card) = MenuChrome.Modal(canvas, "PausePanel", "PAUSED", "", new Vector2(720, 700));
 
         // Money and energy, as in the menus, with the clock that keeps running while paused.
         var money = UiKit.Panel(card, "MoneyPill", UiAnchor.TopLeft, new Vector2(40, 88), new Vector2(220, 56));
@@ -58,7 +58,7 @@ public static class PausePanel
         clock.SceneObject.SetActive(false);
 
         MenuChrome.SettingsRows(scene, card, options, 196);
-        MenuChrome.AimAssistRow(scene, card, 412);
+        MenuChrome.AimAssistRow(scene, card, 196 + MenuChrome.SettingsRowsHeight + 16);
 
         var reward = MenuChrome.EnergyOffer(canvas, "A restart costs 1 energy. Watch a short video for +1 energy.", options, nameof(Options.VideoEnergy));
         options.RewardCanvas = reward;

@@ -14,7 +14,8 @@ namespace Hydrant.Game.scenes.kit;
 /// </summary>
 public static class UiKit
 {
-    public static readonly Color Slate = new(0.09f, 0.12f, 0.17f, 0.86f);
+    // Nearly opaque, so nothing behind a card (lock icons, the city) competes with what is on it.
+    public static readonly Color Slate = new(0.09f, 0.12f, 0.17f, 0.96f);
     public static readonly Color PanelBorder = new(1f, 1f, 1f, 0.30f);
     public static readonly Color FireOrange = Color.Hex("#ff6a1f");
     public static readonly Color SecondaryGrey = Color.Hex("#5d6673");
@@ -54,12 +55,24 @@ public static class UiKit
     public static UiElement Group(Component parent, string name, UiAnchor at, Vector2 position, Vector2 size) =>
         Place(parent.SceneObject.CreateChild(name).Add<UiElement>(), at, position, size);
 
-    /// <summary>A rounded dark translucent card with a thin light border. It takes presses, so what lies behind it is not pressed.</summary>
+    /// <summary>A rounded dark card with a thin light border. It takes presses, so what lies behind it is not pressed.</summary>
     public static Image Panel(Component parent, string name, UiAnchor at, Vector2 position, Vector2 size)
     {
         var img = Image(parent, name, at, position, size, Slate);
         img.CornerRadius = PanelRadius;
         img.BorderColor = PanelBorder;
+        return img;
+    }
+
+    /// <summary>
+    /// A dark rounded plate that takes no presses, for text that would otherwise sit straight on the
+    /// city (which can be as light as a sunlit sidewalk): the text reads the same over any of it.
+    /// </summary>
+    public static Image Plate(Component parent, string name, UiAnchor at, Vector2 position, Vector2 size)
+    {
+        var img = Image(parent, name, at, position, size, Slate.WithAlpha(0.9f));
+        img.CornerRadius = size.Y * 0.5f;
+        img.RaycastTarget = false;
         return img;
     }
 
@@ -93,8 +106,9 @@ public static class UiKit
         img.CornerRadius = ButtonRadius;
         img.BorderColor = new Color(1, 1, 1, 0.18f);
         var b = img.SceneObject.Add<Button>();
-        b.HoverTint = new Color(1.12f, 1.12f, 1.12f);
-        b.PressedTint = new Color(0.82f, 0.82f, 0.82f);
+        // Plainly lighter under the pointer and darker while held, on orange and grey alike.
+        b.HoverTint = new Color(1.3f, 1.3f, 1.3f);
+        b.PressedTint = new Color(0.7f, 0.7f, 0.7f);
         Label(img, "Text", text, UiAnchor.Stretch, Vector2.Zero, new Vector2(-16, 0), fontSize, TextAlign.Center, bold: true);
         return b;
     }

@@ -46,8 +46,8 @@ public class ControlsHelp : Component
     /// <summary>The hint on the HUD and the hidden card on its own canvas above the HUD.</summary>
     public static ControlsHelp Add(Scene scene, Canvas hud)
     {
-        var hint = UiKit.Label(hud, "Help hint", "F1 Controls", UiAnchor.TopLeft, new Vector2(22, 110), new Vector2(200, 24), 18, TextAlign.Left, bold: true, UiKit.MutedText);
-        hint.Shadow = new Color(0, 0, 0, 0.75f);
+        UiKit.Plate(hud, "Help hint plate", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(150, 30));
+        var hint = UiKit.Label(hud, "Help hint", "F1 Controls", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(150, 30), 18, bold: true);
         hint.RaycastTarget = true;
 
         var canvas = UiKit.Canvas(scene, "Help", 5);

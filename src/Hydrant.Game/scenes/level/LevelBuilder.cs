@@ -131,17 +131,22 @@ public static class LevelBuilder
         failedButtons[0].OnClick.Bind(reward, nameof(LevelReward.OnRewardGo));
         failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"))[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+        var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"), (UiNames.BackToLevels, "LEVELS"));
+        gameOverButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+        // Both lost cards say how close it was.
+        LevelHud.Figures(failedCard, cannon, countdown, tank);
+        LevelHud.Figures(gameOverCard, cannon, countdown, tank);
 
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
         if (data.PlayersOwn)
             BackToLevels(scene, completeButtons[0]);
+        BackToLevels(scene, gameOverButtons[1]);
         return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
     }
 
-    /// <summary>A level of the player's own ends back at the level menu, the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
+    /// <summary>A LEVELS button on an end card: back to the level menu the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
     private static void BackToLevels(Scene scene, Button button)
     {
         var options = new List<Options>();

@@ -76,10 +76,9 @@ public static class LevelHud
         key.RaycastTarget = false;
         var letter = UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
         ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
-        var hint = UiKit.Label(hud, "Aim keys", "",
-            UiAnchor.BottomRight, new Vector2(-24, -112), new Vector2(420, 28), 18, TextAlign.Right, bold: true);
+        var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(440, 34));
+        var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 18, bold: true);
         ControlHint.On(hint, "Q/E turn the cannon   I/K tilt   drag to aim", "Right stick aims the cannon");
-        hint.Shadow = new Color(0, 0, 0, 0.75f);
         return button;
     }
 
@@ -155,10 +154,33 @@ public static class LevelHud
         group.PadNavigation = true;
         UiKit.Dimmer(group);
         var card = UiKit.Panel(group, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(560, 360));
+        card.Color = UiKit.Slate.WithAlpha(1f);
         UiKit.Label(card, "Title", title, UiAnchor.Top, new Vector2(0, 26), new Vector2(520, 56), 44, bold: true);
         UiKit.Label(card, "Text", text, UiAnchor.Top, new Vector2(0, 92), new Vector2(500, 60), 22, color: UiKit.MutedText);
         group.SceneObject.SetActive(false);
         return (group.SceneObject, card);
+    }
+
+    /// <summary>A row of three figures on a lost level's card: fires left, time left and water left.</summary>
+    public static EndFigures Figures(Image card, WaterRayControl cannon, CustomTimer countdown, ControlsWater tank)
+    {
+        var figures = card.SceneObject.Add<EndFigures>();
+        figures.Cannon = cannon;
+        figures.Countdown = countdown;
+        figures.Tank = tank;
+        Label Box(string name, string caption, float x)
+        {
+            var box = UiKit.Image(card, name, UiAnchor.Top, new Vector2(x, 162), new Vector2(156, 82), new Color(0, 0, 0, 0.35f));
+            box.CornerRadius = 12;
+            box.BorderColor = UiKit.PanelBorder;
+            box.RaycastTarget = false;
+            UiKit.Label(box, "Caption", caption, UiAnchor.Top, new Vector2(0, 8), new Vector2(148, 24), 17, bold: true, color: UiKit.MutedText);
+            return UiKit.Label(box, "Value", "", UiAnchor.Top, new Vector2(0, 36), new Vector2(148, 38), 30, bold: true);
+        }
+        figures.FiresLeft = Box("FiresLeft", "FIRES LEFT", -172);
+        figures.TimeLeft = Box("TimeLeft", "TIME LEFT", 0);
+        figures.WaterLeft = Box("WaterLeft", "WATER", 172);
+        return figures;
     }
 
     /// <summary>Up to three buttons in a row along the bottom of a card, the first one primary; the pad's A, X and Y press them in order.</summary>
