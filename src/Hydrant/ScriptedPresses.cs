@@ -61,10 +61,10 @@ public sealed record ScriptedPress(Key Key, PadButton? Pad, long Frame)
 /// </summary>
 public sealed class ScriptedPresses : RuntimeSystem
 {
-    public override int Order => SystemOrder.Input;
-
     private readonly List<ScriptedPress> _presses = [];
     private bool _installed;
+
+    public override int Order => SystemOrder.Input;
 
     public void Add(IEnumerable<ScriptedPress> presses) => _presses.AddRange(presses);
 

@@ -9,10 +9,10 @@ namespace Hydrant.Engine.Audio;
 /// </summary>
 public sealed class AudioOutput : RuntimeSystem
 {
-    public override int Order => SystemOrder.Audio;
-
     private float _master = 1f;
     private float _player = 1f;
+
+    public override int Order => SystemOrder.Audio;
 
     public ComponentRegistry<AudioSource> Sources { get; } = new();
 

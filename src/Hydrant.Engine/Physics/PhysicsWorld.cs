@@ -17,8 +17,6 @@ namespace Hydrant.Engine.Physics;
 /// </summary>
 public class PhysicsWorld : RuntimeSystem
 {
-    public override int Order => SystemOrder.Physics;
-
     /// <summary>The most sub-steps a vehicle can ask for in one physics step.</summary>
     public const int MaxSubsteps = 8;
 
@@ -46,6 +44,8 @@ public class PhysicsWorld : RuntimeSystem
     private bool _stepping;
     private bool _drawPosesApplied;
     private int _rayMask;
+
+    public override int Order => SystemOrder.Physics;
 
     public PhysicsWorld()
     {

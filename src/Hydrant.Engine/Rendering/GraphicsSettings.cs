@@ -6,8 +6,6 @@ namespace Hydrant.Engine.Rendering;
 /// </summary>
 public sealed class GraphicsSettings : RuntimeSystem
 {
-    public override int Order => SystemOrder.Rendering;
-
     /// <summary>
     /// The project's quality levels, lowest first. Every level draws the same picture at the window's own
     /// size, with the same fog and enough particles for the fires and the water; a lower one saves by drawing
@@ -27,6 +25,8 @@ public sealed class GraphicsSettings : RuntimeSystem
     public const int DefaultLevel = 3;
 
     private int _level = DefaultLevel;
+
+    public override int Order => SystemOrder.Rendering;
 
     /// <summary>Index into <see cref="Levels"/>; an index outside the table is refused with one log line and changes nothing.</summary>
     public int QualityLevel

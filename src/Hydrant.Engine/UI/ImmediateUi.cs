@@ -7,13 +7,13 @@ namespace Hydrant.Engine.UI;
 /// </summary>
 public sealed class ImmediateUi : RuntimeSystem
 {
-    public override int Order => SystemOrder.ImmediateInterface;
-
     private readonly List<ImmediateCommand> _commands = [];
     private int _nextId;
     private int _activeId = -1;
     private int _focusedId = -1;
     private bool _pressTaken;
+
+    public override int Order => SystemOrder.ImmediateInterface;
 
     public IReadOnlyList<ImmediateCommand> Commands => _commands;
 

@@ -9,9 +9,9 @@ namespace Hydrant.Game.traffic;
 /// </summary>
 public sealed class TrafficDebugLines : RuntimeSystem
 {
-    public override int Order => SystemOrder.Game;
-
     private readonly List<DebugLine> _lines = [];
+
+    public override int Order => SystemOrder.Game;
 
     public bool Enabled { get; set; }
 

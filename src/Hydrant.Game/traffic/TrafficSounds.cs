@@ -6,14 +6,15 @@ namespace Hydrant.Game.traffic;
 public static class TrafficSounds
 {
     private const int Rate = 22050;
-    private static AudioClip? _engine;
-    private static AudioClip? _siren;
+    // Made once for every game in the process (tests run several at once): the sounds never change.
+    private static readonly Lazy<AudioClip> EngineLoop = new(MakeEngine);
+    private static readonly Lazy<AudioClip> SirenLoop = new(MakeSiren);
 
     /// <summary>A one-second engine loop: a low firing note with a few harmonics and a slight rumble.</summary>
-    public static AudioClip Engine() => _engine ??= MakeEngine();
+    public static AudioClip Engine() => EngineLoop.Value;
 
     /// <summary>A siren loop: two tones, 0.5 s each.</summary>
-    public static AudioClip Siren() => _siren ??= MakeSiren();
+    public static AudioClip Siren() => SirenLoop.Value;
 
     private static AudioClip MakeEngine()
     {

@@ -41,9 +41,14 @@ public sealed class CityMapTests
         using var rt = TestWorld.Game("Level_5", new ScriptedInput());
         rt.RunFrames(3);
         var map = rt.FindFirst<CityMap>()!;
-        var police = rt.FindAll<ISMART>().Single(c => c.CarType == CType.Police);
-        var mark = Assert.Single(map.PoliceMarks);
+        // The level's own police car waits parked; the chase's patrol is after its runaway from the start.
+        var cars = rt.FindAll<ISMART>().Where(c => c.CarType == CType.Police).ToList();
+        Assert.Equal(cars.Count, map.PoliceMarks.Count);
+        var parked = cars.FindIndex(c => !c.policeAddons.Chase);
+        var police = cars[parked];
+        var mark = map.PoliceMarks[parked];
         Assert.False(mark.SceneObject.ActiveSelf);
+        Assert.True(map.PoliceMarks[cars.FindIndex(c => c.policeAddons.Chase)].SceneObject.ActiveSelf, "the chasing patrol shows");
 
         var runaway = rt.Scenes.Active.Create("Runaway", police.Transform.Position + new Vector3(6, 0, 0));
         runaway.Tag = ISMART.EnemyTag;

@@ -5,6 +5,7 @@ using Hydrant.Engine.Logging;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes.level;
 using Hydrant.Game.vehicles;

@@ -26,6 +26,9 @@ public class FireCompass : Component
     private readonly TextCache<float> _money = new(static v => "Money  " + NumberText.General(v));
     private readonly TextCache<float> _distance = new(static v => $"{v} m");
 
+    // Made once for every game in the process (tests run several at once): the picture never changes.
+    private static readonly Lazy<Picture> Arrows = new(MakeArrow);
+
     protected override void OnFrame()
     {
         var left = 0;
@@ -59,13 +62,11 @@ public class FireCompass : Component
         Distance.Text = _distance.Of(float.Round(new Vector2(to.X, to.Z).Length()));
     }
 
-    private static Picture? _arrow;
-
     /// <summary>A white arrow pointing up, for tinting.</summary>
-    public static Picture ArrowPicture()
+    public static Picture ArrowPicture() => Arrows.Value;
+
+    private static Picture MakeArrow()
     {
-        if (_arrow is not null)
-            return _arrow;
         const int size = 64;
         var p = new Picture(size, size);
         for (var y = 0; y < size; y++)
@@ -78,6 +79,6 @@ public class FireCompass : Component
             var inShaft = v >= 0.55f && v < 0.95f && float.Abs(u) < 0.12f;
             p[x, y] = inHead || inShaft ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0);
         }
-        return _arrow = p;
+        return p;
     }
 }
