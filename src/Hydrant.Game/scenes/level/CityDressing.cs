@@ -100,7 +100,8 @@ public static class CityDressing
         foreach (var fire in data.Fires)
             if (Vector2.Distance(p, new Vector2(fire.Position.X, fire.Position.Z)) < fire.Size + 2.5f)
                 return false;
-        return true;
+        // A working hydrant stands alone, so it is plain which one the hose goes to.
+        return !LevelHydrants.Near(data, p, 3f);
     }
 
     private static void Tree(MeshBuilder b, Vector3 at, int seed)

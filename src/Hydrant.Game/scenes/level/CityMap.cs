@@ -26,6 +26,7 @@ public class CityMap : Component
     public static readonly Color Spent = Color.Hex("#8a9099");
     public static readonly Color PoliceRed = Color.Hex("#ff3b3b");
     public static readonly Color PoliceBlue = Color.Hex("#3b7bff");
+    public static readonly Color HydrantBlue = Color.Hex("#48a8ff");
 
     public static readonly Vector2 SmallSize = new(200, 200);
     public static readonly Vector2 LargeSize = new(640, 690);
@@ -40,12 +41,23 @@ public class CityMap : Component
     public SceneObject Title = null!;
     public SceneObject Legend = null!;
 
+    /// <summary>The level's hose and its working hydrants; none in a level without them.</summary>
+    public HydrantHose? Hose;
+
     private readonly List<(ISMART Car, Image Mark)> _police = [];
+    private readonly List<(WorkingHydrant Hydrant, Image Mark)> _hydrants = [];
+    private Image? _nearestRing;
 
     public bool Enlarged { get; private set; }
 
     /// <summary>The marks of the police cars on the map, one per car; shown while that car chases.</summary>
     public IReadOnlyList<Image> PoliceMarks => _police.Select(p => p.Mark).ToList();
+
+    /// <summary>The marks of the working hydrants, in the hose's order.</summary>
+    public IReadOnlyList<Image> HydrantMarks => _hydrants.Select(h => h.Mark).ToList();
+
+    /// <summary>The ring round the nearest hydrant's mark, shown while the tank is low.</summary>
+    public Image? NearestRing => _nearestRing;
 
     protected override void OnFirstActive()
     {
@@ -55,6 +67,14 @@ public class CityMap : Component
                 continue;
             var mark = Dot(Streets, "Police", PoliceRed);
             _police.Add((car, mark));
+        }
+        if (Hose is not null)
+        {
+            foreach (var h in Hose.Hydrants)
+                _hydrants.Add((h, Dot(Streets, h.Name, HydrantBlue, 11)));
+            _nearestRing = UiKit.Image(Streets, "Nearest hydrant", UiAnchor.Center, Vector2.Zero, new Vector2(26, 26), HydrantBlue, UiPictures.Ring(64, 22));
+            _nearestRing.RaycastTarget = false;
+            _nearestRing.SceneObject.SetActive(false);
         }
         Apply();
     }
@@ -91,6 +111,23 @@ public class CityMap : Component
             // Turned clockwise from north, as the truck's heading runs.
             Truck.Rotation = -float.Atan2(ahead.X, ahead.Z) * 180f / float.Pi;
             Truck.Scale = Vector2.One * scale;
+        }
+
+        foreach (var (hydrant, mark) in _hydrants)
+        {
+            mark.Position = At(hydrant.Transform.Position, size);
+            mark.Scale = Vector2.One * scale;
+        }
+        if (_nearestRing is not null)
+        {
+            // While the tank is low the nearest hydrant is ringed, so the way to water is plain.
+            var nearest = Hose!.TankLow ? Hose.Nearest : null;
+            _nearestRing.SceneObject.SetActive(nearest is not null);
+            if (nearest is not null)
+            {
+                _nearestRing.Position = At(nearest.Transform.Position, size);
+                _nearestRing.Scale = Vector2.One * scale * (1.1f + 0.25f * float.Sin((float)Time.Now * 5f));
+            }
         }
 
         var blink = (int)(Time.Now * 4) % 2 == 0;
@@ -165,15 +202,15 @@ public class CityMap : Component
         map.Title = title.SceneObject;
         var legend = UiKit.Group(frame, "Legend", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(600, 28));
         legend.RaycastTarget = false;
-        (string Text, Color Color)[] keys = [("You", Color.White), ("Fire", Burning), ("Out", Spent), ("Police", PoliceRed)];
+        (string Text, Color Color)[] keys = [("You", Color.White), ("Fire", Burning), ("Out", Spent), ("Hydrant", HydrantBlue), ("Police", PoliceRed)];
         for (var i = 0; i < keys.Length; i++)
         {
-            var x = -270 + i * 120;
+            var x = -250 + i * 118;
             Dot(legend, "Key " + keys[i].Text, keys[i].Color, 14).Position = new Vector2(x, 0);
             var text = UiKit.Label(legend, "Label " + keys[i].Text, keys[i].Text, UiAnchor.Center, new Vector2(x + 50, 0), new Vector2(80, 26), 18, TextAlign.Left, color: UiKit.MutedText);
             text.RaycastTarget = false;
         }
-        var close = UiKit.Label(legend, "Close", ToggleKey + " / pad " + PadBindings.Name(TogglePad) + ": close", UiAnchor.Right, Vector2.Zero, new Vector2(150, 26), 18, TextAlign.Right, color: UiKit.MutedText);
+        var close = UiKit.Label(title, "Close", ToggleKey + " / pad " + PadBindings.Name(TogglePad) + ": close", UiAnchor.Right, new Vector2(-4, 0), new Vector2(160, 26), 18, TextAlign.Right, color: UiKit.MutedText);
         close.RaycastTarget = false;
         map.Legend = legend.SceneObject;
         return map;

@@ -4,6 +4,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.controls;
+using Hydrant.Game.mission;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.scenes.level;
@@ -34,6 +35,7 @@ public class ControlsHelp : Component
         ("Tilt the cannon", "I / K", "Right stick up / down"),
         ("Aim with the pointer", "Drag with the mouse", ""),
         ("Water on / off", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
+        ("Fill at a hydrant (hold)", HydrantHose.HoldKey.ToString(), PadBindings.Name(HydrantHose.HoldPad)),
         ("Enlarge the city map", CityMap.ToggleKey.ToString(), PadBindings.Name(CityMap.TogglePad)),
         ("Pause, resume", "Escape", PadBindings.Name(PadBindings.Pause)),
         ("Paused: restart, levels", "Click", PadBindings.Name(PadBindings.Second) + ", " + PadBindings.Name(PadBindings.Third)),

@@ -57,7 +57,7 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, cannon, camera.Transform);
         LevelHud.Speed(hud, spawner);
-        CityMap.Add(scene, data, spawner, cannon);
+        var map = CityMap.Add(scene, data, spawner, cannon);
         ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
@@ -79,6 +79,9 @@ public static class LevelBuilder
         tank.Player = player;
         tank.ParentLevelFailed = failed;
         tank.ParentCompiled = complete;
+
+        var hose = LevelHydrants.Build(scene, data, hud, tank, spawner);
+        map.Hose = hose;
 
         var reward = tankObject.Add<LevelReward>();
         reward.controlsWater = tank;

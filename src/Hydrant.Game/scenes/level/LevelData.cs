@@ -53,6 +53,12 @@ public sealed class LevelData
     public List<Fire> Fires = [];
     public List<Campfire> Campfires = [];
 
+    /// <summary>The hydrants the truck's hose connects to; the rest of the street's hydrants only dress it.</summary>
+    public List<Hydrant> Hydrants = [];
+
+    /// <summary>Litres a second a connected hydrant puts into the tank.</summary>
+    public float HydrantRate = 10;
+
     /// <summary>The sections routes, traffic, police, enemies and trafficLights, in file order within each.</summary>
     public TrafficLayout Traffic = new();
 
@@ -70,4 +76,7 @@ public sealed class LevelData
 
     /// <summary>A decorative fire that relights itself.</summary>
     public sealed record Campfire(Vector3 Position);
+
+    /// <summary>A working hydrant standing on the ground at (x, z).</summary>
+    public sealed record Hydrant(string Name, Vector2 Position);
 }

@@ -77,7 +77,7 @@ public static class LevelFile
     {
         // "$schema" is for editors that check the file against level.schema.json.
         top.Known("$schema", "countdown", "reward", "drainRate", "sprayRange", "sprayPower", "next", "spawn", "ground",
-            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights", "stars");
+            "roads", "buildings", "fires", "campfires", "routes", "traffic", "police", "enemies", "trafficLights", "stars", "hydrants", "hydrantRate");
         // The ground first: every place in the file must lie on it.
         data.GroundSize = top.Number("ground", data.GroundSize, min: 10, max: MaxGround);
         r.CityHalf = data.GroundSize / 2;
@@ -148,6 +148,14 @@ public static class LevelFile
                 at = OnBuilding(building, side, height, along, size);
             }
             data.Fires.Add(new LevelData.Fire(f.OptionalText("name") ?? $"Fire {++fireIndex}", at, strength, size, on));
+        }
+
+        data.HydrantRate = top.Number("hydrantRate", data.HydrantRate, min: 0.1f);
+        var hydrantIndex = 0;
+        foreach (var h in top.List("hydrants"))
+        {
+            h.Known("name", "position");
+            data.Hydrants.Add(new LevelData.Hydrant(h.OptionalText("name") ?? $"Hydrant {++hydrantIndex}", h.Vector2("position")));
         }
 
         foreach (var c in top.List("campfires"))
