@@ -31,6 +31,9 @@ public class Button : Component
     /// <summary>A gamepad button that presses the button too; none when null.</summary>
     public Input.PadButton? PadShortcut;
 
+    /// <summary>Scale of the button while the pointer is over it.</summary>
+    public float HoverScale = 1f;
+
     /// <summary>Scale of the button while the gamepad's focus is on it.</summary>
     public float FocusedScale = 1.06f;
 

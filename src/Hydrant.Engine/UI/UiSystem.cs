@@ -153,6 +153,8 @@ public sealed class UiSystem : RuntimeSystem
                         feedback = b.PressedScale;
                     else if (_pressFeedback && b == _focused)
                         feedback = b.FocusedScale;
+                    else if (_pressFeedback && b.IsHovered && b.Interactable)
+                        feedback = b.HoverScale;
                 }
             foreach (var comp in child.Components)
             {

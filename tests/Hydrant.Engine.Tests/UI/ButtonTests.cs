@@ -277,11 +277,14 @@ public sealed class ButtonTests
         var target = rt.Get<Image>("front");
         var counter = rt.Scenes.Active.FindAny("canvas")!.Add<Counter>();
         front.OnClick.Bind(counter, nameof(Counter.OnAdd), 3);
-        rt.Input().PointerPosition = Centre;
+        front.HoverScale = 1.1f;
         rt.RunFrame();
+        var restWidth = target.ScreenRect.Width;
+        rt.Input().PointerPosition = Centre;
+        rt.RunFrames(2);
         Assert.True(front.IsHovered);
         Assert.Equal(front.HoverTint, target.StateTint);
-        var restWidth = target.ScreenRect.Width;
+        Assert.Equal(restWidth * front.HoverScale, target.ScreenRect.Width, 0.01f);
 
         rt.Input().SetPointerButton(0, true);
         rt.RunFrame();
@@ -292,6 +295,8 @@ public sealed class ButtonTests
 
         rt.Input().SetPointerButton(0, false);
         rt.RunFrame();
+        rt.Input().PointerPosition = Vector2.Zero;
+        rt.RunFrames(2);
         Assert.False(front.IsPressed);
         Assert.Equal(restWidth, target.ScreenRect.Width, 0.01f);
         Assert.Equal(3, counter.Total);

@@ -99,6 +99,8 @@ internal static class MenuChrome
         root.PadNavigation = true;
         UiKit.Dimmer(root);
         var card = UiKit.Panel(root, "Card", UiAnchor.Center, Vector2.Zero, size);
+        // Fully opaque: nothing of the screen underneath (lock icons, buttons) shows through.
+        card.Color = UiKit.Slate.WithAlpha(1f);
         UiKit.Label(card, "Title", title, UiAnchor.Top, new Vector2(0, 24), new Vector2(size.X - 48, 48), 36, bold: true);
         if (body.Length > 0)
             UiKit.Label(card, "Body", body, UiAnchor.Top, new Vector2(0, 82), new Vector2(size.X - 64, 84), 22, color: UiKit.MutedText);

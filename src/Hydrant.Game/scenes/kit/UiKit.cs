@@ -18,6 +18,9 @@ public static class UiKit
     public static readonly Color Slate = new(0.09f, 0.12f, 0.17f, 0.96f);
     public static readonly Color PanelBorder = new(1f, 1f, 1f, 0.30f);
     public static readonly Color FireOrange = Color.Hex("#ff6a1f");
+
+    /// <summary>The face of primary buttons: fire orange deep enough that their white captions read (over 4.5 : 1), hovered too.</summary>
+    public static readonly Color ButtonOrange = Color.Hex("#c24010");
     public static readonly Color SecondaryGrey = Color.Hex("#5d6673");
     public static readonly Color Text = Color.White;
     public static readonly Color MutedText = new(0.78f, 0.82f, 0.88f);
@@ -102,13 +105,15 @@ public static class UiKit
     public static Button Button(Component parent, string name, string text, UiAnchor at, Vector2 position, Vector2 size,
         bool primary = true, int fontSize = 24)
     {
-        var img = Image(parent, name, at, position, size, primary ? FireOrange : SecondaryGrey);
+        var img = Image(parent, name, at, position, size, primary ? ButtonOrange : SecondaryGrey);
         img.CornerRadius = ButtonRadius;
         img.BorderColor = new Color(1, 1, 1, 0.18f);
         var b = img.SceneObject.Add<Button>();
-        // Plainly lighter under the pointer and darker while held, on orange and grey alike.
-        b.HoverTint = new Color(1.3f, 1.3f, 1.3f);
-        b.PressedTint = new Color(0.7f, 0.7f, 0.7f);
+        // Under the pointer a button grows and lightens (no further than its caption still reads);
+        // held, it shrinks and darkens.
+        b.HoverTint = new Color(1.1f, 1.1f, 1.1f);
+        b.HoverScale = 1.05f;
+        b.PressedTint = new Color(0.72f, 0.72f, 0.72f);
         Label(img, "Text", text, UiAnchor.Stretch, Vector2.Zero, new Vector2(-16, 0), fontSize, TextAlign.Center, bold: true);
         return b;
     }

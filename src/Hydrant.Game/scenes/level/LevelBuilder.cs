@@ -118,7 +118,7 @@ public static class LevelBuilder
         look.Cannon = cannon;
         look.Face = water.SceneObject.Get<Image>()!;
         look.Caption = UiKit.Caption(water);
-        look.Off = UiKit.FireOrange;
+        look.Off = UiKit.ButtonOrange;
         look.On = LevelHud.WaterBlue;
 
         var completeButtons = data.PlayersOwn
