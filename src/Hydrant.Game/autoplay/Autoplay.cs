@@ -83,6 +83,13 @@ public sealed class Autoplay : Component
             return;
         }
 
+        // A level whose file cannot be used shows why instead (a player's own level as well as ours):
+        // there is nothing to play, and a run that goes on would pass for one that played.
+        if (Shown(UiNames.LevelError) is not null)
+        {
+            Fail("the level cannot be played: " + (Scenes.Active.FindAny(UiNames.LevelErrorReason)?.Get<Label>()?.Text ?? "its file cannot be used"));
+            return;
+        }
         var scene = Scenes.ActiveName;
         if (scene != _scene)
         {

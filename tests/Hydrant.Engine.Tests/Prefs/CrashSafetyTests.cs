@@ -29,6 +29,45 @@ public sealed class CrashSafetyTests
         Assert.Empty(Directory.GetFiles(dir.Path, "*.broken-*"));
     }
 
+    [Fact]
+    public void Two_games_writing_one_profile_never_show_a_reader_a_partial_or_empty_file()
+    {
+        using var dir = new TempDir();
+        var profile = dir.File("profile.json");
+        using var first = StartWriter(profile);
+        // The first has written (and so holds the profile) before the second starts.
+        Assert.NotNull(first.StandardOutput.ReadLine());
+        using var second = StartWriter(profile);
+        Assert.NotNull(second.StandardOutput.ReadLine());
+        var problems = new List<string>();
+        var last = 0;
+        for (var read = 0; read < 2000 && problems.Count == 0; read++)
+        {
+            var log = new Log();
+            var store = new PreferenceStore(profile, log);
+            var counter = store.GetInt("Counter");
+            if (log.Texts(LogLevel.Error).FirstOrDefault() is { } error)
+                problems.Add($"read {read}: {error}");
+            else if (store.Count != 4 || store.GetString("Echo") != StoreState.Echo(counter) || store.GetString("Payload") != StoreState.Payload(counter))
+                problems.Add($"read {read}: a state that was never written (counter {counter}, {store.Count} keys)");
+            else if (counter < last)
+                problems.Add($"read {read}: the counter went back from {last} to {counter}");
+            last = counter;
+        }
+        // Both are still writing as far as they know; only the first reaches the file.
+        Assert.NotNull(first.StandardOutput.ReadLine());
+        first.Kill();
+        second.Kill();
+        var secondSays = second.StandardError.ReadToEnd();
+        first.WaitForExit();
+        second.WaitForExit();
+        Assert.Empty(problems);
+        Assert.Single(secondSays.Split('\n'), l => l.Contains("in use by another game"));
+        // Nothing set aside; a killed writer may leave its temporary file, which the next game clears.
+        Assert.Equal(["profile.json", "profile.json.lock"],
+            Directory.GetFiles(dir.Path).Select(Path.GetFileName).Where(n => !n!.EndsWith(".tmp", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+    }
+
     /// <summary>Starts the writer, kills it after a random number of writes, checks the file; returns what went wrong, if anything.</summary>
     private static string? KillRepeatedly(string profile, int kills, Random random)
     {

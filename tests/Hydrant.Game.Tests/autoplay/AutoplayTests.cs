@@ -123,13 +123,17 @@ public sealed class AutoplayTests : IDisposable
         new LevelData.Road(new Vector2(-50, 0), new Vector2(50, 0), 10),
     ]);
 
-    [Fact]
-    public void On_a_broken_level_file_the_bot_says_so_once_and_gives_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_broken_level_file_the_bot_says_so_once_and_gives_up(bool playersOwn)
     {
         var level = File.ReadAllText(LevelFile.PathOf(LevelFile.DefaultFolder, 1));
-        File.WriteAllText(LevelFile.PathOf(_folder, 1), System.Text.RegularExpressions.Regex.Replace(level, "\"drainRate\": [0-9.]+", "\"drainRate\": 0"));
-        using var rt = TestWorld.Game("Level_1", new ScriptedInput(), new GameSettings { SimulatedHost = false, LevelFolder = _folder });
-        var bot = Autoplay.Install(rt, _folder);
+        var file = playersOwn ? Path.Combine(_folder, "Mine.json") : LevelFile.PathOf(_folder, 1);
+        File.WriteAllText(file, System.Text.RegularExpressions.Regex.Replace(level, "\"drainRate\": [0-9.]+", "\"drainRate\": 0"));
+        var settings = playersOwn ? new GameSettings { SimulatedHost = false, LevelPath = file } : new GameSettings { SimulatedHost = false, LevelFolder = _folder };
+        using var rt = TestWorld.Game(playersOwn ? UserLevels.SceneOf(file) : "Level_1", new ScriptedInput(), settings);
+        var bot = Autoplay.Install(rt, settings.LevelFolder);
 
         rt.RunFrames(600);
 
@@ -137,9 +141,9 @@ public sealed class AutoplayTests : IDisposable
         Assert.False(bot.Finished);
         // The level's own line when it was built, and the bot's: none repeated frame after frame.
         Assert.Collection(rt.Log.Texts(LogLevel.Error),
-            l => Assert.StartsWith("Level file: Level_1.json:", l),
-            l => Assert.StartsWith("Autoplay: gave up in Level_1: cannot read the level it is in: Level_1.json:", l));
-        Assert.Contains("drainRate", bot.Failure);
+            l => Assert.StartsWith("Level file: ", l),
+            l => Assert.StartsWith($"Autoplay: gave up in {rt.Scenes.ActiveName}: the level cannot be played: ", l));
+        Assert.All(rt.Log.Texts(LogLevel.Error), l => Assert.Contains("field \"drainRate\": must be above 0", l));
     }
 
     [Fact]

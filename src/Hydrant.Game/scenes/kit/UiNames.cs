@@ -35,4 +35,8 @@ public static class UiNames
     public const string BackToLevels = "BackToLevels";
     public const string Refill = "Refill";
     public const string Restart = "Restart";
+
+    /// <summary>What a level whose file cannot be used shows instead: its canvas and the label with the reason.</summary>
+    public const string LevelError = "LevelError";
+    public const string LevelErrorReason = "Reason";
 }

@@ -16,10 +16,10 @@ public static class LevelErrorScreen
         var cam = scene.Create("Main Camera", new Vector3(0, 10, -10));
         cam.Tag = Camera.MainTag;
         cam.Add<Camera>().IsMain = true;
-        var canvas = UiKit.Canvas(scene, "Error");
+        var canvas = UiKit.Canvas(scene, UiNames.LevelError);
         var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(760, 380));
         UiKit.Label(card, "Title", "THIS LEVEL COULD NOT BE LOADED", UiAnchor.Top, new Vector2(0, 28), new Vector2(720, 50), 36, bold: true);
-        var text = UiKit.Label(card, "Reason", message, UiAnchor.Top, new Vector2(0, 96), new Vector2(680, 170), 20, color: UiKit.MutedText);
+        var text = UiKit.Label(card, UiNames.LevelErrorReason, message, UiAnchor.Top, new Vector2(0, 96), new Vector2(680, 170), 20, color: UiKit.MutedText);
         text.Wrap = true;
         var back = UiKit.Button(card, "Back", "LEVEL MENU", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 64));
         back.PadShortcut = PadBindings.Confirm;
