@@ -477,12 +477,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        MultMatrix(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        MultMatrix(view);
         Rlgl.EnableDepthTest();
     }
+
+    // Our matrices are row-major with row vectors, so their memory is the column-major layout the
+    // drawing library takes; handing it over by pointer makes no array each frame.
+    private static void MultMatrix(Matrix4x4 m) => Rlgl.MultMatrixf(&m.M11);
 
     private static void EnsureTarget(ref RenderTexture2D target, int w, int h)
     {

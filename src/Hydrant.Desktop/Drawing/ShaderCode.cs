@@ -68,11 +68,13 @@ public static class ShaderCode
             float bias = 0.0008;
             if (shadowMode == 1)
                 return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            // Soft edges from two taps a texel apart across the diagonal: a half-lit step along every edge.
+            // Soft edges from four taps around the point, half a texel and more apart.
             float lit = 0.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit * 0.5;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.3) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.3, -0.7) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.3) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.3, 0.7) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main()

@@ -64,10 +64,9 @@ internal static class ImmediatePainter
             if (c.IsBlank)
                 continue;
             var col = c.Color.To32();
-            Color32[] corners = [col, col, col, col];
+            Span<Color32> corners = [col, col, col, col];
             // Window pixels run y down; the glyph drawer works y up.
-            painter.DrawGlyph(c.Codepoint, c.Bold, new Vector2(c.X, -c.Y), new Vector2(c.X + c.Advance, -(c.Y + size)), size, 1f, corners,
-                p => new Vector2(p.X, -p.Y));
+            painter.DrawGlyph(c.Codepoint, c.Bold, new Vector2(c.X, -c.Y), new Vector2(c.X + c.Advance, -(c.Y + size)), size, 1f, corners, Matrix3x2.Identity, Vector2.Zero);
         }
     }
 }

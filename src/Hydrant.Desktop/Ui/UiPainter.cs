@@ -101,7 +101,8 @@ internal sealed class UiPainter : IDisposable
         if (geometry.Vertices.Count < 4)
             return;
         var tint = image.StateTint;
-        var corners = Corners(geometry, 0, tint);
+        Span<Color32> corners = stackalloc Color32[4];
+        Corners(geometry, 0, tint, corners);
         var origin = image.LayoutRect.Min;
         var m = image.ToScreen;
         image.FillTriangles(_triangles);
@@ -119,13 +120,19 @@ internal sealed class UiPainter : IDisposable
             DrawBorder(image, origin, m, tint);
     }
 
-    private static void DrawBorder(Image image, Vector2 origin, Matrix3x2 m, EngineColor tint)
+    // Border outlines, reused from frame to frame.
+    private readonly List<Vector2> _outer = [];
+    private readonly List<Vector2> _inner = [];
+
+    private void DrawBorder(Image image, Vector2 origin, Matrix3x2 m, EngineColor tint)
     {
         var size = image.RectSize;
         var bw = float.Min(image.BorderWidth, float.Min(size.X, size.Y) * 0.5f);
         var steps = UiShapes.CornerSteps(image.CornerRadius);
-        var outer = UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), image.CornerRadius, steps);
-        var inner = UiShapes.RoundedRect(new UiRect(bw, bw, size.X - 2 * bw, size.Y - 2 * bw), float.Max(0, image.CornerRadius - bw), steps);
+        var outer = _outer;
+        var inner = _inner;
+        UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), image.CornerRadius, steps, outer);
+        UiShapes.RoundedRect(new UiRect(bw, bw, size.X - 2 * bw, size.Y - 2 * bw), float.Max(0, image.CornerRadius - bw), steps, inner);
         var c = (image.BorderColor * tint).To32();
         var white = Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(outer.Count * 6);
@@ -159,24 +166,27 @@ internal sealed class UiPainter : IDisposable
             // Offset in window pixels, the same down-right whatever the element's rotation.
             var offset = new Vector2(1f, 1.5f) * float.Max(1f, label.FontSize * pixelScale / 24f);
             var shade = (label.Shadow * tint).To32();
-            Color32[] flat = [shade, shade, shade, shade];
+            Span<Color32> flat = [shade, shade, shade, shade];
             for (var q = 0; q < geometry.QuadCount; q++)
                 DrawGlyph(geometry.Characters[q], geometry.BoldCharacters[q], geometry.Vertices[q * 4].Position, geometry.Vertices[q * 4 + 2].Position,
-                    label.FontSize, pixelScale, flat, p => label.LocalToScreen(p) + offset);
+                    label.FontSize, pixelScale, flat, m, offset);
         }
+        Span<Color32> corners = stackalloc Color32[4];
         for (var q = 0; q < geometry.QuadCount; q++)
         {
             var tl = geometry.Vertices[q * 4].Position;
             var br = geometry.Vertices[q * 4 + 2].Position;
-            var corners = Corners(geometry, q * 4, tint);
-            DrawGlyph(geometry.Characters[q], geometry.BoldCharacters[q], tl, br, label.FontSize, pixelScale, corners,
-                p => label.LocalToScreen(p));
+            Corners(geometry, q * 4, tint, corners);
+            DrawGlyph(geometry.Characters[q], geometry.BoldCharacters[q], tl, br, label.FontSize, pixelScale, corners, m, Vector2.Zero);
         }
     }
 
-    /// <summary>Draws one character into its cell (cell corners in a y-up space that <paramref name="toScreen"/> maps to pixels).</summary>
+    /// <summary>
+    /// Draws one character into its cell. Cell corners are in a y-up space: a point (x, y) lands on the
+    /// window pixel <paramref name="toScreen"/> takes (x, -y) to, moved by <paramref name="offset"/>.
+    /// </summary>
     internal void DrawGlyph(int codepoint, bool bold, Vector2 cellTopLeft, Vector2 cellBottomRight, float fontSize, float pixelScale,
-        Color32[] corners, Func<Vector2, Vector2> toScreen)
+        ReadOnlySpan<Color32> corners, Matrix3x2 toScreen, Vector2 offset)
     {
         if (!_fonts!.TryGlyph(codepoint, bold, fontSize * pixelScale, out var g))
             return;
@@ -194,8 +204,9 @@ internal sealed class UiPainter : IDisposable
             var x1 = x0 + g.Width * fontSize;
             var y0 = cellTopLeft.Y - g.Y * fontSize;
             var y1 = y0 - g.Height * fontSize;
-            Vector2[] local = [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
-            Vector2[] uv =
+            // On the stack: this runs for every character of every label, every frame.
+            Span<Vector2> local = [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
+            Span<Vector2> uv =
             [
                 new(g.Source.X / tw, g.Source.Y / th), new((g.Source.X + g.Source.Width) / tw, g.Source.Y / th),
                 new((g.Source.X + g.Source.Width) / tw, (g.Source.Y + g.Source.Height) / th), new(g.Source.X / tw, (g.Source.Y + g.Source.Height) / th),
@@ -204,23 +215,21 @@ internal sealed class UiPainter : IDisposable
             foreach (var k in order)
             {
                 var f = new Vector2(Math.Clamp((local[k].X - cellTopLeft.X) / cellW, 0, 1), Math.Clamp((cellTopLeft.Y - local[k].Y) / cellH, 0, 1));
-                Vertex(Bilerp(corners, f), uv[k], toScreen(local[k]));
+                Vertex(Bilerp(corners, f), uv[k], Vector2.Transform(new Vector2(local[k].X, -local[k].Y), toScreen) + offset);
             }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    internal static Color32[] Corners(UiGeometry g, int first, EngineColor tint)
+    internal static void Corners(UiGeometry g, int first, EngineColor tint, Span<Color32> c)
     {
-        var c = new Color32[4];
         for (var i = 0; i < 4; i++)
             c[i] = tint == EngineColor.White ? g.Vertices[first + i].Color : (g.Vertices[first + i].Color.ToColor() * tint).To32();
-        return c;
     }
 
     /// <summary>Colour at a point of a quad (fractions across and down) from its corners top-left, top-right, bottom-right, bottom-left.</summary>
-    internal static Color32 Bilerp(Color32[] c, Vector2 f)
+    internal static Color32 Bilerp(ReadOnlySpan<Color32> c, Vector2 f)
     {
         static byte L(byte a, byte b, float t) => (byte)Math.Clamp(float.Round(a + (b - a) * t), 0, 255);
         static Color32 Lerp(Color32 a, Color32 b, float t) => new(L(a.R, b.R, t), L(a.G, b.G, t), L(a.B, b.B, t), L(a.A, b.A, t));

@@ -49,6 +49,24 @@ public class Image : UiElement
     /// </summary>
     public void FillTriangles(List<Vector2> into)
     {
+        // Worked out again only when the shape changes: it is drawn every frame.
+        var key = (RectSize, CornerRadius, DrawnFill, FillMethod, FillFromEnd, Clockwise);
+        if (!_trianglesValid || key != _trianglesKey)
+        {
+            BuildTriangles(_triangles);
+            _trianglesKey = key;
+            _trianglesValid = true;
+        }
+        into.Clear();
+        into.AddRange(_triangles);
+    }
+
+    private readonly List<Vector2> _triangles = [];
+    private (Vector2, float, float, ImageFill, bool, bool) _trianglesKey;
+    private bool _trianglesValid;
+
+    private void BuildTriangles(List<Vector2> into)
+    {
         into.Clear();
         var size = RectSize;
         var outline = UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), CornerRadius);

@@ -9,14 +9,25 @@ public static class UiShapes
     /// <remarks>Pass <paramref name="steps"/> (segments per corner) to get outlines of equal point counts, as a border needs.</remarks>
     public static List<Vector2> RoundedRect(UiRect r, float radius, int steps = 0)
     {
+        var pts = new List<Vector2>();
+        RoundedRect(r, radius, steps, pts);
+        return pts;
+    }
+
+    /// <summary>The same outline into a list of the caller's (cleared first), for drawing every frame without garbage.</summary>
+    public static void RoundedRect(UiRect r, float radius, int steps, List<Vector2> pts)
+    {
+        pts.Clear();
         radius = Math.Clamp(radius, 0f, float.Max(0f, float.Min(r.Width, r.Height) * 0.5f));
         if (steps <= 0 && radius <= 0.01f)
-            return [r.Min, new(r.XMax, r.YMin), r.Max, new(r.XMin, r.YMax)];
-        var pts = new List<Vector2>();
+        {
+            pts.AddRange([r.Min, new(r.XMax, r.YMin), r.Max, new(r.XMin, r.YMax)]);
+            return;
+        }
         if (steps <= 0)
             steps = CornerSteps(radius);
         // Corner centres in clockwise order from the top-left, each sweeping a quarter turn.
-        Vector2[] centres =
+        ReadOnlySpan<Vector2> centres =
         [
             new(r.XMin + radius, r.YMin + radius), new(r.XMax - radius, r.YMin + radius),
             new(r.XMax - radius, r.YMax - radius), new(r.XMin + radius, r.YMax - radius),
@@ -30,7 +41,6 @@ public static class UiShapes
                 pts.Add(centres[c] + new Vector2(float.Cos(a), float.Sin(a)) * radius);
             }
         }
-        return pts;
     }
 
     public static int CornerSteps(float radius) => Math.Clamp((int)(radius / 2f), 3, 10);
