@@ -169,7 +169,8 @@ public static class App
                 HeadlessLoop.Run(runtime, options.Frames ?? (options.Headless ? null : 0), stop);
                 // What a quick check reached, in words a newcomer can read.
                 log.Info($"Headless run ended after {runtime.Time.FrameCount} frames in scene {runtime.Scenes.ActiveName}; "
-                    + (prefs.Count == 0 ? $"nothing was saved to {prefs.Path} yet." : $"the profile {prefs.Path} holds {prefs.Count} keys."));
+                    + (prefs.NotSaving is not null ? $"this run saved nothing to {prefs.Path} (said above)."
+                        : prefs.Count == 0 ? $"nothing was saved to {prefs.Path} yet." : $"the profile {prefs.Path} holds {prefs.Count} keys."));
                 finished?.Invoke(runtime);
                 return bot is { Failure: not null } ? 1 : 0;
             }
