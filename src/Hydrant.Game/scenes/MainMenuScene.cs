@@ -24,11 +24,14 @@ public static class MainMenuScene
         var camera = MenuBackdrop.City(scene);
         var canvas = UiKit.Canvas(scene);
         canvas.PadNavigation = true;
-        var shade = UiKit.Image(canvas, "Shade", UiAnchor.Left, Vector2.Zero, new Vector2(560, 720), new Color(0.05f, 0.08f, 0.12f, 0.85f));
+        // Evenly dark behind the title and the buttons, whatever the city shows there, then fading out towards it.
+        var shadeColor = new Color(0.05f, 0.08f, 0.12f, 0.85f);
+        var shade = UiKit.Image(canvas, "Shade", UiAnchor.Left, Vector2.Zero, new Vector2(540, 720), shadeColor);
         shade.RaycastTarget = false;
-        // Darkest behind the buttons, fading towards the city on the right.
-        var fade = shade.SceneObject.Add<UICornersGradient>();
-        fade.m_topRightColor = fade.m_bottomRightColor = new Color(1, 1, 1, 0.15f);
+        var edge = UiKit.Image(canvas, "Shade edge", UiAnchor.Left, new Vector2(540, 0), new Vector2(160, 720), shadeColor);
+        edge.RaycastTarget = false;
+        var fade = edge.SceneObject.Add<UICornersGradient>();
+        fade.m_topRightColor = fade.m_bottomRightColor = new Color(1, 1, 1, 0f);
 
         var menu = MenuChrome.TopBar(scene, canvas, SceneNames.LevelMenu);
 
