@@ -151,9 +151,11 @@ public class ParticleEffect : Component
         {
             var emitting = Looping || PlaybackTime < Duration;
             var want = 0;
+            var burst = 0;
             if (_burstDue)
             {
                 want += Burst;
+                burst = Burst;
                 _burstDue = false;
             }
             if (emitting && EmissionRate > 0)
@@ -170,7 +172,9 @@ public class ParticleEffect : Component
                 IsPlaying = false;
             for (var i = 0; i < want && emitted < room && _alive < MaxParticles; i++)
             {
-                Emit();
+                // A burst leaves at once; a stream is spread over the frame, as if emitted
+                // between frames, so a fast jet stays a line at a low frame rate.
+                Emit(i < burst ? 0f : dt * (1f - (i - burst + 0.5f) / Math.Max(1, want - burst)));
                 emitted++;
             }
         }
@@ -236,7 +240,7 @@ public class ParticleEffect : Component
             _hitObjects.Add(obj);
     }
 
-    private void Emit()
+    private void Emit(float age)
     {
         if (_alive == _particles.Length)
             Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
@@ -251,9 +255,9 @@ public class ParticleEffect : Component
         var speed = Speed * (1f + SpeedSpread * (float)(r.NextDouble() * 2 - 1));
         _particles[_alive++] = new Particle
         {
-            Position = t.TransformPoint(local),
+            Position = t.TransformPoint(local) + dir * (speed * age),
             Velocity = dir * speed,
-            Age = 0,
+            Age = age,
             Lifetime = float.Max(0.01f, Lifetime * (1f + LifetimeSpread * (float)(r.NextDouble() * 2 - 1))),
             Variation = (float)r.NextDouble(),
         };

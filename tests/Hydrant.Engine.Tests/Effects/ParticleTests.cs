@@ -111,6 +111,35 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_stream_emitted_in_a_long_frame_is_spread_along_its_path_and_a_burst_is_not()
+    {
+        var (rt, fx) = StartEffect(0.1f, f =>
+        {
+            f.EmissionRate = 100;
+            f.Speed = 20;
+            f.SpeedSpread = 0;
+            f.ConeAngle = 0;
+            f.PlayOnStart = false;
+        });
+        using var _ = rt;
+        fx.Play();
+        rt.RunFrames(1);
+        var z = fx.Particles.ToArray().Select(p => p.Position.Z).Order().ToArray();
+        Assert.Equal(10, z.Length);
+        // Ten drops a frame at 20 m/s: one every 0.2 m over the 2 m the frame covers.
+        Assert.Equal(0.1f, z[0], 2);
+        Assert.Equal(1.9f, z[^1], 2);
+
+        fx.Stop();
+        fx.Clear();
+        fx.EmissionRate = 0;
+        fx.Burst = 5;
+        fx.Play();
+        rt.RunFrames(1);
+        Assert.All(fx.Particles.ToArray(), p => Assert.Equal(0f, p.Position.Z, 3));
+    }
+
+    [Fact]
     public void An_effect_with_a_reserve_keeps_that_many_particles_when_others_spend_the_budget()
     {
         var rt = Rig.Start(s =>
