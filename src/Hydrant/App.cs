@@ -139,6 +139,8 @@ public static class App
         }
         var headless = options.Headless || !DesktopApp.HasDisplay;
         using var recorder = options.RecordPath is { } record ? RunRecorder.Start(runtime, record, Replays.Header(options, window: !headless)) : null;
+        if (options.RecordPath is not null && recorder is null)
+            return 2;
         if (playback is not null)
             runtime.Tap = playback;
         // While recording, Ctrl+C or a plain kill ends the run after its frame, so the recording gets its end.

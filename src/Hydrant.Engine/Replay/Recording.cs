@@ -137,6 +137,22 @@ public sealed class Recording
         to.WriteByte((byte)'\n');
     }
 
+    /// <summary>Whether the file starts with a recording's first line (of any format).</summary>
+    public static bool LooksLikeOne(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            var buffer = new char[4096];
+            var n = reader.ReadBlock(buffer, 0, buffer.Length);
+            return new string(buffer, 0, n).StartsWith("{\"recording\":\"" + Kind + "\"", StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Reads a recording; every problem is a <see cref="RecordingException"/> that names the file and says what is wrong.</summary>
     public static Recording Read(string path)
     {

@@ -34,6 +34,9 @@ public sealed class RunRecorder : IFrameTap, IDisposable
         {
             if (Directory.Exists(path))
                 throw new IOException("it is a folder");
+            // Only an old recording is written over: a file named by mistake (a profile, a level) is kept.
+            if (File.Exists(path) && new FileInfo(path).Length > 0 && !Recording.LooksLikeOne(path))
+                throw new IOException("a file that is not a recording is there already");
             var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             var recorder = new RunRecorder(runtime, file) { Path = path };
             Recording.WriteHeader(file, header, runtime.Prefs.Serialize());
@@ -43,7 +46,7 @@ public sealed class RunRecorder : IFrameTap, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            runtime.Log.Error($"The run cannot be recorded to '{path}': {e.Message}.");
+            runtime.Log.Error($"The run cannot be recorded to '{path}': {e.Message}; name another file.");
             return null;
         }
     }

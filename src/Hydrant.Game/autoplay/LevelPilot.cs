@@ -17,8 +17,9 @@ namespace Hydrant.Game.autoplay;
 /// (<see cref="PilotState"/>); each state's step says what it does and when it hands over.
 /// </summary>
 /// <remarks>
-/// A new goal (a hydrant to refill at, say) is a new choice in <see cref="Step"/> before the fire:
-/// a point to plan a stand for, and what to do once there in place of <see cref="AtTheStand"/>.
+/// A new goal is a new choice in <see cref="Step"/> before the fire: a point to plan a stand for,
+/// and what to do once there in place of <see cref="AtTheStand"/>, as the hydrant does when the
+/// tank runs low (<see cref="NeedsWater"/>, <see cref="FillUp"/>).
 /// </remarks>
 internal sealed class LevelPilot
 {
@@ -30,8 +31,17 @@ internal sealed class LevelPilot
     private readonly RouteFollower _route;
     private readonly StandPlanner _stands;
     private readonly CannonAimer _aimer;
+    private readonly RoadMap _map;
 
     private FlameController? _target;
+
+    /// <summary>The hydrant the truck is on its way to, or filling at.</summary>
+    private WorkingHydrant? _hydrant;
+
+    /// <summary>Seconds since the hydrant was chosen; past the tuning's limit hydrants are given up.</summary>
+    private float _refillTime;
+    private bool _hydrantsGivenUp;
+    private int _trips;
 
     /// <summary>Seconds left in a timed state (overtake, unstick, swing, reversing round a turn).</summary>
     private float _stateLeft;
@@ -53,6 +63,7 @@ internal sealed class LevelPilot
         _route = new RouteFollower(map);
         _stands = new StandPlanner(map, sprayRange, _tune);
         _aimer = new CannonAimer(runtime, hands, _tune);
+        _map = map;
     }
 
     public PilotState State { get; private set; } = PilotState.Cruise;
@@ -101,6 +112,13 @@ internal sealed class LevelPilot
         }
 
         var here = Flat(truck.Transform.Position);
+        var hose = _runtime.FindFirst<HydrantHose>();
+        if (hose is not null && NeedsWater(hose, burning, here, dt))
+        {
+            FillUp(truck, hose, referee, here, dt);
+            return;
+        }
+        _hands.Held.Remove(HydrantHose.HoldKey);
         if (_target is null || !burning.Contains(_target))
             ChooseTarget(burning, here);
         var target = _target!;
@@ -146,6 +164,88 @@ internal sealed class LevelPilot
         State = state;
         _stateLeft = seconds;
         _stalled = 0;
+    }
+
+    // ---- water from a hydrant ----------------------------------------------------------------------
+
+    /// <summary>
+    /// Whether to be at a hydrant rather than a fire: the tank is low between two fires with more
+    /// than one still to put out (the last one gets what is left), until the tank is nearly full again.
+    /// </summary>
+    private bool NeedsWater(HydrantHose hose, List<FlameController> burning, Vector2 here, float dt)
+    {
+        var tank = hose.Tank;
+        if (_hydrant is null)
+        {
+            // Only between fires: leaving one half out means driving back to it later.
+            if (_hydrantsGivenUp || burning.Count < 2 || hose.Hydrants.Length == 0 || State is PilotState.AtStand or PilotState.Spray
+                || tank.WaterCount >= _tune.RefillBelow * tank.MaxWaterCount)
+                return false;
+            if (_trips >= _tune.HydrantTrips)
+                return false;
+            var nearest = hose.Hydrants.Where(h => h.Exists())
+                .Select(h => (Hydrant: h, Way: _route.Length(here, Flat(h.Transform.Position))))
+                .OrderBy(h => h.Way).FirstOrDefault();
+            if (nearest.Hydrant is null || !WorthTheTrip(nearest.Way, burning.Count))
+                return false;
+            _hydrant = nearest.Hydrant;
+            _trips++;
+            _refillTime = 0;
+            _route.PlanTo(here, HydrantStand(Flat(_hydrant.Transform.Position)));
+            Enter(PilotState.Cruise);
+            Doing = "driving to " + _hydrant.Name + " for water";
+        }
+        _refillTime += dt;
+        var full = tank.WaterCount >= _tune.RefillUpTo * tank.MaxWaterCount;
+        // An empty tank has failed the level: the refill video is the way back, not the hose.
+        if (!full && tank.WaterCount > 0 && _refillTime <= _tune.RefillGiveUpSeconds)
+            return true;
+        _hydrantsGivenUp |= !full && tank.WaterCount > 0;
+        _hydrant = null;
+        _target = null; // the way to the fires is planned again from here
+        _hands.Held.Remove(HydrantHose.HoldKey);
+        return false;
+    }
+
+    /// <summary>Whether the countdown leaves time for the way to a hydrant, the fill and the fires still burning.</summary>
+    private bool WorthTheTrip(float way, int fires)
+    {
+        var timer = _runtime.FindFirst<CustomTimer>();
+        if (timer is null)
+            return true;
+        var left = timer.duration - timer.CurrentTime;
+        return left > way / _tune.TripSpeed + _tune.FillSeconds + fires * _tune.SecondsPerFire;
+    }
+
+    /// <summary>On the near lane beside the hydrant.</summary>
+    private Vector2 HydrantStand(Vector2 hydrant)
+    {
+        var road = _map.Nearest(hydrant).Point;
+        var across = hydrant - road;
+        var d = across.Length();
+        return d > _tune.HydrantStandOff ? road + across / d * (d - _tune.HydrantStandOff) : road;
+    }
+
+    private void FillUp(TruckDriver truck, HydrantHose hose, WaterRayControl referee, Vector2 here, float dt)
+    {
+        // No water out while water goes in.
+        if (Spraying(referee) && referee.controlsWater.IsWaterGo)
+            ToggleWater();
+        if (hose.InReach != _hydrant)
+        {
+            _hands.Held.Remove(HydrantHose.HoldKey);
+            if (State is PilotState.AtStand or PilotState.Spray)
+                Enter(PilotState.Cruise);
+            Drive(truck, here, dt);
+            return;
+        }
+        Stop(truck);
+        State = PilotState.AtStand;
+        if (float.Abs(truck.Speed) < _tune.HoseKmh)
+        {
+            _hands.Held.Add(HydrantHose.HoldKey);
+            Doing = "filling up at " + _hydrant!.Name;
+        }
     }
 
     // ---- at the stand ----------------------------------------------------------------------------

@@ -132,4 +132,32 @@ internal sealed record PilotTuning
     /// <summary>Spraying without touching the fire this long while slower than <see cref="BlockedKmh"/>: something is in the way; try the next stand.</summary>
     public float BlockedSeconds { get; init; } = 2.5f;
     public float BlockedKmh { get; init; } = 2f;
+
+    // ---- water from a hydrant -------------------------------------------------------------------
+
+    /// <summary>With more than one fire still burning and the tank below this share, go and fill up at a hydrant.</summary>
+    public float RefillBelow { get; init; } = 0.4f;
+
+    /// <summary>Filled to this share: back to the fires.</summary>
+    public float RefillUpTo { get; init; } = 0.95f;
+
+    /// <summary>Not filled within this long (the way there is blocked, say): give hydrants up for the level.</summary>
+    public float RefillGiveUpSeconds { get; init; } = 45f;
+
+    /// <summary>
+    /// Trips to a hydrant in one go at a level. A hydrant costs time where the refill video gives the
+    /// countdown back, so one trip, then the video if the tank still runs dry.
+    /// </summary>
+    public int HydrantTrips { get; init; } = 1;
+
+    /// <summary>For the trip to pay, the countdown must hold the drive there (at this speed), the fill, and this long a fire still burning.</summary>
+    public float TripSpeed { get; init; } = 7f;
+    public float FillSeconds { get; init; } = 8f;
+    public float SecondsPerFire { get; init; } = 15f;
+
+    /// <summary>The hose connects below walking speed; hold it once slower than this.</summary>
+    public float HoseKmh { get; init; } = 3f;
+
+    /// <summary>Where to stop for a hydrant: this far from it toward the road's middle, in the near lane.</summary>
+    public float HydrantStandOff { get; init; } = 3.5f;
 }

@@ -164,4 +164,21 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("is a folder", Assert.Throws<RecordingException>(() => Recording.Read(_dir.Path)).Message);
         Assert.Contains("no recording", Assert.Throws<RecordingException>(() => Recording.Read(Path.Combine(_dir.Path, "none.rec"))).Message);
     }
+
+    [Fact]
+    public void A_recording_goes_over_an_old_one_but_never_over_another_file_or_into_a_folder()
+    {
+        var old = RecordBusyRun(out _);
+        using var rt = Start(new ScriptedInput());
+        using (var again = RunRecorder.Start(rt, old, []))
+            Assert.NotNull(again);
+
+        var profile = Path.Combine(_dir.Path, "profile.json");
+        File.WriteAllText(profile, "{\"Moneys\": {\"float\": 1000}}");
+        Assert.Null(RunRecorder.Start(rt, profile, []));
+        Assert.Equal("{\"Moneys\": {\"float\": 1000}}", File.ReadAllText(profile));
+        Assert.Null(RunRecorder.Start(rt, _dir.Path, []));
+        Assert.Null(rt.Tap);
+        Assert.Equal(2, rt.Errors().Count(e => e.StartsWith("The run cannot be recorded to", StringComparison.Ordinal)));
+    }
 }

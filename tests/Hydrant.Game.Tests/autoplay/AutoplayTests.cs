@@ -40,6 +40,8 @@ public sealed class AutoplayTests : IDisposable
         var starts = File.ReadLines(log).Where(l => l.Contains("Autoplay: playing Level_")).Select(l => l[(l.IndexOf("Level_", StringComparison.Ordinal) + 6)..]).Distinct().ToList();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), starts);
         Assert.Contains(File.ReadLines(log), l => l.EndsWith("Autoplay: every level is won.", StringComparison.Ordinal));
+        // A tank running low between fires is filled at a hydrant on the way.
+        Assert.Contains(File.ReadLines(log), l => l.Contains("Autoplay: filling up at Hydrant", StringComparison.Ordinal));
     }
 
     private static (Runtime Rt, Autoplay Bot) Bot(string scene)

@@ -119,7 +119,7 @@ public static class LevelBuilder
         look.Face = water.SceneObject.Get<Image>()!;
         look.Caption = UiKit.Caption(water);
         look.Off = UiKit.ButtonOrange;
-        look.On = LevelHud.WaterBlue;
+        look.On = LevelHud.WaterButtonBlue;
 
         var completeButtons = data.PlayersOwn
             ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "LEVELS"), (UiNames.PlayAgain, "PLAY AGAIN"))

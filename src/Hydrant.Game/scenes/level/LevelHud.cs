@@ -17,6 +17,9 @@ public static class LevelHud
 
     public static readonly Color WaterBlue = Color.Hex("#48a8ff");
 
+    /// <summary>The water button's face while it sprays: a deeper water blue under which its white caption reads.</summary>
+    public static readonly Color WaterButtonBlue = Color.Hex("#1f6fc2");
+
     /// <summary>The countdown: a dark track, an orange ring that empties and a thin white ring, the seconds inside.</summary>
     public static CustomTimer Countdown(Canvas hud, float seconds)
     {
