@@ -14,7 +14,8 @@ namespace Hydrant.Bench;
 
 /// <summary>
 /// Frame time of the game drawing 2,000 lit meshes at 1280×720, against raylib drawing the same meshes
-/// with the same shader directly, in the same window. Needs a display: run it under xvfb-run.
+/// directly with a plain lit shader, in the same window; the cost of our own lit shader is its own line.
+/// Needs a display: run it under xvfb-run.
 /// </summary>
 public sealed class LitMeshesBenchmark : Benchmark
 {
@@ -44,17 +45,22 @@ public sealed class LitMeshesBenchmark : Benchmark
         settings.Shadows = ShadowMode.Disabled;
         using var window = GameWindow.Open(runtime, new WindowOptions { Width = 1280, Height = 720, VSync = false })
             ?? throw new InvalidOperationException("The window did not open.");
-        using var direct = new DirectDrawing(runtime);
+        // raylib's plain lit path (sun and ambient, per pixel) on the same meshes; and the same calls with our shader,
+        // to tell the shader's own cost from the rest of our drawing.
+        using var plain = new DirectDrawing(ShaderCode.PlainFragment);
+        using var direct = new DirectDrawing(ShaderCode.LitFragment);
         window.Frame();
         var (objects, calls) = window.LastFrameCounts;
         bench.Output.WriteLine($"  the game drew {objects:N0} objects in {calls} instanced calls");
 
-        var (ours, raw) = Alternate(bench, () => window.Frame(), direct.Frame);
-        bench.Report($"frame, {Columns * Rows:N0} lit meshes, shadows off", ours, raw, targetSeconds: raw * 1.3);
+        var (ours, raw) = Alternate(bench, () => window.Frame(), plain.Frame);
+        bench.Report($"frame, {Columns * Rows:N0} lit meshes, shadows off", ours, raw, targetSeconds: raw * 1.3, note: "baseline: raylib's plain lit path");
+        var (withOurShader, plainAgain) = Alternate(bench, direct.Frame, plain.Frame);
+        bench.Report("  of it, our lit shader (fog, lights) over the plain one", withOurShader - plainAgain, note: "both drawn by raylib directly");
 
         settings.Shadows = ShadowMode.All;
-        var (shadowed, raw2) = Alternate(bench, () => window.Frame(), direct.Frame);
-        bench.Report($"frame, {Columns * Rows:N0} lit meshes, sun shadows on", shadowed, raw2);
+        var (shadowed, raw2) = Alternate(bench, () => window.Frame(), plain.Frame);
+        bench.Report($"frame, {Columns * Rows:N0} lit meshes, sun shadows on", shadowed, raw2, note: "baseline: raylib's plain lit path, no shadows");
     }
 
     /// <summary>Median frame seconds of each, timed in alternating blocks so both see the same machine load.</summary>
@@ -124,9 +130,9 @@ public sealed class LitMeshesBenchmark : Benchmark
         private readonly Raylib_cs.Mesh _plane;
         private readonly Raylib_cs.Camera3D _camera;
 
-        public DirectDrawing(Runtime runtime)
+        public DirectDrawing(string fragment)
         {
-            _shader = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitFragment);
+            _shader = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, fragment);
             _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader;

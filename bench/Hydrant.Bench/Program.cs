@@ -21,12 +21,33 @@ if (unknownOption is not null || names.Any(n => all.All(b => b.Name != n)))
 #if DEBUG
 Console.Error.WriteLine("bench: this is a Debug build; figures mean little (use -c Release).");
 #endif
+var chosen = all.Where(b => names.Count == 0 || names.Contains(b.Name)).ToList();
+if (chosen.Count > 1)
+{
+    // Each in a process of its own, so none inherits another's window, heap or warmed-up code.
+    var missedTargets = 0;
+    foreach (var b in chosen)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+            psi.ArgumentList.Add(typeof(Benchmark).Assembly.Location);
+        if (quick)
+            psi.ArgumentList.Add("--quick");
+        psi.ArgumentList.Add(b.Name);
+        using var child = System.Diagnostics.Process.Start(psi)!;
+        child.WaitForExit();
+        missedTargets += Math.Max(0, child.ExitCode);
+    }
+    Console.WriteLine(missedTargets == 0 ? "All targets met (each benchmark in its own process)." : $"{missedTargets} target(s) missed (each benchmark in its own process).");
+    return 0;
+}
 var context = new BenchContext(quick, Console.Out);
-foreach (var b in all.Where(b => names.Count == 0 || names.Contains(b.Name)))
+foreach (var b in chosen)
 {
     Console.WriteLine($"{b.Name}: {b.Summary}");
     b.Run(context);
 }
 var missed = context.Figures.Count(f => f.MeetsTarget == false);
 Console.WriteLine(missed == 0 ? "All targets met." : $"{missed} target(s) missed.");
-return 0;
+// The count of missed targets, for the harness that ran this one in a process of its own.
+return missed;

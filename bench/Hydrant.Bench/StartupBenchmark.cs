@@ -1,16 +1,18 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Hydrant.Bench;
 
 /// <summary>
-/// How long the game takes from starting its process to its first drawn frame: the game is run
-/// with one frame and a screenshot (under a display) and timed to its exit.
+/// How long the game takes from starting its process to its first frame with content (the consent page
+/// of a first run), as the window reports it; headless, the time to the exit after one frame.
 /// </summary>
 public sealed class StartupBenchmark : Benchmark
 {
     public override string Name => "startup";
 
-    public override string Summary => "process start to the first drawn frame (a window when a display is there, else headless)";
+    public override string Summary => "process start to the first frame with content (a window when a display is there, else headless)";
 
     public override void Run(BenchContext bench)
     {
@@ -31,7 +33,7 @@ public sealed class StartupBenchmark : Benchmark
                 var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
                 psi.ArgumentList.Add(game);
                 foreach (var a in windowed
-                             ? new[] { "--frames", "1", "--screenshot", Path.Combine(dir, "first.png") }
+                             ? new[] { "--frames", "240" }
                              : new[] { "--headless", "--frames", "1" })
                     psi.ArgumentList.Add(a);
                 psi.ArgumentList.Add("--profile");
@@ -41,11 +43,17 @@ public sealed class StartupBenchmark : Benchmark
                 var clock = Stopwatch.StartNew();
                 using var p = Process.Start(psi)!;
                 p.StandardOutput.ReadToEnd();
-                p.StandardError.ReadToEnd();
+                var log = p.StandardError.ReadToEnd();
                 p.WaitForExit();
-                best = Math.Min(best, clock.Elapsed.TotalSeconds);
+                // The window says when its first frame with something in it (the consent page) was drawn;
+                // the boot scene's frames before it are a blank clear colour.
+                var told = Regex.Match(log, @"first frame with content was drawn ([0-9.]+) s");
+                var seconds = windowed
+                    ? told.Success ? double.Parse(told.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN
+                    : clock.Elapsed.TotalSeconds;
+                best = Math.Min(best, seconds);
             }
-            bench.Report(windowed ? "start to first drawn frame (window)" : "start to first frame (headless)", best, note: "best of " + runs);
+            bench.Report(windowed ? "start to the first frame with content (window)" : "start to first frame (headless)", best, note: "best of " + runs);
         }
         finally
         {

@@ -32,11 +32,17 @@ public static class DesktopApp
         var times = new List<double>();
         var previous = 0.0;
         long frame;
+        var toldFirstContent = false;
         for (frame = 0; ; frame++)
         {
             // The frame drawn as the window closes (or the last one asked for) is the one saved.
             var last = window.CloseRequested || options.Stop?.Invoke() == true || (options.Frames is { } n && frame >= n - 1);
             window.Frame(last ? options.ScreenshotPath : null);
+            if (!toldFirstContent && window.FirstContent is { } shown)
+            {
+                toldFirstContent = true;
+                runtime.Log.Info($"The first frame with content was drawn {shown.TotalSeconds:0.00} s after the start (frame {frame + 1}).");
+            }
             if (!last)
                 pacer.Wait();
             var now = watch.Elapsed.TotalMilliseconds;

@@ -22,9 +22,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowDistance = 70f;
 
     private readonly GpuMeshes _meshes = new();
-    private readonly Shader _lit;
+    // The lit shader for each shadow mode (none, hard, soft), and the one in use this frame.
+    private readonly Shader[] _lits = new Shader[3];
+    private readonly Dictionary<string, int>[] _litLocsByMode = [[], [], []];
+    private Shader _lit;
     private readonly Shader _depth;
-    private readonly Shader _post;
+    // The full-size pass, one compiled variant for each set of parts in use.
+    private readonly Dictionary<int, Shader> _posts = [];
+    private Shader _post;
     private readonly Shader _sky;
     private readonly Shader _plain;
     private readonly Shader _bright;
@@ -44,7 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
     private int _boundA = -2, _boundB = -2;
     private readonly ParticleDrawer _particles = new();
-    private readonly Dictionary<string, int> _litLocs = [];
+    private Dictionary<string, int> _litLocs = [];
     private readonly Dictionary<string, int> _postLocs = [];
     private RenderTexture2D _scene;
     private RenderTexture2D _glow;
@@ -55,18 +60,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitFragment);
+        for (var mode = 0; mode < _lits.Length; mode++)
+        {
+            var lit = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitVariant(mode));
+            // Instanced drawing reads the model matrix from a vertex attribute.
+            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
+            lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
+            _lits[mode] = lit;
+        }
+        _lit = _lits[0];
         _depth = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.DepthFragment);
-        _post = Raylib.LoadShaderFromMemory(null, ShaderCode.PostFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
         _plain = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.PlainFragment);
         _bright = Raylib.LoadShaderFromMemory(null, ShaderCode.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(null, ShaderCode.BlurFragment);
         _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_plain, "instanceTransform");
         // Instanced drawing reads the model matrix from a vertex attribute.
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
-        _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_lit, "shadowMap");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
         _plainMaterial = Raylib.LoadMaterialDefault();
@@ -347,6 +357,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
     {
+        var variant = Math.Clamp((int)mode, 0, _lits.Length - 1);
+        _lit = _lits[variant];
+        _litLocs = _litLocsByMode[variant];
+        _litMaterial.Shader = _lit;
         var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
         SetLit("sunDirection", dir);
         SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
@@ -447,12 +461,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var post = volume is not null || smoothEdges;
         if (post)
         {
+            UsePost(smoothEdges, volume is { Bloom: true }, volume is { ColorGrading: true }, volume is { Vignette: true });
             Raylib.BeginShaderMode(_post);
             SetPost("texel", new Vector2(1f / tw, 1f / th));
-            SetPost("smoothEdges", smoothEdges ? 1 : 0);
-            SetPost("bloom", volume is { Bloom: true } ? 1 : 0);
-            SetPost("grading", volume is { ColorGrading: true } ? 1 : 0);
-            SetPost("vignette", volume is { Vignette: true } ? 1 : 0);
             if (volume is not null)
             {
                 if (volume.Bloom)
@@ -537,6 +548,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLit(string name, Vector3 v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Vec3);
 
+    private void UsePost(bool smoothEdges, bool bloom, bool grading, bool vignette)
+    {
+        var key = (smoothEdges ? 1 : 0) | (bloom ? 2 : 0) | (grading ? 4 : 0) | (vignette ? 8 : 0);
+        if (!_posts.TryGetValue(key, out var shader))
+            _posts[key] = shader = Raylib.LoadShaderFromMemory(null, ShaderCode.PostVariant(smoothEdges, bloom, grading, vignette));
+        if (shader.Id != _post.Id)
+        {
+            _post = shader;
+            _postLocs.Clear();
+        }
+    }
+
     private int PostLoc(string name)
     {
         if (!_postLocs.TryGetValue(name, out var loc))
@@ -572,9 +595,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadow.Id);
             Rlgl.UnloadTexture(_shadow.Depth.Id);
         }
-        Raylib.UnloadShader(_lit);
+        foreach (var lit in _lits)
+            Raylib.UnloadShader(lit);
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_post);
+        foreach (var sh in _posts.Values)
+            Raylib.UnloadShader(sh);
         foreach (var sh in (Shader[])[_sky, _plain, _bright, _blur])
             Raylib.UnloadShader(sh);
     }

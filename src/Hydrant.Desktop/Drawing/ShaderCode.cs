@@ -55,7 +55,12 @@ public static class ShaderCode
         uniform vec4 pointLightPosition[2];
         uniform vec4 pointLightColor[2];
         uniform sampler2D shadowMap;
+        // Compiled in as a constant where the drawing knows it (LitVariant), so the unused paths cost nothing.
+        #ifdef SHADOW_MODE
+        #define shadowMode SHADOW_MODE
+        #else
         uniform int shadowMode;
+        #endif
         uniform float shadowTexel;
         uniform int receiveShadows;
         out vec4 finalColor;
@@ -186,23 +191,23 @@ public static class ShaderCode
         }
         """;
 
-    /// <summary>The full-size pass: edge smoothing, the glow, colour grading and vignette, each switched by a uniform.</summary>
+    /// <summary>
+    /// The full-size pass: edge smoothing, the glow, colour grading and vignette. Each is compiled in or left
+    /// out (<see cref="PostVariant"/>) rather than switched by a uniform: on a software rasteriser a branch
+    /// still costs its lanes, and a pass left in by a switch costs every pixel.
+    /// </summary>
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        uniform int smoothEdges;
-        uniform int bloom;
         uniform sampler2D bloomMap;
         uniform float bloomIntensity;
-        uniform int grading;
         uniform float saturation;
         uniform float contrast;
         uniform float exposure;
         uniform vec3 tint;
-        uniform int vignette;
         uniform float vignetteIntensity;
         out vec4 finalColor;
 
@@ -228,22 +233,34 @@ public static class ShaderCode
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 c = smoothEdges == 1 ? smoothed(uv) : texture(texture0, uv).rgb;
+        #if SMOOTH_EDGES
+            vec3 c = smoothed(uv);
+        #else
+            vec3 c = texture(texture0, uv).rgb;
+        #endif
+        #if BLOOM
             // The glow was gathered at a quarter of the size; the filtered tap spreads it smoothly.
-            if (bloom == 1)
-                c += texture(bloomMap, uv).rgb * bloomIntensity * 3.0;
-            if (grading == 1)
-            {
-                c *= exposure * tint;
-                c = (c - 0.5) * contrast + 0.5;
-                c = mix(vec3(luma(c)), c, saturation);
-            }
-            if (vignette == 1)
-            {
-                vec2 d = uv - 0.5;
-                c *= 1.0 - vignetteIntensity * smoothstep(0.25, 0.85, length(d) * 1.35);
-            }
+            c += texture(bloomMap, uv).rgb * bloomIntensity * 3.0;
+        #endif
+        #if GRADING
+            c *= exposure * tint;
+            c = (c - 0.5) * contrast + 0.5;
+            c = mix(vec3(luma(c)), c, saturation);
+        #endif
+        #if VIGNETTE
+            vec2 d = uv - 0.5;
+            c *= 1.0 - vignetteIntensity * smoothstep(0.25, 0.85, length(d) * 1.35);
+        #endif
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    /// <summary>The full-size pass with only the parts asked for compiled in.</summary>
+    public static string PostVariant(bool smoothEdges, bool bloom, bool grading, bool vignette) =>
+        PostFragment.Replace("#version 330\n", "#version 330\n" +
+            $"#define SMOOTH_EDGES {(smoothEdges ? 1 : 0)}\n#define BLOOM {(bloom ? 1 : 0)}\n#define GRADING {(grading ? 1 : 0)}\n#define VIGNETTE {(vignette ? 1 : 0)}\n");
+
+    /// <summary>The lit shader with the shadow mode (0 none, 1 hard, 2 soft) compiled in.</summary>
+    public static string LitVariant(int shadowMode) =>
+        LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_MODE {shadowMode}\n");
 }

@@ -66,6 +66,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Objects the last frame drew after culling, and the draw calls that took.</summary>
     public (int Objects, int Calls) LastFrameCounts => (_presenter.Scene.DrawnObjects, _presenter.Scene.DrawCalls);
 
+    /// <summary>How long after the process started the first frame with content was drawn (none yet: null).</summary>
+    public TimeSpan? FirstContent => _presenter.FirstContent;
+
     /// <summary>Parts of the picture to leave out, for measuring what each costs.</summary>
     public Drawing.DrawingSwitches Switches => _presenter.Scene.Switches;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Desktop.Ui;
 using Hydrant.Engine;
+using Hydrant.Engine.UI;
 using Raylib_cs;
 
 namespace Hydrant.Desktop.Window;
@@ -18,6 +19,9 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
     public bool Captured { get; private set; }
 
     public SceneRenderer Scene => _scene;
+
+    /// <summary>How long after the process started the first frame with something in it (a mesh or an interface element) was drawn.</summary>
+    public TimeSpan? FirstContent { get; private set; }
 
     /// <summary>Milliseconds each frame spent drawing the 3D scene, and the interfaces (hooks included), frame by frame.</summary>
     public List<(double Scene, double Interface)> Timings { get; } = [];
@@ -39,6 +43,8 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (Timings.Count < 100_000)
             Timings.Add((scene, Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene));
+        if (FirstContent is null && (_scene.DrawnObjects > 0 || runtime.System<UiSystem>().DrawOrder.Count > 0 || runtime.System<ImmediateUi>().Commands.Count > 0))
+            FirstContent = DateTime.Now - Process.GetCurrentProcess().StartTime;
         if (CapturePath is { } path)
         {
             Capture(runtime, path);
