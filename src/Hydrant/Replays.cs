@@ -40,7 +40,7 @@ public static class Replays
 
     /// <summary>
     /// The options to replay <paramref name="recording"/> with: the recorded run's, and from
-    /// <paramref name="command"/> only what does not change the run (window or not, log, screenshot).
+    /// <paramref name="command"/> only what does not change the run (window or not, log, screenshot, frame cap).
     /// </summary>
     public static AppOptions OptionsFor(Recording recording, AppOptions command, string profilePath)
     {
@@ -50,6 +50,7 @@ public static class Replays
             Headless = command.Headless,
             LogPath = command.LogPath,
             ScreenshotPath = command.ScreenshotPath,
+            FrameRateCap = command.FrameRateCap,
             ProfilePath = profilePath,
             Frames = recording.Frames.Count,
         };

@@ -278,7 +278,8 @@ public sealed class Recording
     }
 
     private static RecordingEnd ReadEnd(JsonElement e) =>
-        new(e.GetProperty("frames").GetInt32(), Hash(e.GetProperty("x")), e.GetProperty("profile").GetRawText());
+        new(e.GetProperty("frames").GetInt32(), Hash(e.GetProperty("x")),
+            e.GetProperty("profile") is { ValueKind: JsonValueKind.Object } profile ? profile.GetRawText() : throw new FormatException("its end holds no profile"));
 
     private static float[] Axes(JsonElement a)
     {

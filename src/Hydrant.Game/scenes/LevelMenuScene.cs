@@ -67,7 +67,7 @@ public static class LevelMenuScene
                 lockCover.SceneObject.SetActive(false);
         }
 
-        var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings.UserLevelFolder) : [];
+        var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings) : [];
         var pages = new List<SceneObject> { grid.SceneObject };
         for (var first = 0; first < own.Count; first += SceneNames.LevelCount)
             pages.Add(OwnLevelsPage(canvas, levels, own.Skip(first).Take(SceneNames.LevelCount), pages.Count));

@@ -14,9 +14,10 @@ public static class SceneTable
     {
         foreach (var (name, build) in Entries(settings))
             runtime.Scenes.Add(name, build);
-        level.UserLevels.Register(runtime, settings.UserLevelFolder);
+        // The file asked for on the command line first: under its name, it is the one this run plays.
         if (settings.LevelPath is { } path)
             level.UserLevels.AddScene(runtime, path);
+        level.UserLevels.Register(runtime, settings);
     }
 
     private static IEnumerable<(string Name, Action<Scene> Build)> Entries(GameSettings settings)

@@ -137,6 +137,7 @@ public sealed class RecordingTests : IDisposable
     [InlineData(Header + "{\"x\":\"1\"}\n", "line 2 is damaged: the first frame has no length")]
     [InlineData(Header + "{\"dt\":0.1,\"k\":[\"Warp\"],\"x\":\"1\"}\n", "'Warp' is not a key of this game")]
     [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"end\":{\"frames\":2,\"x\":\"1\",\"profile\":{}}}\n", "its end says 2 frames but it holds 1")]
+    [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"end\":{\"frames\":1,\"x\":\"1\",\"profile\":5}}\n", "line 3 is damaged: its end holds no profile")]
     [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"end\":{\"frames\":1,\"x\":\"1\",\"profile\":{}}}\n{\"dt\":0.1,\"x\":\"1\"}\n", "more after the end")]
     public void A_file_that_is_not_a_sound_recording_is_refused_with_what_is_wrong(string content, string message)
     {

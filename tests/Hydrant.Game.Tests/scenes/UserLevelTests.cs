@@ -48,7 +48,7 @@ public sealed class UserLevelTests : IDisposable
         rt.RunFrames(3);
     }
 
-    private static string Texts(SceneObject o) => string.Join(" | ", o.GetAllInChildren<Label>().Select(l => l.Text));
+    private static string Texts(SceneObject o) => string.Join(" | ", o.GetAllInChildren<Label>(includeInactive: true).Select(l => l.Text));
 
     [Fact]
     public void The_level_menu_shows_the_players_levels_on_a_second_page_with_broken_ones_saying_why()
@@ -103,6 +103,19 @@ public sealed class UserLevelTests : IDisposable
         Click(rt, UiNames.BackToLevels);
         Assert.True(rt.RunUntil(() => rt.Scenes.ActiveName == SceneNames.LevelMenu, 600));
         Assert.Equal(5f, rt.Prefs.GetFloat("Energy"));
+    }
+
+    [Fact]
+    public void A_level_file_played_from_elsewhere_under_the_name_of_one_of_the_folders_takes_that_name_for_the_run()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName;
+        var played = Path.Combine(elsewhere, "Canal.json");
+        File.WriteAllText(played, Canal.Replace("\"countdown\": 60", "\"countdown\": 77"));
+        var settings = new GameSettings { SimulatedHost = false, UserLevelFolder = _folder, LevelPath = played };
+        using (var rt = TestWorld.Game("User:Canal", _input, settings))
+            Assert.Equal(77f, rt.FindFirst<CustomTimer>()!.duration);
+        using (var rt = TestWorld.Game(SceneNames.LevelMenu, _input, settings))
+            Assert.Contains("another file of this name is played with --level in this run", Texts(rt.Scenes.Active.FindAny("Broken Canal")!).Replace("\n", " ", StringComparison.Ordinal));
     }
 
     [Theory]

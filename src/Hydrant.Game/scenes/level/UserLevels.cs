@@ -64,15 +64,29 @@ public static class UserLevels
         }
     }
 
-    /// <summary>Adds a scene for each level that can be played and has none yet; returns the levels.</summary>
-    public static List<UserLevel> Register(Runtime runtime, string? folder)
+    /// <summary>
+    /// Adds a scene for each level of the folder that can be played and has none yet; returns the
+    /// levels. A <c>--level</c> file of the same name as one of them is what this run plays under
+    /// that name, so the folder's is shown as not playable now rather than quietly swapped.
+    /// </summary>
+    public static List<UserLevel> Register(Runtime runtime, GameSettings settings)
     {
-        var levels = List(folder);
-        foreach (var level in levels)
-            if (level.Error is null)
+        var levels = List(settings.UserLevelFolder);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            if (level.Error is not null)
+                continue;
+            if (settings.LevelPath is { } played && SceneOf(played) == level.SceneName && !SamePath(played, level.Path))
+                levels[i] = level with { Error = $"{System.IO.Path.GetFileName(level.Path)}: another file of this name is played with --level in this run." };
+            else
                 AddScene(runtime, level.Path);
+        }
         return levels;
     }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal);
 
     /// <summary>The scene that plays the level file at <paramref name="path"/> (added if it is not there yet).</summary>
     public static string AddScene(Runtime runtime, string path)
