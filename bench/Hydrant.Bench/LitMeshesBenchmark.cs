@@ -148,6 +148,7 @@ public sealed class LitMeshesBenchmark : Benchmark
             Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "pointLightCount"), 0, ShaderUniformDataType.Int);
             var eye = new Vector3(0, 62, -78);
             Set("viewPosition", Mirror(eye));
+            Set("viewForward", Mirror(Vector3.Normalize(new Vector3(0, 0, 4) - eye)));
             _camera = new Raylib_cs.Camera3D(Mirror(eye), Mirror(new Vector3(0, 0, 4)), new Vector3(0, 1, 0), 60, CameraProjection.Perspective);
 
             var box = Upload(Mesh.Box());

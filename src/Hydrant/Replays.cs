@@ -33,7 +33,8 @@ public static class Replays
             ["fullscreen"] = options.Fullscreen,
             ["level"] = options.LevelPath is { } level ? Path.GetFullPath(level) : null,
             ["levelFolder"] = Path.GetFullPath(options.UserLevelFolder ?? App.DefaultUserLevelFolder()),
-            ["presses"] = new JsonArray([.. options.Presses.Select(p => JsonValue.Create($"{(p.Pad is { } pad ? pad.ToString() : p.Key.ToString())}@{p.Frame}"))]),
+            // Marked key: or pad:, as the A key and the pad's A share a name.
+            ["presses"] = new JsonArray([.. options.Presses.Select(p => JsonValue.Create($"{(p.Pad is { } pad ? "pad:" + pad : "key:" + p.Key)}@{p.Frame}"))]),
         },
         ["levels"] = LevelHashes(options.LevelPath, options.UserLevelFolder ?? App.DefaultUserLevelFolder()),
     };

@@ -151,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution);
+        SetLit("viewForward", camera.Transform.Forward);
         DrawBatches(_litMaterial, seeThrough: false);
         if (sw.Sky)
             DrawSky(camera.ClearColor, lighting.Fog ? lighting.FogColor : camera.ClearColor, th);

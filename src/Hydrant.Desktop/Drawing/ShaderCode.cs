@@ -18,10 +18,14 @@ public static class ShaderCode
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
+        uniform vec3 viewPosition;
+        uniform vec3 viewForward;
+        uniform vec2 fogRange;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        out float fragFog;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -34,6 +38,9 @@ public static class ShaderCode
             // Look the shadow up a little off the surface, so lit faces do not shadow themselves.
             fragLightSpace = lightViewProj * (world + vec4(fragNormal * shadowNormalOffset, 0.0));
             gl_Position = mvp * world;
+            // Fog by depth along the view, worked out per vertex: a linear measure, so it interpolates
+            // exactly across a triangle however large, and the pixel only clamps it.
+            fragFog = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
         }
         """;
 
@@ -43,14 +50,13 @@ public static class ShaderCode
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         uniform int pointLightCount;
         uniform vec4 pointLightPosition[2];
         uniform vec4 pointLightColor[2];
@@ -100,7 +106,7 @@ public static class ShaderCode
                 light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
             }
             vec3 color = base.rgb * light + emissive;
-            float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp(fragFog, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;

@@ -54,6 +54,18 @@ public sealed class RunReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_runs_with_the_recorded_options_and_takes_only_the_look_from_its_own_command_line()
+    {
+        var run = new AppOptions { Headless = true, FrameTime = 0.025f, Scene = "Level_2", SimulatedHost = false, Autoplay = true, Width = 1600, Height = 900 };
+        run.Presses.AddRange([new ScriptedPress(Engine.Input.Key.A, null, 5), new ScriptedPress(Engine.Input.Key.None, Engine.Input.PadButton.South, 6)]);
+        var recording = new Engine.Replay.Recording { Header = Replays.Header(run, window: false), Frames = [new(), new()], StartProfile = "{}" };
+        var replay = Replays.OptionsFor(recording, new AppOptions { ReplayPath = FilePath("r.rec"), LogPath = "mine.log", FrameRateCap = 30 }, "temp.json");
+        Assert.Equal((0.025f, "Level_2", false, true, 1600, 900, 2), (replay.FrameTime, replay.Scene, replay.SimulatedHost, replay.Autoplay, replay.Width, replay.Height, replay.Frames));
+        Assert.Equal(run.Presses, replay.Presses);
+        Assert.Equal(("mine.log", 30, "temp.json", false), (replay.LogPath, replay.FrameRateCap, replay.ProfilePath, replay.Headless));
+    }
+
+    [Fact]
     public void A_run_of_a_level_file_sent_with_its_recording_replays_from_beside_it_and_a_changed_level_is_named()
     {
         var sent = Directory.CreateDirectory(FilePath("sent")).FullName;
