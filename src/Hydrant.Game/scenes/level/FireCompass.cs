@@ -57,8 +57,9 @@ public class FireCompass : Component
             return;
         var to = nearest.Transform.Position - from;
         var local = View.InverseTransformDirection(to);
-        // Screen rotation runs clockwise; straight ahead points up.
-        Arrow.Rotation = float.Atan2(local.X, local.Z) * 180f / float.Pi;
+        // Straight ahead points up; a fire to the right turns the arrow clockwise, which is a
+        // negative rotation on the screen.
+        Arrow.Rotation = -float.RadiansToDegrees(float.Atan2(local.X, local.Z));
         Distance.Text = _distance.Of(float.Round(new Vector2(to.X, to.Z).Length()));
     }
 
