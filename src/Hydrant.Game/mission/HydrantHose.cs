@@ -41,6 +41,9 @@ public class HydrantHose : Component
     public AudioSource? Sound;
     public Label? Hint;
 
+    /// <summary>What the hint sits on, shown and hidden with it; the hint itself when none.</summary>
+    public SceneObject? HintPlate;
+
     /// <summary>The hydrant in reach of the truck (whether or not the hose is on), none when there is none.</summary>
     public WorkingHydrant? InReach { get; private set; }
 
@@ -111,12 +114,12 @@ public class HydrantHose : Component
         if (open && Connected is not null)
             text = Tank.WaterCount >= Tank.MaxWaterCount ? "Tank full" : "Filling from the hydrant";
         else if (open && InReach is not null)
-            text = slow ? $"Hold {(pad ? PadBindings.Name(HoldPad) : HoldKey.ToString())} to fill the tank" : "Stop here to fill from the hydrant";
+            text = slow ? $"Hold {(pad ? PadBindings.Name(HoldPad) : HoldKey.ToString())} to fill the tank" : "Stop here for the hydrant";
         else if (open && TankLow && Nearest is not null)
             text = $"Tank low: hydrant {float.Round(NearestDistance)} m";
-        Hint!.SceneObject.SetActive(text is not null);
+        (HintPlate ?? Hint!.SceneObject).SetActive(text is not null);
         if (text is not null)
-            Hint.Text = text;
+            Hint!.Text = text;
     }
 
     /// <summary>Stretches the hose from the truck's flank to the hydrant's top, or hides it.</summary>

@@ -95,11 +95,11 @@ public sealed class HydrantHoseTests
 
         level.Hose.Hydrants[0].Transform.Position += new Vector3(0, 0, 400);
         level.Runtime.RunFrames(1);
-        Assert.False(hint.SceneObject.ActiveSelf); // the tank is full and nothing is near
+        Assert.False(hint.SceneObject.ActiveInHierarchy); // the tank is full and nothing is near
 
         level.Tank.WaterCount = 20;
         level.Runtime.RunFrames(1);
-        Assert.True(hint.SceneObject.ActiveSelf);
+        Assert.True(hint.SceneObject.ActiveInHierarchy);
         Assert.StartsWith("Tank low: hydrant ", hint.Text);
         var map = level.Runtime.FindFirst<Hydrant.Game.scenes.level.CityMap>()!;
         Assert.True(map.NearestRing!.SceneObject.ActiveSelf);

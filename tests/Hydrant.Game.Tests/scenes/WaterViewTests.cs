@@ -123,6 +123,7 @@ public sealed class WaterViewTests : IDisposable
     [InlineData(20f, false, true)]
     [InlineData(-25f, false, true)]
     [InlineData(20f, true, false)]
+    [InlineData(35f, false, true)]
     [InlineData(60f, false, false)]
     public void With_the_water_on_the_nozzle_eases_onto_a_fire_in_the_cone_unless_the_assist_is_off(float yawOff, bool assistOff, bool pulled)
     {

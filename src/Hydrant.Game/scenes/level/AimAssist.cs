@@ -19,7 +19,7 @@ public class AimAssist : Component
     public SpawnCar Spawner = null!;
 
     /// <summary>Degrees either side of the cannon's heading a fire may be and still draw it.</summary>
-    public float ConeAngle = 30f;
+    public float ConeAngle = 40f;
 
     /// <summary>Degrees above or below the cannon's tilt a fire may be.</summary>
     public float TiltAngle = 40f;

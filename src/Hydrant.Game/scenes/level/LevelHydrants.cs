@@ -53,11 +53,13 @@ public static class LevelHydrants
         sound.Volume = 0.45f;
         hose.Sound = sound;
 
-        var hint = UiKit.Label(hud, "Hydrant hint", "", UiAnchor.BottomLeft, new Vector2(22, -124), new Vector2(460, 30), 20, TextAlign.Left, bold: true, Color.Hex("#9fd3ff"));
-        hint.Shadow = new Color(0, 0, 0, 0.8f);
+        // Over the tank, on a plate so it reads over a sunlit sidewalk as well as over asphalt.
+        var plate = UiKit.Plate(hud, "Hydrant hint plate", UiAnchor.BottomLeft, new Vector2(20, -124), new Vector2(300, 34));
+        var hint = UiKit.Label(plate, "Hydrant hint", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-28, 0), 18, TextAlign.Left, bold: true, Color.Hex("#9fd3ff"));
         hint.RaycastTarget = false;
-        hint.SceneObject.SetActive(false);
+        plate.SceneObject.SetActive(false);
         hose.Hint = hint;
+        hose.HintPlate = plate.SceneObject;
         return hose;
     }
 
