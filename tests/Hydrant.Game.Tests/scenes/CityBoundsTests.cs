@@ -126,7 +126,7 @@ public sealed class CityBoundsTests
         Assert.False(fade.ActiveSelf, "the fade ends");
 
         var t = truck.Transform;
-        Assert.True(Vector3.Dot(t.Up, Vector3.UnitY) > 0.95f, $"{how}: not upright");
+        Assert.True(Vector3.Dot(t.Up, new Vector3(0, 1, 0)) > 0.95f, $"{how}: not upright");
         var (lane, heading) = TruckRecovery.NearestLane([.. LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, "Level_1.json"), "Level_1").Roads], new Vector2(t.Position.X, t.Position.Z), 0);
         Assert.True(Vector2.Distance(lane, new Vector2(t.Position.X, t.Position.Z)) < 1.5f, $"{how}: at {t.Position}, not on a lane");
         Assert.True(float.Abs(Euler.DeltaAngle(heading, t.EulerAngles.Y)) < 10f, $"{how}: heading {t.EulerAngles.Y}, the lane runs {heading}");

@@ -109,7 +109,7 @@ public static class CityBounds
         var heading = float.Atan2(end.Out.X, end.Out.Y);
         var o = scene.Create("Road end", root);
         o.Transform.LocalPosition = new Vector3(end.At.X, 0, end.At.Y);
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), heading);
         var box = o.Add<BoxCollider>();
         box.Center = new Vector3(0, ColliderHeight / 2, 0);
         box.Size = new Vector3(width, ColliderHeight, BarrierDepth);

@@ -68,7 +68,7 @@ public class TruckRecovery : Component
         var t = truck.Transform;
         var p = t.Position;
         var outside = float.Abs(p.X) > PlayableHalf || float.Abs(p.Z) > PlayableHalf || p.Y < -3f || !float.IsFinite(p.X + p.Y + p.Z);
-        _tipped = Vector3.Dot(t.Up, Vector3.UnitY) < 0.45f ? _tipped + dt : 0f;
+        _tipped = Vector3.Dot(t.Up, new Vector3(0, 1, 0)) < 0.45f ? _tipped + dt : 0f;
         if (outside || _tipped >= TippedSeconds)
             Begin(truck);
     }
@@ -109,7 +109,7 @@ public class TruckRecovery : Component
         var t = truck.Transform;
         var (at, heading) = NearestLane(Roads, new Vector2(t.Position.X, t.Position.Z), Euler.FromQuaternion(t.Rotation).Y);
         t.Position = new Vector3(at.X, PlaceHeight, at.Y);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * (float.Pi / 180f));
+        t.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), heading * (float.Pi / 180f));
         if (truck.Get<Rigidbody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
