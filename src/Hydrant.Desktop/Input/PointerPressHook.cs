@@ -18,23 +18,23 @@ internal static unsafe class PointerPressHook
     private const string SetButtonCallback = "glfwSetMouseButtonCallback";
     private const int ActionPress = 1;
 
-    private static PressLatch? s_latch;
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
+    private static PressLatch? _latch;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
 
     /// <summary>Routes presses into <paramref name="latch"/>; false (and nothing changed) where the function cannot be found.</summary>
     public static bool Install(PressLatch latch)
     {
-        if (s_latch is not null)
+        if (_latch is not null)
         {
-            s_latch = latch;
+            _latch = latch;
             return true;
         }
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0 || FindSetter() is not { } setter)
             return false;
-        s_latch = latch;
+        _latch = latch;
         var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setter;
-        s_previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, &OnButton);
+        _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, &OnButton);
         return true;
     }
 
@@ -42,9 +42,9 @@ internal static unsafe class PointerPressHook
     private static void OnButton(nint window, int button, int action, int mods)
     {
         if (action == ActionPress)
-            s_latch?.PressPointer(button);
-        if (s_previous != null)
-            s_previous(window, button, action, mods);
+            _latch?.PressPointer(button);
+        if (_previous != null)
+            _previous(window, button, action, mods);
     }
 
     /// <summary>The setter's address in this process, or null when the raylib file or its symbols cannot be read.</summary>

@@ -12,7 +12,7 @@ namespace Hydrant.Game.scenes.level;
 /// </summary>
 internal sealed class LevelReader(string file)
 {
-    private readonly List<LevelProblem> problems = [];
+    private readonly List<LevelProblem> _problems = [];
 
     /// <summary>
     /// Half the side of the level's ground: everything placed in the city stands within this many
@@ -21,9 +21,9 @@ internal sealed class LevelReader(string file)
     public float CityHalf { get; set; } = LevelFile.MaxGround / 2;
 
     /// <summary>Everything found wrong so far, in file order.</summary>
-    public IReadOnlyList<LevelProblem> Problems => [.. problems.OrderBy(p => p.Line)];
+    public IReadOnlyList<LevelProblem> Problems => [.. _problems.OrderBy(p => p.Line)];
 
-    public void Report(JsonTree? at, string field, string problem) => problems.Add(new LevelProblem(file, at?.Line ?? 1, field, problem));
+    public void Report(JsonTree? at, string field, string problem) => _problems.Add(new LevelProblem(file, at?.Line ?? 1, field, problem));
 
     /// <summary>The object at <paramref name="path"/>, or null (reported) when it is not one.</summary>
     public Entry? Object(JsonTree t, string path)
