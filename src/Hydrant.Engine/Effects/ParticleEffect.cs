@@ -266,7 +266,7 @@ public class ParticleEffect : Component
 
     private static Vector3 ConeDirection(Vector3 axis, float halfAngleDegrees, Random r)
     {
-        var cosMax = float.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * float.Pi / 180f);
+        var cosMax = float.Cos(float.DegreesToRadians(Math.Clamp(halfAngleDegrees, 0f, 180f)));
         var cos = 1f - (float)r.NextDouble() * (1f - cosMax);
         var sin = float.Sqrt(float.Max(0, 1 - cos * cos));
         var phi = (float)r.NextDouble() * float.Tau;

@@ -64,7 +64,7 @@ internal sealed class VehicleSolver
             foreach (var w in rb.Wheels)
             {
                 Mount(rb, w, d.Position, d.Orientation);
-                var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), Finite(w.SteerAngle) * (float.Pi / 180f));
+                var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(Finite(w.SteerAngle)));
                 w.ForwardLocal = Vector3.Transform(Vector3.UnitZ, w.RotationLocal * steer);
                 w.RayOrigin = d.Position + JVector.Transform(w.MountLocal, d.Orientation);
                 w.RayDown = down;

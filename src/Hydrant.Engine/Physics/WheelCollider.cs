@@ -86,7 +86,7 @@ public class WheelCollider : Component
         var down = Owner is { } rb ? -rb.Transform.Up : -t.Up;
         position = t.Position + down * (Owner is null ? SuspensionDistance : Drop);
         rotation = t.Rotation
-            * Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), SteerAngle * (float.Pi / 180f))
+            * Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(SteerAngle))
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle);
     }
 

@@ -5,11 +5,8 @@ namespace Hydrant.Engine.Scenes;
 /// <summary>Euler angles in degrees: roll about z first, then pitch about x, then heading about y.</summary>
 public static class Euler
 {
-    private const float Deg = 180f / float.Pi;
-    private const float Rad = float.Pi / 180f;
-
     public static Quaternion ToQuaternion(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Rad, degrees.X * Rad, degrees.Z * Rad);
+        Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(degrees.Y), float.DegreesToRadians(degrees.X), float.DegreesToRadians(degrees.Z));
 
     /// <summary>Angles of a rotation, each in [0, 360).</summary>
     public static Vector3 FromQuaternion(Quaternion q)
@@ -37,7 +34,7 @@ public static class Euler
     // Extraction noise can land a hair under 360 for what is really 0.
     private static float Extracted(float radians)
     {
-        var a = Wrap360(radians * Deg);
+        var a = Wrap360(float.RadiansToDegrees(radians));
         return a > 360f - 1e-3f ? 0f : a;
     }
 

@@ -180,7 +180,7 @@ public class UiElement : Component
 
     private Matrix3x2 LocalMatrix(Vector2 size, float feedbackScale)
     {
-        var m = Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateRotation(-Rotation * (float.Pi / 180f));
+        var m = Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateRotation(float.DegreesToRadians(-Rotation));
         if (feedbackScale != 1f)
         {
             // Press feedback shrinks about the rectangle's centre whatever the pivot.

@@ -30,7 +30,7 @@ internal sealed class CannonAimer(Runtime runtime, AutoplayInput hands, PilotTun
             yawError -= 360f;
         else if (wanted < -cannon.YawLimit)
             yawError += 360f;
-        var pitchError = (float.Asin(Math.Clamp(dir.Y / dir.Length(), -1, 1)) - float.Asin(Math.Clamp(f.Y, -1, 1))) * (180f / float.Pi);
+        var pitchError = float.RadiansToDegrees(float.Asin(Math.Clamp(dir.Y / dir.Length(), -1, 1)) - float.Asin(Math.Clamp(f.Y, -1, 1)));
         hands.AimTurn = Math.Clamp(yawError / tuning.AimSpan, -1f, 1f);
         hands.AimTilt = Math.Clamp(pitchError / tuning.AimSpan, -1f, 1f);
         return float.Abs(yawError) < tuning.OnTarget && float.Abs(pitchError) < tuning.OnTarget;

@@ -14,7 +14,7 @@ internal static class Steering
         if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f)
             return 0;
         // Ground plane (x right, z forward): turning right goes from +z towards +x.
-        var angle = float.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y) * (180f / float.Pi);
+        var angle = float.RadiansToDegrees(float.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y));
         return -angle;
     }
 }

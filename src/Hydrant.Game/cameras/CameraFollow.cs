@@ -29,7 +29,7 @@ public class CameraFollow : Component
         currentRotationAngle = Euler.LerpAngle(currentRotationAngle, wantedRotationAngle, Math.Clamp(rotationDamping * dt, 0f, 1f));
         currentHeight += (wantedHeight - currentHeight) * Math.Clamp(heightDamping * dt, 0f, 1f);
 
-        var heading = currentRotationAngle * float.Pi / 180f;
+        var heading = float.DegreesToRadians(currentRotationAngle);
         var forward = new Vector3(float.Sin(heading), 0f, float.Cos(heading));
         var position = targetPosition - distance * forward;
         position.Y = currentHeight;

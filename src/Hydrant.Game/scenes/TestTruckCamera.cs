@@ -22,9 +22,9 @@ public class TestTruckCamera : Component
         var pos = Target.DrawPosition;
         var fwd = Vector3.Transform(Vector3.UnitZ, Target.DrawRotation);
         var speed = Target.SceneObject.GetInParent<Rigidbody>() is { } rb ? rb.Velocity.Length() : 0f;
-        var wanted = float.Atan2(fwd.X, fwd.Z) * (180f / float.Pi) + StandingAngle * Math.Clamp(1f - speed / 4f, 0f, 1f);
+        var wanted = float.RadiansToDegrees(float.Atan2(fwd.X, fwd.Z)) + StandingAngle * Math.Clamp(1f - speed / 4f, 0f, 1f);
         _heading = float.IsNaN(_heading) ? wanted : Euler.LerpAngle(_heading, wanted, Math.Clamp(TurnRate * Time.DeltaTime, 0f, 1f));
-        var h = _heading * (float.Pi / 180f);
+        var h = float.DegreesToRadians(_heading);
         Transform.Position = pos - Distance * new Vector3(float.Sin(h), 0, float.Cos(h)) + new Vector3(0, Height, 0);
         Transform.LookAt(pos + new Vector3(0, 1.8f, 0));
     }

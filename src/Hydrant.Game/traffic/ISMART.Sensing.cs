@@ -100,7 +100,7 @@ public partial class ISMART
         {
             stack = 0;
             if (AngleStack != 0f)
-                Transform.Rotation *= Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), AngleStack * Time.DeltaTime * float.Pi / 180f);
+                Transform.Rotation *= Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(AngleStack * Time.DeltaTime));
         }
 
         if (rayMod == Rays.Yes)
@@ -149,7 +149,7 @@ public partial class ISMART
             Sensor.LeftNear => (-RayAngle * 0.5f, RaySize, SideRayColor),
             _ => (-RayAngle, RaySize, SideRayColor),
         };
-        var direction = turn == 0f ? _sideBase : Vector3.Transform(_sideBase, Quaternion.CreateFromAxisAngle(Transform.Up, turn * float.Pi / 180f));
+        var direction = turn == 0f ? _sideBase : Vector3.Transform(_sideBase, Quaternion.CreateFromAxisAngle(Transform.Up, float.DegreesToRadians(turn)));
         var origin = Transform.Position;
         var hit = length > 0f && direction.LengthSquared() > 0f &&
                   _physics!.Raycast(origin, Vector3.Normalize(direction), out _, length, HitLayer);

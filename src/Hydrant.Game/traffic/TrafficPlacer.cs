@@ -162,7 +162,7 @@ public static class TrafficPlacer
                 var inDir = Flat(p - prev);
                 var outDir = Flat(next - p);
                 if (inDir.Length() > cut + exit + 1 && outDir.Length() > cut + exit + 1 &&
-                    Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)) < float.Cos(15f * float.Pi / 180f))
+                    Vector3.Dot(Vector3.Normalize(inDir), Vector3.Normalize(outDir)) < float.Cos(float.DegreesToRadians(15f)))
                 {
                     rounded.Add(p - Vector3.Normalize(inDir) * cut);
                     rounded.Add(p + Vector3.Normalize(outDir) * exit);
@@ -191,7 +191,7 @@ public static class TrafficPlacer
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 
-    private static float HeadingOf(Vector3 from, Vector3 to) => float.Atan2(to.X - from.X, to.Z - from.Z) * 180f / float.Pi;
+    private static float HeadingOf(Vector3 from, Vector3 to) => float.RadiansToDegrees(float.Atan2(to.X - from.X, to.Z - from.Z));
 
     private static float Length(List<Vector3> p)
     {

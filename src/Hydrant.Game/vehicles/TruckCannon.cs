@@ -68,7 +68,7 @@ public class TruckCannon : Component
         var local = Turret.Parent is { } p ? p.InverseTransformPoint(worldPoint) - Turret.LocalPosition : worldPoint - Turret.Position;
         var flat = float.Sqrt(local.X * local.X + local.Z * local.Z);
         var from = Barrel.LocalPosition.Y;
-        return (float.Atan2(local.X, local.Z) * (180f / float.Pi), float.Atan2(local.Y - from, Math.Max(0.01f, flat)) * (180f / float.Pi));
+        return (float.RadiansToDegrees(float.Atan2(local.X, local.Z)), float.RadiansToDegrees(float.Atan2(local.Y - from, Math.Max(0.01f, flat))));
     }
 
     protected override void OnFirstActive() => Apply();
@@ -102,8 +102,8 @@ public class TruckCannon : Component
     {
         Yaw = Math.Clamp(Euler.DeltaAngle(0, Yaw), -YawLimit, YawLimit);
         Pitch = Math.Clamp(Pitch, MinPitch, MaxPitch);
-        Turret.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), Yaw * (float.Pi / 180f));
+        Turret.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(Yaw));
         // A positive turn about +x tips forward down; the barrel lifts with a negative one.
-        Barrel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Pitch * (float.Pi / 180f));
+        Barrel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(-Pitch));
     }
 }

@@ -10,7 +10,7 @@ public class Turntable : Component
 
     protected override void OnFrame()
     {
-        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), DegreesPerSecond * Time.DeltaTime * float.Pi / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(DegreesPerSecond * Time.DeltaTime));
         Transform.LocalRotation = Quaternion.Normalize(turn * Transform.LocalRotation);
     }
 }

@@ -15,7 +15,7 @@ public sealed class WheelTests
         return Start(s =>
         {
             var ground = Box(s, "ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
-            ground.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * float.Pi / 180f);
+            ground.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(-slopeDegrees));
             var car = s.Create("car", new Vector3(0, 0.9f, 0));
             car.Transform.LocalRotation = ground.Transform.LocalRotation;
             var rb = car.Add<Rigidbody>();

@@ -57,8 +57,8 @@ internal sealed class LevelPlayer(Runtime rt, ScriptedInput keys)
         for (var i = 0; i < 600; i++)
         {
             var local = gun.Turret.Parent!.InverseTransformPoint(target) - gun.Turret.LocalPosition;
-            var yaw = Euler.DeltaAngle(gun.Yaw, float.Atan2(local.X, local.Z) * 180f / float.Pi);
-            var pitch = float.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length()) * 180f / float.Pi - gun.Pitch;
+            var yaw = Euler.DeltaAngle(gun.Yaw, float.RadiansToDegrees(float.Atan2(local.X, local.Z)));
+            var pitch = float.RadiansToDegrees(float.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length())) - gun.Pitch;
             Hold(Key.E, yaw > 1.5f);
             Hold(Key.Q, yaw < -1.5f);
             Hold(Key.I, pitch > 1.5f);

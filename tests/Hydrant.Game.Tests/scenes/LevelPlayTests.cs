@@ -73,8 +73,8 @@ public sealed class LevelPlayTests : IDisposable
         {
             var turret = gun.Turret;
             var local = turret.Parent!.InverseTransformPoint(target) - turret.LocalPosition;
-            var yaw = float.Atan2(local.X, local.Z) * 180f / float.Pi;
-            var pitch = float.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length()) * 180f / float.Pi;
+            var yaw = float.RadiansToDegrees(float.Atan2(local.X, local.Z));
+            var pitch = float.RadiansToDegrees(float.Atan2(local.Y - gun.Barrel.LocalPosition.Y, new Vector2(local.X, local.Z).Length()));
             var dy = Euler.DeltaAngle(gun.Yaw, yaw);
             var dp = pitch - gun.Pitch;
             Press(Key.E, dy > 1.5f);

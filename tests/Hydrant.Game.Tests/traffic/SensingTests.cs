@@ -163,7 +163,7 @@ public sealed class SensingTests
             var car = TrafficRig.Vehicle(s, "car", Vector3.Zero, CType.SportCar);
             foreach (var h in hits)
             {
-                var a = turns[h] * float.Pi / 180f;
+                var a = float.DegreesToRadians(turns[h]);
                 Box(s, h, new Vector3(float.Sin(a), 0, float.Cos(a)) * 8f).Size = new Vector3(0.6f, 2f, 0.6f);
             }
         });

@@ -91,7 +91,7 @@ public static class CityDressing
         foreach (var building in data.Buildings)
         {
             // Into the building's frame: its heading turns +z toward +x, so its x axis lies along (cos, -sin).
-            var rad = building.Heading * float.Pi / 180f;
+            var rad = float.DegreesToRadians(building.Heading);
             var local = p - building.Position;
             local = new Vector2(local.X * float.Cos(rad) - local.Y * float.Sin(rad), local.X * float.Sin(rad) + local.Y * float.Cos(rad));
             if (float.Abs(local.X) < building.Size.X / 2 + 1.2f && float.Abs(local.Y) < building.Size.Z / 2 + 1.2f)

@@ -109,7 +109,7 @@ public class CityMap : Component
             Truck.Position = At(truck.Transform.Position, size);
             var ahead = truck.Transform.Forward;
             // Turned clockwise from north, as the truck's heading runs.
-            Truck.Rotation = -float.Atan2(ahead.X, ahead.Z) * 180f / float.Pi;
+            Truck.Rotation = float.RadiansToDegrees(-float.Atan2(ahead.X, ahead.Z));
             Truck.Scale = Vector2.One * scale;
         }
 

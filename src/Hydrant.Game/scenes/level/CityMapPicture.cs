@@ -21,7 +21,7 @@ public static class CityMapPicture
     {
         var p = new Picture(size, size);
         var metresPerPixel = data.GroundSize / size;
-        var turns = data.Buildings.Select(b => Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), -b.Heading * float.Pi / 180f)).ToArray();
+        var turns = data.Buildings.Select(b => Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(-b.Heading))).ToArray();
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {

@@ -181,7 +181,7 @@ public static class LevelFile
             "west" => new Vector3(-half.X - outward, height, along),
             _ => new Vector3(along, b.Size.Y + size * 0.5f, 0),
         };
-        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), b.Heading * float.Pi / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(b.Heading));
         return c + Vector3.Transform(local, turn);
     }
 }

@@ -226,7 +226,7 @@ public static class LevelWorld
         var o = scene.Create("Main Camera");
         o.Tag = Hydrant.Engine.Rendering.Camera.MainTag;
         var spawn = data.SpawnPoint;
-        var heading = spawn.Heading * float.Pi / 180f;
+        var heading = float.DegreesToRadians(spawn.Heading);
         o.Transform.Position = spawn.Position - 11 * new Vector3(float.Sin(heading), 0, float.Cos(heading)) + new Vector3(0, 6, 0);
         o.Transform.LookAt(spawn.Position);
         var cam = o.Add<Camera>();

@@ -194,7 +194,7 @@ public static class ParkedCars
             // Front or back close to the lot's back kerb, as a driver would leave it.
             var across = BayDepth / 2 - 0.35f - length / 2;
             var facing = noseIn ? lot.Out : -lot.Out;
-            var heading = float.Atan2(facing.X, facing.Y) * 180f / float.Pi + (float)(random.NextDouble() - 0.5) * 7f;
+            var heading = float.RadiansToDegrees(float.Atan2(facing.X, facing.Y)) + (float)(random.NextDouble() - 0.5) * 7f;
             cars.Add(new Car(lot.Center + lot.Along * along + lot.Out * across, heading, body, paint));
         }
     }
@@ -224,7 +224,7 @@ public static class ParkedCars
 
     private static Area BuildingArea(LevelData.Building b, float margin)
     {
-        var rad = b.Heading * float.Pi / 180f;
+        var rad = float.DegreesToRadians(b.Heading);
         // Heading turns +z toward +x: the building's x axis goes to (cos, -sin) on the ground.
         return new Area(b.Position, new Vector2(float.Cos(rad), -float.Sin(rad)), new Vector2(b.Size.X / 2 + margin, b.Size.Z / 2 + margin));
     }
@@ -271,7 +271,7 @@ public static class ParkedCars
             var car = layout.Cars[i];
             var shape = Bodies[car.Body];
             var at = new Vector3(car.Position.X, PadTop, car.Position.Y);
-            var world = Matrix4x4.CreateRotationY(car.Heading * float.Pi / 180f) * Matrix4x4.CreateTranslation(at);
+            var world = Matrix4x4.CreateRotationY(float.DegreesToRadians(car.Heading)) * Matrix4x4.CreateTranslation(at);
             b.Add(shape.Paint, world, car.Paint);
             b.Add(shape.Trim, world, Color.White);
             var o = scene.Create("Parked car " + (i + 1), at, root);

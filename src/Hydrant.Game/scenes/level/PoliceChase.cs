@@ -31,7 +31,7 @@ public static class PoliceChase
         if (!data.Traffic.Vehicles.Any(v => v.Kind == CType.Police) || data.Roads.Count < 4)
             return null;
         var spawn = new Vector2(data.SpawnPoint.Position.X, data.SpawnPoint.Position.Z);
-        var heading = data.SpawnPoint.Heading * (float.Pi / 180f);
+        var heading = float.DegreesToRadians(data.SpawnPoint.Heading);
         var ahead = new Vector2(float.Sin(heading), float.Cos(heading));
         var home = data.Roads.MinBy(r => DistanceTo(r, spawn))!;
 

@@ -109,7 +109,7 @@ public class TruckRecovery : Component
         var t = truck.Transform;
         var (at, heading) = NearestLane(Roads, new Vector2(t.Position.X, t.Position.Z), Euler.FromQuaternion(t.Rotation).Y);
         t.Position = new Vector3(at.X, PlaceHeight, at.Y);
-        t.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), heading * (float.Pi / 180f));
+        t.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(heading));
         if (truck.Get<Rigidbody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
@@ -147,7 +147,7 @@ public class TruckRecovery : Component
                     continue;
                 bestDistance = distance;
                 var dir = along * side;
-                best = (lane, float.Atan2(dir.X, dir.Y) * (180f / float.Pi));
+                best = (lane, float.RadiansToDegrees(float.Atan2(dir.X, dir.Y)));
             }
         }
         return best;
