@@ -65,6 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var lit = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitVariant(mode));
             // Instanced drawing reads the model matrix from a vertex attribute.
             lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
+            // A mesh draw binds no textures but its material's maps, and this shader has no metalness:
+            // that slot carries the shadow map (see SetShadowTexture).
             lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
             _lits[mode] = lit;
         }
@@ -526,11 +528,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Id = fbo,
             Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
-            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
+            // A depth texture has none of raylib's colour formats, and nothing asks this one for its format.
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
         };
         _shadowSize = size;
     }
 
+    /// <summary>
+    /// Puts the shadow map (or a white texture, nothing in shadow) in the lit material's metalness map:
+    /// a draw binds only its material's maps to the shader, and the lit shader reads no metalness.
+    /// </summary>
     private void SetShadowTexture(uint id, int size) =>
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
