@@ -46,9 +46,3 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     private static byte To8(float v) => (byte)Math.Clamp(float.Round(v * 255f), 0, 255);
 }
-
-/// <summary>A colour at 8 bits a channel (vertex colours, pictures).</summary>
-public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
-{
-    public Color ToColor() => new(R / 255f, G / 255f, B / 255f, A / 255f);
-}

@@ -10,13 +10,6 @@ using Hydrant.Engine.Timing;
 
 namespace Hydrant.Engine;
 
-/// <summary>Draws a frame: the 3D scene, the retained interface, then the immediate-mode interface.</summary>
-public interface IPresenter
-{
-    /// <summary>Draws; must call <see cref="Runtime.RunImmediateUI"/> once, where immediate-mode controls belong.</summary>
-    void Present(Runtime runtime);
-}
-
 /// <summary>
 /// The running game: clocks, scenes, routines, the profile, the log, input and the host bridge,
 /// and the frame loop that calls every component's hooks in a fixed order.

@@ -3,12 +3,6 @@ using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Effects;
 
-/// <summary>The state an animator is in on one layer: its name and the game seconds spent in it.</summary>
-public readonly record struct AnimatorStateInfo(string Name, float Time)
-{
-    public bool IsName(string name) => Name == name;
-}
-
 /// <summary>
 /// Integer parameters and states whose transitions show, hide and move objects. The states and
 /// their transitions are scene data; each frame, every layer takes the first transition whose
@@ -102,51 +96,4 @@ public class Animator : Component
                 _glides.Add(new Glide(t, t.LocalPosition, m.LocalPosition, m.Seconds));
         }
     }
-}
-
-/// <summary>A state of an animator and what entering it does.</summary>
-public sealed class AnimatorState
-{
-    public string Name = "";
-    public int Layer;
-    public List<SceneObject> Show = [];
-    public List<SceneObject> Hide = [];
-    public List<AnimatorMove> Moves = [];
-}
-
-/// <summary>Moves an object to a local position on entering a state, at once or gliding over some seconds.</summary>
-public sealed class AnimatorMove
-{
-    public SceneObject? Target;
-    public Vector3 LocalPosition;
-    public float Seconds;
-}
-
-/// <summary>From a state (or any state) to another when an integer parameter passes a test.</summary>
-public sealed class AnimatorTransition
-{
-    public const string AnyState = "*";
-
-    public string From = AnyState;
-    public string To = "";
-    public string Parameter = "";
-    public IntTest Test = IntTest.Equals;
-    public int Value;
-
-    public bool Holds(int v) => Test switch
-    {
-        IntTest.Equals => v == Value,
-        IntTest.NotEquals => v != Value,
-        IntTest.Greater => v > Value,
-        IntTest.Less => v < Value,
-        _ => false,
-    };
-}
-
-public enum IntTest
-{
-    Equals,
-    NotEquals,
-    Greater,
-    Less,
 }

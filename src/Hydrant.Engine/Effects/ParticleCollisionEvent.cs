@@ -9,10 +9,3 @@ public readonly record struct ParticleCollisionEvent(Vector3 Point, Vector3 Norm
 {
     public SceneObject SceneObject => Collider.SceneObject;
 }
-
-/// <summary>A component on a particle effect's object that hears about the effect's collisions.</summary>
-public interface IParticleCollisionListener
-{
-    /// <summary>Particles of the effect hit <paramref name="other"/> this frame.</summary>
-    void OnParticleCollision(SceneObject other);
-}

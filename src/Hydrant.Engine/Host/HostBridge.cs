@@ -3,40 +3,6 @@ using System.Reflection;
 
 namespace Hydrant.Engine.Host;
 
-/// <summary>A failure anywhere in a call to the host activity.</summary>
-public sealed class HostCallException(string message, Exception? inner = null) : Exception(message, inner);
-
-/// <summary>A handle to an object on the host's side; released exactly once.</summary>
-public sealed class HostHandle : IDisposable
-{
-    private readonly HostBridge _bridge;
-
-    internal HostHandle(HostBridge bridge, object? target, Type type)
-    {
-        _bridge = bridge;
-        Target = target;
-        Type = type;
-        Interlocked.Increment(ref bridge.OpenHandleCount);
-    }
-
-    internal object? Target { get; }
-
-    internal Type Type { get; }
-
-    public bool IsReleased { get; private set; }
-
-    public void Dispose()
-    {
-        if (IsReleased)
-            return;
-        IsReleased = true;
-        Interlocked.Decrement(ref _bridge.OpenHandleCount);
-    }
-}
-
-/// <summary>A message from the host to a named scene object: an operation and one string argument.</summary>
-public readonly record struct HostMessage(string Target, string Operation, string Argument);
-
 /// <summary>
 /// The bridge to the host activity. Calls go out by class name, static field and method name, with
 /// string arguments; answers come back as messages, queued from any thread and delivered on the

@@ -11,17 +11,3 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Count,
 }
-
-/// <summary>Gamepad buttons, in the layout of the common twin-stick pad.</summary>
-public enum PadButton
-{
-    South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
-    DpadUp, DpadDown, DpadLeft, DpadRight,
-    Count,
-}
-
-public enum PadAxis
-{
-    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
-    Count,
-}

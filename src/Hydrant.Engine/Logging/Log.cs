@@ -3,17 +3,6 @@ using Hydrant.Engine.Platform;
 
 namespace Hydrant.Engine.Logging;
 
-public enum LogLevel
-{
-    Info,
-    Error,
-}
-
-public readonly record struct LogLine(DateTime At, LogLevel Level, string Text)
-{
-    public override string ToString() => $"{At:HH:mm:ss.fff} {(Level == LogLevel.Info ? "INFO" : "ERROR")} {Text}";
-}
-
 /// <summary>
 /// The game's log: plain information and error lines, to standard error, a log file and any
 /// number of listeners (tests capture lines this way). Listeners and <see cref="Recent"/> get every

@@ -1,8 +1,5 @@
 namespace Hydrant.Engine.Loop;
 
-/// <summary>One scene visit of a soak: where it went, what the runtime held once the scene had run, and the managed heap then.</summary>
-public readonly record struct SoakVisit(int Round, string Requested, string Active, RuntimeCounts Counts, long ManagedBytes);
-
 /// <summary>
 /// Cycles scenes headless to find leaks: every round loads each scene of the list in turn and lets
 /// it run, then records the runtime's counts. A scene that leaks shows rising counts from round

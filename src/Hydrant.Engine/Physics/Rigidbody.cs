@@ -5,18 +5,6 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hydrant.Engine.Physics;
 
-public enum BodyKind
-{
-    /// <summary>Moved by forces, contacts and gravity.</summary>
-    Dynamic,
-
-    /// <summary>Moved only by its velocity or its transform; pushes dynamic bodies, nothing pushes it.</summary>
-    Kinematic,
-
-    /// <summary>Never moves by itself.</summary>
-    Static,
-}
-
 /// <summary>
 /// Moves its object by physics. The enabled box colliders on the object and below it (down to the
 /// next rigid body) make its shape; wheel colliders below it make it a vehicle. While it is in the

@@ -6,13 +6,6 @@ using Hydrant.Engine.Platform;
 
 namespace Hydrant.Engine.Prefs;
 
-public enum PreferenceKind
-{
-    Int,
-    Float,
-    String,
-}
-
 /// <summary>
 /// The profile: case-sensitive keys, each holding an int, a float or a string. Reads of an absent
 /// key (or of a key of another kind) give the fallback. Changes go to the file at the end of the

@@ -167,22 +167,3 @@ internal static class ObjectCopier
         }
     }
 }
-
-/// <summary>Shared, immutable-in-use data (meshes, materials, clips, pictures): copies point at the same one.</summary>
-public interface ISharedAsset;
-
-/// <summary>A value that knows how to copy itself for a template copy, mapping inner references.</summary>
-public interface ICopyable
-{
-    object CopyFor(Func<object?, object?> mapReference);
-}
-
-/// <summary>Told, once every field is copied, which component it was copied from.</summary>
-public interface ICopyAware
-{
-    void OnCopied(Component source);
-}
-
-/// <summary>A field of running state: template copies start with the fresh component's value instead.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class RuntimeOnlyAttribute : Attribute;

@@ -3,15 +3,6 @@ using Hydrant.Engine.Rendering;
 
 namespace Hydrant.Engine.UI;
 
-public enum ImageFill
-{
-    /// <summary>The whole picture.</summary>
-    None,
-    Horizontal,
-    Vertical,
-    Radial360,
-}
-
 /// <summary>A picture or a solid colour, optionally filled only in part (bars, rings).</summary>
 public class Image : UiElement
 {

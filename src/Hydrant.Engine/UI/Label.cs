@@ -2,11 +2,6 @@ using System.Numerics;
 
 namespace Hydrant.Engine.UI;
 
-public enum TextAlign
-{
-    TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight,
-}
-
 /// <summary>A text label of the retained interface.</summary>
 public class Label : UiElement
 {

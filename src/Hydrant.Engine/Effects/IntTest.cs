@@ -1,0 +1,9 @@
+namespace Hydrant.Engine.Effects;
+
+public enum IntTest
+{
+    Equals,
+    NotEquals,
+    Greater,
+    Less,
+}

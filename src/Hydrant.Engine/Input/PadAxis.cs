@@ -1,0 +1,7 @@
+namespace Hydrant.Engine.Input;
+
+public enum PadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+    Count,
+}

@@ -1,0 +1,7 @@
+namespace Hydrant.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

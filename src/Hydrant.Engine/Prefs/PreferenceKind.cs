@@ -1,0 +1,8 @@
+namespace Hydrant.Engine.Prefs;
+
+public enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}

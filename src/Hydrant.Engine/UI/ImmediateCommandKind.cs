@@ -1,0 +1,6 @@
+namespace Hydrant.Engine.UI;
+
+public enum ImmediateCommandKind
+{
+    Box, Label, Button,
+}

@@ -1,0 +1,6 @@
+namespace Hydrant.Engine.UI;
+
+public enum TextAlign
+{
+    TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight,
+}
