@@ -6,14 +6,6 @@ using Hydrant.Engine.UI;
 
 namespace Hydrant.Game.host;
 
-/// <summary>Which card the stand-in host is showing over the game (the corner notice of an interstitial is no card).</summary>
-public enum StandInShowing
-{
-    Nothing,
-    Video,
-    Page,
-}
-
 /// <summary>
 /// The stand-in host's placeholders over the game. An interstitial is a small notice in the
 /// top-left corner that takes no presses and goes after a couple of seconds, at most once a minute:
