@@ -18,6 +18,12 @@ public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
 
+    /// <summary>
+    /// The most host messages handed out in one frame; a host that floods the queue delays the rest
+    /// to the frames after, rather than stalling this one.
+    /// </summary>
+    public const int HostMessagesPerFrame = 256;
+
     private readonly HookList _frame = new();
     private readonly HookList _physics = new();
     private readonly HookList _afterFrame = new();
@@ -346,12 +352,6 @@ public sealed class Runtime : IDisposable
         }
         _firstActivation.Clear();
     }
-
-    /// <summary>
-    /// The most host messages handed out in one frame; a host that floods the queue delays the rest
-    /// to the frames after, rather than stalling this one.
-    /// </summary>
-    public const int HostMessagesPerFrame = 256;
 
     private void DeliverHostMessages()
     {

@@ -14,11 +14,11 @@ public sealed record ScriptedPress(Key Key, PadButton? Pad, long Frame)
         ("DpadUp", PadButton.DpadUp), ("DpadDown", PadButton.DpadDown), ("DpadLeft", PadButton.DpadLeft), ("DpadRight", PadButton.DpadRight),
     ];
 
-    /// <summary>Every pad button name <see cref="Parse"/> takes.</summary>
-    public static IEnumerable<string> PadNames => PadLabels.Select(l => l.Name);
-
     /// <summary>The keys <see cref="Parse"/> takes, in a few words.</summary>
     public const string KeyNamesHint = "letters (Key:A for the A key), Digit0 to Digit9, Space, Enter, Escape, Tab, Backspace, Up, Down, Left, Right, F1 to F12, LeftShift and the like";
+
+    /// <summary>Every pad button name <see cref="Parse"/> takes.</summary>
+    public static IEnumerable<string> PadNames => PadLabels.Select(l => l.Name);
 
     /// <summary>
     /// Reads "NAME@FRAME": a pad button by its printed name (A, B, X, Y, LB, RB, Start, Back, ...),

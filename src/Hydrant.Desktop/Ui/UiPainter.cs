@@ -20,6 +20,10 @@ internal sealed class UiPainter : IDisposable
     private PictureTextures? _pictures;
     private UiSystem? _metricsOwner;
 
+    // Border outlines, reused from frame to frame.
+    private readonly List<Vector2> _outer = [];
+    private readonly List<Vector2> _inner = [];
+
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
     public void DrawRetained(Runtime runtime)
     {
@@ -119,10 +123,6 @@ internal sealed class UiPainter : IDisposable
         if (image.BorderColor.A > 0 && image.BorderWidth > 0)
             DrawBorder(image, origin, m, tint);
     }
-
-    // Border outlines, reused from frame to frame.
-    private readonly List<Vector2> _outer = [];
-    private readonly List<Vector2> _inner = [];
 
     private void DrawBorder(Image image, Vector2 origin, Matrix3x2 m, EngineColor tint)
     {

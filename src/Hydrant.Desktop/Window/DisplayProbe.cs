@@ -11,6 +11,8 @@ public static class DisplayProbe
     /// <summary>How long a display may take to answer before we give up on it (a forwarded one may be slow).</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
+    private const string X11 = "libX11.so.6";
+
     /// <summary>Null when a window can be opened; otherwise one line saying why not, ending in "running headless."</summary>
     public static string? Problem(string? display, string? wayland, TimeSpan patience)
     {
@@ -45,8 +47,6 @@ public static class DisplayProbe
             return $"The display {display} cannot be used: the X11 library ({X11}) is not installed; running headless.";
         }
     }
-
-    private const string X11 = "libX11.so.6";
 
     [DllImport(X11)]
     private static extern int XInitThreads();

@@ -74,6 +74,9 @@ public class ParticleEffect : Component
     /// <summary>Seconds since the effect last started playing; set it to 0 to start over.</summary>
     [RuntimeOnly] public float PlaybackTime;
 
+    /// <summary>Particles emitted since the effect was created.</summary>
+    [RuntimeOnly] public long EmittedTotal;
+
     [RuntimeOnly] private Particle[] _particles = [];
     [RuntimeOnly] private int _alive;
     [RuntimeOnly] private float _emitDebt;
@@ -86,9 +89,6 @@ public class ParticleEffect : Component
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
 
     public int ParticleCount => _alive;
-
-    /// <summary>Particles emitted since the effect was created.</summary>
-    [RuntimeOnly] public long EmittedTotal;
 
     /// <summary>Starts emitting (the particles already out carry on).</summary>
     public void Play()

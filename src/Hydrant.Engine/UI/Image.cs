@@ -29,6 +29,10 @@ public class Image : UiElement
     /// <summary>Border thickness in reference pixels.</summary>
     public float BorderWidth = 1.5f;
 
+    private readonly List<Vector2> _triangles = [];
+    private (Vector2, float, float, ImageFill, bool, bool) _trianglesKey;
+    private bool _trianglesValid;
+
     public override bool IsGraphic => true;
 
     /// <summary>The fill the drawing uses: <see cref="FillAmount"/> clamped to 0..1 (not-a-number draws nothing).</summary>
@@ -51,10 +55,6 @@ public class Image : UiElement
         into.Clear();
         into.AddRange(_triangles);
     }
-
-    private readonly List<Vector2> _triangles = [];
-    private (Vector2, float, float, ImageFill, bool, bool) _trianglesKey;
-    private bool _trianglesValid;
 
     private void BuildTriangles(List<Vector2> into)
     {

@@ -27,6 +27,9 @@ public sealed class UiSystem : RuntimeSystem
     private bool _confirmTaken;
     private readonly HashSet<Key> _claimed = [];
 
+    /// <summary>The pad button that presses the focused button.</summary>
+    public const PadButton ConfirmButton = PadButton.South;
+
     /// <summary>
     /// Keys that do what a pad button does, so a keyboard alone gets through every screen: Enter is
     /// A, Escape is B, the arrows are the d-pad. A key that a reachable button answers to itself
@@ -54,9 +57,6 @@ public sealed class UiSystem : RuntimeSystem
 
     /// <summary>The button the gamepad's focus is on, if any (see <see cref="UiElement.PadNavigation"/>).</summary>
     public Button? Focused => _focused;
-
-    /// <summary>The pad button that presses the focused button.</summary>
-    public const PadButton ConfirmButton = PadButton.South;
 
     /// <summary>The button the pointer went down on, while it is held.</summary>
     public Button? Pressed => _pressed;

@@ -21,6 +21,26 @@ public class StandInOverlay : Component
     public const string NoticeName = "Notice";
     public const string VideoTitle = "Rewarded video (stand-in)";
 
+    // Reference pixels from the top: in a level below the status card and the controls hint; in the
+    // menus under the back button and above the titles.
+    public const float LevelNoticeTop = 150f;
+    public const float MenuNoticeTop = 84f;
+
+    // The screen, built with the other interfaces (scenes/StandInScreen): a canvas above every
+    // other, whose dimmer takes every press meant for the game, and the corner notice.
+    public SceneObject Screen = null!;
+    public Label TitleText = null!;
+    public Label BodyText = null!;
+    public Label CountdownText = null!;
+    public Image ProgressBar = null!;
+    public Button CloseButton = null!;
+    public Button SkipButton = null!;
+    public SceneObject Notice = null!;
+    public Label NoticeText = null!;
+    private float _length;
+    private float _noticeLeft;
+    private double? _noticeShownAt;
+
     public StandInShowing Showing { get; private set; }
 
     public string Title { get; private set; } = "";
@@ -38,21 +58,6 @@ public class StandInOverlay : Component
     public int Dropped { get; private set; }
 
     public int RewardsSent { get; private set; }
-
-    // The screen, built with the other interfaces (scenes/StandInScreen): a canvas above every
-    // other, whose dimmer takes every press meant for the game, and the corner notice.
-    public SceneObject Screen = null!;
-    public Label TitleText = null!;
-    public Label BodyText = null!;
-    public Label CountdownText = null!;
-    public Image ProgressBar = null!;
-    public Button CloseButton = null!;
-    public Button SkipButton = null!;
-    public SceneObject Notice = null!;
-    public Label NoticeText = null!;
-    private float _length;
-    private float _noticeLeft;
-    private double? _noticeShownAt;
 
     public void ShowInterstitial(float seconds) => ShowInterstitial(seconds, 0f);
 
@@ -164,9 +169,4 @@ public class StandInOverlay : Component
 
     private void ShowNoticeCountdown() =>
         NoticeText.Text = "Stand-in advert · " + ((int)float.Ceiling(float.Max(0f, _noticeLeft))).ToString(CultureInfo.InvariantCulture) + " s";
-
-    // Reference pixels from the top: in a level below the status card and the controls hint; in the
-    // menus under the back button and above the titles.
-    public const float LevelNoticeTop = 150f;
-    public const float MenuNoticeTop = 84f;
 }

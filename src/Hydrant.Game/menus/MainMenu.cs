@@ -34,6 +34,8 @@ public class MainMenu : Component
     public bool IsDubl;
     public SceneObject ObjectReward = null!;
 
+    private readonly EnergyDisplay _display = new();
+
     protected override void OnFirstActive()
     {
         ProfileKeys.SeedMoneyAndEnergy(Prefs);
@@ -51,8 +53,6 @@ public class MainMenu : Component
             TextEnergy2.Text = ProfileKeys.FormatEnergy(Energy);
         }
     }
-
-    private readonly EnergyDisplay _display = new();
 
     protected override void OnFrame()
     {

@@ -37,6 +37,8 @@ public class Options : Component
     public int AddEnergy;
     public bool IsMenu;
 
+    private readonly EnergyDisplay _display = new();
+
     private GraphicsSettings Graphics => Runtime.System<GraphicsSettings>();
 
     protected override void OnFirstActive()
@@ -85,8 +87,6 @@ public class Options : Component
         tm = Prefs.GetFloat(ProfileKeys.tm);
         countMin = Prefs.GetInt(ProfileKeys.countMin);
     }
-
-    private readonly EnergyDisplay _display = new();
 
     protected override void OnFrame()
     {

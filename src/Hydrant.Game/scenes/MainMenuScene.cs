@@ -19,6 +19,9 @@ namespace Hydrant.Game.scenes;
 /// </summary>
 public static class MainMenuScene
 {
+    /// <summary>Names of the host-decided entries of the settings; the host answers each by its object's name.</summary>
+    public const string PolicyEntry = "PolicyEntry", MoreGameEntry = "MoreGameEntry", ZhuxiaoEntry = "ZhuxiaoEntry", EmailEntry = "EmailEntry";
+
     public static void Build(Scene scene)
     {
         var camera = MenuBackdrop.City(scene);
@@ -90,9 +93,6 @@ public static class MainMenuScene
         later.OnClick.Bind(MenuChrome.Switch(offer, [offer], []), nameof(ObjectSwitch.OnSwitch));
         scene.Create("TutorialOfferOnce").Add<TutMenu>()._Tutor = offer;
     }
-
-    /// <summary>Names of the host-decided entries of the settings; the host answers each by its object's name.</summary>
-    public const string PolicyEntry = "PolicyEntry", MoreGameEntry = "MoreGameEntry", ZhuxiaoEntry = "ZhuxiaoEntry", EmailEntry = "EmailEntry";
 
     /// <summary>Privacy policy, more games and account cancellation in a row, the support mailbox below; the host may hide each.</summary>
     private static void ComplianceEntries(Image card, float top)

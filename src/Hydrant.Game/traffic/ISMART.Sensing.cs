@@ -25,6 +25,10 @@ public partial class ISMART
     private int _sensedMask;
     private int _hitMask;
 
+    // The passes of a frame switch the brake lights on and off many times over; only where they
+    // end up is seen, so that is applied once, after the last pass.
+    private bool _brakeLightsOn;
+
     private enum Sensor { Centre = 0, RightNear = 1, RightFar = 2, LeftNear = 3, LeftFar = 4 }
 
     /// <summary>Side-sensor base vector (forward × <see cref="RaySize"/>) and centre factor for this frame.</summary>
@@ -122,10 +126,6 @@ public partial class ISMART
         for (var w = 0; w < 2 && w < m_Wheels.Count; w++)
             m_Wheels[w].BrakeTorque = SlowBrakeTorque;
     }
-
-    // The passes of a frame switch the brake lights on and off many times over; only where they
-    // end up is seen, so that is applied once, after the last pass.
-    private bool _brakeLightsOn;
 
     private void ShowBrakeLights(bool on) => _brakeLightsOn = on;
 

@@ -12,6 +12,8 @@ public sealed class RecordingTests : IDisposable
 {
     private readonly TempDir _dir = new();
 
+    private const string Header = "{\"recording\":\"hydrant\",\"format\":1,\"profile\":{}}\n";
+
     public void Dispose() => _dir.Dispose();
 
     /// <summary>Moves by whatever reaches the game from outside, so any input, frame length or message that is lost shows in its place.</summary>
@@ -124,8 +126,6 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(frame, playback.FirstDivergence?.Frame);
         Assert.Equal("yard", playback.FirstDivergence?.Scene);
     }
-
-    private const string Header = "{\"recording\":\"hydrant\",\"format\":1,\"profile\":{}}\n";
 
     [Theory]
     [InlineData("", "is not a recording of this game")]

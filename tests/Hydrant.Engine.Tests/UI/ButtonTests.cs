@@ -7,6 +7,9 @@ namespace Hydrant.Engine.Tests.UI;
 
 public sealed class ButtonTests
 {
+    private static readonly Vector2 Centre = new(640, 360);
+    private static readonly Vector2 Away = new(100, 100);
+
     /// <summary>Answers presses as the test says.</summary>
     private sealed class Filter : Component, IUiHitFilter
     {
@@ -44,9 +47,6 @@ public sealed class ButtonTests
             }
         });
     }
-
-    private static readonly Vector2 Centre = new(640, 360);
-    private static readonly Vector2 Away = new(100, 100);
 
     [Theory]
     [InlineData(false, false, "front")] // press and release on the topmost button

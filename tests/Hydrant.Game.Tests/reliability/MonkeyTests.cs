@@ -20,12 +20,6 @@ public sealed partial class MonkeyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hydrant-monkey-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    // The engine's guard names the component and its object: "<Type> on '<object>' (<what>): ...".
-    [GeneratedRegex(@"^\w+ on '[^']*'( \([^)]*\))?: ")]
-    private static partial Regex NamesItsComponent();
-
     // Lines the game writes on purpose; anything else is a fault the monkey found.
     private static readonly Regex[] Expected =
     [
@@ -35,6 +29,12 @@ public sealed partial class MonkeyTests(ITestOutputHelper output) : IDisposable
     ];
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count).ToArray();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The engine's guard names the component and its object: "<Type> on '<object>' (<what>): ...".
+    [GeneratedRegex(@"^\w+ on '[^']*'( \([^)]*\))?: ")]
+    private static partial Regex NamesItsComponent();
 
     [Fact]
     public void Random_input_through_every_scene_never_escapes_the_loop_and_keeps_the_profile_in_range()

@@ -13,6 +13,9 @@ namespace Hydrant.Game.scenes.kit;
 /// <summary>The parts every menu screen shares: money and energy at the top, icons, modal cards and the graphics settings rows.</summary>
 internal static class MenuChrome
 {
+    /// <summary>Height the settings rows take from their top, sound row included.</summary>
+    public const float SettingsRowsHeight = 272f;
+
     public static readonly Color Gold = Color.Hex("#ffc83d");
     public static readonly Color EnergyGreen = Color.Hex("#63d65a");
     public static readonly Color Locked = Color.Hex("#1c2430");
@@ -146,9 +149,6 @@ internal static class MenuChrome
         (options.PostFxOff, options.PostFxOn) = (effects[0], effects[1]);
         SoundRow(scene, card, top + 216);
     }
-
-    /// <summary>Height the settings rows take from their top, sound row included.</summary>
-    public const float SettingsRowsHeight = 272f;
 
     /// <summary>The sound row: volume down, the volume, volume up, and mute.</summary>
     private static void SoundRow(Scene scene, Component card, float y)

@@ -16,6 +16,8 @@ public sealed class StarRow
 
     private readonly Image[] _fills;
 
+    private static Picture? _filled, _outline;
+
     private StarRow(UiElement box, Image[] fills)
     {
         Box = box;
@@ -52,8 +54,6 @@ public sealed class StarRow
         for (var i = 0; i < 3; i++)
             _fills[i].Color = i < Filled ? UiKit.FireOrange : Unearned;
     }
-
-    private static Picture? _filled, _outline;
 
     /// <summary>A white five-pointed star, solid or as an outline, for tinting.</summary>
     public static Picture Picture(bool filled)

@@ -28,6 +28,24 @@ public static class ParkedCars
     /// <summary>Half the width kept free around a traffic route: a box truck's half width and some slack.</summary>
     private const float LaneHalfWidth = 2.5f;
 
+    // ---- the look --------------------------------------------------------------------------------
+
+    private static readonly Color LotAsphalt = Color.Hex("#4a4e55");
+    private static readonly Color Kerb = Color.Hex("#b3b5b3");
+    private static readonly Color Glass = TrafficVehicles.Glass;
+    private static readonly Color Rubber = TrafficVehicles.Rubber;
+    private static readonly Color Chrome = TrafficVehicles.Chrome;
+    private static readonly Color Bumper = Color.Hex("#3a3d42");
+    private static readonly Color HeadLamp = Color.Hex("#f4ecd0");
+    private static readonly Color TailLamp = Color.Hex("#9a2020");
+
+    private static readonly Color[] VanPaints = [Color.Hex("#e9e6df"), Color.Hex("#9aa3ad"), Color.Hex("#2f6fd1"), Color.Hex("#3aa856")];
+
+    /// <summary>A body: its size (width, height, length) for the box, a paint mesh tinted per car and a trim mesh in its own colours.</summary>
+    private sealed record BodyShape(Vector3 Size, Mesh Paint, Mesh Trim);
+
+    private static readonly BodyShape[] Bodies = [Hatchback(), Saloon(), Van()];
+
     /// <summary>A row of bays beside a road: centred on <paramref name="Center"/>, long along <paramref name="Along"/>, its back toward <paramref name="Out"/>.</summary>
     public sealed record Lot(Vector2 Center, Vector2 Along, Vector2 Out, int Bays)
     {
@@ -239,24 +257,6 @@ public static class ParkedCars
         h = h * 31 + data.Buildings.Count;
         return h & 0x7fffffff;
     }
-
-    // ---- the look --------------------------------------------------------------------------------
-
-    private static readonly Color LotAsphalt = Color.Hex("#4a4e55");
-    private static readonly Color Kerb = Color.Hex("#b3b5b3");
-    private static readonly Color Glass = TrafficVehicles.Glass;
-    private static readonly Color Rubber = TrafficVehicles.Rubber;
-    private static readonly Color Chrome = TrafficVehicles.Chrome;
-    private static readonly Color Bumper = Color.Hex("#3a3d42");
-    private static readonly Color HeadLamp = Color.Hex("#f4ecd0");
-    private static readonly Color TailLamp = Color.Hex("#9a2020");
-
-    private static readonly Color[] VanPaints = [Color.Hex("#e9e6df"), Color.Hex("#9aa3ad"), Color.Hex("#2f6fd1"), Color.Hex("#3aa856")];
-
-    /// <summary>A body: its size (width, height, length) for the box, a paint mesh tinted per car and a trim mesh in its own colours.</summary>
-    private sealed record BodyShape(Vector3 Size, Mesh Paint, Mesh Trim);
-
-    private static readonly BodyShape[] Bodies = [Hatchback(), Saloon(), Van()];
 
     public static void Build(Scene scene, Layout layout)
     {
