@@ -27,6 +27,8 @@ public sealed class UiSystem : RuntimeSystem
     private bool _confirmTaken;
     private readonly HashSet<Key> _claimed = [];
 
+    private bool _pressFeedback = true;
+
     /// <summary>The pad button that presses the focused button.</summary>
     public const PadButton ConfirmButton = PadButton.South;
 
@@ -88,8 +90,6 @@ public sealed class UiSystem : RuntimeSystem
     }
 
     public override void AfterFrame() => LayOut();
-
-    private bool _pressFeedback = true;
 
     /// <summary>Lays out every canvas for the current window size and refreshes the drawing order.</summary>
     public void LayOut() => LayOut(pressFeedback: true);

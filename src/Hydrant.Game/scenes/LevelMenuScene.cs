@@ -20,6 +20,9 @@ public static class LevelMenuScene
 {
     public static readonly Vector2 CardSize = new(188, 150);
 
+    private static readonly Color OwnCard = Color.Hex("#2f7fb8");
+    private static readonly Color BrokenCard = Color.Hex("#5a2a2a");
+
     public static void Build(Scene scene) => Build(scene, new GameSettings());
 
     public static void Build(Scene scene, GameSettings settings)
@@ -164,7 +167,4 @@ public static class LevelMenuScene
         band.RaycastTarget = false;
         return StarRow.Add(band, "Stars", UiAnchor.Center, Vector2.Zero, 30);
     }
-
-    private static readonly Color OwnCard = Color.Hex("#2f7fb8");
-    private static readonly Color BrokenCard = Color.Hex("#5a2a2a");
 }

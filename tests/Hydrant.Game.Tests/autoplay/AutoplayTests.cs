@@ -15,10 +15,10 @@ public sealed class AutoplayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hydrant-autoplay-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     /// <summary>What winning each of Level_1 to Level_10 pays, as the level files say.</summary>
     private static readonly float[] Rewards = [150, 300, 400, 450, 500, 600, 700, 800, 900, 1000];
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void From_an_empty_profile_the_bot_wins_every_level_in_order()

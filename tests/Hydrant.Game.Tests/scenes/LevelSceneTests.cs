@@ -13,9 +13,9 @@ public sealed class LevelSceneTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hydrant-levels-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
     private readonly ScriptedInput _input = new();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private Runtime Start(string level, string? folder = null)
     {

@@ -15,9 +15,6 @@ public static class UiNames
     public const string EnergyOffer = "EnergyOffer";
     public const string Watch = "Watch";
 
-    /// <summary>The level menu's card of level <paramref name="n"/>.</summary>
-    public static string LevelCard(int n) => "Level" + n;
-
     /// <summary>The level menu's page buttons (the player's own levels come after the built-in ones).</summary>
     public const string PreviousPage = "PreviousPage";
     public const string NextPage = "NextPage";
@@ -39,4 +36,7 @@ public static class UiNames
     /// <summary>What a level whose file cannot be used shows instead: its canvas and the label with the reason.</summary>
     public const string LevelError = "LevelError";
     public const string LevelErrorReason = "Reason";
+
+    /// <summary>The level menu's card of level <paramref name="n"/>.</summary>
+    public static string LevelCard(int n) => "Level" + n;
 }
