@@ -37,12 +37,16 @@ public static class TrafficSounds
 
     private static AudioClip MakeSiren()
     {
+        // 480 cycles of the high tone and 360 of the low one: the loop ends where it began. The
+        // phase is kept in turns and wrapped each sample, so rounding cannot pile up over the
+        // second and leave a click at the loop point.
         var samples = new float[Rate];
-        var phase = 0f;
+        var turns = 0.0;
         for (var s = 0; s < samples.Length; s++)
         {
             var high = s < samples.Length / 2;
-            phase += 2f * float.Pi * (high ? 960f : 720f) / Rate;
+            turns = (turns + (high ? 960.0 : 720.0) / Rate) % 1.0;
+            var phase = (float)(2 * Math.PI * turns);
             var tone = float.Sin(phase) + 0.3f * float.Sin(3f * phase);
             samples[s] = 0.45f * tone;
         }

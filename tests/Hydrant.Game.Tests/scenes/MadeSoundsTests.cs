@@ -1,16 +1,19 @@
 using Hydrant.Engine.Audio;
 using Hydrant.Game.scenes.level;
+using Hydrant.Game.traffic;
 
 namespace Hydrant.Game.Tests.scenes;
 
 public sealed class MadeSoundsTests
 {
-    public static TheoryData<string> Loops() => ["engine hum", "fire crackle", "water jet"];
+    public static TheoryData<string> Loops() => ["engine hum", "fire crackle", "water jet", "traffic engine", "police siren"];
 
     private static AudioClip Clip(string name) => name switch
     {
         "engine hum" => LevelSounds.EngineHum,
         "fire crackle" => LevelSounds.FireCrackle,
+        "traffic engine" => TrafficSounds.Engine(),
+        "police siren" => TrafficSounds.Siren(),
         _ => LevelSounds.WaterJet,
     };
 
