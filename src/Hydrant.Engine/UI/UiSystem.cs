@@ -25,7 +25,6 @@ public sealed class UiSystem : RuntimeSystem
     private Button? _pressed;
     private Button? _focused;
     private bool _confirmTaken;
-    private readonly HashSet<Key> _claimed = [];
 
     private bool _pressFeedback = true;
 
@@ -78,7 +77,6 @@ public sealed class UiSystem : RuntimeSystem
         // Hits use the true rectangles: the pressed look shrinks a button, and a release near its
         // edge must still count as a click.
         LayOut(pressFeedback: false);
-        ClaimKeys();
         HandlePointer();
         HandleNavigation();
         HandleShortcuts();
@@ -243,12 +241,13 @@ public sealed class UiSystem : RuntimeSystem
             _pressed = null;
     }
 
-    private void ClaimKeys()
+    /// <summary>Whether a button that could be pressed answers to this key itself; asked only while the key is down.</summary>
+    private bool IsClaimed(Key key)
     {
-        _claimed.Clear();
         foreach (var b in _buttons)
-            if (b.Shortcut != Key.None && b.CanClick && IsReachable(b))
-                _claimed.Add(b.Shortcut);
+            if (b.Shortcut == key && b.CanClick && IsReachable(b))
+                return true;
+        return false;
     }
 
     /// <summary>
@@ -264,7 +263,7 @@ public sealed class UiSystem : RuntimeSystem
         if (input.WasPadPressed(pad))
             return true;
         for (var i = 0; i < PadKeys.Count; i++)
-            if (PadKeys[i] is var (key, button) && button == pad && input.WasPressed(key) && !_claimed.Contains(key))
+            if (PadKeys[i] is var (key, button) && button == pad && input.WasPressed(key) && !IsClaimed(key))
                 return true;
         return false;
     }
@@ -274,7 +273,7 @@ public sealed class UiSystem : RuntimeSystem
         if (input.IsPadDown(pad))
             return true;
         for (var i = 0; i < PadKeys.Count; i++)
-            if (PadKeys[i] is var (key, button) && button == pad && input.IsDown(key) && !_claimed.Contains(key))
+            if (PadKeys[i] is var (key, button) && button == pad && input.IsDown(key) && !IsClaimed(key))
                 return true;
         return false;
     }
