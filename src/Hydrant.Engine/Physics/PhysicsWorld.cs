@@ -39,6 +39,7 @@ public class PhysicsWorld : RuntimeSystem
     private readonly ComponentRegistry<WheelCollider> _pendingWheels = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly VehicleSolver _vehicleSolver;
+    private readonly RayGrid _rayGrid;
     private int _staticCursor;
     private bool _dirty;
     private bool _stepping;
@@ -55,12 +56,23 @@ public class PhysicsWorld : RuntimeSystem
         World.BroadPhaseFilter = new SolidPairs();
         _rayFilter = proxy => proxy is ColliderShape { Live: true } s && (_rayMask & (1 << s.Layer)) != 0;
         _vehicleSolver = new VehicleSolver(this);
+        _rayGrid = new RayGrid(World.DynamicTree);
         World.PreSubStep += ApplyStepForces;
         World.PreSubStep += _vehicleSolver.SubStep;
     }
 
     /// <summary>The Jitter world underneath (benchmarks compare against it directly).</summary>
     internal World World { get; }
+
+    /// <summary>Answers the short rays (see <see cref="RayGrid"/>); switched off, every ray walks the tree.</summary>
+    internal RayGrid RayGrid => _rayGrid;
+
+    /// <summary>
+    /// While set, every ray the grid answers is asked of the tree as well, and a different answer
+    /// ends the process on the spot (a thrown error would only be logged by the component that cast
+    /// the ray): the tests run with it, so a change to the world the grid missed shows at once.
+    /// </summary>
+    internal static bool CheckRayGrid { get; set; }
 
     /// <summary>True between the end of the frame's hooks and the drawing of the interface, while moving bodies stand at their drawing poses.</summary>
     internal bool DrawPosesApplied => _drawPosesApplied;
@@ -100,7 +112,7 @@ public class PhysicsWorld : RuntimeSystem
         if (float.IsPositiveInfinity(maxDistance))
             found = World.DynamicTree.RayCast(origin, dir, _rayFilter, null, out proxy, out normal, out lambda);
         else
-            found = World.DynamicTree.RayCast(origin, dir, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+            found = CastRay(origin, dir, maxDistance, _rayFilter, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape)
             return false;
         hit = new RayHit(origin + dir * lambda, normal, lambda, shape.Collider);
@@ -113,6 +125,21 @@ public class PhysicsWorld : RuntimeSystem
     /// <summary>Same as <see cref="Raycast(Vector3, Vector3, out RayHit, float, int)"/>, for callers that only need to know whether something is there.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>A ray of finite reach through the grid, or down the tree where the grid leaves it.</summary>
+    internal bool CastRay(JVector origin, JVector direction, float maxLambda, DynamicTree.RayCastFilterPre filter, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        var found = _rayGrid.RayCast(origin, direction, maxLambda, filter, out var answered, out proxy, out normal, out lambda);
+        if (!answered)
+            return World.DynamicTree.RayCast(origin, direction, maxLambda, filter, null, out proxy, out normal, out lambda);
+        if (CheckRayGrid)
+        {
+            var treeFound = World.DynamicTree.RayCast(origin, direction, maxLambda, filter, null, out var treeProxy, out var treeNormal, out var treeLambda);
+            if (treeFound != found || (found && (treeProxy != proxy || treeNormal != normal || treeLambda != lambda)))
+                Environment.FailFast($"The ray grid answered {(found ? $"a hit at {lambda}" : "no hit")} where the tree found {(treeFound ? $"a hit at {treeLambda}" : "none")} (ray from {origin} along {direction}, reach {maxLambda}).");
+        }
+        return found;
+    }
 
     // ---- the step --------------------------------------------------------------------------------
 
@@ -134,6 +161,7 @@ public class PhysicsWorld : RuntimeSystem
         finally
         {
             _stepping = false;
+            _rayGrid.BodiesMoved();
         }
         foreach (var rb in _bodies)
             SyncOut(rb);
@@ -209,6 +237,7 @@ public class PhysicsWorld : RuntimeSystem
         foreach (var c in rb.Colliders)
         {
             c.Shape!.Live = false;
+            _rayGrid.Remove(c.Shape);
             c.Shape = null;
             c.Owner = null;
             if (c.IsActiveAndEnabled)
@@ -396,6 +425,7 @@ public class PhysicsWorld : RuntimeSystem
             body.MotionType = MotionType.Static;
             var shape = new ColliderShape(c, c.Center * scale, Quaternion.Identity, size);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _rayGrid.Add(shape, onBody: false);
             c.StaticBody = body;
             c.Shape = shape;
             c.Owner = null;
@@ -413,6 +443,7 @@ public class PhysicsWorld : RuntimeSystem
             var rel = Quaternion.Normalize(inv * t.Rotation);
             var shape = new ColliderShape(c, offset, rel, size);
             owner.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _rayGrid.Add(shape, onBody: true);
             c.Shape = shape;
             c.Owner = owner;
             owner.Colliders.Add(c);
@@ -425,6 +456,7 @@ public class PhysicsWorld : RuntimeSystem
         if (c.Shape is not { } shape)
             return;
         shape.Live = false;
+        _rayGrid.Remove(shape);
         if (c.StaticBody is { } sb)
         {
             World.Remove(sb);
@@ -485,6 +517,7 @@ public class PhysicsWorld : RuntimeSystem
             body.MotionType = ToMotion(rb.Kind);
             rb.MassDirty = true;
             body.SetActivationState(true);
+            _rayGrid.BodiesMoved();
         }
         if (rb.CenterOfMass != rb.AppliedCenterOfMass)
             Rebuild(rb);
@@ -512,6 +545,7 @@ public class PhysicsWorld : RuntimeSystem
         if (t.Version != rb.WrittenVersion)
         {
             // Game code moved the object: the body jumps there, with no smear in drawing.
+            _rayGrid.BodiesMoved();
             var rot = t.Rotation;
             body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
             body.Orientation = ToJ(rot);
@@ -619,6 +653,7 @@ public class PhysicsWorld : RuntimeSystem
         body.Position = t.Position;
         body.Orientation = ToJ(t.Rotation);
         World.DynamicTree.Update(s);
+        _rayGrid.Moved(s);
     }
 
     private static void SyncOut(Rigidbody rb)
