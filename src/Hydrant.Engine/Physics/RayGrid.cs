@@ -33,7 +33,7 @@ internal sealed class RayGrid
     private const float Slack = 0.05f;
 
     private readonly DynamicTree _tree;
-    private readonly Dictionary<long, List<ColliderShape>> _cells = [];
+    private readonly Dictionary<long, List<ColliderShape>> _cells = new(new CellKeys());
     private readonly List<ColliderShape> _large = [];
     private readonly List<ColliderShape> _bodies = [];
     private bool _bodiesChecked = true;
@@ -276,4 +276,15 @@ internal sealed class RayGrid
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>
+    /// Spreads the cells over the table: a long's own hash folds its halves together, x ^ z, which
+    /// puts every cell of a diagonal in one bucket and makes a bigger city slower per ray.
+    /// </summary>
+    private sealed class CellKeys : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 32);
+    }
 }
