@@ -8,9 +8,10 @@ namespace Hydrant.Desktop.Drawing;
 
 /// <summary>
 /// Draws particles as soft camera-facing discs: see-through effects far to near, then glowing (additive)
-/// ones. Every particle of the frame goes into one vertex array, drawn in two calls (one a blend mode);
-/// each disc is an octagon just around the visible circle, whose soft edge a small shader works out from
-/// the corner's shape coordinates, so no pixel is shaded that the falloff leaves clear.
+/// ones. Every particle of the frame goes into one vertex array, drawn in two calls (one a blend mode).
+/// Each disc is a hexagon just around the visible circle, whose soft edge a small shader works out from
+/// the corners' shape coordinates instead of reading a texture. A square shades a seventh more pixels
+/// that stay clear; an octagon saves a few more pixels but its extra triangles cost more than they save.
 /// </summary>
 internal sealed class ParticleDrawer : IDisposable
 {
@@ -39,13 +40,13 @@ internal sealed class ParticleDrawer : IDisposable
         void main() { finalColor = vec4(tint.rgb, tint.a * max(1.0 - length(shape), 0.0)); }
         """;
 
-    private const int Corners = 8;
+    private const int Corners = 6;
 
-    // The octagon's corners around a circle of radius 1: it touches the circle at the middle of each side.
-    private static readonly Vector2[] Octagon = MakeOctagon();
+    // The hexagon's corners around a circle of radius 1: it touches the circle at the middle of each side.
+    private static readonly Vector2[] Hexagon = MakeHexagon();
 
-    // A fan of six triangles over the eight corners.
-    private static ReadOnlySpan<ushort> Fan => [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5, 0, 5, 6, 0, 6, 7];
+    // A fan of four triangles over the six corners.
+    private static ReadOnlySpan<ushort> Fan => [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5];
 
     private ParticleEffect[] _alpha = new ParticleEffect[16];
     private float[] _alphaKeys = new float[16];
@@ -135,7 +136,7 @@ internal sealed class ParticleDrawer : IDisposable
 
     private void Discs(ParticleEffect e, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
     {
-        var octagon = Octagon;
+        var hexagon = Hexagon;
         foreach (ref readonly var p in e.Particles)
         {
             var t = p.LifeFraction;
@@ -154,13 +155,13 @@ internal sealed class ParticleDrawer : IDisposable
             var corners = _stream.Append(Corners);
             for (var i = 0; i < Corners; i++)
             {
-                var o = octagon[i];
+                var o = hexagon[i];
                 corners[i] = new StreamVertex(p.Position + r * o.X + u * o.Y, o, c);
             }
         }
     }
 
-    private static Vector2[] MakeOctagon()
+    private static Vector2[] MakeHexagon()
     {
         var corners = new Vector2[Corners];
         var reach = 1f / float.Cos(float.Pi / Corners);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hydrant.Engine;
 using Hydrant.Engine.UI;
 using Raylib_cs;
@@ -17,6 +19,15 @@ internal sealed class UiPainter : IDisposable
 {
     private readonly List<Vector2> _triangles = [];
     private readonly UiBatch _batch = new();
+    private readonly List<Vector2> _fanOutline = [];
+    // Each image's fill cut into cheap triangles, kept while its shape stays the same.
+    private readonly ConditionalWeakTable<Image, FillCut> _cuts = new();
+
+    private sealed class FillCut
+    {
+        public readonly List<Vector2> Source = [];
+        public readonly List<Vector2> Triangles = [];
+    }
     private FontBook? _fonts;
     private PictureTextures? _pictures;
     private UiSystem? _metricsOwner;
@@ -115,13 +126,33 @@ internal sealed class UiPainter : IDisposable
         image.FillTriangles(_triangles);
         var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
         BeginTriangles(tex);
-        foreach (var p in _triangles)
+        foreach (var p in CheapTriangles(image, _triangles))
         {
             var uv = p / size;
             Vertex(Bilerp(corners, uv), uv, Vector2.Transform(origin + p, m));
         }
         if (image.BorderColor.A > 0 && image.BorderWidth > 0)
             DrawBorder(image, origin, m, tint);
+    }
+
+    private List<Vector2> CheapTriangles(Image image, List<Vector2> fill)
+    {
+        // A plain rectangle is two triangles already.
+        if (fill.Count <= 6)
+            return fill;
+        var cut = _cuts.GetOrCreateValue(image);
+        if (cut.Source.Count == fill.Count && CollectionsMarshal.AsSpan(cut.Source).SequenceEqual(CollectionsMarshal.AsSpan(fill)))
+            return cut.Triangles;
+        cut.Source.Clear();
+        cut.Source.AddRange(fill);
+        if (FillTriangulation.TryFanOutline(fill, _fanOutline))
+            FillTriangulation.ShortCutsFirst(_fanOutline, cut.Triangles);
+        else
+        {
+            cut.Triangles.Clear();
+            cut.Triangles.AddRange(fill);
+        }
+        return cut.Triangles;
     }
 
     private void DrawBorder(Image image, Vector2 origin, Matrix3x2 m, EngineColor tint)
