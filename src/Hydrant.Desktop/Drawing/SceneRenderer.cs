@@ -22,10 +22,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowDistance = 70f;
 
     private readonly GpuMeshes _meshes = new();
-    // The lit shader for each shadow mode (none, hard, soft), and the one in use this frame.
-    private readonly Shader[] _lits = new Shader[3];
-    private readonly Dictionary<string, int>[] _litLocsByMode = [[], [], []];
-    private Shader _lit;
+    // The lit shader for each shadow mode (none, hard, soft), without and with point lights; the pair in use
+    // this frame, and the one the last uniforms went to.
+    private readonly LitShader?[,] _lits = new LitShader?[3, 2];
+    private LitShader _litPlain = null!;
+    private LitShader _litLights = null!;
+    private LitShader _lit = null!;
+    private bool _filteredShadows;
     private readonly Shader _depth;
     // The full-size pass, one compiled variant for each set of parts in use.
     private readonly Dictionary<int, Shader> _posts = [];
@@ -37,8 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _litMaterial;
     private RlMaterial _plainMaterial;
     private RlMaterial _depthMaterial;
-    private readonly Dictionary<(EngineMesh, EngineMaterial, bool, int, int), InstanceBatch> _batches = [];
-    private readonly Dictionary<EngineMesh, InstanceBatch> _casters = [];
+    private readonly Dictionary<(MeshPiece, EngineMaterial, bool, int, int), InstanceBatch> _batches = [];
+    private readonly Dictionary<MeshPiece, InstanceBatch> _casters = [];
     private readonly List<InstanceBatch> _order = [];
     // This frame's point lights (position and range; colour times brightness), in the scene's order so a
     // batch keeps its lights from frame to frame.
@@ -49,7 +52,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
     private int _boundA = -2, _boundB = -2;
     private readonly ParticleDrawer _particles = new();
-    private Dictionary<string, int> _litLocs = [];
     private readonly Dictionary<string, int> _postLocs = [];
     private RenderTexture2D _scene;
     private RenderTexture2D _glow;
@@ -60,27 +62,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        for (var mode = 0; mode < _lits.Length; mode++)
-        {
-            var lit = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitVariant(mode));
-            // Instanced drawing reads the model matrix from a vertex attribute.
-            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-            // A mesh draw binds no textures but its material's maps, and this shader has no metalness:
-            // that slot carries the shadow map (see SetShadowTexture).
-            lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
-            _lits[mode] = lit;
-        }
-        _lit = _lits[0];
-        _depth = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.DepthFragment);
+        UseLitShaders(0);
+        _depth = Raylib.LoadShaderFromMemory(ShaderCode.DepthVertex, ShaderCode.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
-        _plain = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.PlainFragment);
+        _plain = Raylib.LoadShaderFromMemory(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
         _bright = Raylib.LoadShaderFromMemory(null, ShaderCode.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(null, ShaderCode.BlurFragment);
-        _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_plain, "instanceTransform");
-        // Instanced drawing reads the model matrix from a vertex attribute.
-        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
+        // Instanced drawing reads the model matrix from a vertex attribute, in the same slot for every shader.
+        _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
+        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
+        _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();
         _plainMaterial.Shader = _plain;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -152,8 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndTextureMode();
             return;
         }
-        SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution);
-        SetLit("viewForward", camera.Transform.Forward);
+        SetLitUniforms(lighting, eye, camera.Transform.Forward, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution);
         DrawBatches(_litMaterial, seeThrough: false);
         if (sw.Sky)
             DrawSky(camera.ClearColor, lighting.Fog ? lighting.FogColor : camera.ClearColor, th);
@@ -196,27 +187,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh is not { VertexCount: > 0 } mesh)
                 continue;
             var m = r.Transform.LocalToWorld;
-            var center = Vector3.Transform(mesh.BoundsCenter, m);
-            var radius = mesh.BoundsRadius * Frustum.MaxScale(m);
-            if (r.CastShadows && shadowFocus is { } f && Vector3.Distance(center, f) - radius < shadowReach)
+            var scale = Frustum.MaxScale(m);
+            foreach (var piece in _meshes.Get(mesh))
             {
-                if (!_casters.TryGetValue(mesh, out var caster))
-                    _casters[mesh] = caster = new InstanceBatch(mesh, null, false);
-                caster.Add(m);
+                var center = Vector3.Transform(piece.Center, m);
+                var radius = piece.Radius * scale;
+                if (r.CastShadows && shadowFocus is { } f && Vector3.Distance(center, f) - radius < shadowReach)
+                {
+                    if (!_casters.TryGetValue(piece, out var caster))
+                        _casters[piece] = caster = new InstanceBatch(piece, null, false);
+                    caster.Add(m);
+                }
+                if (Vector3.Distance(center, eye) - radius > drawDistance || !frustum.SeesSphere(center, radius))
+                    continue;
+                var material = r.EffectiveMaterial;
+                var (a, b) = NearestLights(center, radius);
+                var key = (piece, material, r.ReceiveShadows, a, b);
+                if (!_batches.TryGetValue(key, out var batch))
+                {
+                    _batches[key] = batch = new InstanceBatch(piece, material, r.ReceiveShadows, a, b);
+                    _order.Add(batch);
+                    // See-through materials go last, so what is behind them is already drawn.
+                    _order.Sort((a, b) => (a.Material!.Color.A < 1).CompareTo(b.Material!.Color.A < 1));
+                }
+                batch.Add(m);
             }
-            if (Vector3.Distance(center, eye) - radius > drawDistance || !frustum.SeesSphere(center, radius))
-                continue;
-            var material = r.EffectiveMaterial;
-            var (a, b) = NearestLights(center, radius);
-            var key = (mesh, material, r.ReceiveShadows, a, b);
-            if (!_batches.TryGetValue(key, out var batch))
-            {
-                _batches[key] = batch = new InstanceBatch(mesh, material, r.ReceiveShadows, a, b);
-                _order.Add(batch);
-                // See-through materials go last, so what is behind them is already drawn.
-                _order.Sort((a, b) => (a.Material!.Color.A < 1).CompareTo(b.Material!.Color.A < 1));
-            }
-            batch.Add(m);
             drawn++;
         }
         DrawnObjects = drawn;
@@ -261,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.Count == 0)
                 continue;
-            Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), _depthMaterial, b.Transforms, b.Count);
+            Raylib.DrawMeshInstanced(b.Piece.Gpu, _depthMaterial, b.Transforms, b.Count);
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -279,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _calls = 0;
             _boundA = _boundB = -2;
         }
-        var lit = material.Shader.Id == _lit.Id;
+        var lit = material.Shader.Id != _plain.Id;
         foreach (var b in _order)
         {
             if (b.Count == 0)
@@ -290,13 +285,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
             if (lit)
             {
+                // Only what some point light reaches pays for the lights, pixel by pixel.
+                _lit = b.LightA >= 0 ? _litLights : _litPlain;
+                material.Shader = _lit.Shader;
                 SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
-                BindLights(b.LightA, b.LightB);
+                if (_lit == _litLights)
+                    BindLights(b.LightA, b.LightB);
             }
             if (seeThrough)
                 Rlgl.DisableDepthMask();
-            Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), material, b.Transforms, b.Count);
+            Raylib.DrawMeshInstanced(b.Piece.Gpu, material, b.Transforms, b.Count);
             if (seeThrough)
                 Rlgl.EnableDepthMask();
             _calls++;
@@ -322,8 +321,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLit("pointLightCount", n);
         if (n > 0)
         {
-            Raylib.SetShaderValueV(_lit, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_lit, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
         }
     }
 
@@ -358,24 +357,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "ambientColor"), Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
     }
 
-    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
+    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, Vector3 viewForward, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
     {
-        var variant = Math.Clamp((int)mode, 0, _lits.Length - 1);
-        _lit = _lits[variant];
-        _litLocs = _litLocsByMode[variant];
-        _litMaterial.Shader = _lit;
+        UseLitShaders(Math.Clamp((int)mode, 0, _lits.GetLength(0) - 1));
         var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
-        SetLit("sunDirection", dir);
-        SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
-        SetLit("ambientColor", Rgb(lighting.AmbientColor));
-        SetLit("fogColor", Rgb(lighting.FogColor));
-        SetLit("fogRange", FogRange(lighting, drawDistance));
-        SetLit("viewPosition", eye);
-        SetLit("shadowMode", (int)mode);
-        SetLit("shadowTexel", 1f / Math.Max(1, resolution));
-        SetLit("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
-        var loc = LitLoc("lightViewProj");
-        Raylib.SetShaderValueMatrix(_lit, loc, Matrix4x4.Transpose(lightViewProj));
+        // Both shaders of the pair may draw this frame: each gets the frame's values.
+        foreach (var lit in (ReadOnlySpan<LitShader>)[_litPlain, _litLights])
+        {
+            _lit = lit;
+            SetLit("sunDirection", dir);
+            SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
+            SetLit("ambientColor", Rgb(lighting.AmbientColor));
+            SetLit("fogColor", Rgb(lighting.FogColor));
+            SetLit("fogRange", FogRange(lighting, drawDistance));
+            SetLit("viewPosition", eye);
+            SetLit("viewForward", viewForward);
+            SetLit("shadowTexel", 1f / Math.Max(1, resolution));
+            SetLit("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
+            Raylib.SetShaderValueMatrix(_lit.Shader, LitLoc("lightViewProj"), Matrix4x4.Transpose(lightViewProj));
+        }
+    }
+
+    /// <summary>The lit shaders of a shadow mode (compiled the first time it is used) become the frame's pair.</summary>
+    private void UseLitShaders(int mode)
+    {
+        _litPlain = _lits[mode, 0] ??= new LitShader(mode, pointLights: false, _filteredShadows);
+        _litLights = _lits[mode, 1] ??= new LitShader(mode, pointLights: true, _filteredShadows);
+        _lit = _litPlain;
+        _litMaterial.Shader = _lit.Shader;
     }
 
     /// <summary>Where fog starts and where it hides everything; without fog, the last stretch before the draw distance still fades so nothing pops.</summary>
@@ -524,6 +533,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
+        // Decided with the first map, before a soft-shadow shader is compiled: they must agree.
+        if (_shadowSize == 0)
+            _filteredShadows = DepthCompare.TryEnable(depth);
+        else if (_filteredShadows)
+            DepthCompare.TryEnable(depth);
         _shadow = new RenderTexture2D
         {
             Id = fbo,
@@ -541,20 +555,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetShadowTexture(uint id, int size) =>
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private int LitLoc(string name)
-    {
-        if (!_litLocs.TryGetValue(name, out var loc))
-            _litLocs[name] = loc = Raylib.GetShaderLocation(_lit, name);
-        return loc;
-    }
+    private int LitLoc(string name) => _lit.Location(name);
 
-    private void SetLit(string name, float v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Float);
+    private void SetLit(string name, float v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Float);
 
-    private void SetLit(string name, int v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Int);
+    private void SetLit(string name, int v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Int);
 
-    private void SetLit(string name, Vector2 v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Vec2);
+    private void SetLit(string name, Vector2 v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Vec2);
 
-    private void SetLit(string name, Vector3 v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Vec3);
+    private void SetLit(string name, Vector3 v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Vec3);
 
     private void UsePost(bool smoothEdges, bool bloom, bool grading, bool vignette)
     {
@@ -604,7 +613,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadTexture(_shadow.Depth.Id);
         }
         foreach (var lit in _lits)
-            Raylib.UnloadShader(lit);
+            lit?.Dispose();
         Raylib.UnloadShader(_depth);
         foreach (var sh in _posts.Values)
             Raylib.UnloadShader(sh);
