@@ -48,7 +48,7 @@ public sealed class LitMeshesBenchmark : Benchmark
         // raylib's plain lit path (sun and ambient, per pixel) on the same meshes; and the same calls with our shader,
         // to tell the shader's own cost from the rest of our drawing.
         using var plain = new DirectDrawing(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
-        var (litVertex, litFragment) = ShaderCode.Lit(shadowMode: 0, pointLights: false, filteredShadows: false);
+        var (litVertex, litFragment) = ShaderCode.Lit(shadowMode: 0, pointLights: 0, filteredShadows: false);
         using var direct = new DirectDrawing(litVertex, litFragment);
         window.Frame();
         var (objects, calls) = window.LastFrameCounts;

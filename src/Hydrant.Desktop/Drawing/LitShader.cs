@@ -7,7 +7,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Dictionary<string, int> _locations = [];
 
-    public LitShader(int shadowMode, bool pointLights, bool filteredShadows)
+    public LitShader(int shadowMode, int pointLights, bool filteredShadows)
     {
         var (vertex, fragment) = ShaderCode.Lit(shadowMode, pointLights, filteredShadows);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);

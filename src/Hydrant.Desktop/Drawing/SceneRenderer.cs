@@ -22,11 +22,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowDistance = 70f;
 
     private readonly GpuMeshes _meshes = new();
-    // The lit shader for each shadow mode (none, hard, soft), without and with point lights; the pair in use
-    // this frame, and the one the last uniforms went to.
-    private readonly LitShader?[,] _lits = new LitShader?[3, 2];
-    private LitShader _litPlain = null!;
-    private LitShader _litLights = null!;
+    // The lit shader for each shadow mode (none, hard, soft) and number of point lights (none, one, two); the
+    // three of this frame's mode, and the one the last uniforms went to.
+    private readonly LitShader?[,] _lits = new LitShader?[3, ShaderCode.MaxPointLights + 1];
+    private readonly LitShader[] _frameLits = new LitShader[ShaderCode.MaxPointLights + 1];
     private LitShader _lit = null!;
     private bool _filteredShadows;
     private readonly Shader _depth;
@@ -50,7 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _frameLights;
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
-    private int _boundA = -2, _boundB = -2;
     private readonly ParticleDrawer _particles = new();
     private readonly Dictionary<string, int> _postLocs = [];
     private RenderTexture2D _scene;
@@ -272,7 +270,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!seeThrough)
         {
             _calls = 0;
-            _boundA = _boundB = -2;
         }
         var lit = material.Shader.Id != _plain.Id;
         foreach (var b in _order)
@@ -285,12 +282,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
             if (lit)
             {
-                // Only what some point light reaches pays for the lights, pixel by pixel.
-                _lit = b.LightA >= 0 ? _litLights : _litPlain;
+                // Only what a point light reaches pays for it, pixel by pixel.
+                var lights = (b.LightA >= 0 ? 1 : 0) + (b.LightB >= 0 ? 1 : 0);
+                _lit = _frameLits[lights];
                 material.Shader = _lit.Shader;
                 SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
-                if (_lit == _litLights)
+                if (lights > 0)
                     BindLights(b.LightA, b.LightB);
             }
             if (seeThrough)
@@ -302,13 +300,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Hands the lit shader the batch's lights, unless the last batch had the same.</summary>
+    /// <summary>Hands the lit shader in use the batch's lights (each shader keeps its own).</summary>
     private void BindLights(int a, int b)
     {
-        if (a == _boundA && b == _boundB)
-            return;
-        _boundA = a;
-        _boundB = b;
         var n = 0;
         foreach (var i in (ReadOnlySpan<int>)[a, b])
         {
@@ -318,12 +312,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightColors[n] = _frameColors[i];
             n++;
         }
-        SetLit("pointLightCount", n);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
-        }
+        Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>The sky at the far plane: the depth test leaves every covered pixel alone.</summary>
@@ -361,8 +351,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         UseLitShaders(Math.Clamp((int)mode, 0, _lits.GetLength(0) - 1));
         var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
-        // Both shaders of the pair may draw this frame: each gets the frame's values.
-        foreach (var lit in (ReadOnlySpan<LitShader>)[_litPlain, _litLights])
+        // Any of the mode's shaders may draw this frame: each gets the frame's values.
+        foreach (var lit in _frameLits)
         {
             _lit = lit;
             SetLit("sunDirection", dir);
@@ -378,12 +368,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The lit shaders of a shadow mode (compiled the first time it is used) become the frame's pair.</summary>
+    /// <summary>The lit shaders of a shadow mode (compiled the first time it is used) become the frame's.</summary>
     private void UseLitShaders(int mode)
     {
-        _litPlain = _lits[mode, 0] ??= new LitShader(mode, pointLights: false, _filteredShadows);
-        _litLights = _lits[mode, 1] ??= new LitShader(mode, pointLights: true, _filteredShadows);
-        _lit = _litPlain;
+        for (var lights = 0; lights < _frameLits.Length; lights++)
+            _frameLits[lights] = _lits[mode, lights] ??= new LitShader(mode, lights, _filteredShadows);
+        _lit = _frameLits[0];
         _litMaterial.Shader = _lit.Shader;
     }
 

@@ -88,9 +88,8 @@ public static class ShaderCode
         in vec3 fragBase;
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform int pointLightCount;
-        uniform vec4 pointLightPosition[2];
-        uniform vec4 pointLightColor[2];
+        uniform vec4 pointLightPosition[POINT_LIGHTS];
+        uniform vec4 pointLightColor[POINT_LIGHTS];
         #endif
         uniform vec3 fogColor;
         #if FILTERED_SHADOWS
@@ -136,11 +135,11 @@ public static class ShaderCode
         #if POINT_LIGHTS
             vec3 n = normalize(fragNormal);
             vec3 light = vec3(0.0);
-            for (int i = 0; i < pointLightCount; i++)
+            // A fixed number of lights, so the loop unrolls; past its reach a light's fade is zero.
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = pointLightPosition[i].xyz - fragPosition;
                 float dist = length(d);
-                if (dist >= pointLightPosition[i].w) continue;
                 float fade = clamp(1.0 - dist / pointLightPosition[i].w, 0.0, 1.0);
                 light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
             }
@@ -335,12 +334,13 @@ public static class ShaderCode
             $"#define SMOOTH_EDGES {(smoothEdges ? 1 : 0)}\n#define BLOOM {(bloom ? 1 : 0)}\n#define GRADING {(grading ? 1 : 0)}\n#define VIGNETTE {(vignette ? 1 : 0)}\n");
 
     /// <summary>
-    /// The lit shader's two halves with its parts compiled in: the shadow mode (0 none, 1 hard, 2 soft), the point
-    /// lights, and soft shadows from the map's own filtered comparison (where the drawing could switch it on).
+    /// The lit shader's two halves with its parts compiled in: the shadow mode (0 none, 1 hard, 2 soft), how many
+    /// point lights (0 to <see cref="MaxPointLights"/>), and soft shadows from the map's own filtered comparison
+    /// (where the drawing could switch it on).
     /// </summary>
-    public static (string Vertex, string Fragment) Lit(int shadowMode, bool pointLights, bool filteredShadows)
+    public static (string Vertex, string Fragment) Lit(int shadowMode, int pointLights, bool filteredShadows)
     {
-        var defines = $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n#define FILTERED_SHADOWS {(filteredShadows && shadowMode == 2 ? 1 : 0)}\n";
+        var defines = $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define POINT_LIGHTS {Math.Clamp(pointLights, 0, MaxPointLights)}\n#define FILTERED_SHADOWS {(filteredShadows && shadowMode == 2 ? 1 : 0)}\n";
         return (LitVertex.Replace("#version 330\n", defines), LitFragment.Replace("#version 330\n", defines));
     }
 }
