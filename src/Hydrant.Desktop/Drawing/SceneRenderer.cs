@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // three of this frame's mode, and the one the last uniforms went to.
     private readonly LitShader?[,] _lits = new LitShader?[3, ShaderCode.MaxPointLights + 1];
     private readonly LitShader[] _frameLits = new LitShader[ShaderCode.MaxPointLights + 1];
+    // The shaders without shadows, for what lies outside the shadow map or takes no shadows.
+    private readonly LitShader[] _unshadowedLits = new LitShader[ShaderCode.MaxPointLights + 1];
     private LitShader _lit = null!;
     private bool _filteredShadows;
     private readonly Shader _depth;
@@ -110,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadows = settings.ShadowsOn && lighting.SunIntensity > 0 && sw.Shadows && !sw.Floor;
         var focus = eye + camera.Transform.Forward * (ShadowDistance * 0.45f);
         _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world, (float)runtime.Time.RealNow) : 0;
-        Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null);
+        Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
 
         var lightViewProj = Matrix4x4.Identity;
         if (shadows)
@@ -168,8 +170,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return volumes.Count > 0 ? volumes[0] : null;
     }
 
-    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus)
+    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus, Matrix4x4 sunView)
     {
+        // Where the shadow map lies across the sun's view: what is outside it is drawn without shadow lookups.
+        var mapMiddle = shadowFocus is { } sf ? Vector3.Transform(sf, sunView) : Vector3.Zero;
+        var mapReach = ShadowDistance + 1f;
         if (++_frames % 600 == 0)
             DropIdleBatches();
         foreach (var b in _order)
@@ -200,10 +205,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 var material = r.EffectiveMaterial;
                 var (a, b) = NearestLights(center, radius);
-                var key = (piece, material, r.ReceiveShadows, a, b);
+                var inSun = Vector3.Transform(center, sunView);
+                var shadowed = r.ReceiveShadows && shadowFocus is not null
+                    && float.Abs(inSun.X - mapMiddle.X) < mapReach + radius && float.Abs(inSun.Y - mapMiddle.Y) < mapReach + radius;
+                var key = (piece, material, shadowed, a, b);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
-                    _batches[key] = batch = new InstanceBatch(piece, material, r.ReceiveShadows, a, b);
+                    _batches[key] = batch = new InstanceBatch(piece, material, shadowed, a, b);
                     _order.Add(batch);
                     // See-through materials go last, so what is behind them is already drawn.
                     _order.Sort((a, b) => (a.Material!.Color.A < 1).CompareTo(b.Material!.Color.A < 1));
@@ -232,11 +240,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_shadowSize != resolution)
             CreateShadowTarget(resolution);
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
-        var up = float.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0, 1, 0);
+        var dir = SunDirection(lighting);
+        var up = SunUp(dir);
         var size = ShadowDistance * 2f;
         // Move the map in whole texels so shadow edges do not crawl as the camera moves.
-        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        var lightView = SunView(lighting);
         var inLight = Vector3.Transform(focus, lightView);
         var texel = size / resolution;
         inLight = new Vector3(float.Floor(inLight.X / texel) * texel, float.Floor(inLight.Y / texel) * texel, inLight.Z);
@@ -262,6 +270,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return lightView * lightProj;
     }
 
+    private static Vector3 SunDirection(SceneLighting lighting) =>
+        lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
+
+    private static Vector3 SunUp(Vector3 dir) => float.Abs(dir.Y) > 0.95f ? new Vector3(0, 0, 1) : new Vector3(0, 1, 0);
+
+    /// <summary>The turn into the sun's view, from the world origin (the shadow map's frame before it is placed).</summary>
+    private static Matrix4x4 SunView(SceneLighting lighting)
+    {
+        var dir = SunDirection(lighting);
+        return Matrix4x4.CreateLookAt(Vector3.Zero, dir, SunUp(dir));
+    }
+
     private int _calls;
 
     /// <summary>Draws the opaque batches, or the see-through ones (which come after them in the order).</summary>
@@ -284,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // Only what a point light reaches pays for it, pixel by pixel.
                 var lights = (b.LightA >= 0 ? 1 : 0) + (b.LightB >= 0 ? 1 : 0);
-                _lit = _frameLits[lights];
+                _lit = (b.ReceiveShadows ? _frameLits : _unshadowedLits)[lights];
                 material.Shader = _lit.Shader;
                 SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
@@ -341,7 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetPlainUniforms(SceneLighting lighting)
     {
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
+        var dir = SunDirection(lighting);
         Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunDirection"), dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunColor"), Rgb(lighting.SunColor) * lighting.SunIntensity, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "ambientColor"), Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
@@ -350,11 +370,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetLitUniforms(SceneLighting lighting, Vector3 eye, Vector3 viewForward, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
     {
         UseLitShaders(Math.Clamp((int)mode, 0, _lits.GetLength(0) - 1));
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
+        var dir = SunDirection(lighting);
         // Any of the mode's shaders may draw this frame: each gets the frame's values.
-        foreach (var lit in _frameLits)
+        for (var i = 0; i < _frameLits.Length * 2; i++)
         {
-            _lit = lit;
+            _lit = i < _frameLits.Length ? _frameLits[i] : _unshadowedLits[i - _frameLits.Length];
             SetLit("sunDirection", dir);
             SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
             SetLit("ambientColor", Rgb(lighting.AmbientColor));
@@ -372,7 +392,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void UseLitShaders(int mode)
     {
         for (var lights = 0; lights < _frameLits.Length; lights++)
+        {
             _frameLits[lights] = _lits[mode, lights] ??= new LitShader(mode, lights, _filteredShadows);
+            _unshadowedLits[lights] = _lits[0, lights] ??= new LitShader(0, lights, _filteredShadows);
+        }
         _lit = _frameLits[0];
         _litMaterial.Shader = _lit.Shader;
     }
@@ -441,6 +464,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gw = Math.Max(1, tw / 4);
         var gh = Math.Max(1, th / 4);
+        // The four taps each blend four pixels: the 4x4 block under a glow pixel.
+        SceneFilter(TextureFilter.Bilinear);
         EnsureTarget(ref _glow, gw, gh);
         EnsureTarget(ref _glowBlur, gw, gh);
         Raylib.BeginTextureMode(_glow);
@@ -461,6 +486,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Composite(int width, int height, int tw, int th, PostFxVolume? volume, bool smoothEdges)
     {
         var post = volume is not null || smoothEdges;
+        // Pixel for pixel, a filtered read only blends a texel with itself: read it plainly, at a quarter of the cost.
+        SceneFilter(tw == width && th == height && !smoothEdges ? TextureFilter.Point : TextureFilter.Bilinear);
         if (post)
         {
             UsePost(smoothEdges, volume is { Bloom: true }, volume is { ColorGrading: true }, volume is { Vignette: true });
@@ -482,6 +509,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
         if (post)
             Raylib.EndShaderMode();
+    }
+
+    // The picture's filter as last set, and for which texture (a new one starts filtered).
+    private (uint Texture, TextureFilter Filter) _sceneFilter;
+
+    private void SceneFilter(TextureFilter filter)
+    {
+        var now = _sceneFilter.Texture == _scene.Texture.Id ? _sceneFilter.Filter : TextureFilter.Bilinear;
+        if (filter != now)
+            Raylib.SetTextureFilter(_scene.Texture, filter);
+        _sceneFilter = (_scene.Texture.Id, filter);
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
