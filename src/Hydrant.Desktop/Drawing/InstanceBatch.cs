@@ -3,10 +3,10 @@ using Hydrant.Engine.Rendering;
 
 namespace Hydrant.Desktop.Drawing;
 
-/// <summary>Placements of one mesh with one material, drawn in one instanced call.</summary>
-internal sealed class InstanceBatch(Mesh mesh, Material? material, bool receiveShadows, int lightA = -1, int lightB = -1)
+/// <summary>Placements of one mesh piece with one material, drawn in one instanced call.</summary>
+internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool receiveShadows, int lightA = -1, int lightB = -1)
 {
-    public readonly Mesh Mesh = mesh;
+    public readonly MeshPiece Piece = piece;
     public readonly Material? Material = material;
     public readonly bool ReceiveShadows = receiveShadows;
 
