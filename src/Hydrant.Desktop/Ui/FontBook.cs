@@ -25,6 +25,9 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
     private readonly Dictionary<(int Size, bool Bold), (Texture2D Texture, Dictionary<int, Rectangle> Cells)> _strokes = [];
     private bool _loaded;
 
+    /// <summary>Goes up each time the atlases are made again (a text brought a character not seen before).</summary>
+    public int Version { get; private set; }
+
     private enum Source { Regular, Chinese, Strokes, Missing }
 
     public FontBook()
@@ -116,6 +119,7 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
             foreach (var bold in new[] { false, true })
                 _known[(cp, bold)] = Classify(cp, bold);
         _loaded = true;
+        Version++;
     }
 
     private (float, Source) Classify(int cp, bool bold)

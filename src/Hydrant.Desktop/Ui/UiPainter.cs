@@ -16,6 +16,8 @@ namespace Hydrant.Desktop.Ui;
 internal sealed class UiPainter : IDisposable
 {
     private readonly List<Vector2> _triangles = [];
+    private readonly LaidTexts _texts = new();
+    private int _textsFontVersion;
     private FontBook? _fonts;
     private PictureTextures? _pictures;
     private UiSystem? _metricsOwner;
@@ -51,12 +53,19 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Draws what the immediate-mode hooks recorded this frame; called after <see cref="Runtime.RunImmediateUI"/>.</summary>
     public void DrawImmediate(Runtime runtime)
     {
+        _texts.EndFrame();
         var immediate = runtime.SystemOrNull<ImmediateUi>();
         if (immediate is null || immediate.Commands.Count == 0)
             return;
         Ready(runtime);
+        if (_textsFontVersion != _fonts!.Version)
+        {
+            // New atlases: widths are read again.
+            _texts.Clear();
+            _textsFontVersion = _fonts.Version;
+        }
         Begin();
-        ImmediatePainter.Draw(this, immediate, _fonts!, _pictures!);
+        ImmediatePainter.Draw(this, immediate, _fonts, _pictures!, _texts);
         End();
     }
 
