@@ -27,6 +27,9 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
     private readonly Dictionary<(int Codepoint, bool Bold, int Level), (bool Drawn, GlyphDraw Glyph)> _glyphs = [];
     private bool _loaded;
 
+    /// <summary>Goes up each time the atlases are made again (a text brought a character not seen before).</summary>
+    public int Version { get; private set; }
+
     private enum Source { Regular, Chinese, Strokes, Missing }
 
     public FontBook()
@@ -131,6 +134,7 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
             foreach (var bold in new[] { false, true })
                 _known[(cp, bold)] = Classify(cp, bold);
         _loaded = true;
+        Version++;
     }
 
     private (float, Source) Classify(int cp, bool bold)

@@ -9,10 +9,13 @@ namespace Hydrant.Desktop.Ui;
 /// <summary>Draws recorded immediate-mode controls: state background, content picture (shrunk to fit), then text.</summary>
 internal static class ImmediatePainter
 {
-    public static void Draw(UiPainter painter, ImmediateUi immediate, FontBook fonts, PictureTextures pictures)
+    public static void Draw(UiPainter painter, ImmediateUi immediate, FontBook fonts, PictureTextures pictures, LaidTexts texts)
     {
-        foreach (var cmd in immediate.Commands)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var commands = immediate.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             var look = cmd.Style.For(cmd.State);
             if (look.Background is { } bg)
                 DrawPicture(painter, pictures, bg, cmd.Rect);
@@ -22,7 +25,7 @@ internal static class ImmediatePainter
             if (cmd.Image is { } img)
                 DrawPicture(painter, pictures, img, Fit(img, inner, cmd.Style.Alignment));
             if (!string.IsNullOrEmpty(cmd.Text))
-                DrawText(painter, fonts, cmd, look.TextColor, inner);
+                DrawText(painter, fonts, texts, cmd, look.TextColor, inner);
         }
     }
 
@@ -50,13 +53,12 @@ internal static class ImmediatePainter
         painter.Vertex(c, new Vector2(1, 0), new Vector2(r.XMax, r.YMin));
     }
 
-    private static void DrawText(UiPainter painter, FontBook fonts, ImmediateCommand cmd, Engine.Color color, UiRect box)
+    private static void DrawText(UiPainter painter, FontBook fonts, LaidTexts texts, ImmediateCommand cmd, Engine.Color color, UiRect box)
     {
         var style = cmd.Style;
         fonts.Require(cmd.Text);
-        var runs = style.RichText ? RichText.Parse(cmd.Text, color, style.Bold) : [new TextRun(cmd.Text, color, style.Bold)];
         var size = style.EffectiveFontSize;
-        foreach (var c in TextLayout.Lay(fonts, runs, size, box, style.Alignment, style.WordWrap))
+        foreach (var c in texts.Lay(fonts, cmd.Text, style.RichText, color, style.Bold, size, box, style.Alignment, style.WordWrap))
         {
             if (c.IsBlank)
                 continue;

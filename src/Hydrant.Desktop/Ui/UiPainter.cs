@@ -23,11 +23,8 @@ internal sealed class UiPainter : IDisposable
     // Each image's fill cut into cheap triangles, kept while its shape stays the same.
     private readonly ConditionalWeakTable<Image, FillCut> _cuts = new();
 
-    private sealed class FillCut
-    {
-        public readonly List<Vector2> Source = [];
-        public readonly List<Vector2> Triangles = [];
-    }
+    private readonly LaidTexts _texts = new();
+    private int _textsFontVersion;
     private FontBook? _fonts;
     private PictureTextures? _pictures;
     private UiSystem? _metricsOwner;
@@ -35,6 +32,12 @@ internal sealed class UiPainter : IDisposable
     // Border outlines, reused from frame to frame.
     private readonly List<Vector2> _outer = [];
     private readonly List<Vector2> _inner = [];
+
+    private sealed class FillCut
+    {
+        public readonly List<Vector2> Source = [];
+        public readonly List<Vector2> Triangles = [];
+    }
 
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
     public void DrawRetained(Runtime runtime)
@@ -63,12 +66,19 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Draws what the immediate-mode hooks recorded this frame; called after <see cref="Runtime.RunImmediateUI"/>.</summary>
     public void DrawImmediate(Runtime runtime)
     {
+        _texts.EndFrame();
         var immediate = runtime.SystemOrNull<ImmediateUi>();
         if (immediate is null || immediate.Commands.Count == 0)
             return;
         Ready(runtime);
+        if (_textsFontVersion != _fonts!.Version)
+        {
+            // New atlases: widths are read again.
+            _texts.Clear();
+            _textsFontVersion = _fonts.Version;
+        }
         Begin();
-        ImmediatePainter.Draw(this, immediate, _fonts!, _pictures!);
+        ImmediatePainter.Draw(this, immediate, _fonts, _pictures!, _texts);
         End();
     }
 

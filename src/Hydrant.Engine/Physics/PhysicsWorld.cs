@@ -38,6 +38,7 @@ public class PhysicsWorld : RuntimeSystem
     private readonly ComponentRegistry<BoxCollider> _pendingColliders = new();
     private readonly ComponentRegistry<WheelCollider> _pendingWheels = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree _tree;
     private readonly VehicleSolver _vehicleSolver;
     private int _staticCursor;
     private bool _dirty;
@@ -53,6 +54,7 @@ public class PhysicsWorld : RuntimeSystem
         // solved in that order, the same game would play out differently each run.
         World = new World { AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         World.BroadPhaseFilter = new SolidPairs();
+        _tree = World.DynamicTree;
         _rayFilter = proxy => proxy is ColliderShape { Live: true } s && (_rayMask & (1 << s.Layer)) != 0;
         _vehicleSolver = new VehicleSolver(this);
         World.PreSubStep += ApplyStepForces;
@@ -78,7 +80,7 @@ public class PhysicsWorld : RuntimeSystem
     /// what lies beyond it. Triggers are hit. The direction need not be of unit length; a zero or
     /// non-finite direction, or a length that is not positive, hits nothing.
     /// </summary>
-    public virtual bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask)
     {
         hit = default;
         if (!(maxDistance > 0) || !Rigidbody.IsFinite(origin))
@@ -93,17 +95,14 @@ public class PhysicsWorld : RuntimeSystem
         var dir = direction / len;
         RayLog?.Add((origin, dir, maxDistance, layerMask));
         _rayMask = layerMask;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-            found = World.DynamicTree.RayCast(origin, dir, _rayFilter, null, out proxy, out normal, out lambda);
-        else
-            found = World.DynamicTree.RayCast(origin, dir, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        // The traffic's sensors cast dozens of these a frame, so the wrapper stays thin: one tree
+        // query (an endless ray is one as long as the tree's own default), and the hit built
+        // without going through the library's conversions.
+        var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_tree.RayCast(origin, dir, reach, _rayFilter, null, out var proxy, out var normal, out var lambda)
+                || proxy is not ColliderShape shape)
             return false;
-        hit = new RayHit(origin + dir * lambda, normal, lambda, shape.Collider);
+        hit = new RayHit(origin + dir * lambda, new Vector3(normal.X, normal.Y, normal.Z), lambda, shape.Collider);
         return true;
     }
 
