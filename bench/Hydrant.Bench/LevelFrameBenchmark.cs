@@ -37,6 +37,9 @@ public sealed class LevelFrameBenchmark : Benchmark
         ("interface", s => s.Interface = false),
     ];
 
+    /// <summary>The clock of the calling thread's processor time (CLOCK_THREAD_CPUTIME_ID).</summary>
+    private const int ThreadCpuClock = 3;
+
     public override string Name => "level-frame";
 
     public override string Summary => "frame time of Level_1 and Level_10 in a 1280x720 window with traffic and the bot, per quality setting, against the floor and with each part left out";
@@ -48,7 +51,10 @@ public sealed class LevelFrameBenchmark : Benchmark
             bench.Output.WriteLine("  skipped: no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return;
         }
-        foreach (var level in new[] { "Level_1", "Level_10" })
+        // HYDRANT_BENCH_LEVELS (names, comma-separated) and HYDRANT_BENCH_SETTINGS (digits of the settings, e.g. "01")
+        // narrow a run down while working on one case.
+        var levels = Environment.GetEnvironmentVariable("HYDRANT_BENCH_LEVELS") is { Length: > 0 } named ? named.Split(',') : ["Level_1", "Level_10"];
+        foreach (var level in levels)
             RunLevel(bench, level);
     }
 
@@ -66,8 +72,11 @@ public sealed class LevelFrameBenchmark : Benchmark
             using var window = GameWindow.Open(runtime, new WindowOptions { Width = 1280, Height = 720, VSync = false })
                 ?? throw new InvalidOperationException("The window did not open.");
             var switches = window.Switches;
+            var only = Environment.GetEnvironmentVariable("HYDRANT_BENCH_SETTINGS");
             foreach (var (name, quality, shadow, postFx, goal) in Settings)
             {
+                if (!string.IsNullOrEmpty(only) && !only.Contains((char)('0' + quality)))
+                    continue;
                 // The options panel reads these when the level starts, as it does for the player.
                 prefs.SetInt("Quality", quality);
                 prefs.SetInt("Shadow", shadow);
@@ -81,7 +90,8 @@ public sealed class LevelFrameBenchmark : Benchmark
                 foreach (var (part, off) in Parts)
                     if ((part != "shadows" || shadow == 1) && (part != "post pass" || postFx == 1))
                         configs.Add(("without " + part, off));
-                var times = Alternate(bench, window, configs);
+                var blocks = Alternate(bench, window, configs);
+                var times = blocks.Select(b => b.Wall).ToArray();
                 var floor = times[0];
                 var whole = times[1];
                 bench.Output.WriteLine($"  {level}, {name}:");
@@ -90,7 +100,9 @@ public sealed class LevelFrameBenchmark : Benchmark
                 var garbage = BenchContext.AllocatedPerCall(() => window.Frame(), 60);
                 bench.Output.WriteLine($"    whole frame: {garbage:0} bytes of garbage a frame (window, drawing included)");
                 for (var i = 2; i < configs.Count; i++)
-                    bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame)");
+                    bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame), {blocks[1].Cpu - blocks[i].Cpu,5:0.0} ms of processor time");
+                // Processor time counts the work whatever else the machine is doing; the drawing threads do most of it.
+                bench.Output.WriteLine($"    processor time a frame: floor {blocks[0].Cpu:0.0} ms (main thread {blocks[0].MainCpu:0.0}), whole frame {blocks[1].Cpu:0.0} ms (main thread {blocks[1].MainCpu:0.0}), ratio {blocks[1].Cpu / blocks[0].Cpu:0.00}");
             }
             switches.Reset();
         }
@@ -100,9 +112,15 @@ public sealed class LevelFrameBenchmark : Benchmark
         }
     }
 
-    /// <summary>Median frame seconds of each configuration, timed in alternating blocks so all see the same load and the same stretch of play.</summary>
-    private static double[] Alternate(BenchContext bench, GameWindow window, List<(string Name, Action<DrawingSwitches> Set)> configs)
+    /// <summary>
+    /// Median frame seconds of each configuration, timed in alternating blocks so all see the same load and the same
+    /// stretch of play, with the processor milliseconds a frame of the whole process and of the main thread.
+    /// </summary>
+    private static (double Wall, double Cpu, double MainCpu)[] Alternate(BenchContext bench, GameWindow window, List<(string Name, Action<DrawingSwitches> Set)> configs)
     {
+        var cpu = new double[configs.Count];
+        var mainCpu = new double[configs.Count];
+        using var process = Process.GetCurrentProcess();
         var rounds = bench.Quick ? 3 : 8;
         var frames = bench.Quick ? 10 : 20;
         var samples = configs.Select(_ => new List<double>()).ToArray();
@@ -115,14 +133,37 @@ public sealed class LevelFrameBenchmark : Benchmark
                 configs[c].Set(window.Switches);
                 // One frame to settle (targets made, batches filled) before the block is timed.
                 window.Frame();
+                process.Refresh();
+                var processStart = process.TotalProcessorTime;
+                var threadStart = ThreadProcessorMs();
                 for (var f = 0; f < frames; f++)
                 {
                     var start = Stopwatch.GetTimestamp();
                     window.Frame();
                     samples[c].Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
                 }
+                process.Refresh();
+                cpu[c] += (process.TotalProcessorTime - processStart).TotalMilliseconds / (frames * rounds);
+                mainCpu[c] += (ThreadProcessorMs() - threadStart) / (frames * rounds);
             }
         window.Switches.Reset();
-        return samples.Select(s => s.Order().ElementAt(s.Count / 2)).ToArray();
+        return [.. samples.Select((s, c) => (s.Order().ElementAt(s.Count / 2), cpu[c], mainCpu[c]))];
+    }
+
+    /// <summary>The calling thread's processor time in milliseconds (0 where the system cannot tell).</summary>
+    private static double ThreadProcessorMs()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0)
+            return 0;
+        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 }

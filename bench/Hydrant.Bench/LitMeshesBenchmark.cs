@@ -47,8 +47,9 @@ public sealed class LitMeshesBenchmark : Benchmark
             ?? throw new InvalidOperationException("The window did not open.");
         // raylib's plain lit path (sun and ambient, per pixel) on the same meshes; and the same calls with our shader,
         // to tell the shader's own cost from the rest of our drawing.
-        using var plain = new DirectDrawing(ShaderCode.PlainFragment);
-        using var direct = new DirectDrawing(ShaderCode.LitFragment);
+        using var plain = new DirectDrawing(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
+        var (litVertex, litFragment) = ShaderCode.Lit(shadowMode: 0, pointLights: 0, filteredShadows: false);
+        using var direct = new DirectDrawing(litVertex, litFragment);
         window.Frame();
         var (objects, calls) = window.LastFrameCounts;
         bench.Output.WriteLine($"  the game drew {objects:N0} objects in {calls} instanced calls");
@@ -130,10 +131,10 @@ public sealed class LitMeshesBenchmark : Benchmark
         private readonly Raylib_cs.Mesh _plane;
         private readonly Raylib_cs.Camera3D _camera;
 
-        public DirectDrawing(string fragment)
+        public DirectDrawing(string vertex, string fragment)
         {
-            _shader = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, fragment);
-            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+            _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
             _material = Raylib.LoadMaterialDefault();
             _material.Shader = _shader;
             var lighting = SceneLighting.Default;
@@ -144,8 +145,6 @@ public sealed class LitMeshesBenchmark : Benchmark
             Set("ambientColor", new Vector3(lighting.AmbientColor.R, lighting.AmbientColor.G, lighting.AmbientColor.B));
             Set("fogColor", new Vector3(lighting.FogColor.R, lighting.FogColor.G, lighting.FogColor.B));
             Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogRange"), new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "shadowMode"), 0, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "pointLightCount"), 0, ShaderUniformDataType.Int);
             var eye = new Vector3(0, 62, -78);
             Set("viewPosition", Mirror(eye));
             Set("viewForward", Mirror(Vector3.Normalize(new Vector3(0, 0, 4) - eye)));

@@ -51,15 +51,21 @@ public sealed class PhysicsBenchmark : Benchmark
         RealRayMix(bench);
     }
 
-    /// <summary>Median seconds of each, timed in alternating rounds so a busy machine weighs on both alike.</summary>
-    private static (double A, double B) Alternate(BenchContext bench, Action a, Action b)
+    /// <summary>
+    /// Median seconds of each, timed in alternating rounds so a busy machine weighs on both alike; every
+    /// other round the baseline goes first, so neither side always runs right after the other.
+    /// </summary>
+    private static (double A, double B) Alternate(BenchContext bench, Action a, Action b, int rounds = 7)
     {
         var ta = new List<double>();
         var tb = new List<double>();
-        for (var i = 0; i < (bench.Quick ? 3 : 7); i++)
+        for (var i = 0; i < (bench.Quick ? 3 : rounds); i++)
         {
+            if (i % 2 == 1)
+                tb.Add(bench.Time(b, 5));
             ta.Add(bench.Time(a, 5));
-            tb.Add(bench.Time(b, 5));
+            if (i % 2 == 0)
+                tb.Add(bench.Time(b, 5));
         }
         return (ta.Order().ElementAt(ta.Count / 2), tb.Order().ElementAt(tb.Count / 2));
     }
@@ -107,7 +113,15 @@ public sealed class PhysicsBenchmark : Benchmark
                     plain++;
             }
         }
-        var (perOurs, perRaw) = Alternate(bench, Ours, Raw);
+        // Both sides warmed up alike before anything is timed: the game casts these rays every frame,
+        // so what counts is their cost once compiled at full speed, not the first calls.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < (bench.Quick ? 0.5 : 1.5))
+        {
+            Ours();
+            Raw();
+        }
+        var (perOurs, perRaw) = Alternate(bench, Ours, Raw, rounds: 15);
         bench.Output.WriteLine($"  Level_10: {count / 60.0:0.0} rays a frame, {count / 60.0 / Math.Max(1, vehicles):0.0} per AI vehicle ({vehicles}), the player's cannon included");
         if (ours != plain)
             bench.Output.WriteLine($"  (hits differ: ours {ours}, plain {plain})");

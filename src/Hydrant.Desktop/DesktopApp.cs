@@ -29,7 +29,7 @@ public static class DesktopApp
             return 1;
         var pacer = new FramePacer(FramePacer.RateFor(options.FrameRateCap, Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor())));
         var watch = Stopwatch.StartNew();
-        var times = new List<double>();
+        var times = new MedianMeter();
         var previous = 0.0;
         long frame;
         var toldFirstContent = false;
@@ -51,10 +51,9 @@ public static class DesktopApp
             if (last)
                 break;
         }
-        times.Sort();
         var (objects, calls) = window.LastFrameCounts;
         var (sceneMs, uiMs) = window.MedianDrawTimes();
-        runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times[times.Count / 2]:0.0} ms " +
+        runtime.Log.Info($"The window drew {frame + 1} frames in {watch.Elapsed.TotalSeconds:0.0} s; median frame {times.Median:0.0} ms " +
             $"(3D {sceneMs:0.0} ms, interface {uiMs:0.0} ms); the last showed {objects} objects in {calls} batches" +
             (pacer.FramesPerSecond > 0 ? $"; frames capped at {pacer.FramesPerSecond:0} a second." : "; frames not capped."));
         return options.ScreenshotPath is not null && !window.Captured ? 1 : 0;

@@ -3,10 +3,10 @@ using Hydrant.Engine.Rendering;
 
 namespace Hydrant.Desktop.Drawing;
 
-/// <summary>Placements of one mesh with one material, drawn in one instanced call.</summary>
-internal sealed class InstanceBatch(Mesh mesh, Material? material, bool receiveShadows, int lightA = -1, int lightB = -1)
+/// <summary>Placements of one mesh piece with one material, drawn in one instanced call.</summary>
+internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool receiveShadows, int lightA = -1, int lightB = -1)
 {
-    public readonly Mesh Mesh = mesh;
+    public readonly MeshPiece Piece = piece;
     public readonly Material? Material = material;
     public readonly bool ReceiveShadows = receiveShadows;
 
@@ -17,8 +17,13 @@ internal sealed class InstanceBatch(Mesh mesh, Material? material, bool receiveS
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
 
-    public void Add(in Matrix4x4 world)
+    /// <summary>How far this frame's nearest placement reaches toward the eye (its distance less its radius).</summary>
+    public float Nearest;
+
+    public void Add(in Matrix4x4 world, float distance)
     {
+        if (Count == 0 || distance < Nearest)
+            Nearest = distance;
         if (Count == Transforms.Length)
             Array.Resize(ref Transforms, Count * 2);
         Transforms[Count++] = Matrix4x4.Transpose(world);

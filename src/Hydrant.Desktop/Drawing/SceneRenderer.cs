@@ -22,10 +22,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowDistance = 70f;
 
     private readonly GpuMeshes _meshes = new();
-    // The lit shader for each shadow mode (none, hard, soft), and the one in use this frame.
-    private readonly Shader[] _lits = new Shader[3];
-    private readonly Dictionary<string, int>[] _litLocsByMode = [[], [], []];
-    private Shader _lit;
+    // The lit shader for each shadow mode (none, hard, soft) and number of point lights (none, one, two); the
+    // three of this frame's mode, and the one the last uniforms went to.
+    private readonly LitShader?[,] _lits = new LitShader?[3, ShaderCode.MaxPointLights + 1];
+    private readonly LitShader[] _frameLits = new LitShader[ShaderCode.MaxPointLights + 1];
+    // The shaders without shadows, for what lies outside the shadow map or takes no shadows.
+    private readonly LitShader[] _unshadowedLits = new LitShader[ShaderCode.MaxPointLights + 1];
+    private LitShader _lit = null!;
+    private bool _filteredShadows;
     private readonly Shader _depth;
     // The full-size pass, one compiled variant for each set of parts in use.
     private readonly Dictionary<int, Shader> _posts = [];
@@ -37,8 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _litMaterial;
     private RlMaterial _plainMaterial;
     private RlMaterial _depthMaterial;
-    private readonly Dictionary<(EngineMesh, EngineMaterial, bool, int, int), InstanceBatch> _batches = [];
-    private readonly Dictionary<EngineMesh, InstanceBatch> _casters = [];
+    private readonly Dictionary<(MeshPiece, EngineMaterial, bool, int, int), InstanceBatch> _batches = [];
+    private readonly Dictionary<MeshPiece, InstanceBatch> _casters = [];
     private readonly List<InstanceBatch> _order = [];
     // This frame's point lights (position and range; colour times brightness), in the scene's order so a
     // batch keeps its lights from frame to frame.
@@ -47,9 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _frameLights;
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
-    private int _boundA = -2, _boundB = -2;
     private readonly ParticleDrawer _particles = new();
-    private Dictionary<string, int> _litLocs = [];
     private readonly Dictionary<string, int> _postLocs = [];
     private RenderTexture2D _scene;
     private RenderTexture2D _glow;
@@ -60,27 +62,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        for (var mode = 0; mode < _lits.Length; mode++)
-        {
-            var lit = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitVariant(mode));
-            // Instanced drawing reads the model matrix from a vertex attribute.
-            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-            // A mesh draw binds no textures but its material's maps, and this shader has no metalness:
-            // that slot carries the shadow map (see SetShadowTexture).
-            lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
-            _lits[mode] = lit;
-        }
-        _lit = _lits[0];
-        _depth = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.DepthFragment);
+        UseLitShaders(0);
+        _depth = Raylib.LoadShaderFromMemory(ShaderCode.DepthVertex, ShaderCode.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
-        _plain = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.PlainFragment);
+        _plain = Raylib.LoadShaderFromMemory(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
         _bright = Raylib.LoadShaderFromMemory(null, ShaderCode.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(null, ShaderCode.BlurFragment);
-        _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_plain, "instanceTransform");
-        // Instanced drawing reads the model matrix from a vertex attribute.
-        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
+        // Instanced drawing reads the model matrix from a vertex attribute, in the same slot for every shader.
+        _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
+        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
+        _litMaterial.Shader = _lit.Shader;
         _plainMaterial = Raylib.LoadMaterialDefault();
         _plainMaterial.Shader = _plain;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -120,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadows = settings.ShadowsOn && lighting.SunIntensity > 0 && sw.Shadows && !sw.Floor;
         var focus = eye + camera.Transform.Forward * (ShadowDistance * 0.45f);
         _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world, (float)runtime.Time.RealNow) : 0;
-        Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null);
+        Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
 
         var lightViewProj = Matrix4x4.Identity;
         if (shadows)
@@ -152,8 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndTextureMode();
             return;
         }
-        SetLitUniforms(lighting, eye, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution);
-        SetLit("viewForward", camera.Transform.Forward);
+        SetLitUniforms(lighting, eye, camera.Transform.Forward, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution);
         DrawBatches(_litMaterial, seeThrough: false);
         if (sw.Sky)
             DrawSky(camera.ClearColor, lighting.Fog ? lighting.FogColor : camera.ClearColor, th);
@@ -179,8 +170,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return volumes.Count > 0 ? volumes[0] : null;
     }
 
-    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus)
+    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus, Matrix4x4 sunView)
     {
+        // Where the shadow map lies across the sun's view: what is outside it is drawn without shadow lookups.
+        var mapMiddle = shadowFocus is { } sf ? Vector3.Transform(sf, sunView) : Vector3.Zero;
+        var mapReach = ShadowDistance + 1f;
         if (++_frames % 600 == 0)
             DropIdleBatches();
         foreach (var b in _order)
@@ -196,31 +190,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh is not { VertexCount: > 0 } mesh)
                 continue;
             var m = r.Transform.LocalToWorld;
-            var center = Vector3.Transform(mesh.BoundsCenter, m);
-            var radius = mesh.BoundsRadius * Frustum.MaxScale(m);
-            if (r.CastShadows && shadowFocus is { } f && Vector3.Distance(center, f) - radius < shadowReach)
+            var scale = Frustum.MaxScale(m);
+            foreach (var piece in _meshes.Get(mesh))
             {
-                if (!_casters.TryGetValue(mesh, out var caster))
-                    _casters[mesh] = caster = new InstanceBatch(mesh, null, false);
-                caster.Add(m);
+                var center = Vector3.Transform(piece.Center, m);
+                var radius = piece.Radius * scale;
+                if (r.CastShadows && shadowFocus is { } f && Vector3.Distance(center, f) - radius < shadowReach)
+                {
+                    if (!_casters.TryGetValue(piece, out var caster))
+                        _casters[piece] = caster = new InstanceBatch(piece, null, false);
+                    caster.Add(m, 0);
+                }
+                var distance = Vector3.Distance(center, eye) - radius;
+                if (distance > drawDistance || !frustum.SeesSphere(center, radius))
+                    continue;
+                var material = r.EffectiveMaterial;
+                var (a, b) = NearestLights(center, radius);
+                var inSun = Vector3.Transform(center, sunView);
+                var shadowed = r.ReceiveShadows && shadowFocus is not null
+                    && float.Abs(inSun.X - mapMiddle.X) < mapReach + radius && float.Abs(inSun.Y - mapMiddle.Y) < mapReach + radius;
+                var key = (piece, material, shadowed, a, b);
+                if (!_batches.TryGetValue(key, out var batch))
+                {
+                    _batches[key] = batch = new InstanceBatch(piece, material, shadowed, a, b);
+                    _order.Add(batch);
+                }
+                batch.Add(m, distance);
             }
-            if (Vector3.Distance(center, eye) - radius > drawDistance || !frustum.SeesSphere(center, radius))
-                continue;
-            var material = r.EffectiveMaterial;
-            var (a, b) = NearestLights(center, radius);
-            var key = (mesh, material, r.ReceiveShadows, a, b);
-            if (!_batches.TryGetValue(key, out var batch))
-            {
-                _batches[key] = batch = new InstanceBatch(mesh, material, r.ReceiveShadows, a, b);
-                _order.Add(batch);
-                // See-through materials go last, so what is behind them is already drawn.
-                _order.Sort((a, b) => (a.Material!.Color.A < 1).CompareTo(b.Material!.Color.A < 1));
-            }
-            batch.Add(m);
             drawn++;
         }
         DrawnObjects = drawn;
+        _order.Sort(DrawOrder);
     }
+
+    /// <summary>
+    /// Opaque batches near to far, so the depth test turns away the pixels behind them before they are shaded
+    /// (software rendering pays for each one it shades); see-through ones after them, far to near, so what is
+    /// behind them is already drawn. Batches not drawn this frame go last.
+    /// </summary>
+    private static readonly Comparison<InstanceBatch> DrawOrder = (a, b) =>
+    {
+        if ((a.Count == 0) != (b.Count == 0))
+            return a.Count == 0 ? 1 : -1;
+        var aSeeThrough = a.Material!.Color.A < 1;
+        if (aSeeThrough != b.Material!.Color.A < 1)
+            return aSeeThrough ? 1 : -1;
+        return aSeeThrough ? b.Nearest.CompareTo(a.Nearest) : a.Nearest.CompareTo(b.Nearest);
+    };
 
     /// <summary>Forgets batches nothing drew last frame (their meshes may belong to a scene that is gone).</summary>
     private void DropIdleBatches()
@@ -239,11 +255,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_shadowSize != resolution)
             CreateShadowTarget(resolution);
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
-        var up = float.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0, 1, 0);
+        var dir = SunDirection(lighting);
+        var up = SunUp(dir);
         var size = ShadowDistance * 2f;
         // Move the map in whole texels so shadow edges do not crawl as the camera moves.
-        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        var lightView = SunView(lighting);
         var inLight = Vector3.Transform(focus, lightView);
         var texel = size / resolution;
         inLight = new Vector3(float.Floor(inLight.X / texel) * texel, float.Floor(inLight.Y / texel) * texel, inLight.Z);
@@ -261,12 +277,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.Count == 0)
                 continue;
-            Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), _depthMaterial, b.Transforms, b.Count);
+            Raylib.DrawMeshInstanced(b.Piece.Gpu, _depthMaterial, b.Transforms, b.Count);
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         SetShadowTexture(_shadow.Depth.Id, resolution);
         return lightView * lightProj;
+    }
+
+    private static Vector3 SunDirection(SceneLighting lighting) =>
+        lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
+
+    private static Vector3 SunUp(Vector3 dir) => float.Abs(dir.Y) > 0.95f ? new Vector3(0, 0, 1) : new Vector3(0, 1, 0);
+
+    /// <summary>The turn into the sun's view, from the world origin (the shadow map's frame before it is placed).</summary>
+    private static Matrix4x4 SunView(SceneLighting lighting)
+    {
+        var dir = SunDirection(lighting);
+        return Matrix4x4.CreateLookAt(Vector3.Zero, dir, SunUp(dir));
     }
 
     private int _calls;
@@ -277,9 +305,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!seeThrough)
         {
             _calls = 0;
-            _boundA = _boundB = -2;
         }
-        var lit = material.Shader.Id == _lit.Id;
+        var lit = material.Shader.Id != _plain.Id;
         foreach (var b in _order)
         {
             if (b.Count == 0)
@@ -290,26 +317,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
             if (lit)
             {
+                // Only what a point light reaches pays for it, pixel by pixel.
+                var lights = (b.LightA >= 0 ? 1 : 0) + (b.LightB >= 0 ? 1 : 0);
+                _lit = (b.ReceiveShadows ? _frameLits : _unshadowedLits)[lights];
+                material.Shader = _lit.Shader;
                 SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
-                BindLights(b.LightA, b.LightB);
+                if (lights > 0)
+                    BindLights(b.LightA, b.LightB);
             }
             if (seeThrough)
                 Rlgl.DisableDepthMask();
-            Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), material, b.Transforms, b.Count);
+            Raylib.DrawMeshInstanced(b.Piece.Gpu, material, b.Transforms, b.Count);
             if (seeThrough)
                 Rlgl.EnableDepthMask();
             _calls++;
         }
     }
 
-    /// <summary>Hands the lit shader the batch's lights, unless the last batch had the same.</summary>
+    /// <summary>Hands the lit shader in use the batch's lights (each shader keeps its own).</summary>
     private void BindLights(int a, int b)
     {
-        if (a == _boundA && b == _boundB)
-            return;
-        _boundA = a;
-        _boundB = b;
         var n = 0;
         foreach (var i in (ReadOnlySpan<int>)[a, b])
         {
@@ -319,12 +347,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightColors[n] = _frameColors[i];
             n++;
         }
-        SetLit("pointLightCount", n);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_lit, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_lit, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
-        }
+        Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>The sky at the far plane: the depth test leaves every covered pixel alone.</summary>
@@ -352,30 +376,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetPlainUniforms(SceneLighting lighting)
     {
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
+        var dir = SunDirection(lighting);
         Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunDirection"), dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunColor"), Rgb(lighting.SunColor) * lighting.SunIntensity, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "ambientColor"), Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
     }
 
-    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
+    private void SetLitUniforms(SceneLighting lighting, Vector3 eye, Vector3 viewForward, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
     {
-        var variant = Math.Clamp((int)mode, 0, _lits.Length - 1);
-        _lit = _lits[variant];
-        _litLocs = _litLocsByMode[variant];
-        _litMaterial.Shader = _lit;
-        var dir = lighting.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(lighting.SunDirection) : -new Vector3(0, 1, 0);
-        SetLit("sunDirection", dir);
-        SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
-        SetLit("ambientColor", Rgb(lighting.AmbientColor));
-        SetLit("fogColor", Rgb(lighting.FogColor));
-        SetLit("fogRange", FogRange(lighting, drawDistance));
-        SetLit("viewPosition", eye);
-        SetLit("shadowMode", (int)mode);
-        SetLit("shadowTexel", 1f / Math.Max(1, resolution));
-        SetLit("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
-        var loc = LitLoc("lightViewProj");
-        Raylib.SetShaderValueMatrix(_lit, loc, Matrix4x4.Transpose(lightViewProj));
+        UseLitShaders(Math.Clamp((int)mode, 0, _lits.GetLength(0) - 1));
+        var dir = SunDirection(lighting);
+        // Any of the mode's shaders may draw this frame: each gets the frame's values.
+        for (var i = 0; i < _frameLits.Length * 2; i++)
+        {
+            _lit = i < _frameLits.Length ? _frameLits[i] : _unshadowedLits[i - _frameLits.Length];
+            SetLit("sunDirection", dir);
+            SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
+            SetLit("ambientColor", Rgb(lighting.AmbientColor));
+            SetLit("fogColor", Rgb(lighting.FogColor));
+            SetLit("fogRange", FogRange(lighting, drawDistance));
+            SetLit("viewPosition", eye);
+            SetLit("viewForward", viewForward);
+            SetLit("shadowTexel", 1f / Math.Max(1, resolution));
+            SetLit("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
+            Raylib.SetShaderValueMatrix(_lit.Shader, LitLoc("lightViewProj"), Matrix4x4.Transpose(lightViewProj));
+        }
+    }
+
+    /// <summary>The lit shaders of a shadow mode (compiled the first time it is used) become the frame's.</summary>
+    private void UseLitShaders(int mode)
+    {
+        for (var lights = 0; lights < _frameLits.Length; lights++)
+        {
+            _frameLits[lights] = _lits[mode, lights] ??= new LitShader(mode, lights, _filteredShadows);
+            _unshadowedLits[lights] = _lits[0, lights] ??= new LitShader(0, lights, _filteredShadows);
+        }
+        _lit = _frameLits[0];
+        _litMaterial.Shader = _lit.Shader;
     }
 
     /// <summary>Where fog starts and where it hides everything; without fog, the last stretch before the draw distance still fades so nothing pops.</summary>
@@ -442,6 +479,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gw = Math.Max(1, tw / 4);
         var gh = Math.Max(1, th / 4);
+        // The four taps each blend four pixels: the 4x4 block under a glow pixel.
+        SceneFilter(TextureFilter.Bilinear);
         EnsureTarget(ref _glow, gw, gh);
         EnsureTarget(ref _glowBlur, gw, gh);
         Raylib.BeginTextureMode(_glow);
@@ -462,6 +501,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Composite(int width, int height, int tw, int th, PostFxVolume? volume, bool smoothEdges)
     {
         var post = volume is not null || smoothEdges;
+        // Pixel for pixel, a filtered read only blends a texel with itself: read it plainly, at a quarter of the cost.
+        SceneFilter(tw == width && th == height && !smoothEdges ? TextureFilter.Point : TextureFilter.Bilinear);
         if (post)
         {
             UsePost(smoothEdges, volume is { Bloom: true }, volume is { ColorGrading: true }, volume is { Vignette: true });
@@ -483,6 +524,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
         if (post)
             Raylib.EndShaderMode();
+    }
+
+    // The picture's filter as last set, and for which texture (a new one starts filtered).
+    private (uint Texture, TextureFilter Filter) _sceneFilter;
+
+    private void SceneFilter(TextureFilter filter)
+    {
+        var now = _sceneFilter.Texture == _scene.Texture.Id ? _sceneFilter.Filter : TextureFilter.Bilinear;
+        if (filter != now)
+            Raylib.SetTextureFilter(_scene.Texture, filter);
+        _sceneFilter = (_scene.Texture.Id, filter);
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
@@ -524,6 +576,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
+        // Decided with the first map, before a soft-shadow shader is compiled: they must agree.
+        if (_shadowSize == 0)
+            _filteredShadows = DepthCompare.TryEnable(depth);
+        else if (_filteredShadows)
+            DepthCompare.TryEnable(depth);
         _shadow = new RenderTexture2D
         {
             Id = fbo,
@@ -541,20 +598,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetShadowTexture(uint id, int size) =>
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private int LitLoc(string name)
-    {
-        if (!_litLocs.TryGetValue(name, out var loc))
-            _litLocs[name] = loc = Raylib.GetShaderLocation(_lit, name);
-        return loc;
-    }
+    private int LitLoc(string name) => _lit.Location(name);
 
-    private void SetLit(string name, float v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Float);
+    private void SetLit(string name, float v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Float);
 
-    private void SetLit(string name, int v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Int);
+    private void SetLit(string name, int v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Int);
 
-    private void SetLit(string name, Vector2 v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Vec2);
+    private void SetLit(string name, Vector2 v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Vec2);
 
-    private void SetLit(string name, Vector3 v) => Raylib.SetShaderValue(_lit, LitLoc(name), v, ShaderUniformDataType.Vec3);
+    private void SetLit(string name, Vector3 v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Vec3);
 
     private void UsePost(bool smoothEdges, bool bloom, bool grading, bool vignette)
     {
@@ -604,7 +656,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadTexture(_shadow.Depth.Id);
         }
         foreach (var lit in _lits)
-            Raylib.UnloadShader(lit);
+            lit?.Dispose();
         Raylib.UnloadShader(_depth);
         foreach (var sh in _posts.Values)
             Raylib.UnloadShader(sh);

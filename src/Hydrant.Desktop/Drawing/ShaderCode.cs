@@ -9,76 +9,109 @@ public static class ShaderCode
     /// <summary>Point lights that light one object: the two nearest that reach it. Software rendering pays for every light on every pixel.</summary>
     public const int MaxPointLights = 2;
 
+    /// <summary>
+    /// Where the instance placement comes in, fixed so every shader drawing the shared meshes reads it from the
+    /// same slot: a shader that leaves normals or colours out would otherwise get it where the mesh keeps them.
+    /// </summary>
+    public const int InstanceSlot = 10;
+
+    /// <summary>
+    /// The lit shader's vertex half. The sun, the ambient light and the fog are worked out here, once a corner:
+    /// the city's faces are flat, so a corner's light is the face's light, and a pixel only adds the shadow and
+    /// the point lights. Fewer values to carry across a triangle is what software rendering pays least for.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
         uniform vec3 viewPosition;
         uniform vec3 viewForward;
         uniform vec2 fogRange;
+        // rgb: the light that no shadow takes away (ambient and glow); a: how opaque.
+        out vec4 fragAmbient;
+        // The sun's share, which a shadow takes away.
+        out vec3 fragSun;
+        // xyz: where the point falls in the sun's shadow map; w: how deep in the fog.
+        out vec4 fragShadow;
+        #if POINT_LIGHTS
+        out vec3 fragBase;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragLightSpace;
-        out float fragFog;
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 m = mat3(instanceTransform);
             // Normals under rotation and per-axis scale: divide by the squared scales.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = normalize(m * (vertexNormal / s2));
+            vec3 n = normalize(m * (vertexNormal / s2));
+            vec4 base = colDiffuse * vertexColor;
+            // Sky-tinted ambient from above, a little less from below.
+            fragAmbient = vec4(base.rgb * ambientColor * (0.78 + 0.22 * n.y) + emissive, base.a);
+            fragSun = base.rgb * sunColor * max(dot(n, -sunDirection), 0.0);
+        #if SHADOW_MODE
+            // Look the shadow up a little off the surface, so lit faces do not shadow themselves. The sun's
+            // view is orthographic (w is 1), so the map position interpolates exactly.
+            vec4 inLight = lightViewProj * (world + vec4(n * shadowNormalOffset, 0.0));
+            fragShadow.xyz = inLight.xyz / inLight.w * 0.5 + 0.5;
+        #else
+            fragShadow.xyz = vec3(0.5);
+        #endif
+            // Fog by depth along the view: a linear measure, so it interpolates exactly across a triangle
+            // however large, and the pixel only clamps it.
+            fragShadow.w = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+        #if POINT_LIGHTS
+            fragBase = base.rgb;
             fragPosition = world.xyz;
-            fragColor = vertexColor;
-            // Look the shadow up a little off the surface, so lit faces do not shadow themselves.
-            fragLightSpace = lightViewProj * (world + vec4(fragNormal * shadowNormalOffset, 0.0));
+            fragNormal = n;
+        #endif
             gl_Position = mvp * world;
-            // Fog by depth along the view, worked out per vertex: a linear measure, so it interpolates
-            // exactly across a triangle however large, and the pixel only clamps it.
-            fragFog = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
         }
         """;
 
     public const string LitFragment = """
         #version 330
+        in vec4 fragAmbient;
+        in vec3 fragSun;
+        in vec4 fragShadow;
+        #if POINT_LIGHTS
+        in vec3 fragBase;
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragLightSpace;
-        in float fragFog;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        uniform vec4 pointLightPosition[POINT_LIGHTS];
+        uniform vec4 pointLightColor[POINT_LIGHTS];
+        #endif
         uniform vec3 fogColor;
-        uniform int pointLightCount;
-        uniform vec4 pointLightPosition[2];
-        uniform vec4 pointLightColor[2];
-        uniform sampler2D shadowMap;
-        // Compiled in as a constant where the drawing knows it (LitVariant), so the unused paths cost nothing.
-        #ifdef SHADOW_MODE
-        #define shadowMode SHADOW_MODE
+        #if FILTERED_SHADOWS
+        // The map compares and blends its four nearest texels in one lookup.
+        uniform sampler2DShadow shadowMap;
         #else
-        uniform int shadowMode;
+        uniform sampler2D shadowMap;
         #endif
         uniform float shadowTexel;
         uniform int receiveShadows;
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n, float ndl)
+        float sunVisibility()
         {
-            if (shadowMode == 0 || receiveShadows == 0) return 1.0;
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            vec3 p = fragShadow.xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0008;
-            if (shadowMode == 1)
-                return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #if SHADOW_MODE == 1
+            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #elif FILTERED_SHADOWS
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
+        #else
             // Soft edges from four taps around the point, half a texel and more apart.
             float lit = 0.0;
             lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.3) * shadowTexel).r ? 0.0 : 1.0;
@@ -86,28 +119,62 @@ public static class ShaderCode
             lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.3) * shadowTexel).r ? 0.0 : 1.0;
             lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.3, 0.7) * shadowTexel).r ? 0.0 : 1.0;
             return lit * 0.25;
+        #endif
         }
 
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float ndl = max(dot(n, -sunDirection), 0.0);
-            // Sky-tinted ambient from above, a little less from below.
-            vec3 light = ambientColor * (0.78 + 0.22 * n.y);
+            vec3 color = fragAmbient.rgb;
+        #if SHADOW_MODE
             // Faces turned from the sun are in their own shade: no shadow lookup for them.
-            if (ndl > 0.0) light += sunColor * ndl * sunVisibility(n, ndl);
-            for (int i = 0; i < pointLightCount; i++)
+            if (receiveShadows != 0 && fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunVisibility();
+            else color += fragSun;
+        #else
+            color += fragSun;
+        #endif
+        #if POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
+            vec3 light = vec3(0.0);
+            // A fixed number of lights, so the loop unrolls; past its reach a light's fade is zero.
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = pointLightPosition[i].xyz - fragPosition;
                 float dist = length(d);
-                if (dist >= pointLightPosition[i].w) continue;
                 float fade = clamp(1.0 - dist / pointLightPosition[i].w, 0.0, 1.0);
                 light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
             }
-            vec3 color = base.rgb * light + emissive;
-            float fog = clamp(fragFog, 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            color += fragBase * light;
+        #endif
+            finalColor = vec4(mix(color, fogColor, clamp(fragShadow.w, 0.0, 1.0)), fragAmbient.a);
+        }
+        """;
+
+    /// <summary>The sun's shadow map wants only where each caster is: the placement and the position.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0)); }
+        """;
+
+    /// <summary>The floor's vertex half: the placed position, the normal and the colour, nothing else.</summary>
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / s2);
+            fragColor = vertexColor;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -266,7 +333,14 @@ public static class ShaderCode
         PostFragment.Replace("#version 330\n", "#version 330\n" +
             $"#define SMOOTH_EDGES {(smoothEdges ? 1 : 0)}\n#define BLOOM {(bloom ? 1 : 0)}\n#define GRADING {(grading ? 1 : 0)}\n#define VIGNETTE {(vignette ? 1 : 0)}\n");
 
-    /// <summary>The lit shader with the shadow mode (0 none, 1 hard, 2 soft) compiled in.</summary>
-    public static string LitVariant(int shadowMode) =>
-        LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_MODE {shadowMode}\n");
+    /// <summary>
+    /// The lit shader's two halves with its parts compiled in: the shadow mode (0 none, 1 hard, 2 soft), how many
+    /// point lights (0 to <see cref="MaxPointLights"/>), and soft shadows from the map's own filtered comparison
+    /// (where the drawing could switch it on).
+    /// </summary>
+    public static (string Vertex, string Fragment) Lit(int shadowMode, int pointLights, bool filteredShadows)
+    {
+        var defines = $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define POINT_LIGHTS {Math.Clamp(pointLights, 0, MaxPointLights)}\n#define FILTERED_SHADOWS {(filteredShadows && shadowMode == 2 ? 1 : 0)}\n";
+        return (LitVertex.Replace("#version 330\n", defines), LitFragment.Replace("#version 330\n", defines));
+    }
 }

@@ -9,20 +9,23 @@ namespace Hydrant.Desktop.Ui;
 /// <summary>Draws recorded immediate-mode controls: state background, content picture (shrunk to fit), then text.</summary>
 internal static class ImmediatePainter
 {
-    public static void Draw(UiPainter painter, ImmediateUi immediate, FontBook fonts, PictureTextures pictures)
+    public static void Draw(UiPainter painter, ImmediateUi immediate, FontBook fonts, PictureTextures pictures, LaidTexts texts)
     {
-        foreach (var cmd in immediate.Commands)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var commands = immediate.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             var look = cmd.Style.For(cmd.State);
             if (look.Background is { } bg)
-                DrawPicture(pictures, bg, cmd.Rect);
+                DrawPicture(painter, pictures, bg, cmd.Rect);
             // The content offset moves the content in from the corner; what is left of the rectangle holds it.
             var off = cmd.Style.ContentOffset;
             var inner = new UiRect(cmd.Rect.X + off.X, cmd.Rect.Y + off.Y, float.Max(0, cmd.Rect.Width - off.X), float.Max(0, cmd.Rect.Height - off.Y));
             if (cmd.Image is { } img)
-                DrawPicture(pictures, img, Fit(img, inner, cmd.Style.Alignment));
+                DrawPicture(painter, pictures, img, Fit(img, inner, cmd.Style.Alignment));
             if (!string.IsNullOrEmpty(cmd.Text))
-                DrawText(painter, fonts, cmd, look.TextColor, inner);
+                DrawText(painter, fonts, texts, cmd, look.TextColor, inner);
         }
     }
 
@@ -37,29 +40,25 @@ internal static class ImmediatePainter
         return new UiRect(box.X + (box.Width - w) * col * 0.5f, box.Y + (box.Height - h) * row * 0.5f, w, h);
     }
 
-    private static void DrawPicture(PictureTextures pictures, Picture picture, UiRect r)
+    private static void DrawPicture(UiPainter painter, PictureTextures pictures, Picture picture, UiRect r)
     {
         var tex = pictures.Get(picture);
-        Rlgl.CheckRenderBatchLimit(6);
-        UiPainter.BeginTriangles(tex.Id);
+        painter.BeginTriangles(tex.Id);
         var c = new Color32(255, 255, 255);
-        UiPainter.Vertex(c, new Vector2(0, 0), r.Min);
-        UiPainter.Vertex(c, new Vector2(0, 1), new Vector2(r.XMin, r.YMax));
-        UiPainter.Vertex(c, new Vector2(1, 1), r.Max);
-        UiPainter.Vertex(c, new Vector2(0, 0), r.Min);
-        UiPainter.Vertex(c, new Vector2(1, 1), r.Max);
-        UiPainter.Vertex(c, new Vector2(1, 0), new Vector2(r.XMax, r.YMin));
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        painter.Vertex(c, new Vector2(0, 0), r.Min);
+        painter.Vertex(c, new Vector2(0, 1), new Vector2(r.XMin, r.YMax));
+        painter.Vertex(c, new Vector2(1, 1), r.Max);
+        painter.Vertex(c, new Vector2(0, 0), r.Min);
+        painter.Vertex(c, new Vector2(1, 1), r.Max);
+        painter.Vertex(c, new Vector2(1, 0), new Vector2(r.XMax, r.YMin));
     }
 
-    private static void DrawText(UiPainter painter, FontBook fonts, ImmediateCommand cmd, Engine.Color color, UiRect box)
+    private static void DrawText(UiPainter painter, FontBook fonts, LaidTexts texts, ImmediateCommand cmd, Engine.Color color, UiRect box)
     {
         var style = cmd.Style;
         fonts.Require(cmd.Text);
-        var runs = style.RichText ? RichText.Parse(cmd.Text, color, style.Bold) : [new TextRun(cmd.Text, color, style.Bold)];
         var size = style.EffectiveFontSize;
-        foreach (var c in TextLayout.Lay(fonts, runs, size, box, style.Alignment, style.WordWrap))
+        foreach (var c in texts.Lay(fonts, cmd.Text, style.RichText, color, style.Bold, size, box, style.Alignment, style.WordWrap))
         {
             if (c.IsBlank)
                 continue;

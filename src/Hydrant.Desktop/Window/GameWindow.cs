@@ -73,15 +73,7 @@ public sealed class GameWindow : IDisposable
     public Drawing.DrawingSwitches Switches => _presenter.Scene.Switches;
 
     /// <summary>Median milliseconds a frame spent drawing the 3D scene and the interfaces so far.</summary>
-    public (double Scene, double Interface) MedianDrawTimes()
-    {
-        var t = _presenter.Timings;
-        if (t.Count == 0)
-            return (0, 0);
-        var scene = t.Select(x => x.Scene).Order().ElementAt(t.Count / 2);
-        var ui = t.Select(x => x.Interface).Order().ElementAt(t.Count / 2);
-        return (scene, ui);
-    }
+    public (double Scene, double Interface) MedianDrawTimes() => (_presenter.SceneTimes.Median, _presenter.InterfaceTimes.Median);
 
     /// <summary>Runs one frame of the game and plays its sound; <paramref name="capturePath"/> saves the frame as PNG.</summary>
     public void Frame(string? capturePath = null)

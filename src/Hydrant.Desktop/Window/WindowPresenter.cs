@@ -23,8 +23,11 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
     /// <summary>How long after the process started the first frame with something in it (a mesh or an interface element) was drawn.</summary>
     public TimeSpan? FirstContent { get; private set; }
 
-    /// <summary>Milliseconds each frame spent drawing the 3D scene, and the interfaces (hooks included), frame by frame.</summary>
-    public List<(double Scene, double Interface)> Timings { get; } = [];
+    /// <summary>Milliseconds each frame spent drawing the 3D scene.</summary>
+    public MedianMeter SceneTimes { get; } = new();
+
+    /// <summary>Milliseconds each frame spent drawing the interfaces (hooks included).</summary>
+    public MedianMeter InterfaceTimes { get; } = new();
 
     public void Present(Runtime runtime)
     {
@@ -41,8 +44,8 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         if (ui)
             _interface.DrawImmediate(runtime);
         Rlgl.DrawRenderBatchActive();
-        if (Timings.Count < 100_000)
-            Timings.Add((scene, Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene));
+        SceneTimes.Add(scene);
+        InterfaceTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene);
         if (FirstContent is null && (_scene.DrawnObjects > 0 || runtime.System<UiSystem>().DrawOrder.Count > 0 || runtime.System<ImmediateUi>().Commands.Count > 0))
             FirstContent = DateTime.Now - Process.GetCurrentProcess().StartTime;
         if (CapturePath is { } path)

@@ -38,6 +38,7 @@ public class PhysicsWorld : RuntimeSystem
     private readonly ComponentRegistry<BoxCollider> _pendingColliders = new();
     private readonly ComponentRegistry<WheelCollider> _pendingWheels = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree _tree;
     private readonly VehicleSolver _vehicleSolver;
     private readonly RayGrid _rayGrid;
     private int _staticCursor;
@@ -54,6 +55,7 @@ public class PhysicsWorld : RuntimeSystem
         // solved in that order, the same game would play out differently each run.
         World = new World { AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         World.BroadPhaseFilter = new SolidPairs();
+        _tree = World.DynamicTree;
         _rayFilter = proxy => proxy is ColliderShape { Live: true } s && (_rayMask & (1 << s.Layer)) != 0;
         _vehicleSolver = new VehicleSolver(this);
         _rayGrid = new RayGrid(World.DynamicTree);
@@ -90,7 +92,7 @@ public class PhysicsWorld : RuntimeSystem
     /// what lies beyond it. Triggers are hit. The direction need not be of unit length; a zero or
     /// non-finite direction, or a length that is not positive, hits nothing.
     /// </summary>
-    public virtual bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask)
     {
         hit = default;
         if (!(maxDistance > 0) || !Rigidbody.IsFinite(origin))
@@ -105,17 +107,14 @@ public class PhysicsWorld : RuntimeSystem
         var dir = direction / len;
         RayLog?.Add((origin, dir, maxDistance, layerMask));
         _rayMask = layerMask;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-            found = World.DynamicTree.RayCast(origin, dir, _rayFilter, null, out proxy, out normal, out lambda);
-        else
-            found = CastRay(origin, dir, maxDistance, _rayFilter, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        // The traffic's sensors cast dozens of these a frame, so the wrapper stays thin: one query
+        // (an endless ray is one as long as the tree's own default; a short one goes through the
+        // grid, see CastRay), and the hit built without going through the library's conversions.
+        var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!CastRay(origin, dir, reach, _rayFilter, out var proxy, out var normal, out var lambda)
+                || proxy is not ColliderShape shape)
             return false;
-        hit = new RayHit(origin + dir * lambda, normal, lambda, shape.Collider);
+        hit = new RayHit(origin + dir * lambda, new Vector3(normal.X, normal.Y, normal.Z), lambda, shape.Collider);
         return true;
     }
 
@@ -131,10 +130,10 @@ public class PhysicsWorld : RuntimeSystem
     {
         var found = _rayGrid.RayCast(origin, direction, maxLambda, filter, out var answered, out proxy, out normal, out lambda);
         if (!answered)
-            return World.DynamicTree.RayCast(origin, direction, maxLambda, filter, null, out proxy, out normal, out lambda);
+            return _tree.RayCast(origin, direction, maxLambda, filter, null, out proxy, out normal, out lambda);
         if (CheckRayGrid)
         {
-            var treeFound = World.DynamicTree.RayCast(origin, direction, maxLambda, filter, null, out var treeProxy, out var treeNormal, out var treeLambda);
+            var treeFound = _tree.RayCast(origin, direction, maxLambda, filter, null, out var treeProxy, out var treeNormal, out var treeLambda);
             if (treeFound != found || (found && (treeProxy != proxy || treeNormal != normal || treeLambda != lambda)))
                 Environment.FailFast($"The ray grid answered {(found ? $"a hit at {lambda}" : "no hit")} where the tree found {(treeFound ? $"a hit at {treeLambda}" : "none")} (ray from {origin} along {direction}, reach {maxLambda}).");
         }

@@ -30,6 +30,10 @@ public class Image : UiElement
     public float BorderWidth = 1.5f;
 
     private readonly List<Vector2> _triangles = [];
+    // Working lists for the shape, kept because a bar or a ring whose fill moves is rebuilt every frame.
+    private List<Vector2>? _outline;
+    private List<Vector2>? _clipped;
+    private List<float>? _angles;
     private (Vector2, float, float, ImageFill, bool, bool) _trianglesKey;
     private bool _trianglesValid;
 
@@ -60,7 +64,8 @@ public class Image : UiElement
     {
         into.Clear();
         var size = RectSize;
-        var outline = UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), CornerRadius);
+        var outline = _outline ??= [];
+        UiShapes.RoundedRect(new UiRect(0, 0, size.X, size.Y), CornerRadius, 0, outline);
         var fill = DrawnFill;
         if (FillMethod == ImageFill.None)
             fill = 1f;
@@ -69,17 +74,21 @@ public class Image : UiElement
         switch (FillMethod)
         {
             case ImageFill.Horizontal:
-                outline = FillFromEnd
-                    ? UiShapes.ClipHalfPlane(outline, new Vector2(-1, 0), -(size.X * (1 - fill)))
-                    : UiShapes.ClipHalfPlane(outline, new Vector2(1, 0), size.X * fill);
+                if (FillFromEnd)
+                    UiShapes.ClipHalfPlane(outline, new Vector2(-1, 0), -(size.X * (1 - fill)), _clipped ??= []);
+                else
+                    UiShapes.ClipHalfPlane(outline, new Vector2(1, 0), size.X * fill, _clipped ??= []);
+                outline = _clipped;
                 break;
             case ImageFill.Vertical:
-                outline = FillFromEnd
-                    ? UiShapes.ClipHalfPlane(outline, new Vector2(0, 1), size.Y * fill)
-                    : UiShapes.ClipHalfPlane(outline, new Vector2(0, -1), -(size.Y * (1 - fill)));
+                if (FillFromEnd)
+                    UiShapes.ClipHalfPlane(outline, new Vector2(0, 1), size.Y * fill, _clipped ??= []);
+                else
+                    UiShapes.ClipHalfPlane(outline, new Vector2(0, -1), -(size.Y * (1 - fill)), _clipped ??= []);
+                outline = _clipped;
                 break;
             case ImageFill.Radial360 when fill < 1f:
-                UiShapes.Pie(outline, size * 0.5f, fill, Clockwise, FillFromEnd, into);
+                UiShapes.Pie(outline, size * 0.5f, fill, Clockwise, FillFromEnd, into, _angles ??= []);
                 return;
         }
         UiShapes.Fan(outline, into);

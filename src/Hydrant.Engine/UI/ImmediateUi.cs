@@ -27,10 +27,15 @@ public sealed class ImmediateUi : RuntimeSystem
     }
 
     internal void Add(ImmediateCommandKind kind, UiRect rect, ControlContent content, ControlLook style, ControlState state) =>
-        _commands.Add(new ImmediateCommand(kind, rect, content.Text, content.Image, style, state));
+        Add(kind, rect, content.Text, content.Image, style, state);
+
+    internal void Add(ImmediateCommandKind kind, UiRect rect, string? text, Rendering.Picture? image, ControlLook style, ControlState state) =>
+        _commands.Add(new ImmediateCommand(kind, rect, text ?? "", image, style, state));
 
     /// <summary>A pressable control: true on the frame the primary button goes down inside it.</summary>
-    internal bool Control(UiRect rect, ControlContent content, ControlLook style)
+    internal bool Control(UiRect rect, ControlContent content, ControlLook style) => Control(rect, content.Text, content.Image, style);
+
+    internal bool Control(UiRect rect, string? text, Rendering.Picture? image, ControlLook style)
     {
         var id = _nextId++;
         var input = Runtime.Input;
@@ -46,7 +51,7 @@ public sealed class ImmediateUi : RuntimeSystem
             : inside ? ControlState.Hover
             : _focusedId == id ? ControlState.Focused
             : ControlState.Normal;
-        Add(ImmediateCommandKind.Button, rect, content, style, state);
+        Add(ImmediateCommandKind.Button, rect, text, image, style, state);
         return pressed;
     }
 

@@ -21,7 +21,11 @@ public static class UiShapes
         radius = Math.Clamp(radius, 0f, float.Max(0f, float.Min(r.Width, r.Height) * 0.5f));
         if (steps <= 0 && radius <= 0.01f)
         {
-            pts.AddRange([r.Min, new(r.XMax, r.YMin), r.Max, new(r.XMin, r.YMax)]);
+            // One by one: a collection expression here would make an array each time.
+            pts.Add(r.Min);
+            pts.Add(new(r.XMax, r.YMin));
+            pts.Add(r.Max);
+            pts.Add(new(r.XMin, r.YMax));
             return;
         }
         if (steps <= 0)
@@ -49,6 +53,14 @@ public static class UiShapes
     public static List<Vector2> ClipHalfPlane(List<Vector2> poly, Vector2 normal, float limit)
     {
         var result = new List<Vector2>(poly.Count + 2);
+        ClipHalfPlane(poly, normal, limit, result);
+        return result;
+    }
+
+    /// <summary>The same part into a list of the caller's (cleared first; not <paramref name="poly"/> itself).</summary>
+    public static void ClipHalfPlane(List<Vector2> poly, Vector2 normal, float limit, List<Vector2> result)
+    {
+        result.Clear();
         for (var i = 0; i < poly.Count; i++)
         {
             var a = poly[i];
@@ -60,7 +72,6 @@ public static class UiShapes
             if (da <= 0 != db <= 0)
                 result.Add(Vector2.Lerp(a, b, da / (da - db)));
         }
-        return result;
     }
 
     /// <summary>Triangles of a convex polygon as a fan from its first corner.</summary>
@@ -78,12 +89,18 @@ public static class UiShapes
     /// Triangles of the share <paramref name="fill"/> of a convex polygon swept around
     /// <paramref name="centre"/>, starting straight up (or down) and turning clockwise on screen unless not.
     /// </summary>
-    public static void Pie(List<Vector2> poly, Vector2 centre, float fill, bool clockwise, bool fromBottom, List<Vector2> into)
+    public static void Pie(List<Vector2> poly, Vector2 centre, float fill, bool clockwise, bool fromBottom, List<Vector2> into) =>
+        Pie(poly, centre, fill, clockwise, fromBottom, into, []);
+
+    /// <summary>The same, with a list of the caller's to work in, for a fill that changes every frame.</summary>
+    public static void Pie(List<Vector2> poly, Vector2 centre, float fill, bool clockwise, bool fromBottom, List<Vector2> into, List<float> angles)
     {
         var sweep = fill * float.Tau;
         var start = fromBottom ? float.Pi : 0f;
         // Rays at the polygon's own corners keep its outline exact; extra rays keep long edges smooth.
-        var angles = new List<float> { 0f, sweep };
+        angles.Clear();
+        angles.Add(0f);
+        angles.Add(sweep);
         for (var a = 0.1f; a < sweep; a += 0.1f)
             angles.Add(a);
         foreach (var p in poly)

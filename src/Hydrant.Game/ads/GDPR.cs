@@ -34,6 +34,10 @@ public sealed class GDPR : Component
     private Picture? closeTex;
     private bool answerYes;
     private bool answerNo;
+    private string? _pageProduct;
+    private string _pageText = "";
+    private ConsentLayout? _layout;
+    private (int W, int H) _layoutFor;
 
     private readonly string mainText = " personalizes your \nadvertising experience using Velmora.\nVelmora and its partners may collect\nand process personal data such as\ndevice identifiers, location data, and\ndemographic and interest data to provide\nother advertising experience tailored to\nyou. By consenting to this improved ad\nexperience, you'll see ads that Velmora\nand its partners believe are more\nrelevant to you.";
     private readonly string mainText1 = "Great. We hope you enjoy\nyour personalized ad experience.";
@@ -100,13 +104,19 @@ public sealed class GDPR : Component
 
     protected override void OnImmediateUI()
     {
-        var at = ConsentLayout.Of(W, H);
+        // Worked out again only when the window's size changes.
+        if (_layout is null || _layoutFor != (W, H))
+        {
+            _layout = ConsentLayout.Of(W, H);
+            _layoutFor = (W, H);
+        }
+        var at = _layout;
         ImmediateControls.Box(at.Header, logoContent, logoBackgroundStyle);
         ImmediateControls.Label(at.Title, Title, mainLabelStyle);
 
         if (!answerYes && !answerNo)
         {
-            ImmediateControls.Label(at.Text, Runtime.Device.ProductName + mainText, mainTextStyle);
+            ImmediateControls.Label(at.Text, PageText, mainTextStyle);
             ImmediateControls.Label(at.AgreeNote, additionalText, mainTextStyle);
             // A pad agrees with A and declines with B; a keyboard with Enter and Escape.
             var agree = ImmediateControls.Button(at.Agree, AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
@@ -131,6 +141,21 @@ public sealed class GDPR : Component
         // The press that answered was last frame's: A here is a new press.
         if (picture || caption || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm))
             Scenes.Load(SceneNames.Title);
+    }
+
+    /// <summary>The page's text under the product's name, joined when the name changes rather than every frame.</summary>
+    private string PageText
+    {
+        get
+        {
+            var product = Runtime.Device.ProductName;
+            if (product != _pageProduct)
+            {
+                _pageProduct = product;
+                _pageText = product + mainText;
+            }
+            return _pageText;
+        }
     }
 
     /// <summary>A picture of one colour, made once.</summary>

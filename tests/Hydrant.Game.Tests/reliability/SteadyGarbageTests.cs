@@ -1,4 +1,7 @@
+using System.Numerics;
+using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.UI;
 
 namespace Hydrant.Game.Tests.reliability;
 
@@ -9,15 +12,24 @@ public sealed class SteadyGarbageTests
     /// traffic and the physics reuse what they have. A display whose figure changes (the countdown's
     /// second) makes its new text, a few dozen bytes a second; a boxed enumerator per interface node was
     /// 10 KB a frame. The best of three stretches counts, so a one-off in the runtime itself (a table
-    /// growing once) does not.
+    /// growing once) does not. Drawn, the frames also hand the interface's shapes to a painter as the
+    /// window does: the countdown and tank rings, whose fill moves every frame, made 3 KB a frame there,
+    /// and the consent page's controls (recorded anew each frame) 600 bytes.
     /// </summary>
     [Theory]
-    [InlineData("MainMenu")]
-    [InlineData("Level_1")]
-    [InlineData("CarSelect")]
-    public void A_settled_screen_allocates_next_to_nothing_a_frame(string scene)
+    [InlineData("MainMenu", false)]
+    [InlineData("Level_1", false)]
+    [InlineData("CarSelect", false)]
+    [InlineData("MainMenu", true)]
+    [InlineData("Level_1", true)]
+    [InlineData("CarSelect", true)]
+    [InlineData("GDPR", true)]
+    public void A_settled_screen_allocates_next_to_nothing_a_frame(string scene, bool drawn)
     {
         using var rt = TestWorld.Game(scene, new ScriptedInput());
+        var painter = new ShapeReader();
+        if (drawn)
+            rt.Presenter = painter;
         rt.RunFrames(300);
         var best = double.MaxValue;
         for (var stretch = 0; stretch < 3; stretch++)
@@ -26,6 +38,31 @@ public sealed class SteadyGarbageTests
             rt.RunFrames(100);
             best = Math.Min(best, (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0);
         }
-        Assert.True(best < 64, $"{scene} allocates {best:0} bytes a frame");
+        Assert.True(best < 64, $"{scene} allocates {best:0} bytes a frame{(drawn ? " drawn" : "")}");
+        Assert.True(!drawn || painter.Filled > 0 || rt.System<ImmediateUi>().Commands.Count > 0, "the painter saw nothing");
+    }
+
+    /// <summary>What the window's painter asks of the interface each frame, without a window: every drawn element's geometry and fill.</summary>
+    private sealed class ShapeReader : IPresenter
+    {
+        private readonly List<Vector2> _triangles = [];
+
+        public int Filled { get; private set; }
+
+        public void Present(Runtime runtime)
+        {
+            var ui = runtime.System<UiSystem>();
+            ui.LayOut();
+            foreach (var e in ui.DrawOrder)
+            {
+                _ = e.Geometry;
+                if (e is Image image)
+                {
+                    image.FillTriangles(_triangles);
+                    Filled += _triangles.Count;
+                }
+            }
+            runtime.RunImmediateUI();
+        }
     }
 }

@@ -72,12 +72,21 @@ public static class LevelWorld
             }
             foreach (var side in new[] { -1f, 1f })
             {
+                // Metre by metre, left out where another road crosses; each unbroken run is one strip, so the
+                // line costs a handful of corners rather than thirty a metre.
                 var edge = from + across * side * (road.Width / 2 - 0.5f);
-                for (int i = 0, pieces = Steps.Below(0f, length, 1f); i < pieces; i++)
+                var runStart = -1;
+                for (int i = 0, pieces = Steps.Below(0f, length, 1f); i <= pieces; i++)
                 {
-                    var at = edge + along * (i + 0.5f);
-                    if (!OnOtherRoad(roads, road, at, 0.5f))
-                        Flat(b, at, along, across, 1.02f, 0.18f, 0.175f, LaneWhite);
+                    var open = i < pieces && !OnOtherRoad(roads, road, edge + along * (i + 0.5f), 0.5f);
+                    if (open && runStart < 0)
+                        runStart = i;
+                    else if (!open && runStart >= 0)
+                    {
+                        var run = i - runStart;
+                        Flat(b, edge + along * (runStart + run / 2f), along, across, run + 0.02f, 0.18f, 0.175f, LaneWhite);
+                        runStart = -1;
+                    }
                 }
             }
             Crossings(b, roads, road, from, along, across, length);

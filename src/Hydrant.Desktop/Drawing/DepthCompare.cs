@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace Hydrant.Desktop.Drawing;
+
+/// <summary>
+/// Switches a depth texture to compare-and-filter lookups, so one shadow lookup blends the four nearest texels'
+/// answers. The drawing library has no call for it, so this asks the system's OpenGL library directly; where
+/// that library or its entry points cannot be found, shadows keep their four separate lookups.
+/// </summary>
+internal static unsafe class DepthCompare
+{
+    private const uint Texture2D = 0x0DE1;
+    private const int MagFilter = 0x2800;
+    private const int MinFilter = 0x2801;
+    private const int Linear = 0x2601;
+    private const int CompareMode = 0x884C;
+    private const int CompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+
+    private static readonly (nint Bind, nint Parameter) Entry = Find();
+
+    /// <summary>Sets the texture up for filtered comparisons; false (and nothing changed) where that cannot be done.</summary>
+    public static bool TryEnable(uint texture)
+    {
+        if (Entry.Bind == 0 || Entry.Parameter == 0)
+            return false;
+        var bind = (delegate* unmanaged<uint, uint, void>)Entry.Bind;
+        var parameter = (delegate* unmanaged<uint, int, int, void>)Entry.Parameter;
+        bind(Texture2D, texture);
+        parameter(Texture2D, MinFilter, Linear);
+        parameter(Texture2D, MagFilter, Linear);
+        parameter(Texture2D, CompareMode, CompareRefToTexture);
+        parameter(Texture2D, CompareFunc, LessOrEqual);
+        bind(Texture2D, 0);
+        return true;
+    }
+
+    private static (nint, nint) Find()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib)
+                && NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
+                && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var parameter))
+                return (bind, parameter);
+        return (0, 0);
+    }
+}
