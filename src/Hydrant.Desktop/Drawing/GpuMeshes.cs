@@ -57,8 +57,39 @@ internal sealed class GpuMeshes : IDisposable
         var pieces = new MeshPiece[cells.Count];
         var at = 0;
         foreach (var cell in cells.Values)
-            pieces[at++] = Piece([.. cell.P], [.. cell.N], c is null ? null : [.. cell.C]);
+        {
+            var (positions, normals, colors) = HighestFirst(cell.P, cell.N, c is null ? null : cell.C);
+            pieces[at++] = Piece(positions, normals, colors);
+        }
         return pieces;
+    }
+
+    /// <summary>
+    /// A patch's triangles, the highest first: street paint lies on the asphalt and the asphalt on the pavement,
+    /// so seen from above the top layer comes first and the depth test turns the layers under it away unshaded.
+    /// </summary>
+    private static (Vector3[], Vector3[], Color32[]?) HighestFirst(List<Vector3> p, List<Vector3> n, List<Color32>? c)
+    {
+        var order = new int[p.Count / 3];
+        var height = new float[order.Length];
+        for (var t = 0; t < order.Length; t++)
+        {
+            order[t] = t;
+            height[t] = -float.Max(p[3 * t].Y, float.Max(p[3 * t + 1].Y, p[3 * t + 2].Y));
+        }
+        Array.Sort(height, order);
+        var positions = new Vector3[p.Count];
+        var normals = new Vector3[p.Count];
+        var colors = c is null ? null : new Color32[p.Count];
+        for (var i = 0; i < order.Length; i++)
+            for (var k = 0; k < 3; k++)
+            {
+                positions[3 * i + k] = p[3 * order[i] + k];
+                normals[3 * i + k] = n[3 * order[i] + k];
+                if (colors is not null)
+                    colors[3 * i + k] = c![3 * order[i] + k];
+            }
+        return (positions, normals, colors);
     }
 
     /// <summary>Adds the small triangle with these grid corners of triangle <paramref name="t"/> (cut <paramref name="k"/> ways) to its patch.</summary>

@@ -17,8 +17,13 @@ internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool re
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
 
-    public void Add(in Matrix4x4 world)
+    /// <summary>How far this frame's nearest placement reaches toward the eye (its distance less its radius).</summary>
+    public float Nearest;
+
+    public void Add(in Matrix4x4 world, float distance)
     {
+        if (Count == 0 || distance < Nearest)
+            Nearest = distance;
         if (Count == Transforms.Length)
             Array.Resize(ref Transforms, Count * 2);
         Transforms[Count++] = Matrix4x4.Transpose(world);

@@ -199,9 +199,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     if (!_casters.TryGetValue(piece, out var caster))
                         _casters[piece] = caster = new InstanceBatch(piece, null, false);
-                    caster.Add(m);
+                    caster.Add(m, 0);
                 }
-                if (Vector3.Distance(center, eye) - radius > drawDistance || !frustum.SeesSphere(center, radius))
+                var distance = Vector3.Distance(center, eye) - radius;
+                if (distance > drawDistance || !frustum.SeesSphere(center, radius))
                     continue;
                 var material = r.EffectiveMaterial;
                 var (a, b) = NearestLights(center, radius);
@@ -213,15 +214,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     _batches[key] = batch = new InstanceBatch(piece, material, shadowed, a, b);
                     _order.Add(batch);
-                    // See-through materials go last, so what is behind them is already drawn.
-                    _order.Sort((a, b) => (a.Material!.Color.A < 1).CompareTo(b.Material!.Color.A < 1));
                 }
-                batch.Add(m);
+                batch.Add(m, distance);
             }
             drawn++;
         }
         DrawnObjects = drawn;
+        _order.Sort(DrawOrder);
     }
+
+    /// <summary>
+    /// Opaque batches near to far, so the depth test turns away the pixels behind them before they are shaded
+    /// (software rendering pays for each one it shades); see-through ones after them, far to near, so what is
+    /// behind them is already drawn. Batches not drawn this frame go last.
+    /// </summary>
+    private static readonly Comparison<InstanceBatch> DrawOrder = (a, b) =>
+    {
+        if ((a.Count == 0) != (b.Count == 0))
+            return a.Count == 0 ? 1 : -1;
+        var aSeeThrough = a.Material!.Color.A < 1;
+        if (aSeeThrough != b.Material!.Color.A < 1)
+            return aSeeThrough ? 1 : -1;
+        return aSeeThrough ? b.Nearest.CompareTo(a.Nearest) : a.Nearest.CompareTo(b.Nearest);
+    };
 
     /// <summary>Forgets batches nothing drew last frame (their meshes may belong to a scene that is gone).</summary>
     private void DropIdleBatches()
