@@ -112,13 +112,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadows = settings.ShadowsOn && lighting.SunIntensity > 0 && sw.Shadows && !sw.Floor;
         var focus = eye + camera.Transform.Forward * (ShadowDistance * 0.45f);
         _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world, (float)runtime.Time.RealNow) : 0;
-        Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
-
+        if (++_frames % 600 == 0)
+            DropIdleBatches();
+        // The sun's map first: the drawing threads render it while this thread sorts out the view and hands
+        // over everything that takes no shadow, and only the first shadowed batch has to wait for it.
         var lightViewProj = Matrix4x4.Identity;
         if (shadows)
+        {
+            CollectCasters(world, focus);
             lightViewProj = DrawShadowMap(lighting, focus, quality.ShadowResolution);
-        else
-            SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
+        }
+        _shadowMap = shadows ? _shadow.Depth.Id : 0;
+        SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
+        CollectView(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
 
         var scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
         var smoothEdges = quality.AntiAliasing && !sw.Floor;
@@ -170,20 +176,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return volumes.Count > 0 ? volumes[0] : null;
     }
 
-    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus, Matrix4x4 sunView)
+    /// <summary>What casts a shadow into the map round <paramref name="focus"/>, by mesh piece.</summary>
+    private void CollectCasters(RenderWorld world, Vector3 focus)
+    {
+        foreach (var b in _casters.Values)
+            b.Count = 0;
+        var renderers = world.Renderers;
+        var shadowReach = ShadowDistance * 0.9f;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || r.Mesh is not { VertexCount: > 0 } mesh)
+                continue;
+            var m = r.Transform.LocalToWorld;
+            var scale = Frustum.MaxScale(m);
+            foreach (var piece in _meshes.Get(mesh))
+            {
+                if (Vector3.Distance(Vector3.Transform(piece.Center, m), focus) - piece.Radius * scale >= shadowReach)
+                    continue;
+                if (!_casters.TryGetValue(piece, out var caster))
+                    _casters[piece] = caster = new InstanceBatch(piece, null, false);
+                caster.Add(m, 0);
+            }
+        }
+    }
+
+    /// <summary>What the camera sees, in batches of one piece, material, shadow choice and pair of lights, in drawing order.</summary>
+    private void CollectView(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus, Matrix4x4 sunView)
     {
         // Where the shadow map lies across the sun's view: what is outside it is drawn without shadow lookups.
         var mapMiddle = shadowFocus is { } sf ? Vector3.Transform(sf, sunView) : Vector3.Zero;
         var mapReach = ShadowDistance + 1f;
-        if (++_frames % 600 == 0)
-            DropIdleBatches();
         foreach (var b in _order)
-            b.Count = 0;
-        foreach (var b in _casters.Values)
             b.Count = 0;
         var drawn = 0;
         var renderers = world.Renderers;
-        var shadowReach = ShadowDistance * 0.9f;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -195,12 +222,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var center = Vector3.Transform(piece.Center, m);
                 var radius = piece.Radius * scale;
-                if (r.CastShadows && shadowFocus is { } f && Vector3.Distance(center, f) - radius < shadowReach)
-                {
-                    if (!_casters.TryGetValue(piece, out var caster))
-                        _casters[piece] = caster = new InstanceBatch(piece, null, false);
-                    caster.Add(m, 0);
-                }
                 var distance = Vector3.Distance(center, eye) - radius;
                 if (distance > drawDistance || !frustum.SeesSphere(center, radius))
                     continue;
@@ -225,8 +246,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Opaque batches near to far, so the depth test turns away the pixels behind them before they are shaded
-    /// (software rendering pays for each one it shades); see-through ones after them, far to near, so what is
-    /// behind them is already drawn. Batches not drawn this frame go last.
+    /// (software rendering pays for each one it shades), those without shadow lookups first, so the shadow map
+    /// has time to be drawn; see-through ones after them, far to near, so what is behind them is already drawn.
+    /// Batches not drawn this frame go last.
     /// </summary>
     private static readonly Comparison<InstanceBatch> DrawOrder = (a, b) =>
     {
@@ -235,7 +257,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aSeeThrough = a.Material!.Color.A < 1;
         if (aSeeThrough != b.Material!.Color.A < 1)
             return aSeeThrough ? 1 : -1;
-        return aSeeThrough ? b.Nearest.CompareTo(a.Nearest) : a.Nearest.CompareTo(b.Nearest);
+        if (aSeeThrough)
+            return b.Nearest.CompareTo(a.Nearest);
+        if (a.ReceiveShadows != b.ReceiveShadows)
+            return a.ReceiveShadows ? 1 : -1;
+        return a.Nearest.CompareTo(b.Nearest);
     };
 
     /// <summary>Forgets batches nothing drew last frame (their meshes may belong to a scene that is gone).</summary>
@@ -281,7 +307,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        SetShadowTexture(_shadow.Depth.Id, resolution);
         return lightView * lightProj;
     }
 
@@ -298,6 +323,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private int _calls;
+    // This frame's shadow map (0 without shadows).
+    private uint _shadowMap;
 
     /// <summary>Draws the opaque batches, or the see-through ones (which come after them in the order).</summary>
     private void DrawBatches(RlMaterial material, bool seeThrough)
@@ -321,6 +348,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var lights = (b.LightA >= 0 ? 1 : 0) + (b.LightB >= 0 ? 1 : 0);
                 _lit = (b.ReceiveShadows ? _frameLits : _unshadowedLits)[lights];
                 material.Shader = _lit.Shader;
+                // Only a shadowed batch binds the map, so the others need not wait for it to be drawn.
+                var map = b.ReceiveShadows && _shadowMap != 0 ? _shadowMap : Rlgl.GetTextureIdDefault();
+                if (material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id != map)
+                    SetShadowTexture(map, b.ReceiveShadows ? _shadowSize : 1);
                 SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
                 if (lights > 0)
