@@ -6,12 +6,55 @@ using Camera = Hydrant.Engine.Rendering.Camera;
 
 namespace Hydrant.Desktop.Drawing;
 
-/// <summary>Draws particles as soft camera-facing quads: see-through effects far to near, then glowing (additive) ones.</summary>
+/// <summary>
+/// Draws particles as soft camera-facing discs: see-through effects far to near, then glowing (additive)
+/// ones. Every particle of the frame goes into one vertex array, drawn in two calls (one a blend mode).
+/// Each disc is a hexagon just around the visible circle, whose soft edge a small shader works out from
+/// the corners' shape coordinates instead of reading a texture. A square shades a seventh more pixels
+/// that stay clear; an octagon saves a few more pixels but its extra triangles cost more than they save.
+/// </summary>
 internal sealed class ParticleDrawer : IDisposable
 {
-    private readonly List<ParticleEffect> _alpha = [];
+    // Alpha falls off linearly from the centre to nothing at the rim of the circle, as a radial gradient would.
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 shape;
+        out vec4 tint;
+        void main()
+        {
+            shape = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 shape;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(tint.rgb, tint.a * max(1.0 - length(shape), 0.0)); }
+        """;
+
+    private const int Corners = 6;
+
+    // The hexagon's corners around a circle of radius 1: it touches the circle at the middle of each side.
+    private static readonly Vector2[] Hexagon = MakeHexagon();
+
+    // A fan of four triangles over the six corners.
+    private static ReadOnlySpan<ushort> Fan => [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5];
+
+    private ParticleEffect[] _alpha = new ParticleEffect[16];
+    private float[] _alphaKeys = new float[16];
+    private int _alphaCount;
     private readonly List<ParticleEffect> _additive = [];
-    private Texture2D _soft;
+    private readonly VertexStream _stream = new(Fan, Corners);
+    private Shader _shader;
+    private int _mvp = -1;
 
     /// <summary>Draws the live particles; far effects fade into the fog like the meshes around them.</summary>
     public void Draw(Runtime runtime, Camera camera, Vector3 eye, Vector2 fogRange, Engine.Color fogColor)
@@ -19,50 +62,82 @@ internal sealed class ParticleDrawer : IDisposable
         var sim = runtime.SystemOrNull<ParticleSimulation>();
         if (sim is null || sim.LiveParticles == 0)
             return;
-        if (_soft.Id == 0)
-        {
-            var img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-            _soft = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
-            Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
-        }
-        _alpha.Clear();
+        _alphaCount = 0;
         _additive.Clear();
         for (var i = 0; i < sim.Effects.Count; i++)
         {
             var e = sim.Effects[i];
-            if (e.ParticleCount > 0)
-                (e.Additive ? _additive : _alpha).Add(e);
+            if (e.ParticleCount == 0)
+                continue;
+            if (e.Additive)
+                _additive.Add(e);
+            else
+                AddAlpha(e, Vector3.DistanceSquared(e.Transform.Position, eye));
         }
-        _alpha.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+        // Far to near: the keys are negated distances, so the plain ascending sort puts the farthest first.
+        Array.Sort(_alphaKeys, _alpha, 0, _alphaCount);
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
 
+        _stream.Clear();
+        for (var i = 0; i < _alphaCount; i++)
+            Discs(_alpha[i], right, up, Fog(_alpha[i], eye, fogRange), fogColor, additive: false);
+        var glowFrom = _stream.Count;
+        foreach (var e in _additive)
+            Discs(e, right, up, Fog(e, eye, fogRange), fogColor, additive: true);
+        Array.Clear(_alpha, 0, _alphaCount);
+        if (_stream.Count == 0)
+            return;
+
         Rlgl.DrawRenderBatchActive();
+        if (_shader.Id == 0)
+        {
+            _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+            _mvp = Raylib.GetShaderLocation(_shader, "mvp");
+        }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var e in _alpha)
-            Quads(e, right, up, Fog(e, eye, fogRange), fogColor, additive: false);
-        Raylib.EndBlendMode();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (var e in _additive)
-            Quads(e, right, up, Fog(e, eye, fogRange), fogColor, additive: true);
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _stream.Upload();
+        Slice(BlendMode.Alpha, mvp, 0, glowFrom);
+        Slice(BlendMode.Additive, mvp, glowFrom, _stream.Count - glowFrom);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        VertexStream.Unbind();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Changing the blend mode flushes the batcher, which leaves no shader bound: so the mode first, then the shader.
+    private void Slice(BlendMode mode, Matrix4x4 mvp, int first, int count)
+    {
+        if (count == 0)
+            return;
+        Rlgl.SetBlendMode(mode);
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_mvp, mvp);
+        _stream.Draw(first, count);
+        Rlgl.DisableShader();
+    }
+
+    private void AddAlpha(ParticleEffect e, float distanceSquared)
+    {
+        if (_alphaCount == _alpha.Length)
+        {
+            Array.Resize(ref _alpha, _alphaCount * 2);
+            Array.Resize(ref _alphaKeys, _alphaCount * 2);
+        }
+        _alpha[_alphaCount] = e;
+        _alphaKeys[_alphaCount] = -distanceSquared;
+        _alphaCount++;
     }
 
     private static float Fog(ParticleEffect e, Vector3 eye, Vector2 range) =>
         Math.Clamp((Vector3.Distance(e.Transform.Position, eye) - range.X) / float.Max(range.Y - range.X, 0.001f), 0f, 1f);
 
-    private void Quads(ParticleEffect e, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
+    private void Discs(ParticleEffect e, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
     {
-        var particles = e.Particles;
-        Rlgl.SetTexture(_soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (ref readonly var p in particles)
+        var hexagon = Hexagon;
+        foreach (ref readonly var p in e.Particles)
         {
             var t = p.LifeFraction;
             var colour = e.ColorAt(t);
@@ -72,30 +147,36 @@ internal sealed class ParticleDrawer : IDisposable
             if (c.A == 0)
                 continue;
             var half = e.SizeAt(t) * (0.8f + 0.4f * p.Variation) * 0.5f;
-            // A fixed turn per particle, so neighbouring quads do not line up.
+            // A fixed turn per particle, so neighbouring discs do not line up.
             var angle = p.Variation * float.Tau;
             var (s, k) = float.SinCos(angle);
             var r = (right * k + up * s) * half;
             var u = (up * k - right * s) * half;
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Corner(p.Position - r - u, 0, 1);
-            Corner(p.Position + r - u, 1, 1);
-            Corner(p.Position + r + u, 1, 0);
-            Corner(p.Position - r + u, 0, 0);
+            var corners = _stream.Append(Corners);
+            for (var i = 0; i < Corners; i++)
+            {
+                var o = hexagon[i];
+                corners[i] = new StreamVertex(p.Position + r * o.X + u * o.Y, o, c);
+            }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    private static Vector2[] MakeHexagon()
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        var corners = new Vector2[Corners];
+        var reach = 1f / float.Cos(float.Pi / Corners);
+        for (var i = 0; i < Corners; i++)
+        {
+            var (s, c) = float.SinCos((i + 0.5f) * float.Tau / Corners);
+            corners[i] = new Vector2(c, s) * reach;
+        }
+        return corners;
     }
 
     public void Dispose()
     {
-        if (_soft.Id != 0)
-            Raylib.UnloadTexture(_soft);
+        _stream.Dispose();
+        if (_shader.Id != 0)
+            Raylib.UnloadShader(_shader);
     }
 }

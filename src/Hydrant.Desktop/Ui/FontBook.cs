@@ -23,6 +23,8 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
     private Font[] _bold = [];
     private Font[] _chinese = [];
     private readonly Dictionary<(int Size, bool Bold), (Texture2D Texture, Dictionary<int, Rectangle> Cells)> _strokes = [];
+    // Every character drawn is looked up here first: finding it in a face means a search through all its glyphs.
+    private readonly Dictionary<(int Codepoint, bool Bold, int Level), (bool Drawn, GlyphDraw Glyph)> _glyphs = [];
     private bool _loaded;
 
     /// <summary>Goes up each time the atlases are made again (a text brought a character not seen before).</summary>
@@ -50,8 +52,20 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
     /// <summary>The picture of a character for text drawn <paramref name="pixelSize"/> pixels tall; false for blanks and unknowns drawn as nothing.</summary>
     public bool TryGlyph(int codepoint, bool bold, float pixelSize, out GlyphDraw glyph)
     {
-        Require(codepoint);
         var level = Level(pixelSize);
+        if (_loaded && _glyphs.TryGetValue((codepoint, bold, level), out var known))
+        {
+            glyph = known.Glyph;
+            return known.Drawn;
+        }
+        var drawn = FindGlyph(codepoint, bold, level, out glyph);
+        _glyphs[(codepoint, bold, level)] = (drawn, glyph);
+        return drawn;
+    }
+
+    private bool FindGlyph(int codepoint, bool bold, int level, out GlyphDraw glyph)
+    {
+        Require(codepoint);
         var from = _known[(codepoint, bold)].From;
         if (from == Source.Missing)
         {
@@ -115,6 +129,7 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
         _bold = _boldPath is null ? _regular : LoadFace(_boldPath, cps);
         _chinese = _chinesePath is null ? [] : LoadFace(_chinesePath, cps.Where(c => c > 0x2000).ToArray());
         _known.Clear();
+        _glyphs.Clear();
         foreach (var cp in cps)
             foreach (var bold in new[] { false, true })
                 _known[(cp, bold)] = Classify(cp, bold);

@@ -18,12 +18,12 @@ internal static class ImmediatePainter
             var cmd = commands[i];
             var look = cmd.Style.For(cmd.State);
             if (look.Background is { } bg)
-                DrawPicture(pictures, bg, cmd.Rect);
+                DrawPicture(painter, pictures, bg, cmd.Rect);
             // The content offset moves the content in from the corner; what is left of the rectangle holds it.
             var off = cmd.Style.ContentOffset;
             var inner = new UiRect(cmd.Rect.X + off.X, cmd.Rect.Y + off.Y, float.Max(0, cmd.Rect.Width - off.X), float.Max(0, cmd.Rect.Height - off.Y));
             if (cmd.Image is { } img)
-                DrawPicture(pictures, img, Fit(img, inner, cmd.Style.Alignment));
+                DrawPicture(painter, pictures, img, Fit(img, inner, cmd.Style.Alignment));
             if (!string.IsNullOrEmpty(cmd.Text))
                 DrawText(painter, fonts, texts, cmd, look.TextColor, inner);
         }
@@ -40,20 +40,17 @@ internal static class ImmediatePainter
         return new UiRect(box.X + (box.Width - w) * col * 0.5f, box.Y + (box.Height - h) * row * 0.5f, w, h);
     }
 
-    private static void DrawPicture(PictureTextures pictures, Picture picture, UiRect r)
+    private static void DrawPicture(UiPainter painter, PictureTextures pictures, Picture picture, UiRect r)
     {
         var tex = pictures.Get(picture);
-        Rlgl.CheckRenderBatchLimit(6);
-        UiPainter.BeginTriangles(tex.Id);
+        painter.BeginTriangles(tex.Id);
         var c = new Color32(255, 255, 255);
-        UiPainter.Vertex(c, new Vector2(0, 0), r.Min);
-        UiPainter.Vertex(c, new Vector2(0, 1), new Vector2(r.XMin, r.YMax));
-        UiPainter.Vertex(c, new Vector2(1, 1), r.Max);
-        UiPainter.Vertex(c, new Vector2(0, 0), r.Min);
-        UiPainter.Vertex(c, new Vector2(1, 1), r.Max);
-        UiPainter.Vertex(c, new Vector2(1, 0), new Vector2(r.XMax, r.YMin));
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        painter.Vertex(c, new Vector2(0, 0), r.Min);
+        painter.Vertex(c, new Vector2(0, 1), new Vector2(r.XMin, r.YMax));
+        painter.Vertex(c, new Vector2(1, 1), r.Max);
+        painter.Vertex(c, new Vector2(0, 0), r.Min);
+        painter.Vertex(c, new Vector2(1, 1), r.Max);
+        painter.Vertex(c, new Vector2(1, 0), new Vector2(r.XMax, r.YMin));
     }
 
     private static void DrawText(UiPainter painter, FontBook fonts, LaidTexts texts, ImmediateCommand cmd, Engine.Color color, UiRect box)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hydrant.Engine;
 using Hydrant.Engine.UI;
 using Raylib_cs;
@@ -16,6 +18,11 @@ namespace Hydrant.Desktop.Ui;
 internal sealed class UiPainter : IDisposable
 {
     private readonly List<Vector2> _triangles = [];
+    private readonly UiBatch _batch = new();
+    private readonly List<Vector2> _fanOutline = [];
+    // Each image's fill cut into cheap triangles, kept while its shape stays the same.
+    private readonly ConditionalWeakTable<Image, FillCut> _cuts = new();
+
     private readonly LaidTexts _texts = new();
     private int _textsFontVersion;
     private FontBook? _fonts;
@@ -25,6 +32,12 @@ internal sealed class UiPainter : IDisposable
     // Border outlines, reused from frame to frame.
     private readonly List<Vector2> _outer = [];
     private readonly List<Vector2> _inner = [];
+
+    private sealed class FillCut
+    {
+        public readonly List<Vector2> Source = [];
+        public readonly List<Vector2> Triangles = [];
+    }
 
     /// <summary>Draws every canvas; called after the 3D scene.</summary>
     public void DrawRetained(Runtime runtime)
@@ -76,6 +89,7 @@ internal sealed class UiPainter : IDisposable
             ui.FontMetrics = ApproximateFontMetrics.Instance;
         _fonts?.Dispose();
         _pictures?.Dispose();
+        _batch.Dispose();
         _fonts = null;
         _pictures = null;
     }
@@ -92,16 +106,17 @@ internal sealed class UiPainter : IDisposable
         runtime.Log.Info("Interface " + _fonts.Describe());
     }
 
-    internal static void Begin()
+    private void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _batch.Begin();
     }
 
-    internal static void End()
+    private void End()
     {
-        Rlgl.DrawRenderBatchActive();
+        _batch.End();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -120,17 +135,34 @@ internal sealed class UiPainter : IDisposable
         var m = image.ToScreen;
         image.FillTriangles(_triangles);
         var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.CheckRenderBatchLimit(_triangles.Count);
         BeginTriangles(tex);
-        foreach (var p in _triangles)
+        foreach (var p in CheapTriangles(image, _triangles))
         {
             var uv = p / size;
             Vertex(Bilerp(corners, uv), uv, Vector2.Transform(origin + p, m));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
         if (image.BorderColor.A > 0 && image.BorderWidth > 0)
             DrawBorder(image, origin, m, tint);
+    }
+
+    private List<Vector2> CheapTriangles(Image image, List<Vector2> fill)
+    {
+        // A plain rectangle is two triangles already.
+        if (fill.Count <= 6)
+            return fill;
+        var cut = _cuts.GetOrCreateValue(image);
+        if (cut.Source.Count == fill.Count && CollectionsMarshal.AsSpan(cut.Source).SequenceEqual(CollectionsMarshal.AsSpan(fill)))
+            return cut.Triangles;
+        cut.Source.Clear();
+        cut.Source.AddRange(fill);
+        if (FillTriangulation.TryFanOutline(fill, _fanOutline))
+            FillTriangulation.ShortCutsFirst(_fanOutline, cut.Triangles);
+        else
+        {
+            cut.Triangles.Clear();
+            cut.Triangles.AddRange(fill);
+        }
+        return cut.Triangles;
     }
 
     private void DrawBorder(Image image, Vector2 origin, Matrix3x2 m, EngineColor tint)
@@ -144,7 +176,6 @@ internal sealed class UiPainter : IDisposable
         UiShapes.RoundedRect(new UiRect(bw, bw, size.X - 2 * bw, size.Y - 2 * bw), float.Max(0, image.CornerRadius - bw), steps, inner);
         var c = (image.BorderColor * tint).To32();
         var white = Rlgl.GetTextureIdDefault();
-        Rlgl.CheckRenderBatchLimit(outer.Count * 6);
         BeginTriangles(white);
         for (var i = 0; i < outer.Count && i < inner.Count; i++)
         {
@@ -160,8 +191,6 @@ internal sealed class UiPainter : IDisposable
             Vertex(c, Vector2.Zero, i1);
             Vertex(c, Vector2.Zero, i0);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void DrawLabel(Label label)
@@ -204,7 +233,6 @@ internal sealed class UiPainter : IDisposable
         var passes = g.FakeBold ? 2 : 1;
         var tw = (float)g.Texture.Width;
         var th = (float)g.Texture.Height;
-        Rlgl.CheckRenderBatchLimit(6 * passes);
         BeginTriangles(g.Texture.Id);
         for (var pass = 0; pass < passes; pass++)
         {
@@ -227,8 +255,6 @@ internal sealed class UiPainter : IDisposable
                 Vertex(Bilerp(corners, f), uv[k], Vector2.Transform(new Vector2(local[k].X, -local[k].Y), toScreen) + offset);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     internal static void Corners(UiGeometry g, int first, EngineColor tint, Span<Color32> c)
@@ -246,21 +272,8 @@ internal sealed class UiPainter : IDisposable
         return Lerp(Lerp(c[0], c[1], f.X), Lerp(c[3], c[2], f.X), f.Y);
     }
 
-    /// <summary>
-    /// Starts triangles with a texture. The batcher resets the texture when the mode changes and
-    /// opens texture switches with its default (quad) mode, so the texture is set on both sides.
-    /// </summary>
-    internal static void BeginTriangles(uint texture)
-    {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
-    }
+    /// <summary>Starts triangles with a texture (the plain white one for flat colour).</summary>
+    internal void BeginTriangles(uint texture) => _batch.Texture(texture);
 
-    internal static void Vertex(Color32 c, Vector2 uv, Vector2 screen)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(screen.X, screen.Y);
-    }
+    internal void Vertex(Color32 c, Vector2 uv, Vector2 screen) => _batch.Vertex(c, uv, screen);
 }

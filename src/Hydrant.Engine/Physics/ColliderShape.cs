@@ -33,6 +33,14 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public volatile bool Live = true;
 
+    // Kept by the ray grid: the last ray that looked at this shape (filed in several cells, it is tested
+    // once), the cells it is filed under, and its place among the shapes on rigid bodies.
+    internal int RaySeen;
+    internal bool GridFiled;
+    internal bool GridLarge;
+    internal CellBox GridRange;
+    internal int GridBodyIndex = -1;
+
     public Vector3 Offset => _offset;
 
     public Vector3 HalfExtents => _half;
