@@ -164,7 +164,7 @@ internal sealed class GpuMeshes : IDisposable
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        return positions.Length == 0 ? new MeshPiece(m, Vector3.Zero, 0) : new MeshPiece(m, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+        return positions.Length == 0 ? new MeshPiece(m, Vector3.Zero, Vector3.Zero) : new MeshPiece(m, (min + max) * 0.5f, (max - min) * 0.5f);
     }
 
     /// <summary>Frees the GPU copies of meshes the game no longer holds (scenery of scenes that are gone).</summary>

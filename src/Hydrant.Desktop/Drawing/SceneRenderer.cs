@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowDistance = 70f;
 
+    /// <summary>A light's share below which it is not drawn: one level in a hundred.</summary>
+    private const float Faint = 0.01f;
+
     private readonly GpuMeshes _meshes = new();
     // The lit shader for each shadow mode (none, hard, soft) and number of point lights (none, one, two); the
     // three of this frame's mode, and the one the last uniforms went to.
@@ -48,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // batch keeps its lights from frame to frame.
     private Vector4[] _framePositions = new Vector4[16];
     private Vector4[] _frameColors = new Vector4[16];
+    private float[] _frameReach = new float[16];
     private int _frameLights;
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
@@ -226,7 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (distance > drawDistance || !frustum.SeesSphere(center, radius))
                     continue;
                 var material = r.EffectiveMaterial;
-                var (a, b) = NearestLights(center, radius);
+                var (a, b) = NearestLights(center, WorldHalf(piece.Half, m));
                 var inSun = Vector3.Transform(center, sunView);
                 var shadowed = r.ReceiveShadows && shadowFocus is not null
                     && float.Abs(inSun.X - mapMiddle.X) < mapReach + radius && float.Abs(inSun.Y - mapMiddle.Y) < mapReach + radius;
@@ -464,24 +468,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Array.Resize(ref _framePositions, n * 2);
                 Array.Resize(ref _frameColors, n * 2);
+                Array.Resize(ref _frameReach, n * 2);
             }
             _framePositions[n] = new Vector4(l.Transform.Position, l.Range);
             _frameColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, time, i), 1);
+            _frameReach[n] = Reach(l);
             n++;
         }
         return n;
     }
 
-    /// <summary>The two lights whose reach comes nearest into a sphere round an object (-1: none).</summary>
-    private (int A, int B) NearestLights(Vector3 center, float radius)
+    /// <summary>Half the size along each world axis of the box that holds a piece's box once placed.</summary>
+    private static Vector3 WorldHalf(Vector3 e, in Matrix4x4 m) => new(
+        float.Abs(m.M11) * e.X + float.Abs(m.M21) * e.Y + float.Abs(m.M31) * e.Z,
+        float.Abs(m.M12) * e.X + float.Abs(m.M22) * e.Y + float.Abs(m.M32) * e.Z,
+        float.Abs(m.M13) * e.X + float.Abs(m.M23) * e.Y + float.Abs(m.M33) * e.Z);
+
+    /// <summary>
+    /// The two lights nearest to a placed piece's box among those that reach into it (-1: none). A light reaches as
+    /// far as it still adds a visible amount (<see cref="Reach"/>), which keeps a traffic lamp's faint glow off the
+    /// road beneath it: the street's patches then draw without paying for lights they would not show.
+    /// </summary>
+    private (int A, int B) NearestLights(Vector3 center, Vector3 half)
     {
         int a = -1, b = -1;
         float da = float.MaxValue, db = float.MaxValue;
         for (var i = 0; i < _frameLights; i++)
         {
             var p = _framePositions[i];
-            var gap = Vector3.Distance(new Vector3(p.X, p.Y, p.Z), center) - radius;
-            if (gap >= p.W)
+            var outside = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - center) - half, Vector3.Zero);
+            var gap = outside.Length();
+            if (gap >= _frameReach[i])
                 continue;
             if (gap < da)
             {
@@ -493,6 +510,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // One order for a pair, so the same two lights make one batch.
         return a > b && b >= 0 ? (b, a) : (a, b);
+    }
+
+    /// <summary>
+    /// How far a light still adds a visible amount: its fade falls with the square of the distance over its range,
+    /// and past the point where even a white surface facing it would brighten by less than <see cref="Faint"/> it
+    /// is left out (at full flicker, so a piece keeps its lights from frame to frame).
+    /// </summary>
+    private static float Reach(LightSource light)
+    {
+        var peak = float.Max(light.Color.R, float.Max(light.Color.G, light.Color.B)) * light.Intensity;
+        return peak <= Faint ? 0 : light.Range * (1 - float.Sqrt(Faint / peak));
     }
 
     /// <summary>A flickering light's brightness factor now: two unrelated waves and a fast jitter.</summary>
