@@ -60,15 +60,19 @@ public sealed class MeshPatchesTests
     {
         // Both halves of a square are cut into the same grid; the points on their shared diagonal must be the
         // very same numbers, or the picture shows pin-holes along it.
-        var a = new Vector3(-100, 0, -100);
-        var b = new Vector3(100, 0, -100);
-        var c = new Vector3(100, 0, 100);
-        var d = new Vector3(-100, 0, 100);
-        Vector3[] positions = [a, d, c, a, c, b];
+        // Corners off the round numbers, so points along the edges are not exact binary fractions.
+        var a = new Vector3(-97.3f, 0, -101.7f);
+        var b = new Vector3(103.1f, 0, -99.2f);
+        var c = new Vector3(98.6f, 0, 102.9f);
+        var d = new Vector3(-100.4f, 0, 97.1f);
+        // The second half starts from the other end of the diagonal, so it walks the shared edge the other way.
+        Vector3[] positions = [a, d, c, c, b, a];
         var up = new Vector3(0, 1, 0);
         var patches = MeshPatches.Cut(positions, [.. positions.Select(_ => up)], null, Patch);
 
-        var onDiagonal = patches.SelectMany(p => p.Positions).Where(p => float.Abs(p.X - p.Z) < 1e-3f).ToList();
+        var along = Vector3.Normalize(c - a);
+        var onDiagonal = patches.SelectMany(p => p.Positions).Where(p => Vector3.Cross(p - a, along).Length() < 1e-2f).ToList();
+        Assert.True(onDiagonal.Count > 4);
         var distinct = onDiagonal.Distinct().ToList();
         // Each point on the diagonal is exact to the bit, so nearly equal ones do not appear.
         foreach (var p in distinct)
