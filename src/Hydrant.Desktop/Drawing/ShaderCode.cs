@@ -110,10 +110,13 @@ public static class ShaderCode
             vec3 p = fragShadow.xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0008;
-        #if SHADOW_MODE == 1
-            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #if FILTERED_SHADOWS && SHADOW_MODE == 1
+            // The map answers with a blend; hard shadows take it as lit or not.
+            return texture(shadowMap, vec3(p.xy, p.z - bias)) < 0.5 ? 0.0 : 1.0;
         #elif FILTERED_SHADOWS
             return texture(shadowMap, vec3(p.xy, p.z - bias));
+        #elif SHADOW_MODE == 1
+            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
         #else
             // Soft edges from four taps around the point, half a texel and more apart.
             float lit = 0.0;
@@ -348,12 +351,12 @@ public static class ShaderCode
 
     /// <summary>
     /// The lit shader's two halves with its parts compiled in: the shadow mode (0 none, 1 hard, 2 soft), how many
-    /// point lights (0 to <see cref="MaxPointLights"/>), and soft shadows from the map's own filtered comparison
-    /// (where the drawing could switch it on).
+    /// point lights (0 to <see cref="MaxPointLights"/>), and whether the map is read through its own comparison
+    /// (where the drawing could switch it on: a map set up that way can only be read so).
     /// </summary>
     public static (string Vertex, string Fragment) Lit(int shadowMode, int pointLights, bool filteredShadows)
     {
-        var defines = $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define POINT_LIGHTS {Math.Clamp(pointLights, 0, MaxPointLights)}\n#define FILTERED_SHADOWS {(filteredShadows && shadowMode == 2 ? 1 : 0)}\n";
+        var defines = $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define POINT_LIGHTS {Math.Clamp(pointLights, 0, MaxPointLights)}\n#define FILTERED_SHADOWS {(filteredShadows && shadowMode > 0 ? 1 : 0)}\n";
         return (LitVertex.Replace("#version 330\n", defines), LitFragment.Replace("#version 330\n", defines));
     }
 }
