@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Rendering;
@@ -44,15 +45,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _litMaterial;
     private RlMaterial _plainMaterial;
     private RlMaterial _depthMaterial;
-    private readonly Dictionary<(MeshPiece, EngineMaterial, bool, int, int), InstanceBatch> _batches = [];
+    private readonly Dictionary<(MeshPiece, EngineMaterial, bool, LightSource?, LightSource?), InstanceBatch> _batches = [];
     private readonly Dictionary<MeshPiece, InstanceBatch> _casters = [];
     private readonly List<InstanceBatch> _order = [];
     // This frame's point lights (position and range; colour times brightness), in the scene's order so a
     // batch keeps its lights from frame to frame.
     private Vector4[] _framePositions = new Vector4[16];
-    private Vector4[] _frameColors = new Vector4[16];
     private float[] _frameReach = new float[16];
+    private LightSource[] _frameSources = new LightSource[16];
     private int _frameLights;
+    private float _frameTime;
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
     private readonly ParticleDrawer _particles = new();
@@ -115,7 +117,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var drawDistance = float.Min(lighting.Fog ? float.Max(quality.DrawDistance, lighting.FogEnd) : quality.DrawDistance, camera.FarPlane);
         var shadows = settings.ShadowsOn && lighting.SunIntensity > 0 && sw.Shadows && !sw.Floor;
         var focus = eye + camera.Transform.Forward * (ShadowDistance * 0.45f);
-        _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world, (float)runtime.Time.RealNow) : 0;
+        _frameTime = (float)runtime.Time.RealNow;
+        _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world) : 0;
         if (++_frames % 600 == 0)
             DropIdleBatches();
         // The sun's map first: the drawing threads render it while this thread sorts out the view and hands
@@ -349,7 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (lit)
             {
                 // Only what a point light reaches pays for it, pixel by pixel.
-                var lights = (b.LightA >= 0 ? 1 : 0) + (b.LightB >= 0 ? 1 : 0);
+                var lights = (b.LightA is null ? 0 : 1) + (b.LightB is null ? 0 : 1);
                 _lit = (b.ReceiveShadows ? _frameLits : _unshadowedLits)[lights];
                 material.Shader = _lit.Shader;
                 // Only a shadowed batch binds the map, so the others need not wait for it to be drawn.
@@ -370,20 +373,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Hands the lit shader in use the batch's lights (each shader keeps its own).</summary>
-    private void BindLights(int a, int b)
+    /// <summary>Hands the lit shader in use the batch's lights (each shader keeps its own), with their flicker now.</summary>
+    private void BindLights(LightSource? a, LightSource? b)
     {
         var n = 0;
-        foreach (var i in (ReadOnlySpan<int>)[a, b])
-        {
-            if (i < 0)
-                continue;
-            _lightPositions[n] = _framePositions[i];
-            _lightColors[n] = _frameColors[i];
-            n++;
-        }
+        Put(a);
+        Put(b);
         Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
+
+        void Put(LightSource? l)
+        {
+            if (l is null)
+                return;
+            _lightPositions[n] = new Vector4(l.Transform.Position, l.Range);
+            _lightColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, _frameTime), 1);
+            n++;
+        }
     }
 
     /// <summary>The sky at the far plane: the depth test leaves every covered pixel alone.</summary>
@@ -454,8 +460,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector2 FogRange(SceneLighting lighting, float drawDistance) =>
         lighting.Fog ? new Vector2(float.Min(lighting.FogStart, drawDistance * 0.85f), float.Min(lighting.FogEnd, drawDistance)) : new Vector2(drawDistance * 0.85f, drawDistance);
 
-    /// <summary>This frame's lit point lights with their flicker applied; returns how many.</summary>
-    private int GatherLights(RenderWorld world, float time)
+    /// <summary>This frame's lit point lights; returns how many.</summary>
+    private int GatherLights(RenderWorld world)
     {
         var lights = world.Lights;
         var n = 0;
@@ -467,14 +473,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (n == _framePositions.Length)
             {
                 Array.Resize(ref _framePositions, n * 2);
-                Array.Resize(ref _frameColors, n * 2);
                 Array.Resize(ref _frameReach, n * 2);
+                Array.Resize(ref _frameSources, n * 2);
             }
             _framePositions[n] = new Vector4(l.Transform.Position, l.Range);
-            _frameColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, time, i), 1);
             _frameReach[n] = Reach(l);
+            _frameSources[n] = l;
             n++;
         }
+        // Let go of lights that are gone (a scene left behind, say).
+        Array.Clear(_frameSources, n, _frameSources.Length - n);
         return n;
     }
 
@@ -485,11 +493,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float.Abs(m.M13) * e.X + float.Abs(m.M23) * e.Y + float.Abs(m.M33) * e.Z);
 
     /// <summary>
-    /// The two lights nearest to a placed piece's box among those that reach into it (-1: none). A light reaches as
-    /// far as it still adds a visible amount (<see cref="Reach"/>), which keeps a traffic lamp's faint glow off the
-    /// road beneath it: the street's patches then draw without paying for lights they would not show.
+    /// The two lights nearest to a placed piece's box among those that reach into it (null: none). A light reaches
+    /// as far as it still adds a visible amount (<see cref="Reach"/>), so the street's patches draw without paying
+    /// for lights they would not show. Lights are named by themselves, not by their place in this frame's list,
+    /// so a traffic lamp or a light bar switching leaves the other lights' batches as they were.
     /// </summary>
-    private (int A, int B) NearestLights(Vector3 center, Vector3 half)
+    private (LightSource? A, LightSource? B) NearestLights(Vector3 center, Vector3 half)
     {
         int a = -1, b = -1;
         float da = float.MaxValue, db = float.MaxValue;
@@ -508,8 +517,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else if (gap < db)
                 (b, db) = (i, gap);
         }
+        if (a < 0)
+            return (null, null);
+        if (b < 0)
+            return (_frameSources[a], null);
         // One order for a pair, so the same two lights make one batch.
-        return a > b && b >= 0 ? (b, a) : (a, b);
+        var (la, lb) = (_frameSources[a], _frameSources[b]);
+        return RuntimeHelpers.GetHashCode(la) <= RuntimeHelpers.GetHashCode(lb) ? (la, lb) : (lb, la);
     }
 
     /// <summary>
@@ -523,12 +537,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return peak <= Faint ? 0 : light.Range * (1 - float.Sqrt(Faint / peak));
     }
 
-    /// <summary>A flickering light's brightness factor now: two unrelated waves and a fast jitter.</summary>
-    private static float Waver(LightSource light, float time, int index)
+    /// <summary>A flickering light's brightness factor now: two unrelated waves and a fast jitter, each light at its own phase.</summary>
+    private static float Waver(LightSource light, float time)
     {
         if (light.Flicker <= 0)
             return 1f;
-        var t = time * 1.7f + index * 3.1f;
+        var t = time * 1.7f + RuntimeHelpers.GetHashCode(light) % 101 * 3.1f;
         var wave = 0.5f + 0.25f * float.Sin(t * 5.3f) + 0.15f * float.Sin(t * 11.9f + 1.3f) + 0.1f * float.Sin(t * 23.7f + 0.4f);
         return 1f - Math.Clamp(light.Flicker, 0f, 1f) * Math.Clamp(wave, 0f, 1f);
     }
