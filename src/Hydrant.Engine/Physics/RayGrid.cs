@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -15,8 +17,9 @@ namespace Hydrant.Engine.Physics;
 /// The world tells the grid when shapes join or leave (<see cref="Add"/>, <see cref="Remove"/>), when
 /// a standing one moves (<see cref="Moved"/>) and when rigid bodies may have moved
 /// (<see cref="BodiesMoved"/>); before the next ray, each body's box is read again from the tree and
-/// filed anew only if it now covers other cells. The tree widens a moving body's box ahead of it and
-/// keeps it until the body leaves it, so in most steps nothing is filed at all.
+/// filed anew only if it changed. The tree widens a moving body's box ahead of it and keeps it until
+/// the body leaves it, so in most steps nothing is filed at all. A cell keeps a copy of each box
+/// beside the shape, so a ray passes over what it misses without reaching into the shape or the tree.
 /// </remarks>
 internal sealed class RayGrid
 {
@@ -33,12 +36,11 @@ internal sealed class RayGrid
     private const float Slack = 0.05f;
 
     private readonly DynamicTree _tree;
-    private readonly Dictionary<long, List<ColliderShape>> _cells = new(new CellKeys());
-    private readonly List<ColliderShape> _large = [];
+    private readonly Dictionary<long, Cell> _cells = new(new CellKeys());
+    private Cell _large = Cell.Empty();
     private readonly List<ColliderShape> _bodies = [];
     private bool _bodiesChecked = true;
     private int _filed;
-    private int _seen;
 
     public RayGrid(DynamicTree tree) => _tree = tree;
 
@@ -117,15 +119,22 @@ internal sealed class RayGrid
         }
 
         var best = new Best { Lambda = maxLambda, Second = float.PositiveInfinity };
-        var nodes = _tree.Nodes;
-        var seen = ++_seen;
-        foreach (var s in _large)
-            Try(s, nodes, seen, origin, direction, maxLambda, filter, ref best);
+        for (var i = 0; i < _large.Count; i++)
+            Try(in _large.Items[i], origin, direction, maxLambda, filter, ref best);
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var cell))
-                    foreach (var s in cell)
-                        Try(s, nodes, seen, origin, direction, maxLambda, filter, ref best);
+            {
+                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, z));
+                if (Unsafe.IsNullRef(ref cell))
+                    continue;
+                for (var i = 0; i < cell.Count; i++)
+                {
+                    ref readonly var e = ref cell.Items[i];
+                    // A shape filed under several of the ray's cells is tested in the first of them only.
+                    if (x == int.Max(e.Cells.X0, range.X0) && z == int.Max(e.Cells.Z0, range.Z0))
+                        Try(in e, origin, direction, maxLambda, filter, ref best);
+                }
+            }
         // The tree finds the nearest hit whatever its order of search unless another hit, found first,
         // could make it pass over the nearest shape's box: one at the same distance, or one nearer than
         // where the ray enters that box (which can lie a hair beyond the hit itself, by rounding, or
@@ -155,18 +164,12 @@ internal sealed class RayGrid
         public float Second;
     }
 
-    private static void Try(ColliderShape s, ReadOnlySpan<DynamicTree.Node> nodes, int seen, in JVector origin, in JVector direction, float maxLambda,
-        DynamicTree.RayCastFilterPre filter, ref Best best)
+    private static void Try(in Entry e, in JVector origin, in JVector direction, float maxLambda, DynamicTree.RayCastFilterPre filter, ref Best best)
     {
-        if (s.RaySeen == seen)
-            return;
-        s.RaySeen = seen;
-        var at = ((IDynamicTreeProxy)s).NodePtr;
-        if ((uint)at >= (uint)nodes.Length)
-            return;
         // The tree looks into a box only if the ray enters it within the reach.
-        if (!nodes[at].ExpandedBox.RayIntersect(origin, direction, out var enter) || enter > maxLambda)
+        if (!e.Box.RayIntersect(origin, direction, out var enter) || enter > maxLambda)
             return;
+        var s = e.Shape;
         if (!filter(s) || !s.RayCast(origin, direction, out var normal, out var lambda) || !(lambda < maxLambda))
             return;
         if (best.Shape is null || lambda < best.Lambda)
@@ -191,44 +194,51 @@ internal sealed class RayGrid
             Refile(s);
     }
 
-    /// <summary>Files the shape again if its tree box now covers other cells (or it was not filed).</summary>
+    /// <summary>Files the shape again if its tree box changed (or it was not filed).</summary>
     private void Refile(ColliderShape s)
     {
-        if (!Cells(s, out var range, out var large))
+        if (!Read(s, out var box, out var range, out var large))
         {
             Unfile(s);
             return;
         }
         if (s.GridFiled && s.GridLarge == large && (large || s.GridRange == range))
+        {
+            if (!TreeBox.Equals(in s.GridBox, in box))
+                Rebox(s, in box);
+            s.GridBox = box;
             return;
+        }
         Unfile(s);
-        File(s, range, large);
+        File(s, in box, range, large);
     }
 
     private void File(ColliderShape s)
     {
-        if (Cells(s, out var range, out var large))
-            File(s, range, large);
+        if (Read(s, out var box, out var range, out var large))
+            File(s, in box, range, large);
     }
 
-    private void File(ColliderShape s, CellBox range, bool large)
+    private void File(ColliderShape s, in TreeBox box, CellBox range, bool large)
     {
         s.GridFiled = true;
         s.GridLarge = large;
         s.GridRange = range;
+        s.GridBox = box;
         _filed++;
+        var entry = new Entry { Shape = s, Box = box, Cells = range };
         if (large)
         {
-            _large.Add(s);
+            _large.Add(in entry);
             return;
         }
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
             {
-                var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell))
-                    _cells[key] = cell = [];
-                cell.Add(s);
+                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, z), out var existed);
+                if (!existed)
+                    cell = Cell.Empty();
+                cell.Add(in entry);
             }
     }
 
@@ -246,20 +256,42 @@ internal sealed class RayGrid
         var range = s.GridRange;
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var cell))
+            {
+                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, z));
+                if (!Unsafe.IsNullRef(ref cell))
                     cell.Remove(s);
+            }
     }
 
-    /// <summary>The cells the shape's tree box covers; <paramref name="large"/> when too many (or not finite). False if it is not in the tree.</summary>
-    private bool Cells(ColliderShape s, out CellBox range, out bool large)
+    /// <summary>Brings the copies of a filed shape's box up to date, in each of its cells.</summary>
+    private void Rebox(ColliderShape s, in TreeBox box)
     {
+        if (s.GridLarge)
+        {
+            _large.Rebox(s, in box);
+            return;
+        }
+        var range = s.GridRange;
+        for (var x = range.X0; x <= range.X1; x++)
+            for (var z = range.Z0; z <= range.Z1; z++)
+            {
+                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, z));
+                if (!Unsafe.IsNullRef(ref cell))
+                    cell.Rebox(s, in box);
+            }
+    }
+
+    /// <summary>The shape's tree box and the cells it covers; <paramref name="large"/> when too many (or not finite). False if it is not in the tree.</summary>
+    private bool Read(ColliderShape s, out TreeBox box, out CellBox range, out bool large)
+    {
+        box = default;
         range = default;
         large = false;
         var at = ((IDynamicTreeProxy)s).NodePtr;
         var nodes = _tree.Nodes;
         if ((uint)at >= (uint)nodes.Length || nodes[at].Proxy != s)
             return false;
-        ref readonly var box = ref nodes[at].ExpandedBox;
+        box = nodes[at].ExpandedBox;
         large = !CellRange(box.Min.X, box.Max.X, box.Min.Z, box.Max.Z, MaxCellsPerBox, out range);
         return true;
     }
@@ -276,6 +308,52 @@ internal sealed class RayGrid
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>A shape as a cell holds it: with a copy of its tree box and the block of cells it is filed under.</summary>
+    private struct Entry
+    {
+        public ColliderShape Shape;
+        public TreeBox Box;
+        public CellBox Cells;
+    }
+
+    /// <summary>The entries of one cell, in an array of their own (no list object between the table and them).</summary>
+    private struct Cell
+    {
+        public Entry[] Items;
+        public int Count;
+
+        public static Cell Empty() => new() { Items = new Entry[4] };
+
+        public void Add(in Entry e)
+        {
+            if (Count == Items.Length)
+                Array.Resize(ref Items, Count * 2);
+            Items[Count++] = e;
+        }
+
+        /// <summary>Takes the shape's entry out; the last one takes its place (a cell's order means nothing).</summary>
+        public void Remove(ColliderShape s)
+        {
+            for (var i = 0; i < Count; i++)
+                if (Items[i].Shape == s)
+                {
+                    Items[i] = Items[--Count];
+                    Items[Count] = default;
+                    return;
+                }
+        }
+
+        public readonly void Rebox(ColliderShape s, in TreeBox box)
+        {
+            for (var i = 0; i < Count; i++)
+                if (Items[i].Shape == s)
+                {
+                    Items[i].Box = box;
+                    return;
+                }
+        }
+    }
 
     /// <summary>
     /// Spreads the cells over the table: a long's own hash folds its halves together, x ^ z, which
