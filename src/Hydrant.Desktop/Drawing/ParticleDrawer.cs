@@ -23,7 +23,8 @@ internal sealed class ParticleDrawer : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 shape;
-        out vec4 tint;
+        // One colour a particle: not interpolated across it.
+        flat out vec4 tint;
         void main()
         {
             shape = vertexTexCoord;
@@ -35,7 +36,7 @@ internal sealed class ParticleDrawer : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 shape;
-        in vec4 tint;
+        flat in vec4 tint;
         out vec4 finalColor;
         void main() { finalColor = vec4(tint.rgb, tint.a * max(1.0 - length(shape), 0.0)); }
         """;
