@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Hydrant.Desktop.Drawing;
 
-/// <summary>The six planes of a view and projection, to skip objects that cannot be seen.</summary>
+/// <summary>The six planes of a view and projection, to skip objects that cannot be seen. Kept inline, so a frame makes no garbage for it.</summary>
 internal readonly struct Frustum
 {
-    private readonly Vector4[] _planes;
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Planes
+    {
+        private Vector4 _first;
+    }
+
+    private readonly Planes _planes;
 
     public Frustum(Matrix4x4 viewProjection)
     {
@@ -14,10 +20,10 @@ internal readonly struct Frustum
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes = [c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3];
+        ReadOnlySpan<Vector4> planes = [c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3];
         for (var i = 0; i < 6; i++)
         {
-            var p = _planes[i];
+            var p = planes[i];
             _planes[i] = p / new Vector3(p.X, p.Y, p.Z).Length();
         }
     }

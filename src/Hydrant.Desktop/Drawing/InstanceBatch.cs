@@ -1,17 +1,18 @@
 using System.Numerics;
+using Hydrant.Engine.Effects;
 using Hydrant.Engine.Rendering;
 
 namespace Hydrant.Desktop.Drawing;
 
 /// <summary>Placements of one mesh piece with one material, drawn in one instanced call.</summary>
-internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool receiveShadows, int lightA = -1, int lightB = -1)
+internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool receiveShadows, LightSource? lightA = null, LightSource? lightB = null)
 {
     public readonly MeshPiece Piece = piece;
     public readonly Material? Material = material;
     public readonly bool ReceiveShadows = receiveShadows;
 
-    /// <summary>The point lights (indices into the frame's lights, -1 for none) that reach these placements.</summary>
-    public readonly int LightA = lightA, LightB = lightB;
+    /// <summary>The point lights (null for none) that reach these placements.</summary>
+    public readonly LightSource? LightA = lightA, LightB = lightB;
 
     /// <summary>In the drawing library's matrix layout (transposed from ours).</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[16];

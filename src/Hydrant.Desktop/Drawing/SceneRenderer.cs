@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Rendering;
@@ -21,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowDistance = 70f;
 
+    /// <summary>A light's share below which it is not drawn: one level in a hundred.</summary>
+    private const float Faint = 0.01f;
+
     private readonly GpuMeshes _meshes = new();
     // The lit shader for each shadow mode (none, hard, soft) and number of point lights (none, one, two); the
     // three of this frame's mode, and the one the last uniforms went to.
@@ -41,14 +45,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _litMaterial;
     private RlMaterial _plainMaterial;
     private RlMaterial _depthMaterial;
-    private readonly Dictionary<(MeshPiece, EngineMaterial, bool, int, int), InstanceBatch> _batches = [];
+    private readonly Dictionary<(MeshPiece, EngineMaterial, bool, LightSource?, LightSource?), InstanceBatch> _batches = [];
     private readonly Dictionary<MeshPiece, InstanceBatch> _casters = [];
     private readonly List<InstanceBatch> _order = [];
     // This frame's point lights (position and range; colour times brightness), in the scene's order so a
     // batch keeps its lights from frame to frame.
     private Vector4[] _framePositions = new Vector4[16];
-    private Vector4[] _frameColors = new Vector4[16];
+    private float[] _frameReach = new float[16];
+    private LightSource[] _frameSources = new LightSource[16];
     private int _frameLights;
+    private float _frameTime;
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
     private readonly ParticleDrawer _particles = new();
@@ -111,14 +117,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var drawDistance = float.Min(lighting.Fog ? float.Max(quality.DrawDistance, lighting.FogEnd) : quality.DrawDistance, camera.FarPlane);
         var shadows = settings.ShadowsOn && lighting.SunIntensity > 0 && sw.Shadows && !sw.Floor;
         var focus = eye + camera.Transform.Forward * (ShadowDistance * 0.45f);
-        _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world, (float)runtime.Time.RealNow) : 0;
-        Collect(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
-
+        _frameTime = (float)runtime.Time.RealNow;
+        _frameLights = sw.PointLights && !sw.Floor ? GatherLights(world) : 0;
+        if (++_frames % 600 == 0)
+            DropIdleBatches();
+        // The sun's map first: the drawing threads render it while this thread sorts out the view and hands
+        // over everything that takes no shadow, and only the first shadowed batch has to wait for it.
         var lightViewProj = Matrix4x4.Identity;
         if (shadows)
+        {
+            CollectCasters(world, focus);
             lightViewProj = DrawShadowMap(lighting, focus, quality.ShadowResolution);
-        else
-            SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
+        }
+        _shadowMap = shadows ? _shadow.Depth.Id : 0;
+        SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
+        CollectView(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
 
         var scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
         var smoothEdges = quality.AntiAliasing && !sw.Floor;
@@ -170,20 +183,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return volumes.Count > 0 ? volumes[0] : null;
     }
 
-    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus, Matrix4x4 sunView)
+    /// <summary>What casts a shadow into the map round <paramref name="focus"/>, by mesh piece.</summary>
+    private void CollectCasters(RenderWorld world, Vector3 focus)
+    {
+        foreach (var b in _casters.Values)
+            b.Count = 0;
+        var renderers = world.Renderers;
+        var shadowReach = ShadowDistance * 0.9f;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || r.Mesh is not { VertexCount: > 0 } mesh)
+                continue;
+            var m = r.Transform.LocalToWorld;
+            var scale = Frustum.MaxScale(m);
+            foreach (var piece in _meshes.Get(mesh))
+            {
+                if (Vector3.Distance(Vector3.Transform(piece.Center, m), focus) - piece.Radius * scale >= shadowReach)
+                    continue;
+                if (!_casters.TryGetValue(piece, out var caster))
+                    _casters[piece] = caster = new InstanceBatch(piece, null, false);
+                caster.Add(m, 0);
+            }
+        }
+    }
+
+    /// <summary>What the camera sees, in batches of one piece, material, shadow choice and pair of lights, in drawing order.</summary>
+    private void CollectView(RenderWorld world, Frustum frustum, Vector3 eye, float drawDistance, Vector3? shadowFocus, Matrix4x4 sunView)
     {
         // Where the shadow map lies across the sun's view: what is outside it is drawn without shadow lookups.
         var mapMiddle = shadowFocus is { } sf ? Vector3.Transform(sf, sunView) : Vector3.Zero;
         var mapReach = ShadowDistance + 1f;
-        if (++_frames % 600 == 0)
-            DropIdleBatches();
         foreach (var b in _order)
-            b.Count = 0;
-        foreach (var b in _casters.Values)
             b.Count = 0;
         var drawn = 0;
         var renderers = world.Renderers;
-        var shadowReach = ShadowDistance * 0.9f;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -195,17 +229,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var center = Vector3.Transform(piece.Center, m);
                 var radius = piece.Radius * scale;
-                if (r.CastShadows && shadowFocus is { } f && Vector3.Distance(center, f) - radius < shadowReach)
-                {
-                    if (!_casters.TryGetValue(piece, out var caster))
-                        _casters[piece] = caster = new InstanceBatch(piece, null, false);
-                    caster.Add(m, 0);
-                }
                 var distance = Vector3.Distance(center, eye) - radius;
                 if (distance > drawDistance || !frustum.SeesSphere(center, radius))
                     continue;
                 var material = r.EffectiveMaterial;
-                var (a, b) = NearestLights(center, radius);
+                var (a, b) = NearestLights(center, WorldHalf(piece.Half, m));
                 var inSun = Vector3.Transform(center, sunView);
                 var shadowed = r.ReceiveShadows && shadowFocus is not null
                     && float.Abs(inSun.X - mapMiddle.X) < mapReach + radius && float.Abs(inSun.Y - mapMiddle.Y) < mapReach + radius;
@@ -225,8 +253,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Opaque batches near to far, so the depth test turns away the pixels behind them before they are shaded
-    /// (software rendering pays for each one it shades); see-through ones after them, far to near, so what is
-    /// behind them is already drawn. Batches not drawn this frame go last.
+    /// (software rendering pays for each one it shades), those without shadow lookups first, so the shadow map
+    /// has time to be drawn; see-through ones after them, far to near, so what is behind them is already drawn.
+    /// Batches not drawn this frame go last.
     /// </summary>
     private static readonly Comparison<InstanceBatch> DrawOrder = (a, b) =>
     {
@@ -235,7 +264,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aSeeThrough = a.Material!.Color.A < 1;
         if (aSeeThrough != b.Material!.Color.A < 1)
             return aSeeThrough ? 1 : -1;
-        return aSeeThrough ? b.Nearest.CompareTo(a.Nearest) : a.Nearest.CompareTo(b.Nearest);
+        if (aSeeThrough)
+            return b.Nearest.CompareTo(a.Nearest);
+        if (a.ReceiveShadows != b.ReceiveShadows)
+            return a.ReceiveShadows ? 1 : -1;
+        return a.Nearest.CompareTo(b.Nearest);
     };
 
     /// <summary>Forgets batches nothing drew last frame (their meshes may belong to a scene that is gone).</summary>
@@ -281,7 +314,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        SetShadowTexture(_shadow.Depth.Id, resolution);
         return lightView * lightProj;
     }
 
@@ -298,6 +330,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private int _calls;
+    // This frame's shadow map (0 without shadows).
+    private uint _shadowMap;
 
     /// <summary>Draws the opaque batches, or the see-through ones (which come after them in the order).</summary>
     private void DrawBatches(RlMaterial material, bool seeThrough)
@@ -318,9 +352,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (lit)
             {
                 // Only what a point light reaches pays for it, pixel by pixel.
-                var lights = (b.LightA >= 0 ? 1 : 0) + (b.LightB >= 0 ? 1 : 0);
+                var lights = (b.LightA is null ? 0 : 1) + (b.LightB is null ? 0 : 1);
                 _lit = (b.ReceiveShadows ? _frameLits : _unshadowedLits)[lights];
                 material.Shader = _lit.Shader;
+                // Only a shadowed batch binds the map, so the others need not wait for it to be drawn.
+                var map = b.ReceiveShadows && _shadowMap != 0 ? _shadowMap : Rlgl.GetTextureIdDefault();
+                if (material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id != map)
+                    SetShadowTexture(map, b.ReceiveShadows ? _shadowSize : 1);
                 SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
                 if (lights > 0)
@@ -335,20 +373,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Hands the lit shader in use the batch's lights (each shader keeps its own).</summary>
-    private void BindLights(int a, int b)
+    /// <summary>Hands the lit shader in use the batch's lights (each shader keeps its own), with their flicker now.</summary>
+    private void BindLights(LightSource? a, LightSource? b)
     {
         var n = 0;
-        foreach (var i in (ReadOnlySpan<int>)[a, b])
-        {
-            if (i < 0)
-                continue;
-            _lightPositions[n] = _framePositions[i];
-            _lightColors[n] = _frameColors[i];
-            n++;
-        }
+        Put(a);
+        Put(b);
         Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
         Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
+
+        void Put(LightSource? l)
+        {
+            if (l is null)
+                return;
+            _lightPositions[n] = new Vector4(l.Transform.Position, l.Range);
+            _lightColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, _frameTime), 1);
+            n++;
+        }
     }
 
     /// <summary>The sky at the far plane: the depth test leaves every covered pixel alone.</summary>
@@ -419,8 +460,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector2 FogRange(SceneLighting lighting, float drawDistance) =>
         lighting.Fog ? new Vector2(float.Min(lighting.FogStart, drawDistance * 0.85f), float.Min(lighting.FogEnd, drawDistance)) : new Vector2(drawDistance * 0.85f, drawDistance);
 
-    /// <summary>This frame's lit point lights with their flicker applied; returns how many.</summary>
-    private int GatherLights(RenderWorld world, float time)
+    /// <summary>This frame's lit point lights; returns how many.</summary>
+    private int GatherLights(RenderWorld world)
     {
         var lights = world.Lights;
         var n = 0;
@@ -432,25 +473,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (n == _framePositions.Length)
             {
                 Array.Resize(ref _framePositions, n * 2);
-                Array.Resize(ref _frameColors, n * 2);
+                Array.Resize(ref _frameReach, n * 2);
+                Array.Resize(ref _frameSources, n * 2);
             }
             _framePositions[n] = new Vector4(l.Transform.Position, l.Range);
-            _frameColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, time, i), 1);
+            _frameReach[n] = Reach(l);
+            _frameSources[n] = l;
             n++;
         }
+        // Let go of lights that are gone (a scene left behind, say).
+        Array.Clear(_frameSources, n, _frameSources.Length - n);
         return n;
     }
 
-    /// <summary>The two lights whose reach comes nearest into a sphere round an object (-1: none).</summary>
-    private (int A, int B) NearestLights(Vector3 center, float radius)
+    /// <summary>Half the size along each world axis of the box that holds a piece's box once placed.</summary>
+    private static Vector3 WorldHalf(Vector3 e, in Matrix4x4 m) => new(
+        float.Abs(m.M11) * e.X + float.Abs(m.M21) * e.Y + float.Abs(m.M31) * e.Z,
+        float.Abs(m.M12) * e.X + float.Abs(m.M22) * e.Y + float.Abs(m.M32) * e.Z,
+        float.Abs(m.M13) * e.X + float.Abs(m.M23) * e.Y + float.Abs(m.M33) * e.Z);
+
+    /// <summary>
+    /// The two lights nearest to a placed piece's box among those that reach into it (null: none). A light reaches
+    /// as far as it still adds a visible amount (<see cref="Reach"/>), so the street's patches draw without paying
+    /// for lights they would not show. Lights are named by themselves, not by their place in this frame's list,
+    /// so a traffic lamp or a light bar switching leaves the other lights' batches as they were.
+    /// </summary>
+    private (LightSource? A, LightSource? B) NearestLights(Vector3 center, Vector3 half)
     {
         int a = -1, b = -1;
         float da = float.MaxValue, db = float.MaxValue;
         for (var i = 0; i < _frameLights; i++)
         {
             var p = _framePositions[i];
-            var gap = Vector3.Distance(new Vector3(p.X, p.Y, p.Z), center) - radius;
-            if (gap >= p.W)
+            var outside = Vector3.Max(Vector3.Abs(new Vector3(p.X, p.Y, p.Z) - center) - half, Vector3.Zero);
+            var gap = outside.Length();
+            if (gap >= _frameReach[i])
                 continue;
             if (gap < da)
             {
@@ -460,16 +517,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else if (gap < db)
                 (b, db) = (i, gap);
         }
+        if (a < 0)
+            return (null, null);
+        if (b < 0)
+            return (_frameSources[a], null);
         // One order for a pair, so the same two lights make one batch.
-        return a > b && b >= 0 ? (b, a) : (a, b);
+        var (la, lb) = (_frameSources[a], _frameSources[b]);
+        return RuntimeHelpers.GetHashCode(la) <= RuntimeHelpers.GetHashCode(lb) ? (la, lb) : (lb, la);
     }
 
-    /// <summary>A flickering light's brightness factor now: two unrelated waves and a fast jitter.</summary>
-    private static float Waver(LightSource light, float time, int index)
+    /// <summary>
+    /// How far a light still adds a visible amount: its fade falls with the square of the distance over its range,
+    /// and past the point where even a white surface facing it would brighten by less than <see cref="Faint"/> it
+    /// is left out (at full flicker, so a piece keeps its lights from frame to frame).
+    /// </summary>
+    private static float Reach(LightSource light)
+    {
+        var peak = float.Max(light.Color.R, float.Max(light.Color.G, light.Color.B)) * light.Intensity;
+        return peak <= Faint ? 0 : light.Range * (1 - float.Sqrt(Faint / peak));
+    }
+
+    /// <summary>A flickering light's brightness factor now: two unrelated waves and a fast jitter, each light at its own phase.</summary>
+    private static float Waver(LightSource light, float time)
     {
         if (light.Flicker <= 0)
             return 1f;
-        var t = time * 1.7f + index * 3.1f;
+        var t = time * 1.7f + RuntimeHelpers.GetHashCode(light) % 101 * 3.1f;
         var wave = 0.5f + 0.25f * float.Sin(t * 5.3f) + 0.15f * float.Sin(t * 11.9f + 1.3f) + 0.1f * float.Sin(t * 23.7f + 0.4f);
         return 1f - Math.Clamp(light.Flicker, 0f, 1f) * Math.Clamp(wave, 0f, 1f);
     }

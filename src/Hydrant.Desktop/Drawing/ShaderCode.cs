@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Hydrant.Desktop.Drawing;
 
 /// <summary>
@@ -107,10 +110,13 @@ public static class ShaderCode
             vec3 p = fragShadow.xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0008;
-        #if SHADOW_MODE == 1
-            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #if FILTERED_SHADOWS && SHADOW_MODE == 1
+            // The map answers with a blend; hard shadows take it as lit or not.
+            return texture(shadowMap, vec3(p.xy, p.z - bias)) < 0.5 ? 0.0 : 1.0;
         #elif FILTERED_SHADOWS
             return texture(shadowMap, vec3(p.xy, p.z - bias));
+        #elif SHADOW_MODE == 1
+            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
         #else
             // Soft edges from four taps around the point, half a texel and more apart.
             float lit = 0.0;
@@ -239,30 +245,40 @@ public static class ShaderCode
         }
         """;
 
-    /// <summary>Spreads the glow over three rings of the small picture (the reach of the old full-size rings of 4, 8 and 12 pixels).</summary>
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 glow = texture(texture0, fragTexCoord).rgb;
-            float total = 1.0;
-            for (int ring = 1; ring <= 3; ring++)
+    /// <summary>
+    /// Spreads the glow over three rings of the small picture (the reach of the old full-size rings of 4, 8 and 12
+    /// pixels). The twelve offsets and weights are written in as numbers, so no pixel works out a sine or a cosine.
+    /// </summary>
+    public static readonly string BlurFragment = Blur();
+
+    private static string Blur()
+    {
+        var code = new StringBuilder("""
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform vec2 texel;
+            out vec4 finalColor;
+            void main()
             {
-                float w = 1.0 / float(ring);
-                for (int k = 0; k < 4; k++)
-                {
-                    float a = 6.2831853 * (float(k) + 0.5 * float(ring)) / 4.0;
-                    glow += texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * texel * float(ring)).rgb * w;
-                    total += w;
-                }
+                vec3 glow = texture(texture0, fragTexCoord).rgb;
+
+            """);
+        var total = 1.0;
+        for (var ring = 1; ring <= 3; ring++)
+        {
+            var weight = 1.0 / ring;
+            for (var k = 0; k < 4; k++)
+            {
+                var angle = Math.Tau * (k + 0.5 * ring) / 4;
+                code.Append(CultureInfo.InvariantCulture,
+                    $"    glow += texture(texture0, fragTexCoord + vec2({Math.Cos(angle) * ring:0.000000}, {Math.Sin(angle) * ring:0.000000}) * texel).rgb * {weight:0.000000};\n");
+                total += weight;
             }
-            finalColor = vec4(glow / total, 1.0);
         }
-        """;
+        code.Append(CultureInfo.InvariantCulture, $"    finalColor = vec4(glow * {1 / total:0.000000}, 1.0);\n}}\n");
+        return code.ToString();
+    }
 
     /// <summary>
     /// The full-size pass: edge smoothing, the glow, colour grading and vignette. Each is compiled in or left
@@ -335,12 +351,12 @@ public static class ShaderCode
 
     /// <summary>
     /// The lit shader's two halves with its parts compiled in: the shadow mode (0 none, 1 hard, 2 soft), how many
-    /// point lights (0 to <see cref="MaxPointLights"/>), and soft shadows from the map's own filtered comparison
-    /// (where the drawing could switch it on).
+    /// point lights (0 to <see cref="MaxPointLights"/>), and whether the map is read through its own comparison
+    /// (where the drawing could switch it on: a map set up that way can only be read so).
     /// </summary>
     public static (string Vertex, string Fragment) Lit(int shadowMode, int pointLights, bool filteredShadows)
     {
-        var defines = $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define POINT_LIGHTS {Math.Clamp(pointLights, 0, MaxPointLights)}\n#define FILTERED_SHADOWS {(filteredShadows && shadowMode == 2 ? 1 : 0)}\n";
+        var defines = $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define POINT_LIGHTS {Math.Clamp(pointLights, 0, MaxPointLights)}\n#define FILTERED_SHADOWS {(filteredShadows && shadowMode > 0 ? 1 : 0)}\n";
         return (LitVertex.Replace("#version 330\n", defines), LitFragment.Replace("#version 330\n", defines));
     }
 }

@@ -193,7 +193,17 @@ public class ParticleEffect : Component
             if (c is not IParticleCollisionListener listener || !c.IsActiveAndEnabled)
                 continue;
             foreach (var other in _hitObjects)
-                c.Guard("particle collision", () => listener.OnParticleCollision(other));
+            {
+                // Caught here rather than through Guard, whose closure would be garbage every frame the water hits something.
+                try
+                {
+                    listener.OnParticleCollision(other);
+                }
+                catch (Exception e)
+                {
+                    c.ReportFailure("particle collision", e);
+                }
+            }
         }
     }
 

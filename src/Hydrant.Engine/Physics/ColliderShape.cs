@@ -33,6 +33,14 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public volatile bool Live = true;
 
+    // Kept by the ray grid: where it is filed (its tree box then, the cells it covered) and its place
+    // among the shapes on rigid bodies.
+    internal bool GridFiled;
+    internal bool GridLarge;
+    internal CellBox GridRange;
+    internal Jitter2.Collision.TreeBox GridBox;
+    internal int GridBodyIndex = -1;
+
     public Vector3 Offset => _offset;
 
     public Vector3 HalfExtents => _half;

@@ -40,6 +40,7 @@ public class PhysicsWorld : RuntimeSystem
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree _tree;
     private readonly VehicleSolver _vehicleSolver;
+    private readonly RayGrid _rayGrid;
     private int _staticCursor;
     private bool _dirty;
     private bool _stepping;
@@ -57,12 +58,23 @@ public class PhysicsWorld : RuntimeSystem
         _tree = World.DynamicTree;
         _rayFilter = proxy => proxy is ColliderShape { Live: true } s && (_rayMask & (1 << s.Layer)) != 0;
         _vehicleSolver = new VehicleSolver(this);
+        _rayGrid = new RayGrid(World.DynamicTree);
         World.PreSubStep += ApplyStepForces;
         World.PreSubStep += _vehicleSolver.SubStep;
     }
 
     /// <summary>The Jitter world underneath (benchmarks compare against it directly).</summary>
     internal World World { get; }
+
+    /// <summary>Answers the short rays (see <see cref="RayGrid"/>); switched off, every ray walks the tree.</summary>
+    internal RayGrid RayGrid => _rayGrid;
+
+    /// <summary>
+    /// While set, every ray the grid answers is asked of the tree as well, and a different answer
+    /// ends the process on the spot (a thrown error would only be logged by the component that cast
+    /// the ray): the tests run with it, so a change to the world the grid missed shows at once.
+    /// </summary>
+    internal static bool CheckRayGrid { get; set; }
 
     /// <summary>True between the end of the frame's hooks and the drawing of the interface, while moving bodies stand at their drawing poses.</summary>
     internal bool DrawPosesApplied => _drawPosesApplied;
@@ -95,11 +107,11 @@ public class PhysicsWorld : RuntimeSystem
         var dir = direction / len;
         RayLog?.Add((origin, dir, maxDistance, layerMask));
         _rayMask = layerMask;
-        // The traffic's sensors cast dozens of these a frame, so the wrapper stays thin: one tree
-        // query (an endless ray is one as long as the tree's own default), and the hit built
-        // without going through the library's conversions.
+        // The traffic's sensors cast dozens of these a frame, so the wrapper stays thin: one query
+        // (an endless ray is one as long as the tree's own default; a short one goes through the
+        // grid, see CastRay), and the hit built without going through the library's conversions.
         var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_tree.RayCast(origin, dir, reach, _rayFilter, null, out var proxy, out var normal, out var lambda)
+        if (!CastRay(origin, dir, reach, _rayFilter, out var proxy, out var normal, out var lambda)
                 || proxy is not ColliderShape shape)
             return false;
         hit = new RayHit(origin + dir * lambda, new Vector3(normal.X, normal.Y, normal.Z), lambda, shape.Collider);
@@ -112,6 +124,21 @@ public class PhysicsWorld : RuntimeSystem
     /// <summary>Same as <see cref="Raycast(Vector3, Vector3, out RayHit, float, int)"/>, for callers that only need to know whether something is there.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>A ray of finite reach through the grid, or down the tree where the grid leaves it.</summary>
+    internal bool CastRay(JVector origin, JVector direction, float maxLambda, DynamicTree.RayCastFilterPre filter, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        var found = _rayGrid.RayCast(origin, direction, maxLambda, filter, out var answered, out proxy, out normal, out lambda);
+        if (!answered)
+            return _tree.RayCast(origin, direction, maxLambda, filter, null, out proxy, out normal, out lambda);
+        if (CheckRayGrid)
+        {
+            var treeFound = _tree.RayCast(origin, direction, maxLambda, filter, null, out var treeProxy, out var treeNormal, out var treeLambda);
+            if (treeFound != found || (found && (treeProxy != proxy || treeNormal != normal || treeLambda != lambda)))
+                Environment.FailFast($"The ray grid answered {(found ? $"a hit at {lambda}" : "no hit")} where the tree found {(treeFound ? $"a hit at {treeLambda}" : "none")} (ray from {origin} along {direction}, reach {maxLambda}).");
+        }
+        return found;
+    }
 
     // ---- the step --------------------------------------------------------------------------------
 
@@ -133,6 +160,7 @@ public class PhysicsWorld : RuntimeSystem
         finally
         {
             _stepping = false;
+            _rayGrid.BodiesMoved();
         }
         foreach (var rb in _bodies)
             SyncOut(rb);
@@ -208,6 +236,7 @@ public class PhysicsWorld : RuntimeSystem
         foreach (var c in rb.Colliders)
         {
             c.Shape!.Live = false;
+            _rayGrid.Remove(c.Shape);
             c.Shape = null;
             c.Owner = null;
             if (c.IsActiveAndEnabled)
@@ -395,6 +424,7 @@ public class PhysicsWorld : RuntimeSystem
             body.MotionType = MotionType.Static;
             var shape = new ColliderShape(c, c.Center * scale, Quaternion.Identity, size);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _rayGrid.Add(shape, onBody: false);
             c.StaticBody = body;
             c.Shape = shape;
             c.Owner = null;
@@ -412,6 +442,7 @@ public class PhysicsWorld : RuntimeSystem
             var rel = Quaternion.Normalize(inv * t.Rotation);
             var shape = new ColliderShape(c, offset, rel, size);
             owner.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _rayGrid.Add(shape, onBody: true);
             c.Shape = shape;
             c.Owner = owner;
             owner.Colliders.Add(c);
@@ -424,6 +455,7 @@ public class PhysicsWorld : RuntimeSystem
         if (c.Shape is not { } shape)
             return;
         shape.Live = false;
+        _rayGrid.Remove(shape);
         if (c.StaticBody is { } sb)
         {
             World.Remove(sb);
@@ -484,6 +516,7 @@ public class PhysicsWorld : RuntimeSystem
             body.MotionType = ToMotion(rb.Kind);
             rb.MassDirty = true;
             body.SetActivationState(true);
+            _rayGrid.BodiesMoved();
         }
         if (rb.CenterOfMass != rb.AppliedCenterOfMass)
             Rebuild(rb);
@@ -511,6 +544,7 @@ public class PhysicsWorld : RuntimeSystem
         if (t.Version != rb.WrittenVersion)
         {
             // Game code moved the object: the body jumps there, with no smear in drawing.
+            _rayGrid.BodiesMoved();
             var rot = t.Rotation;
             body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
             body.Orientation = ToJ(rot);
@@ -618,6 +652,7 @@ public class PhysicsWorld : RuntimeSystem
         body.Position = t.Position;
         body.Orientation = ToJ(t.Rotation);
         World.DynamicTree.Update(s);
+        _rayGrid.Moved(s);
     }
 
     private static void SyncOut(Rigidbody rb)

@@ -73,9 +73,8 @@ internal sealed class VehicleSolver
             }
         }
         // One thread: the rays are short and cheap, and handing them out costs more than it saves on a busy machine.
-        var tree = _world.World.DynamicTree;
         foreach (var w in _casting)
-            CastWheel(tree, w);
+            CastWheel(w);
         // The world itself steps once: a vehicle that asks for sub-steps takes them on its own (see SubStep),
         // so one slow car no longer makes every body in the city step five times.
         return 1;
@@ -98,12 +97,12 @@ internal sealed class VehicleSolver
         w.MountValid = direct;
     }
 
-    private void CastWheel(DynamicTree tree, WheelCollider w)
+    private void CastWheel(WheelCollider w)
     {
         _castBody = w.RayBody;
         var reach = Reach(w);
         // Look a little further than the wheel reaches: the body may sink within the step.
-        var found = tree.RayCast(w.RayOrigin, w.RayDown, reach * 1.5f + 0.05f, _groundFilter, null, out var proxy, out var normal, out var lambda);
+        var found = _world.CastRay(w.RayOrigin, w.RayDown, reach * 1.5f + 0.05f, _groundFilter, out var proxy, out var normal, out var lambda);
         _castBody = null;
         if (!found || proxy is not ColliderShape shape)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Rendering;
@@ -31,7 +32,16 @@ public sealed class ComponentRegistry<T> where T : Component
     {
         if (!_members.Remove(item))
             return;
-        _items.Remove(item);
+        // What comes and goes (brake lights, effects) was enabled last and sits near the end, so look
+        // from there, comparing references: asking every one of a city's thousands of meshes whether
+        // it equals this one made each switch cost as much as the whole list.
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = items.Length - 1; i >= 0; i--)
+            if (ReferenceEquals(items[i], item))
+            {
+                _items.RemoveAt(i);
+                break;
+            }
         Version++;
     }
 

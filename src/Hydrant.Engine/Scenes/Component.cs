@@ -165,7 +165,16 @@ public abstract class Component : EngineObject
             return;
         WasEnabledHookRun = true;
         _owner?.Runtime?.RegisterHooks(this);
-        Guard("enable hook", OnEnabled);
+        // Caught here rather than through Guard: the method as a delegate would be garbage at every
+        // switch, and lights and lenses are switched on and off several times a second.
+        try
+        {
+            OnEnabled();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("enable hook", e);
+        }
         if (!FirstActiveRun && !FirstActivePending && !IsDestroyed)
         {
             FirstActivePending = true;
@@ -177,7 +186,14 @@ public abstract class Component : EngineObject
     {
         WasEnabledHookRun = false;
         _owner?.Runtime?.UnregisterHooks(this);
-        Guard("disable hook", OnDisabled);
+        try
+        {
+            OnDisabled();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("disable hook", e);
+        }
     }
 
     internal void DestroyNow()

@@ -212,29 +212,89 @@ public sealed class SceneObject : EngineObject
         if (now == _activeInHierarchy)
         {
             // Children may still differ (a parent change).
-            foreach (var child in Transform.Children.ToArray())
-                child.SceneObject.RefreshActive();
+            RefreshChildren();
             return;
         }
         _activeInHierarchy = now;
+        // The hooks may add or remove components: each pass walks a copy.
         if (now)
         {
-            foreach (var c in _components.ToArray())
-                if (!c.IsDestroyed)
-                    c.RunCreation();
-            foreach (var c in _components.ToArray())
-                if (!c.IsDestroyed && c.Enabled)
-                    c.RunEnabled();
+            var comps = Snapshot(Components, out var n);
+            for (var i = 0; i < n; i++)
+                if (!comps[i].IsDestroyed)
+                    comps[i].RunCreation();
+            ReturnSnapshot(comps, n);
+            comps = Snapshot(Components, out n);
+            for (var i = 0; i < n; i++)
+                if (!comps[i].IsDestroyed && comps[i].Enabled)
+                    comps[i].RunEnabled();
+            ReturnSnapshot(comps, n);
         }
         else
         {
-            foreach (var c in _components.ToArray())
-                if (!c.IsDestroyed && c.Enabled && c.WasEnabledHookRun)
-                    c.RunDisabled();
+            var comps = Snapshot(Components, out var n);
+            for (var i = 0; i < n; i++)
+                if (!comps[i].IsDestroyed && comps[i].Enabled && comps[i].WasEnabledHookRun)
+                    comps[i].RunDisabled();
+            ReturnSnapshot(comps, n);
             Runtime?.Routines.StopAllFor(this);
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.RefreshActive();
+        RefreshChildren();
+    }
+
+    private void RefreshChildren()
+    {
+        var children = Snapshot(Transform.Children, out var n);
+        for (var i = 0; i < n; i++)
+            children[i].SceneObject.RefreshActive();
+        ReturnSnapshot(children, n);
+    }
+
+    /// <summary>
+    /// A copy of a list to walk while the hooks it calls may change it, in a kept array (handed back
+    /// with <see cref="ReturnSnapshot"/>): objects switched on and off every frame, such as brake
+    /// lights, made two or three arrays of garbage each time.
+    /// </summary>
+    private static T[] Snapshot<T>(ListView<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
+            return [];
+        var copy = Snapshots<T>.Rent(count);
+        for (var i = 0; i < count; i++)
+            copy[i] = list[i];
+        return copy;
+    }
+
+    private static void ReturnSnapshot<T>(T[] copy, int count)
+    {
+        if (copy.Length > 0)
+            Snapshots<T>.Return(copy, count);
+    }
+
+    /// <summary>
+    /// Arrays for the copies, kept per thread (each runtime runs on one) and never given back: the
+    /// shared pool lets go of its arrays when memory runs short, and would then make garbage mid-level.
+    /// Activation nests (children after parents), so there is one array a level of the tree.
+    /// </summary>
+    private static class Snapshots<T>
+    {
+        [ThreadStatic] private static Stack<T[]>? _free;
+
+        public static T[] Rent(int count)
+        {
+            var free = _free ??= new Stack<T[]>();
+            if (free.TryPop(out var kept) && kept.Length >= count)
+                return kept;
+            return new T[Math.Max(count, Math.Max(8, (kept?.Length ?? 0) * 2))];
+        }
+
+        public static void Return(T[] copy, int count)
+        {
+            // Cleared, so a kept array holds on to no object.
+            Array.Clear(copy, 0, count);
+            (_free ??= new Stack<T[]>()).Push(copy);
+        }
     }
 
     internal void MarkDestroyedTree()

@@ -14,13 +14,23 @@ public class Label : UiElement
     /// <summary>A soft drop shadow under the text when its alpha is above 0, for text over the 3D world.</summary>
     public Color Shadow = Color.Clear;
 
+    // The characters of the last layout, kept: a display whose text changes lays it out again often.
+    private readonly List<PlacedChar> _laid = [];
+
     public Label() => RaycastTarget = false;
 
     public override bool IsGraphic => true;
 
     /// <summary>The characters as laid out in the rectangle (y down from its top-left), blanks included.</summary>
-    public List<PlacedChar> LayOutText() =>
-        TextLayout.Lay(Metrics, Text ?? "", Color, Bold, FontSize, new UiRect(0, 0, RectSize.X, RectSize.Y), Align, Wrap);
+    public List<PlacedChar> LayOutText()
+    {
+        var placed = new List<PlacedChar>();
+        LayOutText(placed);
+        return placed;
+    }
+
+    private void LayOutText(List<PlacedChar> into) =>
+        TextLayout.Lay(Metrics, Text ?? "", Color, Bold, FontSize, new UiRect(0, 0, RectSize.X, RectSize.Y), Align, Wrap, into);
 
     // The window's font once it has one; a template outside a running game measures like a headless one.
     private IFontMetrics Metrics => SceneObject.Runtime?.SystemOrNull<UiSystem>()?.FontMetrics ?? ApproximateFontMetrics.Instance;
@@ -31,7 +41,8 @@ public class Label : UiElement
     protected override void BuildGeometry(UiGeometry geometry)
     {
         var r = geometry.Rect;
-        foreach (var c in LayOutText())
+        LayOutText(_laid);
+        foreach (var c in _laid)
         {
             if (c.IsBlank)
                 continue;

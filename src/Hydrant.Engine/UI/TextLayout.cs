@@ -13,26 +13,44 @@ public static class TextLayout
         cp is >= 0x1100 and <= 0x115F or >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3
             or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFF60 or >= 0xFFE0 and <= 0xFFE6;
 
-    public static List<PlacedChar> Lay(IFontMetrics metrics, string text, Color color, bool bold, float fontSize, UiRect box, TextAlign align, bool wrap) =>
-        Lay(metrics, [new TextRun(text, color, bold)], fontSize, box, align, wrap);
+    public static List<PlacedChar> Lay(IFontMetrics metrics, string text, Color color, bool bold, float fontSize, UiRect box, TextAlign align, bool wrap)
+    {
+        var placed = new List<PlacedChar>();
+        Lay(metrics, null, new TextRun(text, color, bold), fontSize, box, align, wrap, placed);
+        return placed;
+    }
+
+    /// <summary>The same into a list of the caller's (cleared first): a label laying out a changed text makes no garbage.</summary>
+    public static void Lay(IFontMetrics metrics, string text, Color color, bool bold, float fontSize, UiRect box, TextAlign align, bool wrap, List<PlacedChar> into) =>
+        Lay(metrics, null, new TextRun(text, color, bold), fontSize, box, align, wrap, into);
 
     /// <summary>Places every character but line breaks, with the widths of <paramref name="metrics"/>; positions are relative to the box's top-left (y down).</summary>
     public static List<PlacedChar> Lay(IFontMetrics metrics, IReadOnlyList<TextRun> runs, float fontSize, UiRect box, TextAlign align, bool wrap)
     {
-        var lines = BreakLines(metrics, runs, fontSize, wrap ? box.Width : float.PositiveInfinity);
+        var placed = new List<PlacedChar>();
+        Lay(metrics, runs, default, fontSize, box, align, wrap, placed);
+        return placed;
+    }
+
+    // The runs, or the one run when there is no list.
+    private static void Lay(IFontMetrics metrics, IReadOnlyList<TextRun>? runs, TextRun one, float fontSize, UiRect box, TextAlign align, bool wrap, List<PlacedChar> into)
+    {
+        into.Clear();
+        var (chars, starts) = Scratch();
+        BreakLines(metrics, runs, one, fontSize, wrap ? box.Width : float.PositiveInfinity, chars, starts);
         var pitch = fontSize * LineSpacing;
-        var blockHeight = lines.Count == 0 ? 0 : (lines.Count - 1) * pitch + fontSize;
+        var lines = starts.Count;
+        var blockHeight = lines == 0 ? 0 : (lines - 1) * pitch + fontSize;
         var top = Vertical(align) switch
         {
             0 => 0f,
             1 => (box.Height - blockHeight) * 0.5f,
             _ => box.Height - blockHeight,
         };
-        var placed = new List<PlacedChar>();
-        for (var li = 0; li < lines.Count; li++)
+        for (var li = 0; li < lines; li++)
         {
-            var line = lines[li];
-            var width = LineWidth(line);
+            var (from, to) = Line(chars, starts, li);
+            var width = LineWidth(chars, from, to);
             var left = Horizontal(align) switch
             {
                 0 => 0f,
@@ -41,49 +59,67 @@ public static class TextLayout
             };
             var x = left;
             var y = top + li * pitch;
-            foreach (var c in line)
+            for (var i = from; i < to; i++)
             {
-                placed.Add(c with { X = box.X + x, Y = box.Y + y });
+                var c = chars[i];
+                into.Add(c with { X = box.X + x, Y = box.Y + y });
                 x += c.Advance;
             }
         }
-        return placed;
     }
 
     /// <summary>Width and height the text takes without a box limit (or wrapped at <paramref name="wrapWidth"/>).</summary>
     public static (float Width, float Height) Measure(IFontMetrics metrics, IReadOnlyList<TextRun> runs, float fontSize, float wrapWidth = float.PositiveInfinity)
     {
-        var lines = BreakLines(metrics, runs, fontSize, wrapWidth);
+        var (chars, starts) = Scratch();
+        BreakLines(metrics, runs, default, fontSize, wrapWidth, chars, starts);
         var w = 0f;
-        foreach (var l in lines)
-            w = float.Max(w, LineWidth(l));
-        return (w, lines.Count == 0 ? 0 : (lines.Count - 1) * fontSize * LineSpacing + fontSize);
+        for (var li = 0; li < starts.Count; li++)
+        {
+            var (from, to) = Line(chars, starts, li);
+            w = float.Max(w, LineWidth(chars, from, to));
+        }
+        return (w, starts.Count == 0 ? 0 : (starts.Count - 1) * fontSize * LineSpacing + fontSize);
     }
 
     private static int Horizontal(TextAlign a) => (int)a % 3;
 
     private static int Vertical(TextAlign a) => (int)a / 3;
 
+    // Working lists, one pair a thread (each runtime runs on one): the characters of every line in a
+    // row, and where each line starts among them.
+    [ThreadStatic] private static List<PlacedChar>? _chars;
+    [ThreadStatic] private static List<int>? _starts;
+
+    private static (List<PlacedChar> Chars, List<int> Starts) Scratch() => (_chars ??= [], _starts ??= []);
+
+    private static (int From, int To) Line(List<PlacedChar> chars, List<int> starts, int line) =>
+        (starts[line], line + 1 < starts.Count ? starts[line + 1] : chars.Count);
+
     // Trailing blanks do not count towards alignment.
-    private static float LineWidth(List<PlacedChar> line)
+    private static float LineWidth(List<PlacedChar> chars, int from, int to)
     {
-        var end = line.Count;
-        while (end > 0 && line[end - 1].IsBlank)
+        var end = to;
+        while (end > from && chars[end - 1].IsBlank)
             end--;
         var w = 0f;
-        for (var i = 0; i < end; i++)
-            w += line[i].Advance;
+        for (var i = from; i < end; i++)
+            w += chars[i].Advance;
         return w;
     }
 
-    private static List<List<PlacedChar>> BreakLines(IFontMetrics metrics, IReadOnlyList<TextRun> runs, float fontSize, float maxWidth)
+    /// <summary>Breaks the text into lines: every character in <paramref name="chars"/>, the first of each line in <paramref name="starts"/>.</summary>
+    private static void BreakLines(IFontMetrics metrics, IReadOnlyList<TextRun>? runs, TextRun one, float fontSize, float maxWidth, List<PlacedChar> chars, List<int> starts)
     {
-        var lines = new List<List<PlacedChar>>();
-        var line = new List<PlacedChar>();
+        chars.Clear();
+        starts.Clear();
+        var lineStart = 0;
         var width = 0f;
         var any = false;
-        foreach (var run in runs)
+        var count = runs?.Count ?? 1;
+        for (var r = 0; r < count; r++)
         {
+            var run = runs is null ? one : runs[r];
             foreach (var rune in (run.Text ?? "").EnumerateRunes())
             {
                 any = true;
@@ -92,44 +128,42 @@ public static class TextLayout
                     continue;
                 if (cp == '\n')
                 {
-                    lines.Add(line);
-                    line = [];
+                    starts.Add(lineStart);
+                    lineStart = chars.Count;
                     width = 0;
                     continue;
                 }
                 var adv = metrics.Advance(cp, run.Bold) * fontSize;
                 var ch = new PlacedChar(cp, 0, 0, adv, run.Color, run.Bold);
-                if (width + adv > maxWidth + 0.01f && line.Count > 0 && !ch.IsBlank)
+                if (width + adv > maxWidth + 0.01f && chars.Count > lineStart && !ch.IsBlank)
                 {
-                    var cut = BreakPoint(line, cp);
-                    var rest = line.GetRange(cut, line.Count - cut);
-                    line.RemoveRange(cut, line.Count - cut);
-                    lines.Add(line);
-                    line = rest;
+                    // What follows the cut goes on to the next line.
+                    starts.Add(lineStart);
+                    lineStart += BreakPoint(chars, lineStart, cp);
                     width = 0;
-                    foreach (var r in rest)
-                        width += r.Advance;
+                    for (var i = lineStart; i < chars.Count; i++)
+                        width += chars[i].Advance;
                 }
-                line.Add(ch);
+                chars.Add(ch);
                 width += adv;
             }
         }
         if (any)
-            lines.Add(line);
-        return lines;
+            starts.Add(lineStart);
     }
 
-    /// <summary>Where to cut a full line: after its last blank, or next to a wide character; else before <paramref name="next"/>.</summary>
-    private static int BreakPoint(List<PlacedChar> line, int next)
+    /// <summary>Where to cut a full line (the characters from <paramref name="start"/> on), counted from its start: after its last blank, or next to a wide character; else before <paramref name="next"/>.</summary>
+    private static int BreakPoint(List<PlacedChar> chars, int start, int next)
     {
-        for (var i = line.Count; i > 0; i--)
+        var count = chars.Count - start;
+        for (var i = count; i > 0; i--)
         {
-            var left = line[i - 1];
-            var right = i == line.Count ? next : line[i].Codepoint;
+            var left = chars[start + i - 1];
+            var right = i == count ? next : chars[start + i].Codepoint;
             if (left.IsBlank || ((IsWide(left.Codepoint) || IsWide(right)) && !IsClosingPunctuation(right)))
                 return i;
         }
-        return line.Count;
+        return count;
     }
 
     // Full-width punctuation stays with the character before it.

@@ -134,8 +134,19 @@ public class UiElement : Component
                 _geometry.Rect = LocalRect;
                 BuildGeometry(_geometry);
                 foreach (var c in SceneObject.Components)
-                    if (c is IUiGeometryModifier m && c.IsActiveAndEnabled)
-                        c.Guard("geometry modifier", () => m.Modify(_geometry));
+                {
+                    if (c is not IUiGeometryModifier m || !c.IsActiveAndEnabled)
+                        continue;
+                    // Caught here rather than through Guard, whose closure would be garbage at every rebuild.
+                    try
+                    {
+                        m.Modify(_geometry);
+                    }
+                    catch (Exception e)
+                    {
+                        c.ReportFailure("geometry modifier", e);
+                    }
+                }
                 _geometryDirty = false;
                 _builtKey = key;
             }

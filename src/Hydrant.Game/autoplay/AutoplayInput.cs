@@ -42,7 +42,9 @@ public sealed class AutoplayInput(IInputSource inner) : IInputSource
     public void Poll(InputFrame frame)
     {
         Inner.Poll(frame);
-        frame.KeysDown.UnionWith(Held);
+        // One by one: UnionWith would box the set's enumerator every frame.
+        foreach (var key in Held)
+            frame.KeysDown.Add(key);
         frame.HasGamepad = true;
         frame.PadAxes[(int)PadAxis.LeftX] = Math.Clamp(Steer, -1, 1);
         frame.PadAxes[(int)PadAxis.RightTrigger] = Math.Clamp(Throttle, 0, 1);

@@ -35,6 +35,14 @@ internal sealed class LevelPilot
 
     private FlameController? _target;
 
+    // Kept from step to step, so a step of play leaves no garbage: the fires still burning, and the
+    // question whether the cannon sees the target, asked only when the stand is near enough.
+    private readonly List<FlameController> _burning = [];
+    private readonly Func<bool> _targetInView;
+    private TruckCannon? _viewCannon;
+    private string? _told, _toldVerb;
+    private Component? _toldAbout;
+
     /// <summary>The hydrant the truck is on its way to, or filling at.</summary>
     private WorkingHydrant? _hydrant;
 
@@ -64,6 +72,7 @@ internal sealed class LevelPilot
         _stands = new StandPlanner(map, sprayRange, _tune);
         _aimer = new CannonAimer(runtime, hands, _tune);
         _map = map;
+        _targetInView = () => _aimer.InView(_viewCannon!, _target!);
     }
 
     public PilotState State { get; private set; } = PilotState.Cruise;
@@ -94,7 +103,11 @@ internal sealed class LevelPilot
             return;
         }
 
-        var burning = referee.FlameControllers.Where(f => f.Exists() && f._Emission >= 0).ToList();
+        var burning = _burning;
+        burning.Clear();
+        foreach (var f in referee.FlameControllers)
+            if (f.Exists() && f._Emission >= 0)
+                burning.Add(f);
         if (burning.Count == 0)
         {
             // Every fire is out: keep the water on until the level's check has seen it.
@@ -124,7 +137,8 @@ internal sealed class LevelPilot
         var target = _target!;
         var fire = Flat(target.Transform.Position);
 
-        if (_stands.Reached(here, _route.End, fire, () => _aimer.InView(cannon, target)))
+        _viewCannon = cannon;
+        if (_stands.Reached(here, _route.End, fire, _targetInView))
         {
             AtTheStand(truck, cannon, referee, target, here, fire, dt);
             return;
@@ -157,6 +171,16 @@ internal sealed class LevelPilot
     {
         _route.PlanTo(here, _stands.Next(fire));
         Enter(PilotState.Cruise);
+    }
+
+    /// <summary>Says what the pilot is doing to something; the text is made only when it changes, as this runs every frame while spraying or filling.</summary>
+    private void Tell(string verb, Component about)
+    {
+        if (ReferenceEquals(Doing, _told) && verb == _toldVerb && about == _toldAbout)
+            return;
+        _toldVerb = verb;
+        _toldAbout = about;
+        Doing = _told = verb + about.Name;
     }
 
     private void Enter(PilotState state, float seconds = 0)
@@ -244,7 +268,7 @@ internal sealed class LevelPilot
         if (float.Abs(truck.Speed) < _tune.HoseKmh)
         {
             _hands.Held.Add(HydrantHose.HoldKey);
-            Doing = "filling up at " + _hydrant!.Name;
+            Tell("filling up at ", _hydrant!);
         }
     }
 
@@ -271,7 +295,7 @@ internal sealed class LevelPilot
             return;
         }
         State = PilotState.Spray;
-        Doing = "spraying " + target.Name;
+        Tell("spraying ", target);
         _missing = CannonAimer.Hits(referee, target) ? 0 : _missing + dt;
         // Something stands between the nozzle and the fire: try the next place to stand.
         if (_missing > _tune.BlockedSeconds && float.Abs(truck.Speed) < _tune.BlockedKmh)

@@ -107,6 +107,10 @@ public class HydrantHose : Component
             InReach = Nearest;
     }
 
+    // The hints are shown every frame near a hydrant: their texts are made when what they say changes.
+    private readonly TextCache<bool> _holdHint = new(static pad => $"Hold {(pad ? PadBindings.Name(HoldPad) : HoldKey.ToString())} to fill the tank");
+    private readonly TextCache<float> _lowHint = new(static metres => $"Tank low: hydrant {metres} m");
+
     private void ShowHint(bool slow, bool open)
     {
         var pad = Input.HasGamepad;
@@ -114,9 +118,9 @@ public class HydrantHose : Component
         if (open && Connected is not null)
             text = Tank.WaterCount >= Tank.MaxWaterCount ? "Tank full" : "Filling from the hydrant";
         else if (open && InReach is not null)
-            text = slow ? $"Hold {(pad ? PadBindings.Name(HoldPad) : HoldKey.ToString())} to fill the tank" : "Stop here for the hydrant";
+            text = slow ? _holdHint.Of(pad) : "Stop here for the hydrant";
         else if (open && TankLow && Nearest is not null)
-            text = $"Tank low: hydrant {float.Round(NearestDistance)} m";
+            text = _lowHint.Of(float.Round(NearestDistance));
         (HintPlate ?? Hint!.SceneObject).SetActive(text is not null);
         if (text is not null)
             Hint!.Text = text;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Effects;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
 
@@ -14,23 +15,29 @@ public sealed class SteadyGarbageTests
     /// 10 KB a frame. The best of three stretches counts, so a one-off in the runtime itself (a table
     /// growing once) does not. Drawn, the frames also hand the interface's shapes to a painter as the
     /// window does: the countdown and tank rings, whose fill moves every frame, made 3 KB a frame there,
-    /// and the consent page's controls (recorded anew each frame) 600 bytes.
+    /// and the consent page's controls (recorded anew each frame) 600 bytes. With the water on, its
+    /// particles hit the street every frame: telling the listeners made a closure a hit.
     /// </summary>
     [Theory]
-    [InlineData("MainMenu", false)]
-    [InlineData("Level_1", false)]
-    [InlineData("CarSelect", false)]
-    [InlineData("MainMenu", true)]
-    [InlineData("Level_1", true)]
-    [InlineData("CarSelect", true)]
-    [InlineData("GDPR", true)]
-    public void A_settled_screen_allocates_next_to_nothing_a_frame(string scene, bool drawn)
+    [InlineData("MainMenu", false, false)]
+    [InlineData("Level_1", false, false)]
+    [InlineData("CarSelect", false, false)]
+    [InlineData("MainMenu", true, false)]
+    [InlineData("Level_1", true, false)]
+    [InlineData("CarSelect", true, false)]
+    [InlineData("GDPR", true, false)]
+    [InlineData("Level_1", true, true)]
+    public void A_settled_screen_allocates_next_to_nothing_a_frame(string scene, bool drawn, bool spraying)
     {
-        using var rt = TestWorld.Game(scene, new ScriptedInput());
+        var input = new ScriptedInput();
+        using var rt = TestWorld.Game(scene, input);
         var painter = new ShapeReader();
         if (drawn)
             rt.Presenter = painter;
+        if (spraying)
+            input.Tap(Key.F);
         rt.RunFrames(300);
+        Assert.True(!spraying || rt.FindAll<ParticleEffect>().Any(e => e.ParticleCount > 0), "no water in the air");
         var best = double.MaxValue;
         for (var stretch = 0; stretch < 3; stretch++)
         {

@@ -1,0 +1,14 @@
+using System.Runtime.CompilerServices;
+using Hydrant.Engine.Physics;
+
+namespace Hydrant.Game.Tests;
+
+/// <summary>Every test ray answered by the grid is checked against the tree (see <see cref="PhysicsWorld.CheckRayGrid"/>).</summary>
+internal static class RayGridCheck
+{
+    // Set before any test runs, once for the whole assembly.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void SwitchOn() => PhysicsWorld.CheckRayGrid = true;
+}
