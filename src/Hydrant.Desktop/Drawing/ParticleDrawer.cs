@@ -9,9 +9,10 @@ namespace Hydrant.Desktop.Drawing;
 /// <summary>
 /// Draws particles as soft camera-facing discs: see-through effects far to near, then glowing (additive)
 /// ones. Every particle of the frame goes into one vertex array, drawn in two calls (one a blend mode).
-/// Each disc is a hexagon just around the visible circle, whose soft edge a small shader works out from
-/// the corners' shape coordinates instead of reading a texture. A square shades a seventh more pixels
-/// that stay clear; an octagon saves a few more pixels but its extra triangles cost more than they save.
+/// Each disc is the square just around its visible circle, whose soft edge a small shader works out from
+/// the corners' shape coordinates instead of reading a texture. Hexagons and octagons around the circle
+/// shade fewer clear pixels, but their extra triangles cost the drawing thread more than that saves: both
+/// measured slower than squares, in processor time and in the frame.
 /// </summary>
 internal sealed class ParticleDrawer : IDisposable
 {
@@ -23,7 +24,8 @@ internal sealed class ParticleDrawer : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 shape;
-        out vec4 tint;
+        // One colour a particle: not interpolated across it.
+        flat out vec4 tint;
         void main()
         {
             shape = vertexTexCoord;
@@ -35,18 +37,18 @@ internal sealed class ParticleDrawer : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 shape;
-        in vec4 tint;
+        flat in vec4 tint;
         out vec4 finalColor;
         void main() { finalColor = vec4(tint.rgb, tint.a * max(1.0 - length(shape), 0.0)); }
         """;
 
-    private const int Corners = 6;
+    private const int Corners = 4;
 
-    // The hexagon's corners around a circle of radius 1: it touches the circle at the middle of each side.
-    private static readonly Vector2[] Hexagon = MakeHexagon();
+    // The square's corners around a circle of radius 1: it touches the circle at the middle of each side.
+    private static readonly Vector2[] Square = MakeSquare();
 
-    // A fan of four triangles over the six corners.
-    private static ReadOnlySpan<ushort> Fan => [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5];
+    // Two triangles over the four corners.
+    private static ReadOnlySpan<ushort> Fan => [0, 1, 2, 0, 2, 3];
 
     private ParticleEffect[] _alpha = new ParticleEffect[16];
     private float[] _alphaKeys = new float[16];
@@ -136,7 +138,7 @@ internal sealed class ParticleDrawer : IDisposable
 
     private void Discs(ParticleEffect e, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
     {
-        var hexagon = Hexagon;
+        var square = Square;
         foreach (ref readonly var p in e.Particles)
         {
             var t = p.LifeFraction;
@@ -155,13 +157,13 @@ internal sealed class ParticleDrawer : IDisposable
             var corners = _stream.Append(Corners);
             for (var i = 0; i < Corners; i++)
             {
-                var o = hexagon[i];
+                var o = square[i];
                 corners[i] = new StreamVertex(p.Position + r * o.X + u * o.Y, o, c);
             }
         }
     }
 
-    private static Vector2[] MakeHexagon()
+    private static Vector2[] MakeSquare()
     {
         var corners = new Vector2[Corners];
         var reach = 1f / float.Cos(float.Pi / Corners);

@@ -274,13 +274,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Forgets batches nothing drew last frame (their meshes may belong to a scene that is gone).</summary>
     private void DropIdleBatches()
     {
-        foreach (var (key, b) in _batches.ToArray())
+        // A dictionary may lose entries while it is walked, so this makes no copies.
+        foreach (var (key, b) in _batches)
             if (b.Count == 0)
                 _batches.Remove(key);
         _order.RemoveAll(b => b.Count == 0);
-        foreach (var (mesh, b) in _casters.ToArray())
+        foreach (var (piece, b) in _casters)
             if (b.Count == 0)
-                _casters.Remove(mesh);
+                _casters.Remove(piece);
         _meshes.Sweep();
     }
 

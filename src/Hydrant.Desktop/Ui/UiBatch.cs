@@ -38,13 +38,25 @@ internal sealed unsafe class UiBatch : IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
+    // Panels, borders and bars are flat colour: reading the plain white texture for each of their pixels is
+    // most of what they cost a software renderer, and multiplying by its white changes nothing.
+    private const string FlatFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     // Halfway between the near and far planes of the window's flat projection, so no corner is clipped.
     private const float Depth = -0.5f;
 
     private readonly VertexStream _stream = new();
     private readonly List<(uint Texture, int First)> _runs = [];
     private Shader _shader;
+    private Shader _flat;
     private int _mvp = -1;
+    private int _flatMvp = -1;
     private int _sampler = -1;
 
     public void Begin()
@@ -78,18 +90,33 @@ internal sealed unsafe class UiBatch : IDisposable
             _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
             _mvp = Raylib.GetShaderLocation(_shader, "mvp");
             _sampler = Raylib.GetShaderLocation(_shader, "texture0");
+            _flat = Raylib.LoadShaderFromMemory(VertexShader, FlatFragmentShader);
+            _flatMvp = Raylib.GetShaderLocation(_flat, "mvp");
         }
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(_flat.Id);
+        Rlgl.SetUniformMatrix(_flatMvp, mvp);
         Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.SetUniformMatrix(_mvp, mvp);
         var unit = 0;
         Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
         _stream.Upload();
         Rlgl.ActiveTextureSlot(0);
+        var white = Rlgl.GetTextureIdDefault();
+        var current = _shader.Id;
         for (var i = 0; i < _runs.Count; i++)
         {
             var first = _runs[i].First;
             var end = i + 1 < _runs.Count ? _runs[i + 1].First : _stream.Count;
-            Rlgl.EnableTexture(_runs[i].Texture);
+            var texture = _runs[i].Texture;
+            var program = texture == white ? _flat.Id : _shader.Id;
+            if (program != current)
+            {
+                Rlgl.EnableShader(program);
+                current = program;
+            }
+            if (program == _shader.Id)
+                Rlgl.EnableTexture(texture);
             _stream.Draw(first, end - first);
         }
         Rlgl.DisableTexture();
@@ -102,5 +129,7 @@ internal sealed unsafe class UiBatch : IDisposable
         _stream.Dispose();
         if (_shader.Id != 0)
             Raylib.UnloadShader(_shader);
+        if (_flat.Id != 0)
+            Raylib.UnloadShader(_flat);
     }
 }
