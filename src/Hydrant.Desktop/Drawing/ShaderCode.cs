@@ -139,15 +139,17 @@ public static class ShaderCode
             color += fragSun;
         #endif
         #if POINT_LIGHTS
-            vec3 n = normalize(fragNormal);
+            // Faces are flat: the normal is the same unit vector all across one, so it needs no normalising here.
+            vec3 n = fragNormal;
             vec3 light = vec3(0.0);
-            // A fixed number of lights, so the loop unrolls; past its reach a light's fade is zero.
+            // A fixed number of lights, so the loop unrolls; past its reach a light's fade is zero. One inverse
+            // square root gives both the distance and the direction.
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = pointLightPosition[i].xyz - fragPosition;
-                float dist = length(d);
-                float fade = clamp(1.0 - dist / pointLightPosition[i].w, 0.0, 1.0);
-                light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
+                float inverse = inversesqrt(max(dot(d, d), 1e-6));
+                float fade = clamp(1.0 - dot(d, d) * inverse / pointLightPosition[i].w, 0.0, 1.0);
+                light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d) * inverse, 0.0));
             }
             color += fragBase * light;
         #endif
