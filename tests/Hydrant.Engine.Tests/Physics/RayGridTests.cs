@@ -39,7 +39,7 @@ public sealed class RayGridTests
                 var origin = new Vector3(Next(-130, 130), Next(-1, 8), Next(-130, 130));
                 var direction = (i % 5) switch
                 {
-                    0 => -Vector3.UnitY,
+                    0 => -new Vector3(0, 1, 0),
                     1 => new Vector3(Next(-1, 1), 0, Next(-1, 1)),
                     2 => Vector3.UnitX,
                     _ => new Vector3(Next(-1, 1), Next(-1, 1), Next(-1, 1)),
