@@ -9,6 +9,7 @@ internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool re
 {
     public readonly MeshPiece Piece = piece;
     public readonly Material? Material = material;
+    /// <summary>Drawn with shadow lookups: the placements take shadows and lie where the shadow map reaches.</summary>
     public readonly bool ReceiveShadows = receiveShadows;
 
     /// <summary>The point lights (null for none) that reach these placements.</summary>

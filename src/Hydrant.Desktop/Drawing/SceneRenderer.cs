@@ -48,8 +48,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(MeshPiece, EngineMaterial, bool, LightSource?, LightSource?), InstanceBatch> _batches = [];
     private readonly Dictionary<MeshPiece, InstanceBatch> _casters = [];
     private readonly List<InstanceBatch> _order = [];
-    // This frame's point lights (position and range; colour times brightness), in the scene's order so a
-    // batch keeps its lights from frame to frame.
+    // This frame's lit point lights: position and range, how far each visibly reaches, and the light itself
+    // (what a batch is keyed by, so it keeps its lights from frame to frame).
     private Vector4[] _framePositions = new Vector4[16];
     private float[] _frameReach = new float[16];
     private LightSource[] _frameSources = new LightSource[16];
@@ -361,7 +361,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id != map)
                     SetShadowTexture(map, b.ReceiveShadows ? _shadowSize : 1);
                 SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
-                SetLit("receiveShadows", b.ReceiveShadows ? 1 : 0);
                 if (lights > 0)
                     BindLights(b.LightA, b.LightB);
             }

@@ -102,7 +102,6 @@ public static class ShaderCode
         uniform sampler2D shadowMap;
         #endif
         uniform float shadowTexel;
-        uniform int receiveShadows;
         out vec4 finalColor;
 
         float sunVisibility()
@@ -132,9 +131,9 @@ public static class ShaderCode
         {
             vec3 color = fragAmbient.rgb;
         #if SHADOW_MODE
-            // Faces turned from the sun are in their own shade: no shadow lookup for them.
-            if (receiveShadows != 0 && fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunVisibility();
-            else color += fragSun;
+            // Faces turned from the sun have no sun share and need no lookup. (Only what takes shadows is
+            // drawn with a shadowed variant, so no switch is needed for that.)
+            if (fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunVisibility();
         #else
             color += fragSun;
         #endif

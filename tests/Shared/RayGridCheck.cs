@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using Hydrant.Engine.Physics;
 
-namespace Hydrant.Game.Tests;
+namespace Hydrant.TestSupport;
 
-/// <summary>Every test ray answered by the grid is checked against the tree (see <see cref="PhysicsWorld.CheckRayGrid"/>).</summary>
+/// <summary>Compiled into each test assembly that steps physics: every test ray answered by the grid is checked against the tree (see <see cref="PhysicsWorld.CheckRayGrid"/>).</summary>
 internal static class RayGridCheck
 {
     // Set before any test runs, once for the whole assembly.
