@@ -28,20 +28,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     // The lit shader for each shadow mode (none, hard, soft) and number of point lights (none, one, two); the
     // three of this frame's mode, and the one the last uniforms went to.
-    private readonly LitShader?[,] _lits = new LitShader?[3, ShaderCode.MaxPointLights + 1];
-    private readonly LitShader[] _frameLits = new LitShader[ShaderCode.MaxPointLights + 1];
+    private readonly ShaderProgram?[,] _lits = new ShaderProgram?[3, ShaderCode.MaxPointLights + 1];
+    private readonly ShaderProgram[] _frameLits = new ShaderProgram[ShaderCode.MaxPointLights + 1];
     // The shaders without shadows, for what lies outside the shadow map or takes no shadows.
-    private readonly LitShader[] _unshadowedLits = new LitShader[ShaderCode.MaxPointLights + 1];
-    private LitShader _lit = null!;
+    private readonly ShaderProgram[] _unshadowedLits = new ShaderProgram[ShaderCode.MaxPointLights + 1];
+    private ShaderProgram _lit = null!;
     private bool _filteredShadows;
     private readonly Shader _depth;
     // The full-size pass, one compiled variant for each set of parts in use.
-    private readonly Dictionary<int, Shader> _posts = [];
-    private Shader _post;
-    private readonly Shader _sky;
+    private readonly Dictionary<int, ShaderProgram> _posts = [];
+    private readonly ShaderProgram _sky;
     private readonly Shader _plain;
-    private readonly Shader _bright;
-    private readonly Shader _blur;
+    private readonly ShaderProgram _bright;
+    private readonly ShaderProgram _blur;
     private RlMaterial _litMaterial;
     private RlMaterial _plainMaterial;
     private RlMaterial _depthMaterial;
@@ -58,7 +57,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
     private readonly ParticleDrawer _particles = new();
-    private readonly Dictionary<string, int> _postLocs = [];
     private RenderTexture2D _scene;
     private RenderTexture2D _glow;
     private RenderTexture2D _glowBlur;
@@ -68,12 +66,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        UseLitShaders(0);
+        UseShaderPrograms(0);
         _depth = Raylib.LoadShaderFromMemory(ShaderCode.DepthVertex, ShaderCode.DepthFragment);
-        _sky = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
+        _sky = new ShaderProgram(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
         _plain = Raylib.LoadShaderFromMemory(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
-        _bright = Raylib.LoadShaderFromMemory(null, ShaderCode.BrightFragment);
-        _blur = Raylib.LoadShaderFromMemory(null, ShaderCode.BlurFragment);
+        _bright = new ShaderProgram(null, ShaderCode.BrightFragment);
+        _blur = new ShaderProgram(null, ShaderCode.BlurFragment);
         // Instanced drawing reads the model matrix from a vertex attribute, in the same slot for every shader.
         _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
@@ -360,7 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var map = b.ReceiveShadows && _shadowMap != 0 ? _shadowMap : Rlgl.GetTextureIdDefault();
                 if (material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id != map)
                     SetShadowTexture(map, b.ReceiveShadows ? _shadowSize : 1);
-                SetLit("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
+                _lit.Set("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 if (lights > 0)
                     BindLights(b.LightA, b.LightB);
             }
@@ -379,8 +377,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var n = 0;
         Put(a);
         Put(b);
-        Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_lit.Shader, LitLoc("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.Location("pointLightPosition"), _lightPositions, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.Location("pointLightColor"), _lightColors, ShaderUniformDataType.Vec4, n);
 
         void Put(LightSource? l)
         {
@@ -396,10 +394,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(Engine.Color top, Engine.Color horizon, int viewHeight)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_sky);
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyTop"), Rgb(top), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyHorizon"), Rgb(horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "viewHeight"), (float)viewHeight, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_sky.Shader);
+        _sky.Set("skyTop", Rgb(top));
+        _sky.Set("skyHorizon", Rgb(horizon));
+        _sky.Set("viewHeight", (float)viewHeight);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
@@ -425,32 +423,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLitUniforms(SceneLighting lighting, Vector3 eye, Vector3 viewForward, float drawDistance, Matrix4x4 lightViewProj, ShadowMode mode, int resolution)
     {
-        UseLitShaders(Math.Clamp((int)mode, 0, _lits.GetLength(0) - 1));
+        UseShaderPrograms(Math.Clamp((int)mode, 0, _lits.GetLength(0) - 1));
         var dir = SunDirection(lighting);
         // Any of the mode's shaders may draw this frame: each gets the frame's values.
         for (var i = 0; i < _frameLits.Length * 2; i++)
         {
             _lit = i < _frameLits.Length ? _frameLits[i] : _unshadowedLits[i - _frameLits.Length];
-            SetLit("sunDirection", dir);
-            SetLit("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
-            SetLit("ambientColor", Rgb(lighting.AmbientColor));
-            SetLit("fogColor", Rgb(lighting.FogColor));
-            SetLit("fogRange", FogRange(lighting, drawDistance));
-            SetLit("viewPosition", eye);
-            SetLit("viewForward", viewForward);
-            SetLit("shadowTexel", 1f / Math.Max(1, resolution));
-            SetLit("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
-            Raylib.SetShaderValueMatrix(_lit.Shader, LitLoc("lightViewProj"), Matrix4x4.Transpose(lightViewProj));
+            _lit.Set("sunDirection", dir);
+            _lit.Set("sunColor", Rgb(lighting.SunColor) * lighting.SunIntensity);
+            _lit.Set("ambientColor", Rgb(lighting.AmbientColor));
+            _lit.Set("fogColor", Rgb(lighting.FogColor));
+            _lit.Set("fogRange", FogRange(lighting, drawDistance));
+            _lit.Set("viewPosition", eye);
+            _lit.Set("viewForward", viewForward);
+            _lit.Set("shadowTexel", 1f / Math.Max(1, resolution));
+            _lit.Set("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
+            Raylib.SetShaderValueMatrix(_lit.Shader, _lit.Location("lightViewProj"), Matrix4x4.Transpose(lightViewProj));
         }
     }
 
     /// <summary>The lit shaders of a shadow mode (compiled the first time it is used) become the frame's.</summary>
-    private void UseLitShaders(int mode)
+    private void UseShaderPrograms(int mode)
     {
         for (var lights = 0; lights < _frameLits.Length; lights++)
         {
-            _frameLits[lights] = _lits[mode, lights] ??= new LitShader(mode, lights, _filteredShadows);
-            _unshadowedLits[lights] = _lits[0, lights] ??= new LitShader(0, lights, _filteredShadows);
+            _frameLits[lights] = _lits[mode, lights] ??= ShaderProgram.Lit(mode, lights, _filteredShadows);
+            _unshadowedLits[lights] = _lits[0, lights] ??= ShaderProgram.Lit(0, lights, _filteredShadows);
         }
         _lit = _frameLits[0];
         _litMaterial.Shader = _lit.Shader;
@@ -557,15 +555,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EnsureTarget(ref _glow, gw, gh);
         EnsureTarget(ref _glowBlur, gw, gh);
         Raylib.BeginTextureMode(_glow);
-        Raylib.BeginShaderMode(_bright);
-        Raylib.SetShaderValue(_bright, Raylib.GetShaderLocation(_bright, "texel"), new Vector2(1f / tw, 1f / th), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_bright, Raylib.GetShaderLocation(_bright, "bloomThreshold"), threshold, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_bright.Shader);
+        _bright.Set("texel", new Vector2(1f / tw, 1f / th));
+        _bright.Set("bloomThreshold", threshold);
         Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, gw, gh), Vector2.Zero, 0, RlColor.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_glowBlur);
-        Raylib.BeginShaderMode(_blur);
-        Raylib.SetShaderValue(_blur, Raylib.GetShaderLocation(_blur, "texel"), new Vector2(1f / gw, 1f / gh), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_blur.Shader);
+        _blur.Set("texel", new Vector2(1f / gw, 1f / gh));
         Raylib.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, gw, -gh), new Rectangle(0, 0, gw, gh), Vector2.Zero, 0, RlColor.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
@@ -578,19 +576,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SceneFilter(tw == width && th == height && !smoothEdges ? TextureFilter.Point : TextureFilter.Bilinear);
         if (post)
         {
-            UsePost(smoothEdges, volume is { Bloom: true }, volume is { ColorGrading: true }, volume is { Vignette: true });
-            Raylib.BeginShaderMode(_post);
-            SetPost("texel", new Vector2(1f / tw, 1f / th));
+            var shader = PostShader(smoothEdges, volume is { Bloom: true }, volume is { ColorGrading: true }, volume is { Vignette: true });
+            Raylib.BeginShaderMode(shader.Shader);
+            shader.Set("texel", new Vector2(1f / tw, 1f / th));
             if (volume is not null)
             {
                 if (volume.Bloom)
-                    Raylib.SetShaderValueTexture(_post, PostLoc("bloomMap"), _glowBlur.Texture);
-                SetPost("bloomIntensity", volume.BloomIntensity);
-                SetPost("saturation", volume.Saturation);
-                SetPost("contrast", volume.Contrast);
-                SetPost("exposure", volume.Exposure);
-                SetPost("tint", Rgb(volume.Tint));
-                SetPost("vignetteIntensity", volume.VignetteIntensity);
+                    Raylib.SetShaderValueTexture(shader.Shader, shader.Location("bloomMap"), _glowBlur.Texture);
+                shader.Set("bloomIntensity", volume.BloomIntensity);
+                shader.Set("saturation", volume.Saturation);
+                shader.Set("contrast", volume.Contrast);
+                shader.Set("exposure", volume.Exposure);
+                shader.Set("tint", Rgb(volume.Tint));
+                shader.Set("vignetteIntensity", volume.VignetteIntensity);
             }
         }
         // Render textures come out upside down: flip the source.
@@ -671,42 +669,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetShadowTexture(uint id, int size) =>
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private int LitLoc(string name) => _lit.Location(name);
-
-    private void SetLit(string name, float v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Float);
-
-    private void SetLit(string name, int v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Int);
-
-    private void SetLit(string name, Vector2 v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Vec2);
-
-    private void SetLit(string name, Vector3 v) => Raylib.SetShaderValue(_lit.Shader, LitLoc(name), v, ShaderUniformDataType.Vec3);
-
-    private void UsePost(bool smoothEdges, bool bloom, bool grading, bool vignette)
+    /// <summary>The full-size pass with these parts compiled in, compiled the first time it is asked for.</summary>
+    private ShaderProgram PostShader(bool smoothEdges, bool bloom, bool grading, bool vignette)
     {
         var key = (smoothEdges ? 1 : 0) | (bloom ? 2 : 0) | (grading ? 4 : 0) | (vignette ? 8 : 0);
         if (!_posts.TryGetValue(key, out var shader))
-            _posts[key] = shader = Raylib.LoadShaderFromMemory(null, ShaderCode.PostVariant(smoothEdges, bloom, grading, vignette));
-        if (shader.Id != _post.Id)
-        {
-            _post = shader;
-            _postLocs.Clear();
-        }
+            _posts[key] = shader = new ShaderProgram(null, ShaderCode.PostVariant(smoothEdges, bloom, grading, vignette));
+        return shader;
     }
-
-    private int PostLoc(string name)
-    {
-        if (!_postLocs.TryGetValue(name, out var loc))
-            _postLocs[name] = loc = Raylib.GetShaderLocation(_post, name);
-        return loc;
-    }
-
-    private void SetPost(string name, float v) => Raylib.SetShaderValue(_post, PostLoc(name), v, ShaderUniformDataType.Float);
-
-    private void SetPost(string name, int v) => Raylib.SetShaderValue(_post, PostLoc(name), v, ShaderUniformDataType.Int);
-
-    private void SetPost(string name, Vector2 v) => Raylib.SetShaderValue(_post, PostLoc(name), v, ShaderUniformDataType.Vec2);
-
-    private void SetPost(string name, Vector3 v) => Raylib.SetShaderValue(_post, PostLoc(name), v, ShaderUniformDataType.Vec3);
 
     internal static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
 
@@ -730,10 +700,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var lit in _lits)
             lit?.Dispose();
-        Raylib.UnloadShader(_depth);
         foreach (var sh in _posts.Values)
-            Raylib.UnloadShader(sh);
-        foreach (var sh in (Shader[])[_sky, _plain, _bright, _blur])
-            Raylib.UnloadShader(sh);
+            sh.Dispose();
+        foreach (var sh in (ShaderProgram[])[_sky, _bright, _blur])
+            sh.Dispose();
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_plain);
     }
 }
