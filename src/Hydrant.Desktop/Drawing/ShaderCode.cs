@@ -102,13 +102,15 @@ public static class ShaderCode
         uniform sampler2D shadowMap;
         #endif
         uniform float shadowTexel;
+        // How far in front of what it faces a shadow starts, in the map's depth.
+        uniform float shadowBias;
         out vec4 finalColor;
 
         float sunVisibility()
         {
             vec3 p = fragShadow.xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0008;
+            float bias = shadowBias;
         #if FILTERED_SHADOWS && SHADOW_MODE == 1
             // The map answers with a blend; hard shadows take it as lit or not.
             return texture(shadowMap, vec3(p.xy, p.z - bias)) < 0.5 ? 0.0 : 1.0;
