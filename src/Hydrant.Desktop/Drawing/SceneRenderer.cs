@@ -142,7 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightViewProj = DrawShadowMap(world, lighting, focus, quality.ShadowResolution);
         _shadowMap = shadows ? _shadow.Depth.Id : 0;
         SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
-        CollectView(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
+        var frustum = new Frustum(view * projection);
+        CollectView(world, frustum, eye, drawDistance, shadows ? focus : null, SunView(lighting));
 
         var scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
         var smoothEdges = quality.AntiAliasing && !sw.Floor;
@@ -175,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBatches(_litMaterial, seeThrough: true);
         DrawCalls = _calls;
         if (sw.Particles)
-            _particles.Draw(runtime, camera, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
+            _particles.Draw(runtime, camera, frustum, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
         Raylib.EndMode3D();
         if (throughTarget)
         {
@@ -498,7 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (l is null)
                 return;
-            _lightPositions[n] = new Vector4(l.Transform.Position, l.Range);
+            _lightPositions[n] = new Vector4(l.Transform.Position, 1f / l.Range);
             _lightColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, _frameTime), 1);
             n++;
         }
