@@ -83,8 +83,11 @@ public sealed class TrafficBenchmark : Benchmark
         {
             var ratios = Enumerable.Range(0, rounds).Select(r => big.Frames[r] / hundred.Frames[r]).Order().ToList();
             var raws = Enumerable.Range(0, rounds).Select(r => big.Raws[r] / hundred.Raws[r]).Order().ToList();
+            var cpus = Enumerable.Range(0, rounds).Select(r => big.Processor[r] / hundred.Processor[r]).Order().ToList();
             bench.Output.WriteLine(FormattableString.Invariant(
                 $"  400 against 100, round by round: median {ratios[rounds / 2]:0.00}x ({ratios[0]:0.00}-{ratios[^1]:0.00}), best against best {big.Frames.Min() / hundred.Frames.Min():0.00}x (goal 4.5x); plain Jitter2 {raws[rounds / 2]:0.00}x"));
+            bench.Output.WriteLine(FormattableString.Invariant(
+                $"  the same in processor time: median {cpus[rounds / 2]:0.00}x ({cpus[0]:0.00}-{cpus[^1]:0.00}), best against best {big.Processor.Min() / hundred.Processor.Min():0.00}x; {Figure.Format(hundred.Processor.Min())} and {Figure.Format(big.Processor.Min())} a frame at best"));
         }
     }
 
@@ -101,6 +104,9 @@ public sealed class TrafficBenchmark : Benchmark
         public List<double> Frames { get; } = [];
 
         public List<double> Raws { get; } = [];
+
+        /// <summary>The main thread's processor time a frame in each round (the wall clock's figure without the waits for a core).</summary>
+        public List<double> Processor { get; } = [];
 
         public double Median => Frames.Order().ElementAt(Frames.Count / 2);
 
@@ -131,7 +137,9 @@ public sealed class TrafficBenchmark : Benchmark
 
         public void Round(BenchContext bench)
         {
+            var cpu = ThreadClock.Milliseconds();
             Frames.Add(bench.Time(Runtime.RunFrame, 60));
+            Processor.Add((ThreadClock.Milliseconds() - cpu) / 1e3 / bench.CallsOfTime(60));
             Raws.Add(bench.Time(RawFrame, 60));
         }
 
