@@ -1,11 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace Hydrant.Desktop.Drawing;
 
 /// <summary>
 /// Switches a depth texture to compare-and-filter lookups, so one shadow lookup blends the four nearest texels'
-/// answers. The drawing library has no call for it, so this asks the system's OpenGL library directly; where
-/// that library or its entry points cannot be found, shadows keep their four separate lookups.
+/// answers. The drawing library has no call for it (see <see cref="SystemGl"/>); where the
+/// system's OpenGL library or its entry points cannot be found, shadows keep their four separate lookups.
 /// </summary>
 internal static unsafe class DepthCompare
 {
@@ -18,15 +16,13 @@ internal static unsafe class DepthCompare
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
 
-    private static readonly (nint Bind, nint Parameter) Entry = Find();
-
     /// <summary>Sets the texture up for filtered comparisons; false (and nothing changed) where that cannot be done.</summary>
     public static bool TryEnable(uint texture)
     {
-        if (Entry.Bind == 0 || Entry.Parameter == 0)
+        if (SystemGl.BindTexture == 0 || SystemGl.TexParameter == 0)
             return false;
-        var bind = (delegate* unmanaged<uint, uint, void>)Entry.Bind;
-        var parameter = (delegate* unmanaged<uint, int, int, void>)Entry.Parameter;
+        var bind = (delegate* unmanaged<uint, uint, void>)SystemGl.BindTexture;
+        var parameter = (delegate* unmanaged<uint, int, int, void>)SystemGl.TexParameter;
         bind(Texture2D, texture);
         parameter(Texture2D, MinFilter, Linear);
         parameter(Texture2D, MagFilter, Linear);
@@ -34,18 +30,5 @@ internal static unsafe class DepthCompare
         parameter(Texture2D, CompareFunc, LessOrEqual);
         bind(Texture2D, 0);
         return true;
-    }
-
-    private static (nint, nint) Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib)
-                && NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
-                && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var parameter))
-                return (bind, parameter);
-        return (0, 0);
     }
 }

@@ -12,7 +12,8 @@ namespace Hydrant.Desktop.Drawing;
 /// Each disc is the square just around its visible circle, whose soft edge a small shader works out from
 /// the corners' shape coordinates instead of reading a texture. Hexagons and octagons around the circle
 /// shade fewer clear pixels, but their extra triangles cost the drawing thread more than that saves: both
-/// measured slower than squares, in processor time and in the frame.
+/// measured slower than squares, in processor time and in the frame. The drawing thread transforms, clips
+/// and bins every corner it is handed, so particles out of view are not handed over at all.
 /// </summary>
 internal sealed class ParticleDrawer : IDisposable
 {
@@ -59,7 +60,7 @@ internal sealed class ParticleDrawer : IDisposable
     private int _mvp = -1;
 
     /// <summary>Draws the live particles; far effects fade into the fog like the meshes around them.</summary>
-    public void Draw(Runtime runtime, Camera camera, Vector3 eye, Vector2 fogRange, Engine.Color fogColor)
+    public void Draw(Runtime runtime, Camera camera, in Frustum view, Vector3 eye, Vector2 fogRange, Engine.Color fogColor)
     {
         var sim = runtime.SystemOrNull<ParticleSimulation>();
         if (sim is null || sim.LiveParticles == 0)
@@ -83,10 +84,10 @@ internal sealed class ParticleDrawer : IDisposable
 
         _stream.Clear();
         for (var i = 0; i < _alphaCount; i++)
-            Discs(_alpha[i], right, up, Fog(_alpha[i], eye, fogRange), fogColor, additive: false);
+            Discs(_alpha[i], view, right, up, Fog(_alpha[i], eye, fogRange), fogColor, additive: false);
         var glowFrom = _stream.Count;
         foreach (var e in _additive)
-            Discs(e, right, up, Fog(e, eye, fogRange), fogColor, additive: true);
+            Discs(e, view, right, up, Fog(e, eye, fogRange), fogColor, additive: true);
         Array.Clear(_alpha, 0, _alphaCount);
         if (_stream.Count == 0)
             return;
@@ -136,7 +137,7 @@ internal sealed class ParticleDrawer : IDisposable
     private static float Fog(ParticleEffect e, Vector3 eye, Vector2 range) =>
         Math.Clamp((Vector3.Distance(e.Transform.Position, eye) - range.X) / float.Max(range.Y - range.X, 0.001f), 0f, 1f);
 
-    private void Discs(ParticleEffect e, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
+    private void Discs(ParticleEffect e, in Frustum view, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
     {
         var square = Square;
         foreach (ref readonly var p in e.Particles)
@@ -149,16 +150,20 @@ internal sealed class ParticleDrawer : IDisposable
             if (c.A == 0)
                 continue;
             var half = e.SizeAt(t) * (0.8f + 0.4f * p.Variation) * 0.5f;
-            // A fixed turn per particle, so neighbouring discs do not line up.
-            var angle = p.Variation * float.Tau;
-            var (s, k) = float.SinCos(angle);
-            var r = (right * k + up * s) * half;
-            var u = (up * k - right * s) * half;
+            // Only the disc shows, not the square's corners beyond it.
+            if (!view.SeesSphere(p.Position, half))
+                continue;
+            // Towards the rim a disc adds less than half a level of the window's 256, which changes no pixel: the
+            // square stops where that begins. It matters for the big, faint puffs at the end of a smoke's life.
+            // (The disc looks the same at any turn, so the square is not turned.)
+            var edge = 1f - 0.5f / c.A;
+            var r = right * (half * edge);
+            var u = up * (half * edge);
             var corners = _stream.Append(Corners);
             for (var i = 0; i < Corners; i++)
             {
                 var o = square[i];
-                corners[i] = new StreamVertex(p.Position + r * o.X + u * o.Y, o, c);
+                corners[i] = new StreamVertex(p.Position + r * o.X + u * o.Y, o * edge, c);
             }
         }
     }

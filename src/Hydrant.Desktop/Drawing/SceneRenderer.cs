@@ -22,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowDistance = 70f;
 
+    /// <summary>How far in front of what it faces a shadow starts, along the sun, in metres: no acne, no gap under a wall.</summary>
+    private const float ShadowBias = 0.24f;
+
     /// <summary>A light's share below which it is not drawn: one level in a hundred.</summary>
     private const float Faint = 0.01f;
 
@@ -62,6 +65,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _glowBlur;
     private RenderTexture2D _shadow;
     private int _shadowSize;
+    // The still casters' map: the sun's view of everything that never moves, over a wider square than the frame's
+    // map, drawn again only where that square moves on or a still caster changes. Each frame's map starts as a
+    // copy of its part and adds only what moves. Where depth cannot be copied, each frame draws all it needs.
+    private RenderTexture2D _still;
+    private ShadowWindow _window = new(1);
+    private readonly StillCasterWatch _watch = new();
+    private readonly Dictionary<MeshPiece, InstanceBatch> _stillCasters = [];
+    private readonly List<TexelRect> _redraw = [];
+    private readonly List<(TexelRect Grid, int MapX, int MapY)> _pieces = [];
+    // Both maps hold depth over these distances along the sun, kept while the still map holds, so a copied texel
+    // means the same in the frame's map; and the sun they were drawn for.
+    private float _depthNear = 1f, _depthFar = 300f;
+    private Vector3 _stillSun;
     private long _frames;
 
     public SceneRenderer()
@@ -123,13 +139,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // over everything that takes no shadow, and only the first shadowed batch has to wait for it.
         var lightViewProj = Matrix4x4.Identity;
         if (shadows)
-        {
-            CollectCasters(world, focus);
-            lightViewProj = DrawShadowMap(lighting, focus, quality.ShadowResolution);
-        }
+            lightViewProj = DrawShadowMap(world, lighting, focus, quality.ShadowResolution);
         _shadowMap = shadows ? _shadow.Depth.Id : 0;
         SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
-        CollectView(world, new Frustum(view * projection), eye, drawDistance, shadows ? focus : null, SunView(lighting));
+        var frustum = new Frustum(view * projection);
+        CollectView(world, frustum, eye, drawDistance, shadows ? focus : null, SunView(lighting));
 
         var scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
         var smoothEdges = quality.AntiAliasing && !sw.Floor;
@@ -162,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBatches(_litMaterial, seeThrough: true);
         DrawCalls = _calls;
         if (sw.Particles)
-            _particles.Draw(runtime, camera, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
+            _particles.Draw(runtime, camera, frustum, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
         Raylib.EndMode3D();
         if (throughTarget)
         {
@@ -181,26 +195,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return volumes.Count > 0 ? volumes[0] : null;
     }
 
-    /// <summary>What casts a shadow into the map round <paramref name="focus"/>, by mesh piece.</summary>
-    private void CollectCasters(RenderWorld world, Vector3 focus)
+    /// <summary>
+    /// What casts a shadow into a square of the sun's grid, by mesh piece: the still casters or the moving ones
+    /// (or both) whose bounds reach into it.
+    /// </summary>
+    private void CollectCasters(RenderWorld world, Dictionary<MeshPiece, InstanceBatch> casters, Matrix4x4 sunView, TexelRect grid, float texel, bool still, bool moving)
     {
-        foreach (var b in _casters.Values)
+        foreach (var b in casters.Values)
             b.Count = 0;
+        var lo = new Vector2(grid.X, grid.Y) * texel;
+        var hi = new Vector2(grid.X + grid.Width, grid.Y + grid.Height) * texel;
         var renderers = world.Renderers;
-        var shadowReach = ShadowDistance * 0.9f;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || r.Mesh is not { VertexCount: > 0 } mesh)
+            if (!r.CastShadows || (r.Static ? !still : !moving) || r.Mesh is not { VertexCount: > 0 } mesh)
                 continue;
             var m = r.Transform.LocalToWorld;
+            var inSun = m * sunView;
             var scale = Frustum.MaxScale(m);
             foreach (var piece in _meshes.Get(mesh))
             {
-                if (Vector3.Distance(Vector3.Transform(piece.Center, m), focus) - piece.Radius * scale >= shadowReach)
+                var c = Vector3.Transform(piece.Center, inSun);
+                var radius = piece.Radius * scale;
+                if (c.X + radius <= lo.X || c.X - radius >= hi.X || c.Y + radius <= lo.Y || c.Y - radius >= hi.Y)
                     continue;
-                if (!_casters.TryGetValue(piece, out var caster))
-                    _casters[piece] = caster = new InstanceBatch(piece, null, false);
+                if (!casters.TryGetValue(piece, out var caster))
+                    casters[piece] = caster = new InstanceBatch(piece, null, false);
                 caster.Add(m, 0);
             }
         }
@@ -283,29 +304,96 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Sweep();
     }
 
-    private Matrix4x4 DrawShadowMap(SceneLighting lighting, Vector3 focus, int resolution)
+    /// <summary>
+    /// This frame's shadow map round <paramref name="focus"/>: its part of the still casters' map (brought up to date
+    /// first, where it moved on or a still caster changed), then the moving casters over it. Returns the map's
+    /// turn and projection from the world.
+    /// </summary>
+    private Matrix4x4 DrawShadowMap(RenderWorld world, SceneLighting lighting, Vector3 focus, int resolution)
     {
         if (_shadowSize != resolution)
-            CreateShadowTarget(resolution);
+            CreateShadowTargets(resolution);
         var dir = SunDirection(lighting);
-        var up = SunUp(dir);
-        var size = ShadowDistance * 2f;
-        // Move the map in whole texels so shadow edges do not crawl as the camera moves.
-        var lightView = SunView(lighting);
-        var inLight = Vector3.Transform(focus, lightView);
-        var texel = size / resolution;
-        inLight = new Vector3(float.Floor(inLight.X / texel) * texel, float.Floor(inLight.Y / texel) * texel, inLight.Z);
-        Matrix4x4.Invert(lightView, out var lightToWorld);
-        var snapped = Vector3.Transform(inLight, lightToWorld);
-        lightView = Matrix4x4.CreateLookAt(snapped - dir * 150f, snapped, up);
-        var lightProj = Camera.Orthographic(size, size, 1f, 300f);
+        var sunView = SunView(lighting);
+        var texel = ShadowDistance * 2f / resolution;
+        // The map lies on whole texels of the sun's grid, so shadow edges do not crawl as the camera moves.
+        var inLight = Vector3.Transform(focus, sunView);
+        var square = new TexelRect((int)float.Floor(inLight.X / texel) - resolution / 2, (int)float.Floor(inLight.Y / texel) - resolution / 2, resolution, resolution);
 
-        Raylib.BeginTextureMode(_shadow);
-        Raylib.ClearBackground(RlColor.White);
-        Begin3D(lightView, lightProj);
+        var along = Vector3.Dot(focus, dir);
+        var changed = _watch.Look(world.Renderers);
+        // Many changes at once (a new scene) draw the whole map; so does a new sun, or a camera beyond the depth held.
+        var whole = !_window.Valid || dir != _stillSun || _watch.Changed.Count > 16
+            || along - ShadowDistance * 2f < _depthNear || along + ShadowDistance * 2f > _depthFar;
+        foreach (var sphere in _watch.Changed)
+        {
+            var d = Vector3.Dot(new Vector3(sphere.X, sphere.Y, sphere.Z), dir);
+            whole |= d - sphere.W < _depthNear || d + sphere.W > _depthFar;
+        }
+        if (whole)
+        {
+            _window.Invalidate();
+            FitDepth(along, dir);
+            _stillSun = dir;
+            _stillCasters.Clear();
+        }
+        _redraw.Clear();
+        _window.Follow(square.X, square.Y, resolution, _redraw);
+        if (changed && !whole)
+            foreach (var sphere in _watch.Changed)
+            {
+                var c = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), sunView);
+                var x0 = (int)float.Floor((c.X - sphere.W) / texel) - 1;
+                var y0 = (int)float.Floor((c.Y - sphere.W) / texel) - 1;
+                var around = new TexelRect(x0, y0, (int)float.Ceiling((c.X + sphere.W) / texel) + 1 - x0, (int)float.Ceiling((c.Y + sphere.W) / texel) + 1 - y0);
+                if (around.Intersect(_window.Area) is { IsEmpty: false } inside)
+                    _redraw.Add(inside);
+            }
+
+        if (!SystemGl.CanCopyDepth)
+        {
+            DrawCasters(world, _shadow, _casters, sunView, square, 0, 0, texel, still: true, moving: true);
+            return ViewProjection(SunBox(sunView, square, texel));
+        }
+        foreach (var rect in _redraw)
+        {
+            _pieces.Clear();
+            _window.Wrap(rect, _pieces);
+            foreach (var (grid, mapX, mapY) in _pieces)
+                DrawCasters(world, _still, _stillCasters, sunView, grid, mapX, mapY, texel, still: true, moving: false);
+        }
+        _pieces.Clear();
+        _window.Wrap(square, _pieces);
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (grid, mapX, mapY) in _pieces)
+            SystemGl.CopyDepth(_still.Id, _shadow.Id, new TexelRect(mapX, mapY, grid.Width, grid.Height), grid.X - square.X, grid.Y - square.Y);
+        Rlgl.DisableFramebuffer();
+        DrawCasters(world, _shadow, _casters, sunView, square, 0, 0, texel, still: false, moving: true, clear: false);
+        return ViewProjection(SunBox(sunView, square, texel));
+    }
+
+    /// <summary>
+    /// Draws into a map the casters over a rectangle of the sun's grid, whose low corner lands on the map's texel
+    /// (<paramref name="mapX"/>, <paramref name="mapY"/>); cleared first unless it already holds what lies under them.
+    /// </summary>
+    private void DrawCasters(RenderWorld world, RenderTexture2D target, Dictionary<MeshPiece, InstanceBatch> casters, Matrix4x4 sunView,
+        TexelRect grid, int mapX, int mapY, float texel, bool still, bool moving, bool clear = true)
+    {
+        CollectCasters(world, casters, sunView, grid, texel, still, moving);
+        Raylib.BeginTextureMode(target);
+        Rlgl.Viewport(mapX, mapY, grid.Width, grid.Height);
+        if (clear)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(mapX, mapY, grid.Width, grid.Height);
+            Raylib.ClearBackground(RlColor.White);
+            Rlgl.DisableScissorTest();
+        }
+        var (view, projection) = SunBox(sunView, grid, texel);
+        Begin3D(view, projection);
         // No mirror in the sun's view, so the usual culling keeps the faces turned away from the sun:
         // lit faces then never shadow themselves.
-        foreach (var b in _casters.Values)
+        foreach (var b in casters.Values)
         {
             if (b.Count == 0)
                 continue;
@@ -313,7 +401,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        return lightView * lightProj;
+    }
+
+    /// <summary>The sun's view and projection of a rectangle of its grid, over the depth the maps hold.</summary>
+    private (Matrix4x4 View, Matrix4x4 Projection) SunBox(Matrix4x4 sunView, TexelRect grid, float texel)
+    {
+        var cx = (grid.X + grid.Width * 0.5f) * texel;
+        var cy = (grid.Y + grid.Height * 0.5f) * texel;
+        return (sunView * Matrix4x4.CreateTranslation(-cx, -cy, 0), Camera.Orthographic(grid.Width * texel, grid.Height * texel, _depthNear, _depthFar));
+    }
+
+    private static Matrix4x4 ViewProjection((Matrix4x4 View, Matrix4x4 Projection) box) => box.View * box.Projection;
+
+    /// <summary>
+    /// The distances along the sun that the maps hold depth over: every still caster, and room round the camera's
+    /// focus for what moves there.
+    /// </summary>
+    private void FitDepth(float along, Vector3 dir)
+    {
+        var near = along - ShadowDistance * 4f;
+        var far = along + ShadowDistance * 4f;
+        foreach (var sphere in _watch.Spheres)
+        {
+            var d = Vector3.Dot(new Vector3(sphere.X, sphere.Y, sphere.Z), dir);
+            near = float.Min(near, d - sphere.W);
+            far = float.Max(far, d + sphere.W);
+        }
+        _depthNear = near - 10f;
+        _depthFar = far + 10f;
     }
 
     private static Vector3 SunDirection(SceneLighting lighting) =>
@@ -384,7 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (l is null)
                 return;
-            _lightPositions[n] = new Vector4(l.Transform.Position, l.Range);
+            _lightPositions[n] = new Vector4(l.Transform.Position, 1f / l.Range);
             _lightColors[n] = new Vector4(Rgb(l.Color) * l.Intensity * Waver(l, _frameTime), 1);
             n++;
         }
@@ -438,6 +553,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lit.Set("viewForward", viewForward);
             _lit.Set("shadowTexel", 1f / Math.Max(1, resolution));
             _lit.Set("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
+            _lit.Set("shadowBias", ShadowBias / (_depthFar - _depthNear));
             Raylib.SetShaderValueMatrix(_lit.Shader, _lit.Location("lightViewProj"), Matrix4x4.Transpose(lightViewProj));
         }
     }
@@ -635,31 +751,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
-    private void CreateShadowTarget(int size)
+    /// <summary>The frame's shadow map and, where depth can be copied, the still casters' map a quarter wider.</summary>
+    private void CreateShadowTargets(int size)
     {
-        if (_shadow.Id != 0)
-        {
-            Rlgl.UnloadFramebuffer(_shadow.Id);
-            Rlgl.UnloadTexture(_shadow.Depth.Id);
-        }
+        UnloadShadowTargets();
+        _shadow = LoadDepthTarget(size);
+        // Decided with the first map, before a soft-shadow shader is compiled: they must agree.
+        if (_shadowSize == 0)
+            _filteredShadows = DepthCompare.TryEnable(_shadow.Depth.Id);
+        else if (_filteredShadows)
+            DepthCompare.TryEnable(_shadow.Depth.Id);
+        if (SystemGl.CanCopyDepth)
+            _still = LoadDepthTarget(size + size / 4);
+        _window = new ShadowWindow(size + size / 4);
+        _shadowSize = size;
+    }
+
+    private static RenderTexture2D LoadDepthTarget(int size)
+    {
         var fbo = Rlgl.LoadFramebuffer();
         var depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
-        // Decided with the first map, before a soft-shadow shader is compiled: they must agree.
-        if (_shadowSize == 0)
-            _filteredShadows = DepthCompare.TryEnable(depth);
-        else if (_filteredShadows)
-            DepthCompare.TryEnable(depth);
-        _shadow = new RenderTexture2D
+        return new RenderTexture2D
         {
             Id = fbo,
             Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
             // A depth texture has none of raylib's colour formats, and nothing asks this one for its format.
             Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
         };
-        _shadowSize = size;
+    }
+
+    private void UnloadShadowTargets()
+    {
+        foreach (var t in (RenderTexture2D[])[_shadow, _still])
+            if (t.Id != 0)
+            {
+                Rlgl.UnloadFramebuffer(t.Id);
+                Rlgl.UnloadTexture(t.Depth.Id);
+            }
+        _shadow = _still = default;
     }
 
     /// <summary>
@@ -693,11 +825,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in (RenderTexture2D[])[_scene, _glow, _glowBlur])
             if (t.Id != 0)
                 Raylib.UnloadRenderTexture(t);
-        if (_shadow.Id != 0)
-        {
-            Rlgl.UnloadFramebuffer(_shadow.Id);
-            Rlgl.UnloadTexture(_shadow.Depth.Id);
-        }
+        UnloadShadowTargets();
         foreach (var lit in _lits)
             lit?.Dispose();
         foreach (var sh in _posts.Values)

@@ -40,16 +40,22 @@ public static class ShaderCode
         uniform vec3 viewPosition;
         uniform vec3 viewForward;
         uniform vec2 fogRange;
-        // rgb: the light that no shadow takes away (ambient and glow); a: how opaque.
-        out vec4 fragAmbient;
+        // rgb: the light that no shadow takes away (ambient and glow); a: how opaque. Every face is flat and of
+        // one colour, so this is the same at its three corners: flat values cost a pixel nothing to interpolate.
+        flat out vec4 fragAmbient;
+        #if SHADOW_MODE
         // The sun's share, which a shadow takes away.
         out vec3 fragSun;
         // xyz: where the point falls in the sun's shadow map; w: how deep in the fog.
         out vec4 fragShadow;
+        #else
+        // Nothing takes the sun away, so it is in fragAmbient. How deep in the fog.
+        out float fragFog;
+        #endif
         #if POINT_LIGHTS
-        out vec3 fragBase;
+        flat out vec3 fragBase;
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        flat out vec3 fragNormal;
         #endif
         void main()
         {
@@ -61,18 +67,23 @@ public static class ShaderCode
             vec4 base = colDiffuse * vertexColor;
             // Sky-tinted ambient from above, a little less from below.
             fragAmbient = vec4(base.rgb * ambientColor * (0.78 + 0.22 * n.y) + emissive, base.a);
-            fragSun = base.rgb * sunColor * max(dot(n, -sunDirection), 0.0);
+            vec3 sun = base.rgb * sunColor * max(dot(n, -sunDirection), 0.0);
         #if SHADOW_MODE
+            fragSun = sun;
             // Look the shadow up a little off the surface, so lit faces do not shadow themselves. The sun's
             // view is orthographic (w is 1), so the map position interpolates exactly.
             vec4 inLight = lightViewProj * (world + vec4(n * shadowNormalOffset, 0.0));
             fragShadow.xyz = inLight.xyz / inLight.w * 0.5 + 0.5;
-        #else
-            fragShadow.xyz = vec3(0.5);
         #endif
             // Fog by depth along the view: a linear measure, so it interpolates exactly across a triangle
             // however large, and the pixel only clamps it.
-            fragShadow.w = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+            float fog = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+        #if SHADOW_MODE
+            fragShadow.w = fog;
+        #else
+            fragAmbient.rgb += sun;
+            fragFog = fog;
+        #endif
         #if POINT_LIGHTS
             fragBase = base.rgb;
             fragPosition = world.xyz;
@@ -84,13 +95,20 @@ public static class ShaderCode
 
     public const string LitFragment = """
         #version 330
-        in vec4 fragAmbient;
+        flat in vec4 fragAmbient;
+        #if SHADOW_MODE
         in vec3 fragSun;
         in vec4 fragShadow;
+        #define FOG fragShadow.w
+        #else
+        in float fragFog;
+        #define FOG fragFog
+        #endif
         #if POINT_LIGHTS
-        in vec3 fragBase;
+        flat in vec3 fragBase;
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        flat in vec3 fragNormal;
+        // xyz: where the light is; w: one over its range, so no pixel divides.
         uniform vec4 pointLightPosition[POINT_LIGHTS];
         uniform vec4 pointLightColor[POINT_LIGHTS];
         #endif
@@ -102,13 +120,16 @@ public static class ShaderCode
         uniform sampler2D shadowMap;
         #endif
         uniform float shadowTexel;
+        // How far in front of what it faces a shadow starts, in the map's depth.
+        uniform float shadowBias;
         out vec4 finalColor;
 
+        #if SHADOW_MODE
         float sunVisibility()
         {
             vec3 p = fragShadow.xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0008;
+            float bias = shadowBias;
         #if FILTERED_SHADOWS && SHADOW_MODE == 1
             // The map answers with a blend; hard shadows take it as lit or not.
             return texture(shadowMap, vec3(p.xy, p.z - bias)) < 0.5 ? 0.0 : 1.0;
@@ -126,6 +147,7 @@ public static class ShaderCode
             return lit * 0.25;
         #endif
         }
+        #endif
 
         void main()
         {
@@ -134,8 +156,6 @@ public static class ShaderCode
             // Faces turned from the sun have no sun share and need no lookup. (Only what takes shadows is
             // drawn with a shadowed variant, so no switch is needed for that.)
             if (fragSun.r + fragSun.g + fragSun.b > 0.0) color += fragSun * sunVisibility();
-        #else
-            color += fragSun;
         #endif
         #if POINT_LIGHTS
             // Faces are flat: the normal is the same unit vector all across one, so it needs no normalising here.
@@ -147,12 +167,12 @@ public static class ShaderCode
             {
                 vec3 d = pointLightPosition[i].xyz - fragPosition;
                 float inverse = inversesqrt(max(dot(d, d), 1e-6));
-                float fade = clamp(1.0 - dot(d, d) * inverse / pointLightPosition[i].w, 0.0, 1.0);
+                float fade = clamp(1.0 - dot(d, d) * inverse * pointLightPosition[i].w, 0.0, 1.0);
                 light += pointLightColor[i].rgb * fade * fade * (0.35 + 0.65 * max(dot(n, d) * inverse, 0.0));
             }
             color += fragBase * light;
         #endif
-            finalColor = vec4(mix(color, fogColor, clamp(fragShadow.w, 0.0, 1.0)), fragAmbient.a);
+            finalColor = vec4(mix(color, fogColor, clamp(FOG, 0.0, 1.0)), fragAmbient.a);
         }
         """;
 

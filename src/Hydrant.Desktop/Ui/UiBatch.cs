@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Engine;
 using Raylib_cs;
@@ -7,9 +8,10 @@ namespace Hydrant.Desktop.Ui;
 
 /// <summary>
 /// The interface's triangles of one pass (the retained elements, or the immediate commands), gathered on our
-/// side and drawn in order at the end: one upload, then one draw for each run of triangles that share a
-/// texture. Drawing through the immediate-mode batcher cost three native calls a corner and three more a
-/// texture change, for every character of every label, every frame.
+/// side and drawn at the end: one upload, then one draw for each texture's runs of triangles that
+/// <see cref="DrawRuns"/> can put together without changing the picture. Drawing through the immediate-mode
+/// batcher cost three native calls a corner and three more a texture change, for every character of every
+/// label, every frame.
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
@@ -52,7 +54,15 @@ internal sealed unsafe class UiBatch : IDisposable
     private const float Depth = -0.5f;
 
     private readonly VertexStream _stream = new();
-    private readonly List<(uint Texture, int First)> _runs = [];
+    // This pass's corners in the order they came, each run of one texture with the box its corners span.
+    private StreamVertex[] _vertices = new StreamVertex[1024];
+    private int _count;
+    private readonly List<uint> _runTextures = [];
+    private readonly List<int> _runFirsts = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> _runBoxes = [];
+    private int[] _drawOf = new int[64];
+    private readonly List<uint> _drawTextures = [];
+    private readonly List<int> _drawFirsts = [];
     private Shader _shader;
     private Shader _flat;
     private int _mvp = -1;
@@ -61,28 +71,46 @@ internal sealed unsafe class UiBatch : IDisposable
 
     public void Begin()
     {
-        _stream.Clear();
-        _runs.Clear();
+        _count = 0;
+        _runTextures.Clear();
+        _runFirsts.Clear();
+        _runBoxes.Clear();
     }
 
     /// <summary>The texture the next triangles sample (the plain white one for flat colour).</summary>
     public void Texture(uint texture)
     {
-        if (_runs.Count > 0 && _runs[^1].Texture == texture)
+        var runs = _runTextures.Count;
+        if (runs > 0 && _runTextures[^1] == texture)
             return;
-        if (_runs.Count > 0 && _runs[^1].First == _stream.Count)
-            _runs[^1] = (texture, _stream.Count);
-        else
-            _runs.Add((texture, _stream.Count));
+        if (runs > 0 && _runFirsts[^1] == _count)
+        {
+            _runTextures[^1] = texture;
+            return;
+        }
+        _runTextures.Add(texture);
+        _runFirsts.Add(_count);
+        _runBoxes.Add((new Vector2(float.MaxValue), new Vector2(float.MinValue)));
     }
 
-    public void Vertex(Color32 c, Vector2 uv, Vector2 screen) => _stream.Add(new Vector3(screen, Depth), uv, c);
+    public void Vertex(Color32 c, Vector2 uv, Vector2 screen)
+    {
+        if (_count == _vertices.Length)
+            Array.Resize(ref _vertices, _count * 2);
+        _vertices[_count++] = new StreamVertex(new Vector3(screen, Depth), uv, c);
+        if (_runBoxes.Count > 0)
+        {
+            var (min, max) = _runBoxes[^1];
+            _runBoxes[^1] = (Vector2.Min(min, screen), Vector2.Max(max, screen));
+        }
+    }
 
     /// <summary>Draws what was gathered since <see cref="Begin"/> into the window, over what is there.</summary>
     public void End()
     {
-        if (_stream.Count == 0)
+        if (_count == 0)
             return;
+        Gather();
         // Whatever the batcher still holds was drawn before us.
         Rlgl.DrawRenderBatchActive();
         if (_shader.Id == 0)
@@ -104,11 +132,11 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.ActiveTextureSlot(0);
         var white = Rlgl.GetTextureIdDefault();
         var current = _shader.Id;
-        for (var i = 0; i < _runs.Count; i++)
+        for (var i = 0; i < _drawTextures.Count; i++)
         {
-            var first = _runs[i].First;
-            var end = i + 1 < _runs.Count ? _runs[i + 1].First : _stream.Count;
-            var texture = _runs[i].Texture;
+            var first = _drawFirsts[i];
+            var end = i + 1 < _drawTextures.Count ? _drawFirsts[i + 1] : _stream.Count;
+            var texture = _drawTextures[i];
             var program = texture == white ? _flat.Id : _shader.Id;
             if (program != current)
             {
@@ -122,6 +150,28 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.DisableTexture();
         VertexStream.Unbind();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>The corners into the stream draw by draw, each draw's runs in the order they came.</summary>
+    private void Gather()
+    {
+        var runs = _runTextures.Count;
+        if (_drawOf.Length < runs)
+            Array.Resize(ref _drawOf, int.Max(runs, _drawOf.Length * 2));
+        DrawRuns.Group(CollectionsMarshal.AsSpan(_runTextures), CollectionsMarshal.AsSpan(_runBoxes), _drawOf, _drawTextures);
+        _stream.Clear();
+        _drawFirsts.Clear();
+        for (var d = 0; d < _drawTextures.Count; d++)
+        {
+            _drawFirsts.Add(_stream.Count);
+            for (var i = 0; i < runs; i++)
+            {
+                if (_drawOf[i] != d)
+                    continue;
+                var end = i + 1 < runs ? _runFirsts[i + 1] : _count;
+                _vertices.AsSpan(_runFirsts[i], end - _runFirsts[i]).CopyTo(_stream.Append(end - _runFirsts[i]));
+            }
+        }
     }
 
     public void Dispose()
