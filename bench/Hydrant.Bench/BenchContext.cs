@@ -9,6 +9,12 @@ public sealed class BenchContext(bool quick, TextWriter output)
 
     public TextWriter Output { get; } = output;
 
+    /// <summary>Timed rounds of <see cref="Time"/>.</summary>
+    public int Rounds => Quick ? 5 : 21;
+
+    /// <summary>Calls <see cref="Time"/> makes of its work, the warm-up included.</summary>
+    public int CallsOfTime(int callsPerRound) => Math.Max(1, callsPerRound / 2) + Rounds * callsPerRound;
+
     /// <summary>Figures reported so far (the harness prints a table at the end).</summary>
     public List<Figure> Figures { get; } = [];
 
@@ -18,7 +24,7 @@ public sealed class BenchContext(bool quick, TextWriter output)
     /// </summary>
     public double Time(Action work, int callsPerRound = 1)
     {
-        var rounds = Quick ? 5 : 21;
+        var rounds = Rounds;
         for (var i = 0; i < Math.Max(1, callsPerRound / 2); i++)
             work();
         var samples = new double[rounds];

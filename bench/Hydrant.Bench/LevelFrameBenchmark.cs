@@ -37,9 +37,6 @@ public sealed class LevelFrameBenchmark : Benchmark
         ("interface", s => s.Interface = false),
     ];
 
-    /// <summary>The clock of the calling thread's processor time (CLOCK_THREAD_CPUTIME_ID).</summary>
-    private const int ThreadCpuClock = 3;
-
     public override string Name => "level-frame";
 
     public override string Summary => "frame time of Level_1 and Level_10 in a 1280x720 window with traffic and the bot, per quality setting, against the floor and with each part left out";
@@ -135,7 +132,7 @@ public sealed class LevelFrameBenchmark : Benchmark
                 window.Frame();
                 process.Refresh();
                 var processStart = process.TotalProcessorTime;
-                var threadStart = ThreadProcessorMs();
+                var threadStart = ThreadClock.Milliseconds();
                 for (var f = 0; f < frames; f++)
                 {
                     var start = Stopwatch.GetTimestamp();
@@ -144,26 +141,9 @@ public sealed class LevelFrameBenchmark : Benchmark
                 }
                 process.Refresh();
                 cpu[c] += (process.TotalProcessorTime - processStart).TotalMilliseconds / (frames * rounds);
-                mainCpu[c] += (ThreadProcessorMs() - threadStart) / (frames * rounds);
+                mainCpu[c] += (ThreadClock.Milliseconds() - threadStart) / (frames * rounds);
             }
         window.Switches.Reset();
         return [.. samples.Select((s, c) => (s.Order().ElementAt(s.Count / 2), cpu[c], mainCpu[c]))];
-    }
-
-    /// <summary>The calling thread's processor time in milliseconds (0 where the system cannot tell).</summary>
-    private static double ThreadProcessorMs()
-    {
-        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0)
-            return 0;
-        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
     }
 }

@@ -23,54 +23,132 @@ public sealed class TrafficBenchmark : Benchmark
 
     public override void Run(BenchContext bench)
     {
-        var perVehicle = new List<double>();
+        // HYDRANT_BENCH_VEHICLES=400 narrows a run down to the cities of those sizes (for a profile of one).
+        var only = Environment.GetEnvironmentVariable("HYDRANT_BENCH_VEHICLES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var cities = new List<TimedCity>();
         foreach (var (vehicles, blocks) in new[] { (25, 2), (100, 4), (400, 8) })
+            if (only is not { Length: > 0 } || only.Contains(vehicles.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                cities.Add(new TimedCity(vehicles, City(vehicles, blocks, traffic: true)));
+        try
         {
-            using var runtime = City(vehicles, blocks, traffic: true);
-            // Settle the suspensions, get everyone rolling and let the code warm up (compiled at full
-            // speed) before anything is timed.
-            runtime.RunFrames(300);
-            // The baseline: plain Jitter2 with the same bodies, the vehicles as boxes driven on the ground,
-            // stepped as often as the frames step the game (50 steps in 60 frames) with the sub-steps it used.
-            var world = runtime.System<PhysicsWorld>();
-            var raw = new RawCity(runtime, world.World.SubstepCount);
-            for (var i = 0; i < 100; i++)
-                raw.Step(false);
-            var steps = 0;
-            void RawFrame()
-            {
-                // Five physics steps in six frames, as a 0.02 s step at 60 frames a second.
-                if (++steps % 6 != 0)
-                    raw.Step(false);
-            }
-            var frames = new List<double>();
-            var raws = new List<double>();
-            for (var r = 0; r < (bench.Quick ? 3 : 7); r++)
-            {
-                // A second of frames per round, so the physics steps average out.
-                frames.Add(bench.Time(runtime.RunFrame, 60));
-                raws.Add(bench.Time(RawFrame, 60));
-            }
-            var frame = frames.Order().ElementAt(frames.Count / 2);
-            var rawFrame = raws.Order().ElementAt(raws.Count / 2);
-            perVehicle.Add(frame / vehicles);
-            bench.Report($"frame, {vehicles} AI vehicles (baseline: plain Jitter2 boxes)", frame, rawFrame, targetSeconds: vehicles == 100 ? 1e-3 : vehicles == 400 ? perVehicle[1] * 100 * 4.5 : null,
-                note: $"{raw.Bodies} boxes, {raw.Landed} on the ground; {world.World.SubstepCount} sub-steps at the end");
+            Run(bench, cities);
+        }
+        finally
+        {
+            foreach (var c in cities)
+                c.Runtime.Dispose();
+        }
+    }
+
+    private static void Run(BenchContext bench, List<TimedCity> cities)
+    {
+        // Settle the suspensions, get everyone rolling and let the code warm up (compiled at full
+        // speed) before anything is timed.
+        foreach (var c in cities)
+        {
+            c.Runtime.RunFrames(300);
+            c.Start();
+        }
+        // All the cities take turns, a second of frames each (so the physics steps average out), and the
+        // turns rotate which goes first: every city sees the same load on the machine, and its traffic has
+        // run as long as the others' whenever it is timed.
+        var rounds = bench.Quick ? 3 : 7;
+        for (var r = 0; r < rounds; r++)
+            for (var k = 0; k < cities.Count; k++)
+                cities[(r + k) % cities.Count].Round(bench);
+
+        TimedCity? hundred = cities.Find(c => c.Vehicles == 100), big = cities.Find(c => c.Vehicles == 400);
+        foreach (var c in cities)
+        {
+            var world = c.Runtime.System<PhysicsWorld>();
+            double? target = c.Vehicles == 100 ? 1e-3 : c == big && hundred is not null ? hundred.Median * 4.5 : null;
+            bench.Report($"frame, {c.Vehicles} AI vehicles (baseline: plain Jitter2 boxes)", c.Median, c.RawMedian, targetSeconds: target,
+                note: $"{c.Raw!.Bodies} boxes, {c.Raw.Landed} on the ground; {c.SubstepsPerVehicle:0.0} sub-steps a vehicle a step at the end");
 
             if (Environment.GetEnvironmentVariable("TRAFFIC_BENCH_PARTS") == "1")
             {
-                runtime.Time.TimeScale = 0f;
-                bench.Report($"  frame hooks only, {vehicles}", bench.Time(runtime.RunFrame, 60));
-                runtime.Time.TimeScale = 1f;
-                foreach (var car in runtime.FindAll<ISMART>())
+                c.Runtime.Time.TimeScale = 0f;
+                bench.Report($"  frame hooks only, {c.Vehicles}", bench.Time(c.Runtime.RunFrame, 60));
+                c.Runtime.Time.TimeScale = 1f;
+                foreach (var car in c.Runtime.FindAll<ISMART>())
                     car.criticalSpeed = 0f;
-                runtime.RunFrames(10);
-                bench.Report($"  one sub-step, {vehicles}", bench.Time(runtime.RunFrame, 60));
+                c.Runtime.RunFrames(10);
+                bench.Report($"  one sub-step, {c.Vehicles}", bench.Time(c.Runtime.RunFrame, 60));
             }
             var found = new List<SceneObject>();
-            bench.Report($"tag search \"Enemy\", {runtime.Scenes.Active.ObjectCount:N0} objects", bench.Time(() => runtime.FindAllWithTag(ISMART.EnemyTag, found), 1000));
+            bench.Report($"tag search \"Enemy\", {c.Runtime.Scenes.Active.ObjectCount:N0} objects", bench.Time(() => c.Runtime.FindAllWithTag(ISMART.EnemyTag, found), 1000));
         }
-        bench.Output.WriteLine($"  per vehicle: {string.Join(", ", perVehicle.Select(Figure.Format))} (25, 100, 400)");
+        bench.Output.WriteLine($"  per vehicle: {string.Join(", ", cities.Select(c => $"{Figure.Format(c.Median / c.Vehicles)} ({c.Vehicles})"))}");
+        if (hundred is not null && big is not null)
+        {
+            var ratios = Enumerable.Range(0, rounds).Select(r => big.Frames[r] / hundred.Frames[r]).Order().ToList();
+            var raws = Enumerable.Range(0, rounds).Select(r => big.Raws[r] / hundred.Raws[r]).Order().ToList();
+            var cpus = Enumerable.Range(0, rounds).Select(r => big.Processor[r] / hundred.Processor[r]).Order().ToList();
+            bench.Output.WriteLine(FormattableString.Invariant(
+                $"  400 against 100, round by round: median {ratios[rounds / 2]:0.00}x ({ratios[0]:0.00}-{ratios[^1]:0.00}), best against best {big.Frames.Min() / hundred.Frames.Min():0.00}x (goal 4.5x); plain Jitter2 {raws[rounds / 2]:0.00}x"));
+            bench.Output.WriteLine(FormattableString.Invariant(
+                $"  the same in processor time: median {cpus[rounds / 2]:0.00}x ({cpus[0]:0.00}-{cpus[^1]:0.00}), best against best {big.Processor.Min() / hundred.Processor.Min():0.00}x; {Figure.Format(hundred.Processor.Min())} and {Figure.Format(big.Processor.Min())} a frame at best"));
+        }
+    }
+
+    /// <summary>A city and its plain Jitter2 twin, each timed a round at a time.</summary>
+    private sealed class TimedCity(int vehicles, Runtime runtime)
+    {
+        public int Vehicles { get; } = vehicles;
+
+        public Runtime Runtime { get; } = runtime;
+
+        public RawCity? Raw { get; private set; }
+
+        /// <summary>A frame's cost in each round, and the baseline's.</summary>
+        public List<double> Frames { get; } = [];
+
+        public List<double> Raws { get; } = [];
+
+        /// <summary>The main thread's processor time a frame in each round (the wall clock's figure without the waits for a core).</summary>
+        public List<double> Processor { get; } = [];
+
+        public double Median => Frames.Order().ElementAt(Frames.Count / 2);
+
+        public double RawMedian => Raws.Order().ElementAt(Raws.Count / 2);
+
+        private int _steps;
+
+        /// <summary>Sub-steps the vehicles asked for in the last step, on average.</summary>
+        public double SubstepsPerVehicle
+        {
+            get
+            {
+                var cars = Runtime.FindAll<Rigidbody>().Where(rb => rb.Get<ISMART>() is not null).ToList();
+                return cars.Count == 0 ? 0 : cars.Average(rb => rb.Substeps);
+            }
+        }
+
+        /// <summary>
+        /// The baseline: plain Jitter2 with the same bodies, the vehicles as boxes driven on the ground,
+        /// stepped as often as the frames step the game (50 steps in 60 frames) with the sub-steps it used.
+        /// </summary>
+        public void Start()
+        {
+            Raw = new RawCity(Runtime, Runtime.System<PhysicsWorld>().World.SubstepCount);
+            for (var i = 0; i < 100; i++)
+                Raw.Step(false);
+        }
+
+        public void Round(BenchContext bench)
+        {
+            var cpu = ThreadClock.Milliseconds();
+            Frames.Add(bench.Time(Runtime.RunFrame, 60));
+            Processor.Add((ThreadClock.Milliseconds() - cpu) / 1e3 / bench.CallsOfTime(60));
+            Raws.Add(bench.Time(RawFrame, 60));
+        }
+
+        // Five physics steps in six frames, as a 0.02 s step at 60 frames a second.
+        private void RawFrame()
+        {
+            if (++_steps % 6 != 0)
+                Raw!.Step(false);
+        }
     }
 
     private static Runtime City(int vehicles, int blocks, bool traffic)

@@ -15,6 +15,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
     private int _version;
+    // The parent's version when this transform's matrix was last worked out.
+    private int _parentVersion = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -180,22 +182,31 @@ public sealed class Transform
 
     private static float Div(float a, float b) => float.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkDirty()
-    {
-        if (_dirty)
-            return;
-        _dirty = true;
-        foreach (var c in _children)
-            c.MarkDirty();
-    }
+    // A move marks only this transform; its descendants notice when they are next read, by the
+    // parent's version having changed since they last worked out their matrix. Moving a body does
+    // not reach into every object below it (a vehicle's wheels, lights and meshes) each step.
+    private void MarkDirty() => _dirty = true;
 
     private void Refresh()
     {
-        if (!_dirty)
-            return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+        var parent = Parent;
+        if (parent is null)
+        {
+            if (!_dirty)
+                return;
+            _localToWorld = LocalMatrix();
+        }
+        else
+        {
+            parent.Refresh();
+            if (!_dirty && parent._version == _parentVersion)
+                return;
+            _localToWorld = LocalMatrix() * parent._localToWorld;
+            _parentVersion = parent._version;
+        }
         _dirty = false;
         _version++;
     }
+
+    private Matrix4x4 LocalMatrix() => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 }

@@ -55,12 +55,13 @@ public partial class ISMART
     private void ScanWaypoints(bool inPursuit)
     {
         var police = policeAddons;
-        Runtime.FindAllWithTag(WayRoad.WayTag, police.Enemys2);
+        var ways = police.Enemys2;
+        var positions = (_waypoints ??= Runtime.System<WaypointTable>()).Gather(ways);
         var here = Transform.Position;
         var best = float.PositiveInfinity;
-        foreach (var way in police.Enemys2)
+        for (var i = 0; i < positions.Length; i++)
         {
-            var p = way.Transform.Position;
+            var p = positions[i];
             var height = p.Y - here.Y;
             if (inPursuit)
                 alt = height;
@@ -68,8 +69,8 @@ public partial class ISMART
             if (d2 < best && height > 0f)
             {
                 if (inPursuit)
-                    police.Target2 = way;
-                currentWaypoint2 = Math.Max(currentWaypoint2, way.Transform.SiblingIndex);
+                    police.Target2 = ways[i];
+                currentWaypoint2 = Math.Max(currentWaypoint2, ways[i].Transform.SiblingIndex);
                 currentWaypoint = currentWaypoint2;
                 best = d2;
             }

@@ -134,6 +134,7 @@ public partial class ISMART : Component
 
     [RuntimeOnly] private PhysicsWorld? _physics;
     [RuntimeOnly] private TrafficDebugLines? _debug;
+    [RuntimeOnly] private WaypointTable? _waypoints;
 
     protected override void OnFirstActive()
     {

@@ -76,6 +76,42 @@ public sealed class TransformTests
         }
     }
 
+    [Fact]
+    public void A_grandchild_read_after_any_ancestor_moves_stands_where_its_ancestors_put_it_and_has_a_new_version()
+    {
+        using var rt = Rig.Start(s => s.Create("a").CreateChild("b").CreateChild("c"));
+        Transform a = rt.Scenes.Active.FindAny("a")!.Transform, b = rt.Scenes.Active.FindAny("b")!.Transform, c = rt.Scenes.Active.FindAny("c")!.Transform;
+        b.LocalPosition = V(0, 0, 1);
+        c.LocalPosition = V(1, 0, 0);
+        Near(V(1, 0, 1), c.Position);
+        var seen = c.Version;
+        Assert.Equal(seen, c.Version); // reading changes nothing
+
+        var moves = new (Action Move, Vector3 Expected)[]
+        {
+            (() => a.LocalPosition = V(0, 5, 0), V(1, 5, 1)),
+            (() => a.LocalEulerAngles = V(0, 90, 0), V(1, 5, -1)),
+            (() => { a.LocalPosition = V(0, 0, 0); b.LocalScale = V(2, 2, 2); }, V(1, 0, -2)), // two moves between reads
+            (() => b.LocalPosition = V(0, 0, 3), V(3, 0, -2)),
+        };
+        foreach (var (move, expected) in moves)
+        {
+            move();
+            Near(expected, c.Position);
+            Assert.NotEqual(seen, c.Version);
+            seen = c.Version;
+        }
+
+        // Moved under another parent, keeping its local pose: it follows the new one from then on.
+        var other = rt.Scenes.Active.Create("other").Transform;
+        other.LocalPosition = V(10, 0, 0);
+        c.SetParent(other, keepWorld: false);
+        Near(V(11, 0, 0), c.Position);
+        other.LocalPosition = V(20, 0, 0);
+        a.LocalPosition = V(0, 50, 0);
+        Near(V(21, 0, 0), c.Position);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -112,6 +112,38 @@ public sealed class RouteTests
     }
 
     [Fact]
+    public void Each_physics_step_scans_the_waypoints_as_they_stand_then_for_every_car()
+    {
+        using var rig = new TrafficRig(s =>
+        {
+            // Kinematic cars held still: only the scan moves their indices.
+            TrafficRig.Route(s, "r", new Vector3(0, 1, 60), new Vector3(0, 1, 50), new Vector3(0, 1, 40), new Vector3(0, 1, 30));
+            TrafficRig.Route(s, "late", new Vector3(90, 1, 0), new Vector3(80, 1, 0), new Vector3(70, 1, 0), new Vector3(65, 1, 0), new Vector3(2, 1, 0)).SceneObject.SetActive(false);
+            TrafficRig.Vehicle(s, "a", Vector3.Zero).FindWaypoint = true;
+            TrafficRig.Vehicle(s, "b", new Vector3(0, 0, 100)).FindWaypoint = true;
+        });
+        rig.FrameWithoutPhysics();
+        ISMART a = rig.Find<ISMART>("a"), b = rig.Find<ISMART>("b");
+        foreach (var car in new[] { a, b })
+            car.NextWay = 0f;
+        Assert.Equal((3, 0), (a.currentWaypoint, b.currentWaypoint));
+
+        // Moved in a frame: the next step's scan sees the waypoint where it is now, for both cars.
+        a.currentWaypoint = a.currentWaypoint2 = 0;
+        b.currentWaypoint = b.currentWaypoint2 = 0;
+        rig.Scene.FindAny("r")!.Transform.GetChild(1).Position = new Vector3(0, 1, 99);
+        rig.Runtime.RunFrame();
+        Assert.Equal((3, 1), (a.currentWaypoint, b.currentWaypoint));
+
+        // A route switched on is tagged as it starts; the step after that takes its waypoints in.
+        a.currentWaypoint = a.currentWaypoint2 = 0;
+        rig.Scene.FindAny("late")!.SetActive(true);
+        rig.Runtime.RunFrame();
+        rig.Runtime.RunFrame();
+        Assert.Equal(4, a.currentWaypoint);
+    }
+
+    [Fact]
     public void A_scene_start_index_skips_the_scan()
     {
         var (rig, car) = CarOnLine(6, c => c.currentWaypoint = 4);
