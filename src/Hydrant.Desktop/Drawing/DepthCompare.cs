@@ -5,9 +5,8 @@ namespace Hydrant.Desktop.Drawing;
 /// answers. The drawing library has no call for it (see <see cref="SystemGl"/>); where the
 /// system's OpenGL library or its entry points cannot be found, shadows keep their four separate lookups.
 /// </summary>
-internal static unsafe class DepthCompare
+internal static class DepthCompare
 {
-    private const uint Texture2D = 0x0DE1;
     private const int MagFilter = 0x2800;
     private const int MinFilter = 0x2801;
     private const int Linear = 0x2601;
@@ -17,18 +16,9 @@ internal static unsafe class DepthCompare
     private const int LessOrEqual = 0x0203;
 
     /// <summary>Sets the texture up for filtered comparisons; false (and nothing changed) where that cannot be done.</summary>
-    public static bool TryEnable(uint texture)
-    {
-        if (SystemGl.BindTexture == 0 || SystemGl.TexParameter == 0)
-            return false;
-        var bind = (delegate* unmanaged<uint, uint, void>)SystemGl.BindTexture;
-        var parameter = (delegate* unmanaged<uint, int, int, void>)SystemGl.TexParameter;
-        bind(Texture2D, texture);
-        parameter(Texture2D, MinFilter, Linear);
-        parameter(Texture2D, MagFilter, Linear);
-        parameter(Texture2D, CompareMode, CompareRefToTexture);
-        parameter(Texture2D, CompareFunc, LessOrEqual);
-        bind(Texture2D, 0);
-        return true;
-    }
+    public static bool TryEnable(uint texture) =>
+        SystemGl.TextureParameter(texture, MinFilter, Linear)
+        && SystemGl.TextureParameter(texture, MagFilter, Linear)
+        && SystemGl.TextureParameter(texture, CompareMode, CompareRefToTexture)
+        && SystemGl.TextureParameter(texture, CompareFunc, LessOrEqual);
 }

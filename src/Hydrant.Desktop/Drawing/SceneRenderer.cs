@@ -65,10 +65,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _glowBlur;
     private RenderTexture2D _shadow;
     private int _shadowSize;
-    // The still casters' map: the sun's view of everything that never moves, over a wider square than the frame's
-    // map, drawn again only where that square moves on or a still caster changes. Each frame's map starts as a
-    // copy of its part and adds only what moves. Where depth cannot be copied, each frame draws all it needs.
+    // The still casters' map: the sun's view of everything that never moves, over a wider square than the frame's,
+    // drawn again only where that square moves on or a still caster changes. The frame's map is as large and wraps
+    // round the same way: it takes a copy of what the still map draws, and each frame puts back the tiles the
+    // moving casters darkened last frame and draws them again. Where depth cannot be copied (or the maps cannot
+    // wrap), each frame draws all of its square.
     private RenderTexture2D _still;
+    private bool _wraps;
+    // Tiles of the frame's map (a side of them) that moving casters were drawn over, to put back from the still map.
+    private const int Tiles = 20;
+    private readonly bool[] _touched = new bool[Tiles * Tiles];
+    private readonly List<(TexelRect Grid, int MapX, int MapY)> _casterPieces = [];
+    // Where this frame's square lies in the frame's map, in its texture coordinates.
+    private Vector4 _shadowBounds;
     private ShadowWindow _window = new(1);
     private readonly StillCasterWatch _watch = new();
     private readonly Dictionary<MeshPiece, InstanceBatch> _stillCasters = [];
@@ -199,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// What casts a shadow into a square of the sun's grid, by mesh piece: the still casters or the moving ones
     /// (or both) whose bounds reach into it.
     /// </summary>
-    private void CollectCasters(RenderWorld world, Dictionary<MeshPiece, InstanceBatch> casters, Matrix4x4 sunView, TexelRect grid, float texel, bool still, bool moving)
+    private void CollectCasters(RenderWorld world, Dictionary<MeshPiece, InstanceBatch> casters, Matrix4x4 sunView, TexelRect grid, float texel, bool still, bool moving, bool mark)
     {
         foreach (var b in casters.Values)
             b.Count = 0;
@@ -220,6 +229,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var radius = piece.Radius * scale;
                 if (c.X + radius <= lo.X || c.X - radius >= hi.X || c.Y + radius <= lo.Y || c.Y - radius >= hi.Y)
                     continue;
+                if (mark)
+                    Touch(Around(new Vector2(c.X, c.Y), radius, texel));
                 if (!casters.TryGetValue(piece, out var caster))
                     casters[piece] = caster = new InstanceBatch(piece, null, false);
                 caster.Add(m, 0);
@@ -343,33 +354,92 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var sphere in _watch.Changed)
             {
                 var c = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), sunView);
-                var x0 = (int)float.Floor((c.X - sphere.W) / texel) - 1;
-                var y0 = (int)float.Floor((c.Y - sphere.W) / texel) - 1;
-                var around = new TexelRect(x0, y0, (int)float.Ceiling((c.X + sphere.W) / texel) + 1 - x0, (int)float.Ceiling((c.Y + sphere.W) / texel) + 1 - y0);
-                if (around.Intersect(_window.Area) is { IsEmpty: false } inside)
+                if (Around(new Vector2(c.X, c.Y), sphere.W, texel).Intersect(_window.Area) is { IsEmpty: false } inside)
                     _redraw.Add(inside);
             }
 
-        if (!SystemGl.CanCopyDepth)
+        var box = SunBox(sunView, square, texel);
+        if (!_wraps)
         {
             DrawCasters(world, _shadow, _casters, sunView, square, 0, 0, texel, still: true, moving: true);
-            return ViewProjection(SunBox(sunView, square, texel));
+            return Place(box.View * box.Projection, square, 0, 0);
         }
         foreach (var rect in _redraw)
         {
             _pieces.Clear();
             _window.Wrap(rect, _pieces);
             foreach (var (grid, mapX, mapY) in _pieces)
+            {
                 DrawCasters(world, _still, _stillCasters, sunView, grid, mapX, mapY, texel, still: true, moving: false);
+                Rlgl.DrawRenderBatchActive();
+                SystemGl.CopyDepth(_still.Id, _shadow.Id, new TexelRect(mapX, mapY, grid.Width, grid.Height), mapX, mapY);
+                Rlgl.DisableFramebuffer();
+            }
         }
+        PutBackTouched();
         _pieces.Clear();
         _window.Wrap(square, _pieces);
-        Rlgl.DrawRenderBatchActive();
         foreach (var (grid, mapX, mapY) in _pieces)
-            SystemGl.CopyDepth(_still.Id, _shadow.Id, new TexelRect(mapX, mapY, grid.Width, grid.Height), grid.X - square.X, grid.Y - square.Y);
+            DrawCasters(world, _shadow, _casters, sunView, grid, mapX, mapY, texel, still: false, moving: true, clear: false);
+        return Place(box.View * box.Projection, square, _pieces[0].MapX, _pieces[0].MapY);
+    }
+
+    /// <summary>
+    /// The sun's view and projection of the square, moved on to where the square lies in the wrapped map (its low
+    /// corner at map texel <paramref name="mapX"/>, <paramref name="mapY"/>), and those bounds for the lookups.
+    /// </summary>
+    private Matrix4x4 Place(Matrix4x4 viewProjection, TexelRect square, int mapX, int mapY)
+    {
+        var size = (float)_window.Size;
+        var k = square.Width / size;
+        var o = new Vector2(mapX, mapY) / size;
+        _shadowBounds = new Vector4(o.X, o.Y, o.X + k, o.Y + k);
+        // The shader takes a map position as half the projected one plus a half: scale that by k and move it by o.
+        return viewProjection * Matrix4x4.CreateScale(k, k, 1) * Matrix4x4.CreateTranslation(k + 2 * o.X - 1, k + 2 * o.Y - 1, 0);
+    }
+
+    /// <summary>The grid texels round a sphere's shadow in the sun's view.</summary>
+    private static TexelRect Around(Vector2 inSun, float radius, float texel)
+    {
+        var x0 = (int)float.Floor((inSun.X - radius) / texel) - 1;
+        var y0 = (int)float.Floor((inSun.Y - radius) / texel) - 1;
+        return new TexelRect(x0, y0, (int)float.Ceiling((inSun.X + radius) / texel) + 1 - x0, (int)float.Ceiling((inSun.Y + radius) / texel) + 1 - y0);
+    }
+
+    /// <summary>Marks the frame map's tiles under a rectangle of the grid, to be put back next frame.</summary>
+    private void Touch(TexelRect grid)
+    {
+        if (grid.Intersect(_window.Area) is not { IsEmpty: false } inside)
+            return;
+        var tile = TileSide;
+        _casterPieces.Clear();
+        _window.Wrap(inside, _casterPieces);
+        foreach (var (g, mapX, mapY) in _casterPieces)
+            for (var ty = mapY / tile; ty <= (mapY + g.Height - 1) / tile; ty++)
+                for (var tx = mapX / tile; tx <= (mapX + g.Width - 1) / tile; tx++)
+                    _touched[ty * Tiles + tx] = true;
+    }
+
+    private int TileSide => (_window.Size + Tiles - 1) / Tiles;
+
+    /// <summary>Copies back from the still map the tiles moving casters were drawn over, a run of a row at a time.</summary>
+    private void PutBackTouched()
+    {
+        var tile = TileSide;
+        Rlgl.DrawRenderBatchActive();
+        for (var ty = 0; ty < Tiles; ty++)
+            for (var tx = 0; tx < Tiles; tx++)
+            {
+                if (!_touched[ty * Tiles + tx])
+                    continue;
+                var end = tx;
+                while (end < Tiles && _touched[ty * Tiles + end])
+                    _touched[ty * Tiles + end++] = false;
+                var run = new TexelRect(tx * tile, ty * tile, (end - tx) * tile, tile).Intersect(new TexelRect(0, 0, _window.Size, _window.Size));
+                SystemGl.CopyDepth(_still.Id, _shadow.Id, run, run.X, run.Y);
+                tx = end;
+            }
         Rlgl.DisableFramebuffer();
-        DrawCasters(world, _shadow, _casters, sunView, square, 0, 0, texel, still: false, moving: true, clear: false);
-        return ViewProjection(SunBox(sunView, square, texel));
     }
 
     /// <summary>
@@ -379,7 +449,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCasters(RenderWorld world, RenderTexture2D target, Dictionary<MeshPiece, InstanceBatch> casters, Matrix4x4 sunView,
         TexelRect grid, int mapX, int mapY, float texel, bool still, bool moving, bool clear = true)
     {
-        CollectCasters(world, casters, sunView, grid, texel, still, moving);
+        CollectCasters(world, casters, sunView, grid, texel, still, moving, mark: _wraps && !still);
         Raylib.BeginTextureMode(target);
         Rlgl.Viewport(mapX, mapY, grid.Width, grid.Height);
         if (clear)
@@ -472,7 +542,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Only a shadowed batch binds the map, so the others need not wait for it to be drawn.
                 var map = b.ReceiveShadows && _shadowMap != 0 ? _shadowMap : Rlgl.GetTextureIdDefault();
                 if (material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id != map)
-                    SetShadowTexture(map, b.ReceiveShadows ? _shadowSize : 1);
+                    SetShadowTexture(map, b.ReceiveShadows ? _window.Size : 1);
                 _lit.Set("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 if (lights > 0)
                     BindLights(b.LightA, b.LightB);
@@ -551,7 +621,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lit.Set("fogRange", FogRange(lighting, drawDistance));
             _lit.Set("viewPosition", eye);
             _lit.Set("viewForward", viewForward);
-            _lit.Set("shadowTexel", 1f / Math.Max(1, resolution));
+            _lit.Set("shadowTexel", 1f / Math.Max(1, _window.Size));
+            _lit.Set("shadowBounds", _shadowBounds);
             _lit.Set("shadowNormalOffset", 1.5f * ShadowDistance * 2f / Math.Max(1, resolution));
             _lit.Set("shadowBias", ShadowBias / (_depthFar - _depthNear));
             Raylib.SetShaderValueMatrix(_lit.Shader, _lit.Location("lightViewProj"), Matrix4x4.Transpose(lightViewProj));
@@ -755,17 +826,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void CreateShadowTargets(int size)
     {
         UnloadShadowTargets();
-        _shadow = LoadDepthTarget(size);
+        var mapSize = size + size / 4;
+        _shadow = LoadDepthTarget(mapSize);
         // Decided with the first map, before a soft-shadow shader is compiled: they must agree.
         if (_shadowSize == 0)
             _filteredShadows = DepthCompare.TryEnable(_shadow.Depth.Id);
         else if (_filteredShadows)
             DepthCompare.TryEnable(_shadow.Depth.Id);
-        if (SystemGl.CanCopyDepth)
-            _still = LoadDepthTarget(size + size / 4);
-        _window = new ShadowWindow(size + size / 4);
+        // The frame's map wraps round like the still one; where it cannot, its square is drawn unbroken from its corner.
+        _wraps = SystemGl.CanCopyDepth && SystemGl.TextureParameter(_shadow.Depth.Id, WrapS, Repeat) && SystemGl.TextureParameter(_shadow.Depth.Id, WrapT, Repeat);
+        if (_wraps)
+            _still = LoadDepthTarget(mapSize);
+        _window = new ShadowWindow(mapSize);
+        Array.Clear(_touched);
         _shadowSize = size;
     }
+
+    private const int WrapS = 0x2802;
+    private const int WrapT = 0x2803;
+    private const int Repeat = 0x2901;
 
     private static RenderTexture2D LoadDepthTarget(int size)
     {

@@ -120,6 +120,8 @@ public static class ShaderCode
         uniform sampler2D shadowMap;
         #endif
         uniform float shadowTexel;
+        // Where this frame's square lies in the map, which wraps round: lookups outside it find no shadow.
+        uniform vec4 shadowBounds;
         // How far in front of what it faces a shadow starts, in the map's depth.
         uniform float shadowBias;
         out vec4 finalColor;
@@ -128,7 +130,7 @@ public static class ShaderCode
         float sunVisibility()
         {
             vec3 p = fragShadow.xyz;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            if (p.x <= shadowBounds.x || p.x >= shadowBounds.z || p.y <= shadowBounds.y || p.y >= shadowBounds.w || p.z >= 1.0) return 1.0;
             float bias = shadowBias;
         #if FILTERED_SHADOWS && SHADOW_MODE == 1
             // The map answers with a blend; hard shadows take it as lit or not.

@@ -40,5 +40,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public void Set(string name, Vector3 v) => Raylib.SetShaderValue(Shader, Location(name), v, ShaderUniformDataType.Vec3);
 
+    public void Set(string name, Vector4 v) => Raylib.SetShaderValue(Shader, Location(name), v, ShaderUniformDataType.Vec4);
+
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -9,13 +9,14 @@ namespace Hydrant.Desktop.Drawing;
 /// </summary>
 internal static unsafe class SystemGl
 {
+    private const uint Texture2D = 0x0DE1;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const uint DepthBufferBit = 0x0100;
     private const int Nearest = 0x2600;
 
-    public static readonly nint BindTexture;
-    public static readonly nint TexParameter;
+    private static readonly nint BindTexture;
+    private static readonly nint TexParameter;
     private static readonly nint Blit;
 
     static SystemGl()
@@ -31,6 +32,18 @@ internal static unsafe class SystemGl
             NativeLibrary.TryGetExport(lib, "glBlitFramebuffer", out Blit);
             return;
         }
+    }
+
+    /// <summary>Sets one of a texture's parameters; false (and nothing changed) where that cannot be done.</summary>
+    public static bool TextureParameter(uint texture, int name, int value)
+    {
+        if (BindTexture == 0 || TexParameter == 0)
+            return false;
+        var bind = (delegate* unmanaged<uint, uint, void>)BindTexture;
+        bind(Texture2D, texture);
+        ((delegate* unmanaged<uint, int, int, void>)TexParameter)(Texture2D, name, value);
+        bind(Texture2D, 0);
+        return true;
     }
 
     /// <summary>Whether depth can be copied from one framebuffer to another (<see cref="CopyDepth"/>).</summary>
