@@ -367,26 +367,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var box = SunBox(sunView, square, texel);
         if (!_wraps)
         {
-            DrawCasters(world, _shadow, _casters, sunView, square, 0, 0, texel, still: true, moving: true);
+            _pieces.Clear();
+            _pieces.Add((square, 0, 0));
+            DrawCasters(world, _shadow, _casters, sunView, _pieces, texel, still: true, moving: true);
             return Place(box.View * box.Projection, square, 0, 0);
         }
         foreach (var rect in _redraw)
         {
             _pieces.Clear();
             _window.Wrap(rect, _pieces);
+            DrawCasters(world, _still, _stillCasters, sunView, _pieces, texel, still: true, moving: false);
+            Rlgl.DrawRenderBatchActive();
             foreach (var (grid, mapX, mapY) in _pieces)
-            {
-                DrawCasters(world, _still, _stillCasters, sunView, grid, mapX, mapY, texel, still: true, moving: false);
-                Rlgl.DrawRenderBatchActive();
                 SystemGl.CopyDepth(_still.Id, _shadow.Id, new TexelRect(mapX, mapY, grid.Width, grid.Height), mapX, mapY);
-                Rlgl.DisableFramebuffer();
-            }
+            Rlgl.DisableFramebuffer();
         }
         PutBackTouched();
         _pieces.Clear();
         _window.Wrap(square, _pieces);
-        foreach (var (grid, mapX, mapY) in _pieces)
-            DrawCasters(world, _shadow, _casters, sunView, grid, mapX, mapY, texel, still: false, moving: true, clear: false);
+        DrawCasters(world, _shadow, _casters, sunView, _pieces, texel, still: false, moving: true, clear: false);
         return Place(box.View * box.Projection, square, _pieces[0].MapX, _pieces[0].MapY);
     }
 
@@ -453,29 +452,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// (<paramref name="mapX"/>, <paramref name="mapY"/>); cleared first unless it already holds what lies under them.
     /// </summary>
     private void DrawCasters(RenderWorld world, RenderTexture2D target, Dictionary<MeshPiece, InstanceBatch> casters, Matrix4x4 sunView,
-        TexelRect grid, int mapX, int mapY, float texel, bool still, bool moving, bool clear = true)
+        List<(TexelRect Grid, int MapX, int MapY)> pieces, float texel, bool still, bool moving, bool clear = true)
     {
-        CollectCasters(world, casters, sunView, grid, texel, still, moving, mark: _wraps && !still);
+        // One pass over the map for all the pieces: each time the map is taken up again, its drawing is handed over anew.
         Raylib.BeginTextureMode(target);
-        Rlgl.Viewport(mapX, mapY, grid.Width, grid.Height);
-        if (clear)
+        foreach (var (grid, mapX, mapY) in pieces)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(mapX, mapY, grid.Width, grid.Height);
-            Raylib.ClearBackground(RlColor.White);
-            Rlgl.DisableScissorTest();
+            CollectCasters(world, casters, sunView, grid, texel, still, moving, mark: _wraps && !still);
+            Rlgl.Viewport(mapX, mapY, grid.Width, grid.Height);
+            if (clear)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(mapX, mapY, grid.Width, grid.Height);
+                Raylib.ClearBackground(RlColor.White);
+                Rlgl.DisableScissorTest();
+            }
+            var (view, projection) = SunBox(sunView, grid, texel);
+            Begin3D(view, projection);
+            // No mirror in the sun's view, so the usual culling keeps the faces turned away from the sun:
+            // lit faces then never shadow themselves.
+            foreach (var b in casters.Values)
+            {
+                if (b.Count == 0)
+                    continue;
+                Raylib.DrawMeshInstanced(b.Piece.Gpu, _depthMaterial, b.Transforms, b.Count);
+            }
+            Raylib.EndMode3D();
         }
-        var (view, projection) = SunBox(sunView, grid, texel);
-        Begin3D(view, projection);
-        // No mirror in the sun's view, so the usual culling keeps the faces turned away from the sun:
-        // lit faces then never shadow themselves.
-        foreach (var b in casters.Values)
-        {
-            if (b.Count == 0)
-                continue;
-            Raylib.DrawMeshInstanced(b.Piece.Gpu, _depthMaterial, b.Transforms, b.Count);
-        }
-        Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
 
