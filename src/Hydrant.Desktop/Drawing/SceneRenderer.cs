@@ -65,6 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _glowBlur;
     // The size of the picture whose bright parts wait in the glow texture, gathered at the end of last frame (none: nothing waits).
     private (int Width, int Height) _brightened;
+    // The view and projection of the last frame drawn, to tell whether the view has moved since.
+    private Matrix4x4 _lastViewProjection;
     private RenderTexture2D _shadow;
     private int _shadowSize;
     // The still casters' map: the sun's view of everything that never moves, over a wider square than the frame's,
@@ -162,13 +164,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var throughTarget = volume is not null || scale < 1f || smoothEdges;
         var tw = throughTarget ? Math.Max(1, (int)(width * scale)) : width;
         var th = throughTarget ? Math.Max(1, (int)(height * scale)) : height;
-        // The glow is gathered from last frame's picture: its bright parts were taken once it had been brought into
-        // the window, and are spread now, long finished, while this thread hands over the scene. Gathered from this
-        // frame's picture, each glow pass would wait for the one before (the first for the whole scene), and the
-        // interface could not be handed over until they were done. Without last frame's (the first frame with
-        // glow, a new size) the glow is gathered from this frame's picture.
+        // While the view holds still, the glow is gathered from last frame's picture: its bright parts were taken
+        // once it had been brought into the window, and are spread now, long finished, while this thread hands
+        // over the scene. Gathered from this frame's picture, each glow pass waits for the one before (the first
+        // for the whole scene), and the interface cannot be handed over until they are done. Once the view moves,
+        // a glow a frame old would trail behind what shines, so it is gathered from this frame's picture.
         var glow = volume is { Bloom: true };
-        var brightened = glow && _brightened == (tw, th);
+        var viewProjection = view * projection;
+        var still = glow && HeldStill(_lastViewProjection, viewProjection, eye, camera.Transform.Rotation, tw, th);
+        _lastViewProjection = viewProjection;
+        var brightened = still && _brightened == (tw, th);
         _brightened = default;
         if (brightened)
             SpreadGlow();
@@ -208,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SpreadGlow();
             }
             Composite(width, height, tw, th, volume, smoothEdges);
-            if (glow)
+            if (still)
             {
                 GatherBright(tw, th, volume!.BloomThreshold);
                 _brightened = (tw, th);
@@ -750,6 +755,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = time * 1.7f + RuntimeHelpers.GetHashCode(light) % 101 * 3.1f;
         var wave = 0.5f + 0.25f * float.Sin(t * 5.3f) + 0.15f * float.Sin(t * 11.9f + 1.3f) + 0.1f * float.Sin(t * 23.7f + 0.4f);
         return 1f - Math.Clamp(light.Flicker, 0f, 1f) * Math.Clamp(wave, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Whether nothing an eye (at <paramref name="eye"/>, turned by <paramref name="rotation"/>) sees has moved by a
+    /// pixel or more on a picture of width by height between the last view and projection and this one: points near
+    /// and far across the view, projected by both. A last view that shows nothing (none yet) is no still view.
+    /// </summary>
+    internal static bool HeldStill(Matrix4x4 last, Matrix4x4 now, Vector3 eye, Quaternion rotation, int width, int height)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        foreach (var d in (ReadOnlySpan<float>)[2f, 8f, 30f, 120f])
+            foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0f, 0f), (-0.6f, -0.4f), (0.6f, -0.4f), (-0.6f, 0.4f), (0.6f, 0.4f)])
+            {
+                var p = eye + (forward + right * x + up * y) * d;
+                var a = Camera.ScreenPoint(last, p, width, height);
+                var b = Camera.ScreenPoint(now, p, width, height);
+                if (a.Z <= 0 || b.Z <= 0 || Vector2.DistanceSquared(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) >= 1f)
+                    return false;
+            }
+        return true;
     }
 
     /// <summary>The bright parts of the picture (tw by th), gathered at a quarter of its size.</summary>
