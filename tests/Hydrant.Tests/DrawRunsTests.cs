@@ -56,7 +56,8 @@ public sealed class DrawRunsTests
         var random = new Random(7);
         for (var layout = 0; layout < 200; layout++)
         {
-            var n = random.Next(1, 40);
+            // Now and then more runs than are worth grouping, which must come out in order all the same.
+            var n = layout % 20 == 0 ? random.Next(250, 300) : random.Next(1, 40);
             var textures = new uint[n];
             var boxes = new (Vector2 Min, Vector2 Max)[n];
             for (var i = 0; i < n; i++)

@@ -14,6 +14,8 @@ internal static class DrawRuns
     // Pixels a triangle touches lie within its corners' box; the margin keeps runs that only touch apart.
     private const float Margin = 1f;
 
+    private const int MostRuns = 256;
+
     /// <summary>
     /// Fills <paramref name="drawOf"/> with the draw each run goes into and <paramref name="drawTextures"/> with
     /// each draw's texture, in the order the draws are to be made; runs keep their order within a draw.
@@ -21,6 +23,17 @@ internal static class DrawRuns
     public static void Group(ReadOnlySpan<uint> textures, ReadOnlySpan<(Vector2 Min, Vector2 Max)> boxes, Span<int> drawOf, List<uint> drawTextures)
     {
         drawTextures.Clear();
+        // Each run is checked against every run before it: a screen of more runs than this keeps them as they came,
+        // so the check never costs a frame much.
+        if (textures.Length > MostRuns)
+        {
+            for (var i = 0; i < textures.Length; i++)
+            {
+                drawOf[i] = i;
+                drawTextures.Add(textures[i]);
+            }
+            return;
+        }
         for (var i = 0; i < textures.Length; i++)
         {
             // The last draw holding a run this one covers: it has to come after that draw.

@@ -234,6 +234,10 @@ internal sealed class UiPainter : IDisposable
         var tw = (float)g.Texture.Width;
         var th = (float)g.Texture.Height;
         BeginTriangles(g.Texture.Id);
+        // A text of one colour needs no blend across the cell.
+        var even = corners[0] == corners[1] && corners[0] == corners[2] && corners[0] == corners[3];
+        Span<Color32> colour = stackalloc Color32[4];
+        Span<Vector2> screen = stackalloc Vector2[4];
         for (var pass = 0; pass < passes; pass++)
         {
             var dx = pass * fontSize * 0.05f;
@@ -248,12 +252,16 @@ internal sealed class UiPainter : IDisposable
                 new(g.Source.X / tw, g.Source.Y / th), new((g.Source.X + g.Source.Width) / tw, g.Source.Y / th),
                 new((g.Source.X + g.Source.Width) / tw, (g.Source.Y + g.Source.Height) / th), new(g.Source.X / tw, (g.Source.Y + g.Source.Height) / th),
             ];
-            Span<int> order = [0, 1, 2, 0, 2, 3];
-            foreach (var k in order)
+            // Each corner worked out once, though two of them start both triangles.
+            for (var k = 0; k < 4; k++)
             {
                 var f = new Vector2(Math.Clamp((local[k].X - cellTopLeft.X) / cellW, 0, 1), Math.Clamp((cellTopLeft.Y - local[k].Y) / cellH, 0, 1));
-                Vertex(Bilerp(corners, f), uv[k], Vector2.Transform(new Vector2(local[k].X, -local[k].Y), toScreen) + offset);
+                colour[k] = even ? corners[0] : Bilerp(corners, f);
+                screen[k] = Vector2.Transform(new Vector2(local[k].X, -local[k].Y), toScreen) + offset;
             }
+            Span<int> order = [0, 1, 2, 0, 2, 3];
+            foreach (var k in order)
+                Vertex(colour[k], uv[k], screen[k]);
         }
     }
 

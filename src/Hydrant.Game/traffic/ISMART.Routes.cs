@@ -55,8 +55,8 @@ public partial class ISMART
     private void ScanWaypoints(bool inPursuit)
     {
         var police = policeAddons;
-        var ways = police.Enemys2;
-        var positions = (_waypoints ??= Runtime.System<WaypointTable>()).Gather(ways);
+        var positions = (_waypoints ??= Runtime.System<WaypointTable>()).Gather(out var ways, out var generation);
+        KeepWays(ways, generation);
         var here = Transform.Position;
         var best = float.PositiveInfinity;
         for (var i = 0; i < positions.Length; i++)
@@ -75,5 +75,22 @@ public partial class ISMART
                 best = d2;
             }
         }
+    }
+
+    /// <summary>
+    /// Keeps the last search's result in <see cref="PoliceAddons.Enemys2"/>, copied again only when the
+    /// waypoints changed: a copy per vehicle each step is as many references as vehicles times
+    /// waypoints, more memory than a core's cache holds in a big city.
+    /// </summary>
+    private void KeepWays(IReadOnlyList<SceneObject> ways, int generation)
+    {
+        var kept = policeAddons.Enemys2;
+        if (ReferenceEquals(kept, _keptWays) && generation == _keptGeneration && kept.Count == ways.Count)
+            return;
+        kept.Clear();
+        for (var i = 0; i < ways.Count; i++)
+            kept.Add(ways[i]);
+        _keptWays = kept;
+        _keptGeneration = generation;
     }
 }

@@ -135,6 +135,8 @@ public partial class ISMART : Component
     [RuntimeOnly] private PhysicsWorld? _physics;
     [RuntimeOnly] private TrafficDebugLines? _debug;
     [RuntimeOnly] private WaypointTable? _waypoints;
+    [RuntimeOnly] private List<SceneObject>? _keptWays;
+    [RuntimeOnly] private int _keptGeneration;
 
     protected override void OnFirstActive()
     {

@@ -17,21 +17,23 @@ namespace Hydrant.Game.traffic;
 /// </remarks>
 public sealed class WaypointTable : RuntimeSystem
 {
-    private readonly List<SceneObject> _ways = [];
+    private List<SceneObject> _ways = [];
+    private List<SceneObject> _before = [];
     private Vector3[] _positions = [];
     private bool _stale = true;
+    private int _generation;
 
     public override int Order => SystemOrder.Game;
 
     /// <summary>
-    /// Fills <paramref name="into"/> with this step's waypoints as a tag search would, and returns
-    /// their positions in the same order.
+    /// This step's waypoints and their positions, in search order. The list is the table's own: read
+    /// it, do not keep it. <paramref name="generation"/> changes whenever the waypoints do.
     /// </summary>
-    public ReadOnlySpan<Vector3> Gather(List<SceneObject> into)
+    public ReadOnlySpan<Vector3> Gather(out IReadOnlyList<SceneObject> ways, out int generation)
     {
         Refresh();
-        into.Clear();
-        into.AddRange(_ways);
+        ways = _ways;
+        generation = _generation;
         return _positions.AsSpan(0, _ways.Count);
     }
 
@@ -45,11 +47,24 @@ public sealed class WaypointTable : RuntimeSystem
         // Asked outside a step (a vehicle placed in a frame), the waypoints are gathered as they stand.
         if (!_stale && Runtime.Time.InPhysicsStep)
             return;
+        (_before, _ways) = (_ways, _before);
         Runtime.FindAllWithTag(WayRoad.WayTag, _ways);
+        if (!Same(_ways, _before))
+            _generation++;
         if (_positions.Length < _ways.Count)
             _positions = new Vector3[Math.Max(_ways.Count, _positions.Length * 2)];
         for (var i = 0; i < _ways.Count; i++)
             _positions[i] = _ways[i].Transform.Position;
         _stale = !Runtime.Time.InPhysicsStep;
+    }
+
+    private static bool Same(List<SceneObject> a, List<SceneObject> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i]))
+                return false;
+        return true;
     }
 }

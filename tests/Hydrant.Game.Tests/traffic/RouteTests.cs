@@ -141,6 +141,14 @@ public sealed class RouteTests
         rig.Runtime.RunFrame();
         rig.Runtime.RunFrame();
         Assert.Equal(4, a.currentWaypoint);
+        // The last search's result stays on the vehicle, in search order, whichever list it holds.
+        var ways = rig.Runtime.FindAllWithTag(WayRoad.WayTag);
+        Assert.Equal(9, ways.Count);
+        Assert.Equal(ways, a.policeAddons.Enemys2);
+        a.policeAddons.Enemys2 = [];
+        a.currentWaypoint = a.currentWaypoint2 = 0;
+        rig.Runtime.RunFrame();
+        Assert.Equal(ways, a.policeAddons.Enemys2);
     }
 
     [Fact]
