@@ -382,6 +382,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (Around(new Vector2(c.X, c.Y), sphere.W, texel).Intersect(_window.Area) is { IsEmpty: false } inside)
                     _redraw.Add(inside);
             }
+        // A change as wide as the map (one of the level's merged meshes) draws it once, not once for each rectangle.
+        if (_redraw.Contains(_window.Area))
+        {
+            _redraw.Clear();
+            _redraw.Add(_window.Area);
+        }
 
         var box = SunBox(sunView, square, texel);
         if (!_wraps)
