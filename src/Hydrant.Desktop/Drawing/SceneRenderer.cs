@@ -63,6 +63,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _scene;
     private RenderTexture2D _glow;
     private RenderTexture2D _glowBlur;
+    // The size of the picture whose bright parts wait in the glow texture, gathered at the end of last frame (none: nothing waits).
+    private (int Width, int Height) _brightened;
+    // The view and projection of the last frame drawn, to tell whether the view has moved since.
+    private Matrix4x4 _lastViewProjection;
     private RenderTexture2D _shadow;
     private int _shadowSize;
     // The still casters' map: the sun's view of everything that never moves, over a wider square than the frame's,
@@ -160,6 +164,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var throughTarget = volume is not null || scale < 1f || smoothEdges;
         var tw = throughTarget ? Math.Max(1, (int)(width * scale)) : width;
         var th = throughTarget ? Math.Max(1, (int)(height * scale)) : height;
+        // While the view holds still, the glow is gathered from last frame's picture: its bright parts were taken
+        // once it had been brought into the window, and are spread now, long finished, while this thread hands
+        // over the scene. Gathered from this frame's picture, each glow pass waits for the one before (the first
+        // for the whole scene), and the interface cannot be handed over until they are done. Once the view moves,
+        // a glow a frame old would trail behind what shines, so it is gathered from this frame's picture.
+        var glow = volume is { Bloom: true };
+        var viewProjection = view * projection;
+        var still = glow && HeldStill(_lastViewProjection, viewProjection, eye, camera.Transform.Rotation, tw, th);
+        _lastViewProjection = viewProjection;
+        var brightened = still && _brightened == (tw, th);
+        _brightened = default;
+        if (brightened)
+            SpreadGlow();
         if (throughTarget)
         {
             EnsureTarget(ref _scene, tw, th);
@@ -190,9 +207,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (throughTarget)
         {
             Raylib.EndTextureMode();
-            if (volume is { Bloom: true })
-                GatherGlow(tw, th, volume.BloomThreshold);
+            if (glow && !brightened)
+            {
+                GatherBright(tw, th, volume!.BloomThreshold);
+                SpreadGlow();
+            }
             Composite(width, height, tw, th, volume, smoothEdges);
+            if (still)
+            {
+                GatherBright(tw, th, volume!.BloomThreshold);
+                _brightened = (tw, th);
+            }
         }
     }
 
@@ -741,15 +766,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return 1f - Math.Clamp(light.Flicker, 0f, 1f) * Math.Clamp(wave, 0f, 1f);
     }
 
-    /// <summary>The glow of the bright parts, gathered and spread at a quarter of the picture's size.</summary>
-    private void GatherGlow(int tw, int th, float threshold)
+    /// <summary>
+    /// Whether nothing an eye (at <paramref name="eye"/>, turned by <paramref name="rotation"/>) sees has moved by a
+    /// pixel or more on a picture of width by height between the last view and projection and this one: points near
+    /// and far across the view, projected by both. A last view that shows nothing (none yet) is no still view.
+    /// </summary>
+    internal static bool HeldStill(Matrix4x4 last, Matrix4x4 now, Vector3 eye, Quaternion rotation, int width, int height)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        foreach (var d in (ReadOnlySpan<float>)[2f, 8f, 30f, 120f])
+            foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0f, 0f), (-0.6f, -0.4f), (0.6f, -0.4f), (-0.6f, 0.4f), (0.6f, 0.4f)])
+            {
+                var p = eye + (forward + right * x + up * y) * d;
+                var a = Camera.ScreenPoint(last, p, width, height);
+                var b = Camera.ScreenPoint(now, p, width, height);
+                if (a.Z <= 0 || b.Z <= 0 || Vector2.DistanceSquared(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) >= 1f)
+                    return false;
+            }
+        return true;
+    }
+
+    /// <summary>The bright parts of the picture (tw by th), gathered at a quarter of its size.</summary>
+    private void GatherBright(int tw, int th, float threshold)
     {
         var gw = Math.Max(1, tw / 4);
         var gh = Math.Max(1, th / 4);
         // The four taps each blend four pixels: the 4x4 block under a glow pixel.
         SceneFilter(TextureFilter.Bilinear);
         EnsureTarget(ref _glow, gw, gh);
-        EnsureTarget(ref _glowBlur, gw, gh);
         Raylib.BeginTextureMode(_glow);
         Raylib.BeginShaderMode(_bright.Shader);
         _bright.Set("texel", new Vector2(1f / tw, 1f / th));
@@ -757,6 +803,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, gw, gh), Vector2.Zero, 0, RlColor.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>The bright parts spread into the glow the picture is given.</summary>
+    private void SpreadGlow()
+    {
+        var gw = _glow.Texture.Width;
+        var gh = _glow.Texture.Height;
+        EnsureTarget(ref _glowBlur, gw, gh);
         Raylib.BeginTextureMode(_glowBlur);
         Raylib.BeginShaderMode(_blur.Shader);
         _blur.Set("texel", new Vector2(1f / gw, 1f / gh));
