@@ -17,7 +17,7 @@ public sealed class GlowLagTests
     {
         { "the same view", Eye, Look, true },
         { "a hair to the side", Eye + new Vector3(0.0005f, 0, 0), Look, true },
-        { "a step forward", Eye + Vector3.Transform(Vector3.UnitZ, Look) * 0.2f, Look, false },
+        { "a step forward", Eye + Vector3.Transform(new Vector3(0, 0, 1), Look) * 0.2f, Look, false },
         { "a step up", Eye + new Vector3(0, 0.05f, 0), Look, false },
         { "half a degree turned", Eye, Look * Quaternion.CreateFromYawPitchRoll(0.5f * float.Pi / 180, 0, 0), false },
     };

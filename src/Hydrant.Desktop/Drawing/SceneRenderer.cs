@@ -67,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private (int Width, int Height) _brightened;
     // The view and projection of the last frame drawn, to tell whether the view has moved since.
     private Matrix4x4 _lastViewProjection;
+    private Camera? _lastCamera;
     private RenderTexture2D _shadow;
     private int _shadowSize;
     // The still casters' map: the sun's view of everything that never moves, over a wider square than the frame's,
@@ -128,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = Camera.FindViewer(runtime);
         if (camera is null || width <= 0 || height <= 0)
         {
+            _lastCamera = null;
             Raylib.ClearBackground(new RlColor(24, 28, 36, 255));
             return;
         }
@@ -171,8 +173,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // a glow a frame old would trail behind what shines, so it is gathered from this frame's picture.
         var glow = volume is { Bloom: true };
         var viewProjection = view * projection;
-        var still = glow && HeldStill(_lastViewProjection, viewProjection, eye, camera.Transform.Rotation, tw, th);
+        // A new camera (a scene just loaded) shows a new picture, however alike the two views are.
+        var still = glow && camera == _lastCamera && HeldStill(_lastViewProjection, viewProjection, eye, camera.Transform.Rotation, tw, th);
         _lastViewProjection = viewProjection;
+        _lastCamera = camera;
         var brightened = still && _brightened == (tw, th);
         _brightened = default;
         if (brightened)
@@ -644,8 +648,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         UseShaderPrograms(Math.Clamp((int)mode, 0, _lits.GetLength(0) - 1));
         var dir = SunDirection(lighting);
-        // Any of the mode's shaders may draw this frame: each gets the frame's values.
-        for (var i = 0; i < _frameLits.Length * 2; i++)
+        // Any of the mode's shaders may draw this frame: each gets the frame's values (once: without shadows the
+        // mode's shaders are the unshadowed ones).
+        var shaders = _frameLits[0] == _unshadowedLits[0] ? _frameLits.Length : _frameLits.Length * 2;
+        for (var i = 0; i < shaders; i++)
         {
             _lit = i < _frameLits.Length ? _frameLits[i] : _unshadowedLits[i - _frameLits.Length];
             _lit.Set("sunDirection", dir);
@@ -773,9 +779,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal static bool HeldStill(Matrix4x4 last, Matrix4x4 now, Vector3 eye, Quaternion rotation, int width, int height)
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(new Vector3(0, 0, 1), rotation);
+        var right = Vector3.Transform(new Vector3(1, 0, 0), rotation);
+        var up = Vector3.Transform(new Vector3(0, 1, 0), rotation);
         foreach (var d in (ReadOnlySpan<float>)[2f, 8f, 30f, 120f])
             foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0f, 0f), (-0.6f, -0.4f), (0.6f, -0.4f), (-0.6f, 0.4f), (0.6f, 0.4f)])
             {
