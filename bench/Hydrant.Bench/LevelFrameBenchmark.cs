@@ -94,6 +94,13 @@ public sealed class LevelFrameBenchmark : Benchmark
                 bench.Output.WriteLine($"  {level}, {name}:");
                 bench.Report($"{level} floor (plain shader, meshes only)", floor);
                 bench.Report($"{level} {name}", whole, floor, goal > 0 ? floor * goal : null, note: goal > 0 ? $"goal {goal:0.0}x the floor" : null);
+                // By now the bot may have won the level: a sample over the next one's loading would measure the loading.
+                if (runtime.Scenes.ActiveName != level)
+                {
+                    runtime.Scenes.Load(level);
+                    for (var i = 0; i < 240; i++)
+                        window.Frame();
+                }
                 var garbage = BenchContext.AllocatedPerCall(() => window.Frame(), 60);
                 bench.Output.WriteLine($"    whole frame: {garbage:0} bytes of garbage a frame (window, drawing included)");
                 for (var i = 2; i < configs.Count; i++)
