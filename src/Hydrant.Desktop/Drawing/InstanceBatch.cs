@@ -22,10 +22,19 @@ internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool re
     /// <summary>How far this frame's nearest placement reaches toward the eye (its distance less its radius).</summary>
     public float Nearest;
 
-    public void Add(in Matrix4x4 world, float distance)
+    /// <summary>
+    /// Every placement this frame lies flat on the ground (the ground, the streets), so it can hide only what is
+    /// under it; and the highest top among them.
+    /// </summary>
+    public bool Underfoot;
+    public float Top;
+
+    public void Add(in Matrix4x4 world, float distance, bool underfoot = false, float top = 0)
     {
         if (Count == 0 || distance < Nearest)
             Nearest = distance;
+        Underfoot = (Count == 0 || Underfoot) && underfoot;
+        Top = Count == 0 ? top : float.Max(Top, top);
         if (Count == Transforms.Length)
             Array.Resize(ref Transforms, Count * 2);
         Transforms[Count++] = Matrix4x4.Transpose(world);

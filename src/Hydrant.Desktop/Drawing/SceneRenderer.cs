@@ -25,6 +25,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far in front of what it faces a shadow starts, along the sun, in metres: no acne, no gap under a wall.</summary>
     private const float ShadowBias = 0.24f;
 
+    /// <summary>
+    /// How thin a piece and how near the ground its top, in metres, for it to count as lying on the ground: seen
+    /// from above it hides nothing but the ground under it, so it draws after what stands up, the highest first.
+    /// </summary>
+    private const float FlatHalf = 0.3f;
+
     /// <summary>A light's share below which it is not drawn: one level in a hundred.</summary>
     private const float Faint = 0.01f;
 
@@ -292,7 +298,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (distance > drawDistance || !frustum.SeesSphere(center, radius))
                     continue;
                 var material = r.EffectiveMaterial;
-                var (a, b) = NearestLights(center, WorldHalf(piece.Half, m));
+                var half = WorldHalf(piece.Half, m);
+                var (a, b) = NearestLights(center, half);
                 var inSun = Vector3.Transform(center, sunView);
                 var shadowed = r.ReceiveShadows && shadowFocus is not null
                     && float.Abs(inSun.X - mapMiddle.X) < mapReach + radius && float.Abs(inSun.Y - mapMiddle.Y) < mapReach + radius;
@@ -302,7 +309,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _batches[key] = batch = new InstanceBatch(piece, material, shadowed, a, b);
                     _order.Add(batch);
                 }
-                batch.Add(m, distance);
+                var top = center.Y + half.Y;
+                batch.Add(m, distance, half.Y < FlatHalf && top < FlatHalf, top);
             }
             drawn++;
         }
@@ -327,6 +335,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return b.Nearest.CompareTo(a.Nearest);
         if (a.ReceiveShadows != b.ReceiveShadows)
             return a.ReceiveShadows ? 1 : -1;
+        if (a.Underfoot != b.Underfoot)
+            return a.Underfoot ? 1 : -1;
+        if (a.Underfoot && a.Top != b.Top)
+            return b.Top.CompareTo(a.Top);
         return a.Nearest.CompareTo(b.Nearest);
     };
 
