@@ -133,6 +133,8 @@ internal sealed class UiPainter : IDisposable
         Corners(geometry, 0, tint, corners);
         var origin = image.LayoutRect.Min;
         var m = image.ToScreen;
+        if (TryDrawBox(image, corners, origin, m, tint))
+            return;
         image.FillTriangles(_triangles);
         var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
         BeginTriangles(tex);
@@ -144,6 +146,43 @@ internal sealed class UiPainter : IDisposable
         if (image.BorderColor.A > 0 && image.BorderWidth > 0)
             DrawBorder(image, origin, m, tint);
     }
+
+    /// <summary>
+    /// A whole flat panel, fill and border, as one quad whose pixels find their own rounded edge. Left to the
+    /// triangles: pictures, part fills, colours that two triangles cannot blend as the corners ask.
+    /// </summary>
+    private bool TryDrawBox(Image image, ReadOnlySpan<Color32> corners, Vector2 origin, Matrix3x2 m, EngineColor tint)
+    {
+        if (image.Picture is not null || (image.FillMethod != ImageFill.None && image.DrawnFill < 1f) || !Affine(corners))
+            return false;
+        var size = image.RectSize;
+        var shortest = float.Min(size.X, size.Y);
+        var radius = Math.Clamp(image.CornerRadius, 0f, shortest * 0.5f);
+        var bw = 0f;
+        var inner = 0f;
+        var edge = Vector4.Zero;
+        if (image.BorderColor.A > 0 && image.BorderWidth > 0)
+        {
+            bw = float.Min(image.BorderWidth, shortest * 0.5f);
+            inner = Math.Clamp(image.CornerRadius - bw, 0f, float.Max(0f, (shortest - 2 * bw) * 0.5f));
+            var c = (image.BorderColor * tint).To32();
+            edge = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        }
+        var half = size * 0.5f;
+        if (!_batch.TryBox(half, radius, inner, bw, edge, out var box))
+            return false;
+        _batch.Texture(UiBatch.RoundedBoxes);
+        Span<Vector2> local = [Vector2.Zero, new(size.X, 0), size, new(0, size.Y)];
+        Span<int> order = [0, 1, 2, 0, 2, 3];
+        foreach (var k in order)
+            _batch.BoxVertex(box, corners[k], local[k] - half, Vector2.Transform(origin + local[k], m));
+        return true;
+    }
+
+    // Two triangles blend the corners' colours as the panel does only when the blend is even across it.
+    private static bool Affine(ReadOnlySpan<Color32> c) =>
+        c[0].R + c[2].R == c[1].R + c[3].R && c[0].G + c[2].G == c[1].G + c[3].G
+        && c[0].B + c[2].B == c[1].B + c[3].B && c[0].A + c[2].A == c[1].A + c[3].A;
 
     private List<Vector2> CheapTriangles(Image image, List<Vector2> fill)
     {
