@@ -148,20 +148,20 @@ internal sealed unsafe class UiBatch : IDisposable
         _boxes = 0;
     }
 
+    /// <summary>Whether this pass can take <paramref name="n"/> more rounded panels as quads.</summary>
+    public bool HasRoomForBoxes(int n) => _boxes + n <= MostBoxes;
+
     /// <summary>
-    /// Room for one more rounded panel: its half size, outer and inner corner radii, border width and colour, all in
-    /// the panel's own units. False when the pass has no room left.
+    /// One more rounded panel (room checked first): its half size, outer and inner corner radii, border width and
+    /// colour, all in the panel's own units; its index for <see cref="BoxVertex"/>.
     /// </summary>
-    public bool TryBox(Vector2 half, float radius, float innerRadius, float borderWidth, Vector4 borderColor, out int index)
+    public int AddBox(Vector2 half, float radius, float innerRadius, float borderWidth, Vector4 borderColor)
     {
-        index = _boxes;
-        if (_boxes == MostBoxes)
-            return false;
+        var index = _boxes++;
         _boxSizes[index] = new Vector4(half, radius, innerRadius);
         _boxEdges[index] = borderColor;
         _boxWidths[index] = borderWidth;
-        _boxes++;
-        return true;
+        return index;
     }
 
     /// <summary>The texture the next triangles sample (the plain white one for flat colour).</summary>

@@ -148,35 +148,55 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// A whole flat panel, fill and border, as one quad whose pixels find their own rounded edge. Left to the
-    /// triangles: pictures, part fills, colours that two triangles cannot blend as the corners ask.
+    /// A flat panel, fill and border, as one quad whose pixels find their own rounded edge; a part fill across or
+    /// down is the same quad cut short, with the border as a quad of its own. Left to the triangles: pictures,
+    /// part fills around the centre, colours that two triangles cannot blend as the corners ask.
     /// </summary>
     private bool TryDrawBox(Image image, ReadOnlySpan<Color32> corners, Vector2 origin, Matrix3x2 m, EngineColor tint)
     {
-        if (image.Picture is not null || (image.FillMethod != ImageFill.None && image.DrawnFill < 1f) || !Affine(corners))
+        if (image.Picture is not null || !Affine(corners) || !FillCover.TryGet(image, out var min, out var max))
             return false;
         var size = image.RectSize;
+        var any = max.X > min.X && max.Y > min.Y;
+        var whole = min == Vector2.Zero && max == size;
         var shortest = float.Min(size.X, size.Y);
         var radius = Math.Clamp(image.CornerRadius, 0f, shortest * 0.5f);
+        var bordered = image.BorderColor.A > 0 && image.BorderWidth > 0;
+        var half = size * 0.5f;
+        var boxes = (any ? 1 : 0) + (bordered && !whole ? 1 : 0);
+        if (!_batch.HasRoomForBoxes(boxes))
+            return false;
         var bw = 0f;
         var inner = 0f;
         var edge = Vector4.Zero;
-        if (image.BorderColor.A > 0 && image.BorderWidth > 0)
+        if (bordered)
         {
             bw = float.Min(image.BorderWidth, shortest * 0.5f);
             inner = Math.Clamp(image.CornerRadius - bw, 0f, float.Max(0f, (shortest - 2 * bw) * 0.5f));
             var c = (image.BorderColor * tint).To32();
             edge = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         }
-        var half = size * 0.5f;
-        if (!_batch.TryBox(half, radius, inner, bw, edge, out var box))
-            return false;
         _batch.Texture(UiBatch.RoundedBoxes);
-        Span<Vector2> local = [Vector2.Zero, new(size.X, 0), size, new(0, size.Y)];
+        if (any)
+        {
+            var box = whole ? _batch.AddBox(half, radius, inner, bw, edge) : _batch.AddBox(half, radius, 0f, 0f, Vector4.Zero);
+            BoxQuad(box, corners, min, max, size, origin, m);
+        }
+        if (bordered && !whole)
+        {
+            // The border alone: a clear fill under it leaves what is there.
+            Span<Color32> clear = [default, default, default, default];
+            BoxQuad(_batch.AddBox(half, radius, inner, bw, edge), clear, Vector2.Zero, size, size, origin, m);
+        }
+        return true;
+    }
+
+    private void BoxQuad(int box, ReadOnlySpan<Color32> corners, Vector2 min, Vector2 max, Vector2 size, Vector2 origin, Matrix3x2 m)
+    {
+        Span<Vector2> local = [min, new(max.X, min.Y), max, new(min.X, max.Y)];
         Span<int> order = [0, 1, 2, 0, 2, 3];
         foreach (var k in order)
-            _batch.BoxVertex(box, corners[k], local[k] - half, Vector2.Transform(origin + local[k], m));
-        return true;
+            _batch.BoxVertex(box, Bilerp(corners, local[k] / size), local[k] - size * 0.5f, Vector2.Transform(origin + local[k], m));
     }
 
     // Two triangles blend the corners' colours as the panel does only when the blend is even across it.
