@@ -50,6 +50,67 @@ internal sealed unsafe class UiBatch : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    // A rounded panel is one quad: each pixel works out from its place in the panel (texture coordinates, in the
+    // panel's own units from its centre) whether it lies in the fill, the border or outside the corners. The
+    // panel's measurements come from the uniform arrays at the index its corners carry as depth.
+    private const string BoxVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out int box;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            box = int(vertexPosition.z + 0.5);
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
+        }
+        """;
+
+    private const string BoxFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in int box;
+        uniform vec4 boxSize[64];
+        uniform vec4 boxEdge[64];
+        uniform float boxWidth[64];
+        out vec4 finalColor;
+        float rounded(vec2 p, vec2 extent, float r)
+        {
+            vec2 q = abs(p) - extent + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+        void main()
+        {
+            vec4 s = boxSize[box];
+            vec2 p = fragTexCoord;
+            if (rounded(p, s.xy, s.z) > 0.0)
+                discard;
+            float w = boxWidth[box];
+            vec4 fill = fragColor;
+            if (w > 0.0 && rounded(p, s.xy - w, s.w) > 0.0)
+            {
+                // The border over the fill, as drawing one after the other would leave it.
+                vec4 e = boxEdge[box];
+                float a = e.a + fill.a * (1.0 - e.a);
+                vec3 c = e.rgb * e.a + fill.rgb * fill.a * (1.0 - e.a);
+                fill = vec4(a > 0.0 ? c / a : c, a);
+            }
+            finalColor = fill;
+        }
+        """;
+
+    /// <summary>Stands for a texture in <see cref="Texture"/>: the triangles that follow are rounded panels' quads.</summary>
+    public const uint RoundedBoxes = uint.MaxValue;
+
+    /// <summary>How many rounded panels one pass draws as quads; the rest are cut into triangles.</summary>
+    public const int MostBoxes = 64;
+
     // Halfway between the near and far planes of the window's flat projection, so no corner is clipped.
     private const float Depth = -0.5f;
 
@@ -68,6 +129,15 @@ internal sealed unsafe class UiBatch : IDisposable
     private int _mvp = -1;
     private int _flatMvp = -1;
     private int _sampler = -1;
+    private Shader _boxShader;
+    private int _boxMvp = -1;
+    private int _boxSizeAt = -1;
+    private int _boxEdgeAt = -1;
+    private int _boxWidthAt = -1;
+    private readonly Vector4[] _boxSizes = new Vector4[MostBoxes];
+    private readonly Vector4[] _boxEdges = new Vector4[MostBoxes];
+    private readonly float[] _boxWidths = new float[MostBoxes];
+    private int _boxes;
 
     public void Begin()
     {
@@ -75,6 +145,23 @@ internal sealed unsafe class UiBatch : IDisposable
         _runTextures.Clear();
         _runFirsts.Clear();
         _runBoxes.Clear();
+        _boxes = 0;
+    }
+
+    /// <summary>Whether this pass can take <paramref name="n"/> more rounded panels as quads.</summary>
+    public bool HasRoomForBoxes(int n) => _boxes + n <= MostBoxes;
+
+    /// <summary>
+    /// One more rounded panel (room checked first): its half size, outer and inner corner radii, border width and
+    /// colour, all in the panel's own units; its index for <see cref="BoxVertex"/>.
+    /// </summary>
+    public int AddBox(Vector2 half, float radius, float innerRadius, float borderWidth, Vector4 borderColor)
+    {
+        var index = _boxes++;
+        _boxSizes[index] = new Vector4(half, radius, innerRadius);
+        _boxEdges[index] = borderColor;
+        _boxWidths[index] = borderWidth;
+        return index;
     }
 
     /// <summary>The texture the next triangles sample (the plain white one for flat colour).</summary>
@@ -93,11 +180,16 @@ internal sealed unsafe class UiBatch : IDisposable
         _runBoxes.Add((new Vector2(float.MaxValue), new Vector2(float.MinValue)));
     }
 
-    public void Vertex(Color32 c, Vector2 uv, Vector2 screen)
+    public void Vertex(Color32 c, Vector2 uv, Vector2 screen) => Vertex(c, uv, screen, Depth);
+
+    /// <summary>A corner of a rounded panel's quad: <paramref name="uv"/> is the corner in the panel's units from its centre.</summary>
+    public void BoxVertex(int box, Color32 c, Vector2 uv, Vector2 screen) => Vertex(c, uv, screen, box);
+
+    private void Vertex(Color32 c, Vector2 uv, Vector2 screen, float depth)
     {
         if (_count == _vertices.Length)
             Array.Resize(ref _vertices, _count * 2);
-        _vertices[_count++] = new StreamVertex(new Vector3(screen, Depth), uv, c);
+        _vertices[_count++] = new StreamVertex(new Vector3(screen, depth), uv, c);
         if (_runBoxes.Count > 0)
         {
             var (min, max) = _runBoxes[^1];
@@ -120,10 +212,26 @@ internal sealed unsafe class UiBatch : IDisposable
             _sampler = Raylib.GetShaderLocation(_shader, "texture0");
             _flat = Raylib.LoadShaderFromMemory(VertexShader, FlatFragmentShader);
             _flatMvp = Raylib.GetShaderLocation(_flat, "mvp");
+            _boxShader = Raylib.LoadShaderFromMemory(BoxVertexShader, BoxFragmentShader);
+            _boxMvp = Raylib.GetShaderLocation(_boxShader, "mvp");
+            _boxSizeAt = Raylib.GetShaderLocation(_boxShader, "boxSize");
+            _boxEdgeAt = Raylib.GetShaderLocation(_boxShader, "boxEdge");
+            _boxWidthAt = Raylib.GetShaderLocation(_boxShader, "boxWidth");
         }
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableShader(_flat.Id);
         Rlgl.SetUniformMatrix(_flatMvp, mvp);
+        if (_boxes > 0)
+        {
+            Rlgl.EnableShader(_boxShader.Id);
+            Rlgl.SetUniformMatrix(_boxMvp, mvp);
+            fixed (Vector4* sizes = _boxSizes)
+                Rlgl.SetUniform(_boxSizeAt, sizes, (int)ShaderUniformDataType.Vec4, _boxes);
+            fixed (Vector4* edges = _boxEdges)
+                Rlgl.SetUniform(_boxEdgeAt, edges, (int)ShaderUniformDataType.Vec4, _boxes);
+            fixed (float* widths = _boxWidths)
+                Rlgl.SetUniform(_boxWidthAt, widths, (int)ShaderUniformDataType.Float, _boxes);
+        }
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvp, mvp);
         var unit = 0;
@@ -137,7 +245,7 @@ internal sealed unsafe class UiBatch : IDisposable
             var first = _drawFirsts[i];
             var end = i + 1 < _drawTextures.Count ? _drawFirsts[i + 1] : _stream.Count;
             var texture = _drawTextures[i];
-            var program = texture == white ? _flat.Id : _shader.Id;
+            var program = texture == RoundedBoxes ? _boxShader.Id : texture == white ? _flat.Id : _shader.Id;
             if (program != current)
             {
                 Rlgl.EnableShader(program);
@@ -181,5 +289,7 @@ internal sealed unsafe class UiBatch : IDisposable
             Raylib.UnloadShader(_shader);
         if (_flat.Id != 0)
             Raylib.UnloadShader(_flat);
+        if (_boxShader.Id != 0)
+            Raylib.UnloadShader(_boxShader);
     }
 }

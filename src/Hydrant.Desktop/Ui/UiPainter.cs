@@ -133,6 +133,8 @@ internal sealed class UiPainter : IDisposable
         Corners(geometry, 0, tint, corners);
         var origin = image.LayoutRect.Min;
         var m = image.ToScreen;
+        if (TryDrawBox(image, corners, origin, m, tint))
+            return;
         image.FillTriangles(_triangles);
         var tex = image.Picture is { } pic ? _pictures!.Get(pic).Id : Rlgl.GetTextureIdDefault();
         BeginTriangles(tex);
@@ -144,6 +146,63 @@ internal sealed class UiPainter : IDisposable
         if (image.BorderColor.A > 0 && image.BorderWidth > 0)
             DrawBorder(image, origin, m, tint);
     }
+
+    /// <summary>
+    /// A flat panel, fill and border, as one quad whose pixels find their own rounded edge; a part fill across or
+    /// down is the same quad cut short, with the border as a quad of its own. Left to the triangles: pictures,
+    /// part fills around the centre, colours that two triangles cannot blend as the corners ask.
+    /// </summary>
+    private bool TryDrawBox(Image image, ReadOnlySpan<Color32> corners, Vector2 origin, Matrix3x2 m, EngineColor tint)
+    {
+        if (image.Picture is not null || !Affine(corners) || !FillCover.TryGet(image, out var min, out var max))
+            return false;
+        var size = image.RectSize;
+        var any = max.X > min.X && max.Y > min.Y;
+        var whole = min == Vector2.Zero && max == size;
+        var shortest = float.Min(size.X, size.Y);
+        var radius = Math.Clamp(image.CornerRadius, 0f, shortest * 0.5f);
+        var bordered = image.BorderColor.A > 0 && image.BorderWidth > 0;
+        var half = size * 0.5f;
+        var boxes = (any ? 1 : 0) + (bordered && !whole ? 1 : 0);
+        if (!_batch.HasRoomForBoxes(boxes))
+            return false;
+        var bw = 0f;
+        var inner = 0f;
+        var edge = Vector4.Zero;
+        if (bordered)
+        {
+            bw = float.Min(image.BorderWidth, shortest * 0.5f);
+            inner = Math.Clamp(image.CornerRadius - bw, 0f, float.Max(0f, (shortest - 2 * bw) * 0.5f));
+            var c = (image.BorderColor * tint).To32();
+            edge = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        }
+        _batch.Texture(UiBatch.RoundedBoxes);
+        if (any)
+        {
+            var box = whole ? _batch.AddBox(half, radius, inner, bw, edge) : _batch.AddBox(half, radius, 0f, 0f, Vector4.Zero);
+            BoxQuad(box, corners, min, max, size, origin, m);
+        }
+        if (bordered && !whole)
+        {
+            // The border alone: a clear fill under it leaves what is there.
+            Span<Color32> clear = [default, default, default, default];
+            BoxQuad(_batch.AddBox(half, radius, inner, bw, edge), clear, Vector2.Zero, size, size, origin, m);
+        }
+        return true;
+    }
+
+    private void BoxQuad(int box, ReadOnlySpan<Color32> corners, Vector2 min, Vector2 max, Vector2 size, Vector2 origin, Matrix3x2 m)
+    {
+        Span<Vector2> local = [min, new(max.X, min.Y), max, new(min.X, max.Y)];
+        Span<int> order = [0, 1, 2, 0, 2, 3];
+        foreach (var k in order)
+            _batch.BoxVertex(box, Bilerp(corners, local[k] / size), local[k] - size * 0.5f, Vector2.Transform(origin + local[k], m));
+    }
+
+    // Two triangles blend the corners' colours as the panel does only when the blend is even across it.
+    private static bool Affine(ReadOnlySpan<Color32> c) =>
+        c[0].R + c[2].R == c[1].R + c[3].R && c[0].G + c[2].G == c[1].G + c[3].G
+        && c[0].B + c[2].B == c[1].B + c[3].B && c[0].A + c[2].A == c[1].A + c[3].A;
 
     private List<Vector2> CheapTriangles(Image image, List<Vector2> fill)
     {
