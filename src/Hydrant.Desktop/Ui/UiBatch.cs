@@ -15,6 +15,9 @@ namespace Hydrant.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
+    // One vertex half for every interface shader. Corners lie at one depth, halfway between the near and far
+    // planes of the window's flat projection, so none is clipped; a rounded panel's corners carry the index of
+    // its measurements there instead (see the box shaders below), which the other shaders leave unread.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -23,11 +26,13 @@ internal sealed unsafe class UiBatch : IDisposable
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out int box;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            box = int(vertexPosition.z + 0.5);
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
 
@@ -53,32 +58,14 @@ internal sealed unsafe class UiBatch : IDisposable
     // A rounded panel is one quad: each pixel works out from its place in the panel (texture coordinates, in the
     // panel's own units from its centre) whether it lies in the fill, the border or outside the corners. The
     // panel's measurements come from the uniform arrays at the index its corners carry as depth.
-    private const string BoxVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        flat out int box;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            box = int(vertexPosition.z + 0.5);
-            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
-        }
-        """;
-
-    private const string BoxFragmentShader = """
+    private static readonly string BoxFragmentShader = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in int box;
-        uniform vec4 boxSize[64];
-        uniform vec4 boxEdge[64];
-        uniform float boxWidth[64];
+        uniform vec4 boxSize[{{MostBoxes}}];
+        uniform vec4 boxEdge[{{MostBoxes}}];
+        uniform float boxWidth[{{MostBoxes}}];
         out vec4 finalColor;
         float rounded(vec2 p, vec2 extent, float r)
         {
@@ -212,7 +199,7 @@ internal sealed unsafe class UiBatch : IDisposable
             _sampler = Raylib.GetShaderLocation(_shader, "texture0");
             _flat = Raylib.LoadShaderFromMemory(VertexShader, FlatFragmentShader);
             _flatMvp = Raylib.GetShaderLocation(_flat, "mvp");
-            _boxShader = Raylib.LoadShaderFromMemory(BoxVertexShader, BoxFragmentShader);
+            _boxShader = Raylib.LoadShaderFromMemory(VertexShader, BoxFragmentShader);
             _boxMvp = Raylib.GetShaderLocation(_boxShader, "mvp");
             _boxSizeAt = Raylib.GetShaderLocation(_boxShader, "boxSize");
             _boxEdgeAt = Raylib.GetShaderLocation(_boxShader, "boxEdge");
