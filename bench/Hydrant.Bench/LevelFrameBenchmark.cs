@@ -104,7 +104,7 @@ public sealed class LevelFrameBenchmark : Benchmark
                 var garbage = BenchContext.AllocatedPerCall(() => window.Frame(), 60);
                 bench.Output.WriteLine($"    whole frame: {garbage:0} bytes of garbage a frame (window, drawing included)");
                 for (var i = 2; i < configs.Count; i++)
-                    bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame), {blocks[1].Cpu - blocks[i].Cpu,5:0.0} ms of processor time");
+                    bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame), {blocks[1].Cpu - blocks[i].Cpu,5:0.0} ms of processor time ({blocks[1].MainCpu - blocks[i].MainCpu,4:0.0} on the main thread)");
                 // Processor time counts the work whatever else the machine is doing; the drawing threads do most of it.
                 bench.Output.WriteLine($"    processor time a frame: floor {blocks[0].Cpu:0.0} ms (main thread {blocks[0].MainCpu:0.0}), whole frame {blocks[1].Cpu:0.0} ms (main thread {blocks[1].MainCpu:0.0}), ratio {blocks[1].Cpu / blocks[0].Cpu:0.00}");
             }
@@ -125,7 +125,8 @@ public sealed class LevelFrameBenchmark : Benchmark
         var cpu = new double[configs.Count];
         var mainCpu = new double[configs.Count];
         using var process = Process.GetCurrentProcess();
-        var rounds = bench.Quick ? 3 : 8;
+        // More rounds shrink the noise of a part's cost, for comparing two ways of drawing it.
+        var rounds = bench.Quick ? 3 : int.TryParse(Environment.GetEnvironmentVariable("HYDRANT_BENCH_ROUNDS"), out var asked) && asked > 0 ? asked : 8;
         var frames = bench.Quick ? 10 : 20;
         var samples = configs.Select(_ => new List<double>()).ToArray();
         for (var i = 0; i < 30; i++)
