@@ -235,7 +235,10 @@ public partial class ISMART : Component
             return;
         m_Wheels[0].ConfigureVehicleSubsteps(criticalSpeed, stepsBelow, stepsAbove);
 
-        rb = Get<Rigidbody>();
+        // The body found at the start, while it is still this object's (a search of the object's
+        // components each frame reads each of them from memory in a big city).
+        if (!rb.Exists() || rb.SceneObject != SceneObject)
+            rb = Get<Rigidbody>();
         var v = rb!.Velocity;
         var length = v.Length();
         rb.LinearDrag = length / 200f;
