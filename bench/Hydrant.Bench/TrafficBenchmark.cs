@@ -79,12 +79,10 @@ public sealed class TrafficBenchmark : Benchmark
                 done.Wait();
                 if (t < 0 && i == cities.Count - 1)
                 {
+                    // And a moment for it to finish the last of them, with nothing running.
                     Thread.Sleep(1000);
                     // The monotonic clock's seconds, for a profiler's time filter (perf record -k 1, perf report --time FROM,).
                     bench.Output.WriteLine(FormattableString.Invariant($"  warmed up; profiling from here, clock {(double)System.Diagnostics.Stopwatch.GetTimestamp() / System.Diagnostics.Stopwatch.Frequency:0.000000}"));
-                    bench.Output.Flush();
-                    // Time for a profiler started without its instruments to switch them on (callgrind_control -i on).
-                    Thread.Sleep(2000);
                 }
             }
         threads.ForEach(t => t.Join());
