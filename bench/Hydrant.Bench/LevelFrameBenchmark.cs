@@ -87,7 +87,7 @@ public sealed class LevelFrameBenchmark : Benchmark
                 foreach (var (part, off) in Parts)
                     if ((part != "shadows" || shadow == 1) && (part != "post pass" || postFx == 1))
                         configs.Add(("without " + part, off));
-                var blocks = Alternate(bench, window, configs);
+                var blocks = Alternate(bench, runtime, window, configs);
                 var times = blocks.Select(b => b.Wall).ToArray();
                 var floor = times[0];
                 var whole = times[1];
@@ -120,7 +120,7 @@ public sealed class LevelFrameBenchmark : Benchmark
     /// Median frame seconds of each configuration, timed in alternating blocks so all see the same load and the same
     /// stretch of play, with the processor milliseconds a frame of the whole process and of the main thread.
     /// </summary>
-    private static (double Wall, double Cpu, double MainCpu)[] Alternate(BenchContext bench, GameWindow window, List<(string Name, Action<DrawingSwitches> Set)> configs)
+    private static (double Wall, double Cpu, double MainCpu)[] Alternate(BenchContext bench, Runtime runtime, GameWindow window, List<(string Name, Action<DrawingSwitches> Set)> configs)
     {
         var cpu = new double[configs.Count];
         var mainCpu = new double[configs.Count];
@@ -131,6 +131,15 @@ public sealed class LevelFrameBenchmark : Benchmark
         var samples = configs.Select(_ => new List<double>()).ToArray();
         for (var i = 0; i < 30; i++)
             window.Frame();
+        // HYDRANT_BENCH_STILL=N: play N frames into the level, then stop game time, so every block draws the very
+        // same picture and a part's cost is measured without the play's own swings.
+        var still = int.TryParse(Environment.GetEnvironmentVariable("HYDRANT_BENCH_STILL"), out var into) && into > 0;
+        if (still)
+        {
+            for (var i = 0; i < into; i++)
+                window.Frame();
+            runtime.Time.TimeScale = 0;
+        }
         for (var r = 0; r < rounds; r++)
             for (var c = 0; c < configs.Count; c++)
             {
@@ -152,6 +161,8 @@ public sealed class LevelFrameBenchmark : Benchmark
                 mainCpu[c] += (ThreadClock.Milliseconds() - threadStart) / (frames * rounds);
             }
         window.Switches.Reset();
+        if (still)
+            runtime.Time.TimeScale = 1;
         return [.. samples.Select((s, c) => (s.Order().ElementAt(s.Count / 2), cpu[c], mainCpu[c]))];
     }
 }

@@ -15,9 +15,12 @@ internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool re
     /// <summary>The point lights (null for none) that reach these placements.</summary>
     public readonly LightSource? LightA = lightA, LightB = lightB;
 
-    /// <summary>In the drawing library's matrix layout (transposed from ours).</summary>
+    /// <summary>Each placement's local-to-world matrix, as the shaders read it.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
+
+    /// <summary>Where this pass's placements of the batch start in the buffer they were handed over in.</summary>
+    public int First;
 
     /// <summary>How far this frame's nearest placement reaches toward the eye (its distance less its radius).</summary>
     public float Nearest;
@@ -37,6 +40,6 @@ internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool re
         Top = Count == 0 ? top : float.Max(Top, top);
         if (Count == Transforms.Length)
             Array.Resize(ref Transforms, Count * 2);
-        Transforms[Count++] = Matrix4x4.Transpose(world);
+        Transforms[Count++] = world;
     }
 }

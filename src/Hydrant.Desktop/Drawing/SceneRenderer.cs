@@ -8,7 +8,6 @@ using Camera = Hydrant.Engine.Rendering.Camera;
 using EngineMaterial = Hydrant.Engine.Rendering.Material;
 using EngineMesh = Hydrant.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Hydrant.Desktop.Drawing;
 
@@ -50,9 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _plain;
     private readonly ShaderProgram _bright;
     private readonly ShaderProgram _blur;
-    private RlMaterial _litMaterial;
-    private RlMaterial _plainMaterial;
-    private RlMaterial _depthMaterial;
+    // Every placement of one pass (a square of the sun's map, the opaque or the see-through batches) in one buffer.
+    private readonly InstancedDraws _draws = new();
     private readonly Dictionary<(MeshPiece, EngineMaterial, bool, LightSource?, LightSource?), InstanceBatch> _batches = [];
     private readonly Dictionary<MeshPiece, InstanceBatch> _casters = [];
     private readonly List<InstanceBatch> _order = [];
@@ -108,16 +106,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plain = Raylib.LoadShaderFromMemory(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
         _bright = new ShaderProgram(null, ShaderCode.BrightFragment);
         _blur = new ShaderProgram(null, ShaderCode.BlurFragment);
-        // Instanced drawing reads the model matrix from a vertex attribute, in the same slot for every shader.
-        _plain.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
-        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit.Shader;
-        _plainMaterial = Raylib.LoadMaterialDefault();
-        _plainMaterial.Shader = _plain;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
-        SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
     }
 
     /// <summary>Objects drawn in the last frame (after culling), for the benchmark and the log.</summary>
@@ -162,7 +150,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
             lightViewProj = DrawShadowMap(world, lighting, focus, quality.ShadowResolution);
         _shadowMap = shadows ? _shadow.Depth.Id : 0;
-        SetShadowTexture(Rlgl.GetTextureIdDefault(), 1);
         var frustum = new Frustum(view * projection);
         CollectView(world, frustum, eye, drawDistance, shadows ? focus : null, SunView(lighting));
 
@@ -197,8 +184,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (sw.Floor)
         {
             SetPlainUniforms(lighting);
-            DrawBatches(_plainMaterial, seeThrough: false);
-            DrawBatches(_plainMaterial, seeThrough: true);
+            DrawBatches(lit: false, seeThrough: false);
+            DrawBatches(lit: false, seeThrough: true);
             DrawCalls = _calls;
             Raylib.EndMode3D();
             if (throughTarget)
@@ -206,10 +193,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         SetLitUniforms(lighting, eye, camera.Transform.Forward, drawDistance, lightViewProj, shadows ? settings.Shadows : ShadowMode.Disabled, quality.ShadowResolution);
-        DrawBatches(_litMaterial, seeThrough: false);
+        DrawBatches(lit: true, seeThrough: false);
         if (sw.Sky)
             DrawSky(camera.ClearColor, lighting.Fog ? lighting.FogColor : camera.ClearColor, th);
-        DrawBatches(_litMaterial, seeThrough: true);
+        DrawBatches(lit: true, seeThrough: true);
         DrawCalls = _calls;
         if (sw.Particles)
             _particles.Draw(runtime, camera, frustum, eye, FogRange(lighting, drawDistance), lighting.Fog ? lighting.FogColor : camera.ClearColor);
@@ -512,12 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Begin3D(view, projection);
             // No mirror in the sun's view, so the usual culling keeps the faces turned away from the sun:
             // lit faces then never shadow themselves.
-            foreach (var b in casters.Values)
-            {
-                if (b.Count == 0)
-                    continue;
-                Raylib.DrawMeshInstanced(b.Piece.Gpu, _depthMaterial, b.Transforms, b.Count);
-            }
+            DrawCasters(casters.Values);
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();
@@ -567,14 +549,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // This frame's shadow map (0 without shadows).
     private uint _shadowMap;
 
-    /// <summary>Draws the opaque batches, or the see-through ones (which come after them in the order).</summary>
-    private void DrawBatches(RlMaterial material, bool seeThrough)
+    /// <summary>The casters of one square of the sun's map, with the depth shader.</summary>
+    private void DrawCasters(Dictionary<MeshPiece, InstanceBatch>.ValueCollection casters)
+    {
+        _draws.Clear();
+        foreach (var b in casters)
+            if (b.Count > 0)
+                b.First = _draws.Add(b);
+        _draws.Upload();
+        Rlgl.EnableShader(_depth.Id);
+        Rlgl.SetUniformMatrix(_depth.Locs[(int)ShaderLocationIndex.MatrixMvp], ViewProjection());
+        foreach (var b in casters)
+            if (b.Count > 0)
+                _draws.Draw(b.Piece, b.First, b.Count);
+        InstancedDraws.End();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The drawing library's view and projection now, as one matrix for the shaders.</summary>
+    private static Matrix4x4 ViewProjection() => Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+
+    /// <summary>
+    /// Draws the opaque batches, or the see-through ones (which come after them in the order), with the lit shaders
+    /// or the floor's plain one. A shader's view and projection are set when it is bound; a batch sets only its
+    /// colour, glow and lights.
+    /// </summary>
+    private void DrawBatches(bool lit, bool seeThrough)
     {
         if (!seeThrough)
-        {
             _calls = 0;
-        }
-        var lit = material.Shader.Id != _plain.Id;
+        _draws.Clear();
+        foreach (var b in _order)
+            if (b.Count > 0 && b.Material!.Color.A < 1 == seeThrough)
+                b.First = _draws.Add(b);
+        _draws.Upload();
+        var mvp = ViewProjection();
+        var program = 0u;
+        var map = 0u;
         foreach (var b in _order)
         {
             if (b.Count == 0)
@@ -582,28 +593,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = b.Material!;
             if (mat.Color.A < 1 != seeThrough)
                 continue;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+            var lights = 0;
+            Shader shader;
             if (lit)
             {
-                // Only what a point light reaches pays for it, pixel by pixel.
-                var lights = (b.LightA is null ? 0 : 1) + (b.LightB is null ? 0 : 1);
+                lights = (b.LightA is null ? 0 : 1) + (b.LightB is null ? 0 : 1);
                 _lit = (b.ReceiveShadows ? _frameLits : _unshadowedLits)[lights];
-                material.Shader = _lit.Shader;
+                shader = _lit.Shader;
+            }
+            else
+                shader = _plain;
+            if (shader.Id != program)
+            {
+                Rlgl.EnableShader(shader.Id);
+                Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                program = shader.Id;
+            }
+            // In the window's eight bits a channel, as a material's colour has always reached the shader.
+            var c32 = mat.Color.To32();
+            var colour = new Vector4(c32.R, c32.G, c32.B, c32.A) / 255f;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
+            if (lit)
+            {
                 // Only a shadowed batch binds the map, so the others need not wait for it to be drawn.
-                var map = b.ReceiveShadows && _shadowMap != 0 ? _shadowMap : Rlgl.GetTextureIdDefault();
-                if (material.Maps[(int)MaterialMapIndex.Metalness].Texture.Id != map)
-                    SetShadowTexture(map, b.ReceiveShadows ? _window.Size : 1);
+                var want = b.ReceiveShadows && _shadowMap != 0 ? _shadowMap : Rlgl.GetTextureIdDefault();
+                if (want != map)
+                    BindShadowUnit(map = want);
                 _lit.Set("emissive", new Vector3(mat.Emissive.R, mat.Emissive.G, mat.Emissive.B));
                 if (lights > 0)
                     BindLights(b.LightA, b.LightB);
             }
             if (seeThrough)
                 Rlgl.DisableDepthMask();
-            Raylib.DrawMeshInstanced(b.Piece.Gpu, material, b.Transforms, b.Count);
+            _draws.Draw(b.Piece, b.First, b.Count);
             if (seeThrough)
                 Rlgl.EnableDepthMask();
             _calls++;
         }
+        InstancedDraws.End();
+        // The map is drawn into again next frame: nothing should still read it.
+        if (map != 0)
+            BindShadowUnit(0);
+        Rlgl.DisableShader();
+    }
+
+    private static void BindShadowUnit(uint texture)
+    {
+        Rlgl.ActiveTextureSlot(ShaderCode.ShadowUnit);
+        Rlgl.EnableTexture(texture);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>Hands the lit shader in use the batch's lights (each shader keeps its own), with their flicker now.</summary>
@@ -690,7 +728,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _unshadowedLits[lights] = _lits[0, lights] ??= ShaderProgram.Lit(0, lights, _filteredShadows);
         }
         _lit = _frameLits[0];
-        _litMaterial.Shader = _lit.Shader;
     }
 
     /// <summary>Where fog starts and where it hides everything; without fog, the last stretch before the draw distance still fades so nothing pops.</summary>
@@ -958,8 +995,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Puts the shadow map (or a white texture, nothing in shadow) in the lit material's metalness map:
     /// a draw binds only its material's maps to the shader, and the lit shader reads no metalness.
     /// </summary>
-    private void SetShadowTexture(uint id, int size) =>
-        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The full-size pass with these parts compiled in, compiled the first time it is asked for.</summary>
     private ShaderProgram PostShader(bool smoothEdges, bool bloom, bool grading, bool vignette)
@@ -981,6 +1016,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _draws.Dispose();
         _meshes.Dispose();
         foreach (var t in (RenderTexture2D[])[_scene, _glow, _glowBlur])
             if (t.Id != 0)

@@ -18,6 +18,9 @@ public static class ShaderCode
     /// </summary>
     public const int InstanceSlot = 10;
 
+    /// <summary>The texture unit the lit shaders read the sun's shadow map from.</summary>
+    public const int ShadowUnit = 1;
+
     /// <summary>
     /// The lit shader's vertex half. The sun, the ambient light and the fog are worked out here, once a corner:
     /// the city's faces are flat, so a corner's light is the face's light, and a pixel only adds the shadow and

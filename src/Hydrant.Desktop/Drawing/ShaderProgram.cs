@@ -12,16 +12,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>A variant of the lit shader (see <see cref="ShaderCode.Lit"/>), set up for instanced drawing with the shadow map.</summary>
+    /// <summary>A variant of the lit shader (see <see cref="ShaderCode.Lit"/>), reading the shadow map from its unit.</summary>
     public static ShaderProgram Lit(int shadowMode, int pointLights, bool filteredShadows)
     {
         var (vertex, fragment) = ShaderCode.Lit(shadowMode, pointLights, filteredShadows);
         var lit = new ShaderProgram(vertex, fragment);
-        // Instanced drawing reads the model matrix from a vertex attribute.
-        lit.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderCode.InstanceSlot;
-        // A mesh draw binds no textures but its material's maps, and this shader has no metalness:
-        // that slot carries the shadow map (see SceneRenderer.SetShadowTexture).
-        lit.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = lit.Location("shadowMap");
+        // The map stays bound to its own unit while the batches draw.
+        lit.Set("shadowMap", ShaderCode.ShadowUnit);
         return lit;
     }
 

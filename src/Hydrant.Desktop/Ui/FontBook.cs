@@ -89,7 +89,9 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
                 var i = Raylib.GetGlyphIndex(font, codepoint);
                 var g = font.Glyphs[i];
                 var rec = font.Recs[i];
-                float pad = font.GlyphPadding;
+                // The atlas keeps clear texels around each glyph, but a smoothly sampled edge reads at most half a texel
+                // beyond the glyph: a quad that goes further only costs the software renderer pixels that draw nothing.
+                var pad = float.Min(font.GlyphPadding, 0.5f);
                 float b = font.BaseSize;
                 glyph = new GlyphDraw(font.Texture, new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
                     (g.OffsetX - pad) / b, (g.OffsetY - pad) / b, (rec.Width + 2 * pad) / b, (rec.Height + 2 * pad) / b, fakeBold);

@@ -15,9 +15,9 @@ namespace Hydrant.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
-    // One vertex half for every interface shader. Corners lie at one depth, halfway between the near and far
+    // The vertex half of the textured and flat shaders. Corners lie at one depth, halfway between the near and far
     // planes of the window's flat projection, so none is clipped; a rounded panel's corners carry the index of
-    // its measurements there instead (see the box shaders below), which the other shaders leave unread.
+    // its measurements there instead (see the box shaders below).
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -26,12 +26,10 @@ internal sealed unsafe class UiBatch : IDisposable
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out int box;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            box = int(vertexPosition.z + 0.5);
             gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
@@ -55,17 +53,43 @@ internal sealed unsafe class UiBatch : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
-    // A rounded panel is one quad: each pixel works out from its place in the panel (texture coordinates, in the
-    // panel's own units from its centre) whether it lies in the fill, the border or outside the corners. The
-    // panel's measurements come from the uniform arrays at the index its corners carry as depth.
-    private static readonly string BoxFragmentShader = $$"""
+    // A rounded panel's corners read its measurements from the uniform arrays at the index they carry as depth and
+    // hand them on unchanged across the quad: read pixel by pixel instead, the arrays cost a gather on every pixel.
+    private static readonly string BoxVertexShader = $$"""
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        flat in int box;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
         uniform vec4 boxSize[{{MostBoxes}}];
         uniform vec4 boxEdge[{{MostBoxes}}];
         uniform float boxWidth[{{MostBoxes}}];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 size;
+        flat out vec4 edge;
+        flat out float width;
+        void main()
+        {
+            int box = int(vertexPosition.z + 0.5);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            size = boxSize[box];
+            edge = boxEdge[box];
+            width = boxWidth[box];
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
+        }
+        """;
+
+    // A rounded panel is one quad: each pixel works out from its place in the panel (texture coordinates, in the
+    // panel's own units from its centre) whether it lies in the fill, the border or outside the corners.
+    private const string BoxFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 size;
+        flat in vec4 edge;
+        flat in float width;
         out vec4 finalColor;
         float rounded(vec2 p, vec2 extent, float r)
         {
@@ -74,18 +98,15 @@ internal sealed unsafe class UiBatch : IDisposable
         }
         void main()
         {
-            vec4 s = boxSize[box];
             vec2 p = fragTexCoord;
-            if (rounded(p, s.xy, s.z) > 0.0)
+            if (rounded(p, size.xy, size.z) > 0.0)
                 discard;
-            float w = boxWidth[box];
             vec4 fill = fragColor;
-            if (w > 0.0 && rounded(p, s.xy - w, s.w) > 0.0)
+            if (width > 0.0 && rounded(p, size.xy - width, size.w) > 0.0)
             {
                 // The border over the fill, as drawing one after the other would leave it.
-                vec4 e = boxEdge[box];
-                float a = e.a + fill.a * (1.0 - e.a);
-                vec3 c = e.rgb * e.a + fill.rgb * fill.a * (1.0 - e.a);
+                float a = edge.a + fill.a * (1.0 - edge.a);
+                vec3 c = edge.rgb * edge.a + fill.rgb * fill.a * (1.0 - edge.a);
                 fill = vec4(a > 0.0 ? c / a : c, a);
             }
             finalColor = fill;
@@ -199,7 +220,7 @@ internal sealed unsafe class UiBatch : IDisposable
             _sampler = Raylib.GetShaderLocation(_shader, "texture0");
             _flat = Raylib.LoadShaderFromMemory(VertexShader, FlatFragmentShader);
             _flatMvp = Raylib.GetShaderLocation(_flat, "mvp");
-            _boxShader = Raylib.LoadShaderFromMemory(VertexShader, BoxFragmentShader);
+            _boxShader = Raylib.LoadShaderFromMemory(BoxVertexShader, BoxFragmentShader);
             _boxMvp = Raylib.GetShaderLocation(_boxShader, "mvp");
             _boxSizeAt = Raylib.GetShaderLocation(_boxShader, "boxSize");
             _boxEdgeAt = Raylib.GetShaderLocation(_boxShader, "boxEdge");
