@@ -31,13 +31,63 @@ public sealed class TrafficBenchmark : Benchmark
                 cities.Add(new TimedCity(vehicles, City(vehicles, blocks, traffic: true)));
         try
         {
-            Run(bench, cities);
+            // HYDRANT_BENCH_PROFILE_FRAMES=N only drives the cities that many frames after the warm-up, no
+            // baseline and no timing: the frames alone, for a profiler to watch.
+            if (int.TryParse(Environment.GetEnvironmentVariable("HYDRANT_BENCH_PROFILE_FRAMES"), out var frames))
+                Profile(bench, cities, frames);
+            else
+                Run(bench, cities);
         }
         finally
         {
             foreach (var c in cities)
                 c.Runtime.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Each city on a thread of its own, named after it ("city100", "city400"), so a profile tells their
+    /// samples apart; the cities take turns a second of frames at a time, so both see the same load.
+    /// </summary>
+    private static void Profile(BenchContext bench, List<TimedCity> cities, int frames)
+    {
+        const int Turn = 60;
+        var turns = Math.Max(1, frames / Turn);
+        var spent = new double[cities.Count];
+        using var go = new SemaphoreSlim(0);
+        using var done = new SemaphoreSlim(0);
+        var threads = cities.Select((c, i) => new Thread(() =>
+        {
+            go.Wait();
+            // Long enough for the background compiler to have finished with every method the frames run.
+            c.Runtime.RunFrames(900);
+            done.Release();
+            for (var t = 0; t < turns; t++)
+            {
+                go.Wait();
+                var cpu = ThreadClock.Milliseconds();
+                c.Runtime.RunFrames(Turn);
+                spent[i] += ThreadClock.Milliseconds() - cpu;
+                done.Release();
+            }
+        }) { Name = "city" + c.Vehicles }).ToList();
+        threads.ForEach(t => t.Start());
+        for (var t = -1; t < turns; t++)
+            for (var i = 0; i < cities.Count; i++)
+            {
+                go.Release();
+                done.Wait();
+                if (t < 0 && i == cities.Count - 1)
+                {
+                    // And a moment for it to finish the last of them, with nothing running.
+                    Thread.Sleep(1000);
+                    // The monotonic clock's seconds, for a profiler's time filter (perf record -k 1, perf report --time FROM,).
+                    bench.Output.WriteLine(FormattableString.Invariant($"  warmed up; profiling from here, clock {(double)System.Diagnostics.Stopwatch.GetTimestamp() / System.Diagnostics.Stopwatch.Frequency:0.000000}"));
+                }
+            }
+        threads.ForEach(t => t.Join());
+        for (var i = 0; i < cities.Count; i++)
+            bench.Output.WriteLine(FormattableString.Invariant($"  {cities[i].Vehicles} vehicles: {turns * Turn} frames, {spent[i] / (turns * Turn) * 1e3:0.0} us of processor time a frame"));
     }
 
     private static void Run(BenchContext bench, List<TimedCity> cities)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hydrant.Engine.Host;
@@ -29,11 +30,17 @@ public sealed class HostBridge
 
     public void UnregisterClass(string className) => _classes.TryRemove(className, out _);
 
-    public HostHandle ResolveClass(string className)
+    public HostHandle ResolveClass(string className) =>
+        TryResolveClass(className, out var handle) ? handle : throw new HostCallException($"The host class '{className}' is not available.");
+
+    /// <summary>
+    /// <see cref="ResolveClass"/> without an exception where the class is not known: on a desktop with no host
+    /// that is every call, and a caller may ask every frame.
+    /// </summary>
+    public bool TryResolveClass(string className, [NotNullWhen(true)] out HostHandle? handle)
     {
-        if (!_classes.TryGetValue(className, out var cls))
-            throw new HostCallException($"The host class '{className}' is not available.");
-        return new HostHandle(this, cls.Statics, cls.Type);
+        handle = _classes.TryGetValue(className, out var cls) ? new HostHandle(this, cls.Statics, cls.Type) : null;
+        return handle is not null;
     }
 
     public HostHandle GetStaticField(HostHandle cls, string fieldName)

@@ -14,7 +14,8 @@ public sealed class Log : IDisposable
     public const long DefaultRotateBytes = 4 * 1024 * 1024;
 
     private readonly object _gate = new();
-    private readonly List<Action<LogLine>> _listeners = [];
+    // Replaced whole when one subscribes, so a line hands it out without copying it.
+    private Action<LogLine>[] _listeners = [];
     private readonly long _rotateBytes;
     private StreamWriter? _file;
     private string? _filePath;
@@ -45,7 +46,7 @@ public sealed class Log : IDisposable
     public void Subscribe(Action<LogLine> listener)
     {
         lock (_gate)
-            _listeners.Add(listener);
+            _listeners = [.. _listeners, listener];
     }
 
     public IEnumerable<string> Texts(LogLevel? level = null)
@@ -109,7 +110,7 @@ public sealed class Log : IDisposable
             Recent.Add(line);
             if (Recent.Count > RecentLimit)
                 Recent.RemoveRange(0, Recent.Count - RecentLimit);
-            listeners = [.. _listeners];
+            listeners = _listeners;
             if (_runLine is { } run && run.Level == level && run.Text == text)
             {
                 _repeats++;

@@ -35,7 +35,16 @@ internal sealed class RayGrid
     /// <summary>Slack round a ray's reach, metres, against rounding at cell borders.</summary>
     private const float Slack = 0.05f;
 
+    /// <summary>Most cells the table laid out flat may hold (16 bytes each); cells beyond it are kept by key.</summary>
+    private const int MaxFlatCells = 1 << 18;
+
     private readonly DynamicTree _tree;
+    // The cells laid out flat, row by row along x, over the block that holds what is filed: a ray finds
+    // its cells side by side, where a table by key scattered them (two more reads from memory a cell,
+    // with a city's worth of vehicles between one step's rays and the next). Cells outside it, far from
+    // everything else, are kept by key.
+    private Cell[] _flat = [];
+    private CellBox _flatBlock = new(0, -1, 0, -1);
     private readonly Dictionary<long, Cell> _cells = new(new CellKeys());
     private Cell _large = Cell.Empty();
     private readonly List<ColliderShape> _bodies = [];
@@ -124,7 +133,7 @@ internal sealed class RayGrid
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
             {
-                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, z));
+                ref var cell = ref Find(x, z);
                 if (Unsafe.IsNullRef(ref cell))
                     continue;
                 for (var i = 0; i < cell.Count; i++)
@@ -232,12 +241,13 @@ internal sealed class RayGrid
             _large.Add(in entry);
             return;
         }
+        Cover(range);
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
             {
-                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, z), out var existed);
-                if (!existed)
-                    cell = Cell.Empty();
+                ref var cell = ref Find(x, z);
+                if (Unsafe.IsNullRef(ref cell))
+                    cell = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, z), out _);
                 cell.Add(in entry);
             }
     }
@@ -257,7 +267,7 @@ internal sealed class RayGrid
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
             {
-                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, z));
+                ref var cell = ref Find(x, z);
                 if (!Unsafe.IsNullRef(ref cell))
                     cell.Remove(s);
             }
@@ -275,7 +285,7 @@ internal sealed class RayGrid
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
             {
-                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, z));
+                ref var cell = ref Find(x, z);
                 if (!Unsafe.IsNullRef(ref cell))
                     cell.Rebox(s, in box);
             }
@@ -309,6 +319,50 @@ internal sealed class RayGrid
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
+    /// <summary>The cell, flat or by key; a null reference when it is kept nowhere yet.</summary>
+    private ref Cell Find(int x, int z)
+    {
+        var b = _flatBlock;
+        if (x >= b.X0 && x <= b.X1 && z >= b.Z0 && z <= b.Z1)
+            return ref _flat[((x - b.X0) * (b.Z1 - b.Z0 + 1)) + (z - b.Z0)];
+        return ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, z));
+    }
+
+    /// <summary>
+    /// Widens the flat block to take in the cells, with room to spare on the side it grows (so a body
+    /// driving off the edge does not lay it out anew each cell), unless even the plain union would be too
+    /// big: those cells are kept by key. The block only grows, so a cell once kept by key is never inside it.
+    /// </summary>
+    private void Cover(CellBox range)
+    {
+        var b = _flatBlock;
+        if (range.X0 >= b.X0 && range.X1 <= b.X1 && range.Z0 >= b.Z0 && range.Z1 <= b.Z1)
+            return;
+        var empty = b.X1 < b.X0;
+        var union = empty ? range : new CellBox(int.Min(b.X0, range.X0), int.Max(b.X1, range.X1), int.Min(b.Z0, range.Z0), int.Max(b.Z1, range.Z1));
+        if (Cells(union) > MaxFlatCells)
+            return;
+        var grown = union;
+        if (!empty)
+        {
+            var spareX = int.Max(8, (b.X1 - b.X0 + 1) / 4);
+            var spareZ = int.Max(8, (b.Z1 - b.Z0 + 1) / 4);
+            var spared = new CellBox(
+                range.X0 < b.X0 ? union.X0 - spareX : union.X0, range.X1 > b.X1 ? union.X1 + spareX : union.X1,
+                range.Z0 < b.Z0 ? union.Z0 - spareZ : union.Z0, range.Z1 > b.Z1 ? union.Z1 + spareZ : union.Z1);
+            if (Cells(spared) <= MaxFlatCells)
+                grown = spared;
+        }
+        var depth = grown.Z1 - grown.Z0 + 1;
+        var flat = new Cell[Cells(grown)];
+        for (var x = b.X0; x <= b.X1; x++)
+            Array.Copy(_flat, (x - b.X0) * (b.Z1 - b.Z0 + 1), flat, ((x - grown.X0) * depth) + (b.Z0 - grown.Z0), b.Z1 - b.Z0 + 1);
+        _flat = flat;
+        _flatBlock = grown;
+    }
+
+    private static long Cells(CellBox b) => ((long)b.X1 - b.X0 + 1) * ((long)b.Z1 - b.Z0 + 1);
+
     /// <summary>A shape as a cell holds it: with a copy of its tree box and the block of cells it is filed under.</summary>
     private struct Entry
     {
@@ -327,7 +381,9 @@ internal sealed class RayGrid
 
         public void Add(in Entry e)
         {
-            if (Count == Items.Length)
+            if (Items is null)
+                Items = new Entry[4];
+            else if (Count == Items.Length)
                 Array.Resize(ref Items, Count * 2);
             Items[Count++] = e;
         }

@@ -24,7 +24,6 @@ internal sealed class VehicleSolver
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.RayCastFilterPre _groundFilter;
     private readonly List<Rigidbody> _awake = [];
-    private readonly List<WheelCollider> _casting = [];
     // The body whose wheel is casting, which its own ray must pass through; read by the filter.
     private JBody? _castBody;
 
@@ -38,7 +37,6 @@ internal sealed class VehicleSolver
     public int Prepare(List<Rigidbody> vehicles, float dt)
     {
         _awake.Clear();
-        _casting.Clear();
         foreach (var rb in vehicles)
         {
             if (rb.Body is not { } body || rb.Kind != BodyKind.Dynamic)
@@ -69,12 +67,13 @@ internal sealed class VehicleSolver
                 w.RayOrigin = d.Position + JVector.Transform(w.MountLocal, d.Orientation);
                 w.RayDown = down;
                 w.RayBody = body;
-                _casting.Add(w);
+                // Cast while the wheel is still in the cache: nothing the loop does moves anything a ray
+                // could hit (a body woken here wakes at the start of the step), so a wheel finds the same
+                // ground as it would after the loop. One thread: the rays are short and cheap, and handing
+                // them out costs more than it saves on a busy machine.
+                CastWheel(w);
             }
         }
-        // One thread: the rays are short and cheap, and handing them out costs more than it saves on a busy machine.
-        foreach (var w in _casting)
-            CastWheel(w);
         // The world itself steps once: a vehicle that asks for sub-steps takes them on its own (see SubStep),
         // so one slow car no longer makes every body in the city step five times.
         return 1;

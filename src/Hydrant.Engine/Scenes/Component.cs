@@ -14,6 +14,9 @@ namespace Hydrant.Engine.Scenes;
 public abstract class Component : EngineObject
 {
     private SceneObject? _owner;
+    // The owner's transform, kept beside it: reaching it through the owner read one more object from
+    // memory for every component that looks at its transform, which in a big city is a read that misses.
+    private Transform? _transform;
     private bool _enabled = true;
     internal bool CreationRun;
     internal bool FirstActiveRun;
@@ -24,7 +27,7 @@ public abstract class Component : EngineObject
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
     public string Name => _owner?.Name ?? "";
 
@@ -149,6 +152,7 @@ public abstract class Component : EngineObject
         if (_owner is not null)
             throw new InvalidOperationException("A component belongs to one scene object.");
         _owner = owner;
+        _transform = owner.Transform;
     }
 
     internal void RunCreation()

@@ -19,7 +19,9 @@ public static class HostCall
         HostHandle? activity = null;
         try
         {
-            player = host.ResolveClass(PlayerClassName);
+            // With no host at all (a desktop without the stand-in) the class is not there: nothing to call.
+            if (!host.TryResolveClass(PlayerClassName, out player))
+                return;
             activity = host.GetStaticField(player, ActivityFieldName);
             host.Call(activity, method, args);
         }

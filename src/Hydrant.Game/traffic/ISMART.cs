@@ -137,6 +137,10 @@ public partial class ISMART : Component
     [RuntimeOnly] private WaypointTable? _waypoints;
     [RuntimeOnly] private List<SceneObject>? _keptWays;
     [RuntimeOnly] private int _keptGeneration;
+    // Each wheel's visual, the first child of its object: kept at the start, so the frame's placing does not
+    // reach through the wheel's object and its list of children for it again (with a city's worth of
+    // vehicles those are cold in the cache by the next frame).
+    [RuntimeOnly] private Transform[] _visuals = [];
 
     protected override void OnFirstActive()
     {
@@ -173,6 +177,9 @@ public partial class ISMART : Component
             }
             visual.Transform.SetParent(wheel.Transform, keepWorld: true);
         }
+        _visuals = new Transform[m_Wheels.Count];
+        for (var w = 0; w < m_Wheels.Count; w++)
+            _visuals[w] = m_Wheels[w].Transform.GetChild(0);
 
         ApplyPreset();
         tmptorque = torque;
@@ -228,7 +235,10 @@ public partial class ISMART : Component
             return;
         m_Wheels[0].ConfigureVehicleSubsteps(criticalSpeed, stepsBelow, stepsAbove);
 
-        rb = Get<Rigidbody>();
+        // The body found at the start, while it is still this object's (a search of the object's
+        // components each frame reads each of them from memory in a big city).
+        if (!rb.Exists() || rb.SceneObject != SceneObject)
+            rb = Get<Rigidbody>();
         var v = rb!.Velocity;
         var length = v.Length();
         rb.LinearDrag = length / 200f;
@@ -260,10 +270,12 @@ public partial class ISMART : Component
         // Each pass places every wheel's visual, overwriting the previous pass's placement, so
         // only the last pass's is ever seen: placing them there alone looks the same, for a quarter of the work.
         if (wheelShape is not null && i == m_Wheels.Count - 1)
-            foreach (var wheel in m_Wheels)
+            for (var w = 0; w < m_Wheels.Count; w++)
             {
+                var wheel = m_Wheels[w];
                 wheel.GetWorldPose(out var position, out var rotation);
-                var visual = wheel.Transform.GetChild(0);
+                // The wheels or their visuals changed since the start: find the visual again.
+                var visual = w < _visuals.Length && _visuals[w].Parent == wheel.Transform ? _visuals[w] : wheel.Transform.GetChild(0);
                 visual.Position = position;
                 visual.Rotation = rotation;
             }

@@ -88,6 +88,52 @@ public sealed class RayGridTests
         Assert.True(grid.Answered - answeredBefore > rays / 2, $"{grid.Answered - answeredBefore} of {rays} rays answered by the grid");
     }
 
+    [Fact]
+    public void Rays_find_what_the_tree_finds_among_colliders_kilometres_apart()
+    {
+        // A town at the middle, then two more far enough out that one flat block of cells could not
+        // hold them with it, and a car that jumps between them.
+        Vector3[] towns = [Vector3.Zero, new(6000, 0, 6000), new(-6000, 0, 5000)];
+        var rng = new Random(3);
+        float Next(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+        var moving = new List<BoxCollider>();
+        Rigidbody? car = null;
+        using var rt = Start(s =>
+        {
+            foreach (var town in towns)
+                for (var i = 0; i < 30; i++)
+                    moving.Add(Box(s, $"block {town.X} {i}", town + new Vector3(Next(-60, 60), Next(0, 4), Next(-60, 60)), new Vector3(Next(1, 12), Next(1, 8), Next(1, 12))));
+            car = Body(s, "car", new Vector3(0, 3, 0), Vector3.Zero);
+        });
+        var world = rt.Physics();
+        var grid = world.RayGrid;
+        var answered = grid.Answered;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            rt.RunFrame();
+            var town = towns[frame % towns.Length];
+            if (frame % 4 == 0)
+                car!.Transform.Position = town + new Vector3(Next(-40, 40), 3, Next(-40, 40));
+            if (frame % 5 == 0)
+                moving[frame % moving.Count].Transform.Position = towns[(frame + 1) % towns.Length] + new Vector3(Next(-50, 50), 1, Next(-50, 50));
+            for (var i = 0; i < 40; i++)
+            {
+                var origin = town + new Vector3(Next(-70, 70), Next(0, 6), Next(-70, 70));
+                var direction = i % 2 == 0 ? -Vector3.UnitY : new Vector3(Next(-1, 1), Next(-0.3f, 0.3f), Next(-1, 1));
+                var reach = Next(0.5f, 15f);
+                grid.Enabled = true;
+                var viaGrid = world.Raycast(origin, direction, out var a, reach);
+                grid.Enabled = false;
+                var viaTree = world.Raycast(origin, direction, out var b, reach);
+                grid.Enabled = true;
+                Assert.True(viaGrid == viaTree, $"grid {viaGrid}, tree {viaTree} from {origin} along {direction}, reach {reach}");
+                if (viaGrid)
+                    Assert.Equal((b.Collider, b.Distance, b.Point, b.Normal), (a.Collider, a.Distance, a.Point, a.Normal));
+            }
+        }
+        Assert.True(grid.Answered - answered > 60 * 40 / 2, $"{grid.Answered - answered} rays answered by the grid");
+    }
+
     private static Rigidbody Body(Scene s, string name, Vector3 position, Vector3 velocity)
     {
         var o = s.Create(name, position);

@@ -3,6 +3,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
+using Hydrant.Game.mission;
 
 namespace Hydrant.Game.Tests.reliability;
 
@@ -47,6 +48,34 @@ public sealed class SteadyGarbageTests
         }
         Assert.True(best < 64, $"{scene} allocates {best:0} bytes a frame{(drawn ? " drawn" : "")}");
         Assert.True(!drawn || painter.Filled > 0 || rt.System<ImmediateUi>().Commands.Count > 0, "the painter saw nothing");
+    }
+
+    /// <summary>
+    /// A tank run dry keeps the failed panel up and asks the host for an interstitial every frame, until the
+    /// player refills or leaves: the player can sit there for minutes. Each request writes its log line and
+    /// reaches the host (the stand-in, or none at all). A host call opens and releases a handle to the class and
+    /// one to the activity, about a hundred bytes, and nothing more should be left behind. With no host it was
+    /// 445 bytes a frame: an exception a request.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_empty_tank_asking_the_host_every_frame_allocates_next_to_nothing(bool standIn)
+    {
+        using var rt = TestWorld.Game("Level_1", new ScriptedInput(), new GameSettings { SimulatedHost = standIn });
+        rt.RunFrames(120);
+        rt.FindAll<ControlsWater>().Single().WaterCount = 0;
+        rt.RunFrames(300);
+        var asked = rt.Log.Recent.Count(l => l.Text == "WinLoseAD");
+        var best = double.MaxValue;
+        for (var stretch = 0; stretch < 3; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rt.RunFrames(100);
+            best = Math.Min(best, (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0);
+        }
+        Assert.True(asked >= 300, $"the empty tank asked the host {asked} times in 300 frames");
+        Assert.True(best < (standIn ? 128 : 64), $"an empty tank allocates {best:0} bytes a frame {(standIn ? "with the stand-in" : "with no host")}");
     }
 
     /// <summary>What the window's painter asks of the interface each frame, without a window: every drawn element's geometry and fill.</summary>
