@@ -17,15 +17,17 @@ internal sealed unsafe class UiBatch : IDisposable
 {
     // The vertex half of the textured and flat shaders. Corners lie at one depth, halfway between the near and far
     // planes of the window's flat projection, so none is clipped; a rounded panel's corners carry the index of
-    // its measurements there instead (see the box shaders below).
+    // its measurements there instead (see the box shaders below). Nothing here is seen in perspective, so every
+    // shader of the interface blends its corners' values straight across the screen: the same values, without the
+    // software renderer's division for the depth on every pixel.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
+        noperspective out vec2 fragTexCoord;
+        noperspective out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -39,8 +41,8 @@ internal sealed unsafe class UiBatch : IDisposable
     // coordinates change across its neighbours, about a quarter of what sampling the texture costs it.
     private const string FragmentShader = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        noperspective in vec2 fragTexCoord;
+        noperspective in vec4 fragColor;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() { finalColor = textureLod(texture0, fragTexCoord, 0.0) * fragColor; }
@@ -50,8 +52,8 @@ internal sealed unsafe class UiBatch : IDisposable
     // most of what they cost a software renderer, and multiplying by its white changes nothing.
     private const string FlatFragmentShader = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        noperspective in vec2 fragTexCoord;
+        noperspective in vec4 fragColor;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
@@ -67,8 +69,8 @@ internal sealed unsafe class UiBatch : IDisposable
         uniform vec4 boxSize[{{MostBoxes}}];
         uniform vec4 boxEdge[{{MostBoxes}}];
         uniform float boxWidth[{{MostBoxes}}];
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
+        noperspective out vec2 fragTexCoord;
+        noperspective out vec4 fragColor;
         flat out vec4 size;
         flat out vec4 edge;
         flat out float width;
@@ -88,8 +90,8 @@ internal sealed unsafe class UiBatch : IDisposable
     // panel's own units from its centre) whether it lies in the fill, the border or outside the corners.
     private const string BoxFragmentShader = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        noperspective in vec2 fragTexCoord;
+        noperspective in vec4 fragColor;
         flat in vec4 size;
         flat in vec4 edge;
         flat in float width;
