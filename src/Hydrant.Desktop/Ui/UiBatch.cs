@@ -34,13 +34,16 @@ internal sealed unsafe class UiBatch : IDisposable
         }
         """;
 
+    // The interface's textures have one level each, magnified and shrunk alike by the same smooth filter, so the
+    // level is given: left to the software renderer, it works the level out for every pixel from how fast the
+    // coordinates change across its neighbours, about a quarter of what sampling the texture costs it.
     private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        void main() { finalColor = textureLod(texture0, fragTexCoord, 0.0) * fragColor; }
         """;
 
     // Panels, borders and bars are flat colour: reading the plain white texture for each of their pixels is
