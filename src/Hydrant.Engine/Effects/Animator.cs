@@ -18,6 +18,7 @@ public class Animator : Component
     [RuntimeOnly] private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     [RuntimeOnly] private readonly Dictionary<int, (AnimatorState State, float Time)> _current = [];
     [RuntimeOnly] private readonly List<Glide> _glides = [];
+    [RuntimeOnly] private readonly List<int> _layers = [];
 
     private sealed class Glide(Transform target, Vector3 from, Vector3 to, float seconds)
     {
@@ -46,7 +47,10 @@ public class Animator : Component
     protected internal override void OnFrame()
     {
         var dt = Time.DeltaTime;
-        foreach (var layer in _current.Keys.ToArray())
+        // The layers into a kept list: entering a state changes the table being walked.
+        _layers.Clear();
+        _layers.AddRange(_current.Keys);
+        foreach (var layer in _layers)
         {
             var (state, time) = _current[layer];
             _current[layer] = (state, time + dt);
@@ -54,7 +58,7 @@ public class Animator : Component
             {
                 if (t.To == state.Name || !(t.From == AnimatorTransition.AnyState || t.From == state.Name) || !t.Holds(GetInteger(t.Parameter)))
                     continue;
-                var next = States.Find(s => s.Name == t.To && s.Layer == layer);
+                var next = StateNamed(t.To, layer);
                 if (next is null)
                 {
                     Log.Error($"Animator on '{Name}': no state \"{t.To}\" on layer {layer}.");
@@ -73,6 +77,15 @@ public class Animator : Component
             if (k >= 1)
                 _glides.RemoveAt(i);
         }
+    }
+
+    // A search without a closure: the frame's walk over the transitions made one for each of them, every frame.
+    private AnimatorState? StateNamed(string name, int layer)
+    {
+        foreach (var s in States)
+            if (s.Name == name && s.Layer == layer)
+                return s;
+        return null;
     }
 
     private void Enter(AnimatorState state)

@@ -32,11 +32,14 @@ public class MenuLevel : Component
         }
     }
 
+    // Formatted only when the energy shown changes: no new string every frame.
+    private readonly TextCache<float> _energyText = new(ProfileKeys.FormatEnergy);
+
     protected override void OnFrame()
     {
         if (TextEnergyAnim.Exists())
         {
-            TextEnergyAnim.Text = ProfileKeys.FormatEnergy(mainMenu.Energy);
+            TextEnergyAnim.Text = _energyText.Of(mainMenu.Energy);
             ImageEnergyAnim.FillAmount = mainMenu.Energy / ProfileKeys.MaxEnergy;
         }
     }

@@ -17,12 +17,16 @@ public sealed class SteadyGarbageTests
     /// growing once) does not. Drawn, the frames also hand the interface's shapes to a painter as the
     /// window does: the countdown and tank rings, whose fill moves every frame, made 3 KB a frame there,
     /// and the consent page's controls (recorded anew each frame) 600 bytes. With the water on, its
-    /// particles hit the street every frame: telling the listeners made a closure a hit.
+    /// particles hit the street every frame: telling the listeners made a closure a hit. The level menu formatted
+    /// its energy label anew every frame (64 bytes), and the tutorial's animator made a closure for every
+    /// transition it looked at, every frame (150 bytes).
     /// </summary>
     [Theory]
     [InlineData("MainMenu", false, false)]
     [InlineData("Level_1", false, false)]
     [InlineData("CarSelect", false, false)]
+    [InlineData("Level_Menu", false, false)]
+    [InlineData("Level_Tutorial", false, false)]
     [InlineData("MainMenu", true, false)]
     [InlineData("Level_1", true, false)]
     [InlineData("CarSelect", true, false)]
