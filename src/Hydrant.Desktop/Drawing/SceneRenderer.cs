@@ -597,6 +597,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Shader shader;
             if (lit)
             {
+                // Only what a point light reaches pays for it, pixel by pixel.
                 lights = (b.LightA is null ? 0 : 1) + (b.LightB is null ? 0 : 1);
                 _lit = (b.ReceiveShadows ? _frameLits : _unshadowedLits)[lights];
                 shader = _lit.Shader;
