@@ -7,6 +7,7 @@ using Hydrant.Game.mission;
 
 namespace Hydrant.Game.Tests.reliability;
 
+[Collection(nameof(SteadyGarbageTests))]
 public sealed class SteadyGarbageTests
 {
     /// <summary>
