@@ -119,7 +119,7 @@ public sealed class RayGridTests
             for (var i = 0; i < 40; i++)
             {
                 var origin = town + new Vector3(Next(-70, 70), Next(0, 6), Next(-70, 70));
-                var direction = i % 2 == 0 ? -Vector3.UnitY : new Vector3(Next(-1, 1), Next(-0.3f, 0.3f), Next(-1, 1));
+                var direction = i % 2 == 0 ? new Vector3(0, -1, 0) : new Vector3(Next(-1, 1), Next(-0.3f, 0.3f), Next(-1, 1));
                 var reach = Next(0.5f, 15f);
                 grid.Enabled = true;
                 var viaGrid = world.Raycast(origin, direction, out var a, reach);
