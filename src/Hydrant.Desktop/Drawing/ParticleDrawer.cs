@@ -100,7 +100,7 @@ internal sealed class ParticleDrawer : IDisposable
         }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var mvp = ShaderProgram.ViewProjection();
         _stream.Upload();
         Slice(BlendMode.Alpha, mvp, 0, glowFrom);
         Slice(BlendMode.Additive, mvp, glowFrom, _stream.Count - glowFrom);

@@ -558,16 +558,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 b.First = _draws.Add(b);
         _draws.Upload();
         Rlgl.EnableShader(_depth.Id);
-        Rlgl.SetUniformMatrix(_depth.Locs[(int)ShaderLocationIndex.MatrixMvp], ViewProjection());
+        Rlgl.SetUniformMatrix(_depth.Locs[(int)ShaderLocationIndex.MatrixMvp], ShaderProgram.ViewProjection());
         foreach (var b in casters)
             if (b.Count > 0)
                 _draws.Draw(b.Piece, b.First, b.Count);
         InstancedDraws.End();
         Rlgl.DisableShader();
     }
-
-    /// <summary>The drawing library's view and projection now, as one matrix for the shaders.</summary>
-    private static Matrix4x4 ViewProjection() => Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
     /// <summary>
     /// Draws the opaque batches, or the see-through ones (which come after them in the order), with the lit shaders
@@ -583,7 +580,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (b.Count > 0 && b.Material!.Color.A < 1 == seeThrough)
                 b.First = _draws.Add(b);
         _draws.Upload();
-        var mvp = ViewProjection();
+        var mvp = ShaderProgram.ViewProjection();
         var program = 0u;
         var map = 0u;
         foreach (var b in _order)

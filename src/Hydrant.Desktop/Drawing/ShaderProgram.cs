@@ -22,6 +22,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
         return lit;
     }
 
+    /// <summary>The drawing library's view and projection now, as one matrix for a shader's mvp.</summary>
+    public static Matrix4x4 ViewProjection() => Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+
     public int Location(string name)
     {
         if (!_locations.TryGetValue(name, out var loc))

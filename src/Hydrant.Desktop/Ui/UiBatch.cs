@@ -231,7 +231,7 @@ internal sealed unsafe class UiBatch : IDisposable
             _boxEdgeAt = Raylib.GetShaderLocation(_boxShader, "boxEdge");
             _boxWidthAt = Raylib.GetShaderLocation(_boxShader, "boxWidth");
         }
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var mvp = ShaderProgram.ViewProjection();
         Rlgl.EnableShader(_flat.Id);
         Rlgl.SetUniformMatrix(_flatMvp, mvp);
         if (_boxes > 0)
