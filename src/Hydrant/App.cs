@@ -1,16 +1,16 @@
-using System.Runtime.InteropServices;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Hydrant.Desktop;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game;
-using Hydrant.Game.scenes.level;
 
 namespace Hydrant;
 

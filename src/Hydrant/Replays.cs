@@ -1,11 +1,11 @@
 using System.Reflection;
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Platform;
 using Hydrant.Engine.Replay;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.levelfiles;
 
 namespace Hydrant;
 

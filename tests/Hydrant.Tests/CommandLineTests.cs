@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Game.play;
 
 namespace Hydrant.Tests;
 
@@ -142,7 +143,7 @@ public sealed class CommandLineTests
 
         App.Run(options, rt => rt.Log.ToStandardError = false, rt =>
         {
-            help = rt.FindFirst<Hydrant.Game.scenes.level.ControlsHelp>()!.Showing;
+            help = rt.FindFirst<ControlsHelp>()!.Showing;
             paused = rt.Scenes.Active.FindAny("PausePanel")!.ActiveSelf;
         });
 
