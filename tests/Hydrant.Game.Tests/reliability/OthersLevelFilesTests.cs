@@ -47,7 +47,7 @@ public sealed class OthersLevelFilesTests : IDisposable
         {
             case "@pipe": OddFiles.Make(path, "pipe"); break;
             case "@zero": OddFiles.Make(path, "zero"); break;
-            case "@large": File.WriteAllText(path, Sound + new string(' ', (int)Hydrant.Game.scenes.level.LevelFile.MaxBytes)); break;
+            case "@large": File.WriteAllText(path, Sound + new string(' ', (int)Hydrant.Game.levelfiles.LevelFile.MaxBytes)); break;
             default: File.WriteAllBytes(path, Encoding.UTF8.GetBytes(contents)); break;
         }
         // A sound level beside it, which stays playable.
