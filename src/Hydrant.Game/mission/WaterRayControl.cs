@@ -42,6 +42,9 @@ public class WaterRayControl : Component
     public Label TextAddGold = null!;
     public SceneObject RewardCanvas = null!;
 
+    /// <summary>A test play from the level editor: a win pays nothing and marks no level passed.</summary>
+    public bool Rehearsal;
+
     internal float SprayTime => tm;
 
     protected override void OnFrame()
@@ -94,8 +97,11 @@ public class WaterRayControl : Component
     {
         var reward = controlsWater.AddGoldEndLevel;
         TextAddGold.Text = "+" + NumberText.General(reward);
-        Prefs.SetFloat(ProfileKeys.Moneys, Prefs.GetFloat(ProfileKeys.Moneys) + reward);
-        Prefs.SetInt(Scenes.ActiveName, 1);
+        if (!Rehearsal)
+        {
+            Prefs.SetFloat(ProfileKeys.Moneys, Prefs.GetFloat(ProfileKeys.Moneys) + reward);
+            Prefs.SetInt(Scenes.ActiveName, 1);
+        }
         CustomTime.SetActive(false);
         LevelCompiledObject.SetActive(true);
         AD.ins.WinLoseAD();
