@@ -43,6 +43,8 @@ public sealed class CommandLineTests
     [InlineData("--fps -1", "--fps")]
     [InlineData("--fps 6x", "--fps")]
     [InlineData("--fps 100000", "--fps")]
+    [InlineData("--record not-yet/p.json --profile not-yet/p.json", "--record names the profile's file")] // whether or not it is there yet
+    [InlineData("--record ./run.log --log run.log", "--record names the log's file")]
     public void A_bad_option_exits_2_with_one_line_naming_it(string args, string named)
     {
         var (result, stdout, stderr) = Parse(args.Split(' '));

@@ -49,6 +49,8 @@ public sealed class JsonTree
     /// <summary>Reads a whole document; a syntax error is reported with its line and the field it was in.</summary>
     public static JsonTree Parse(string text, string file)
     {
+        if (string.IsNullOrWhiteSpace(text))
+            throw new LevelFileException(file, 1, "", "the file is empty");
         var bytes = Encoding.UTF8.GetBytes(text);
         var lineStarts = new List<int> { 0 };
         for (var i = 0; i < bytes.Length; i++)
@@ -74,9 +76,19 @@ public sealed class JsonTree
         {
             var line = (int)(e.LineNumber ?? 0) + 1;
             var detail = e.Message.Split(" LineNumber:")[0].TrimEnd('.', ' ');
-            throw new LevelFileException(file, line, string.Join(".", path), "not valid JSON: " + detail);
+            throw new LevelFileException(file, line, FieldOf(path), "not valid JSON: " + detail);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // A text the reader cannot turn into characters (an escape for half of one, such as an emoji cut in two) or a number it cannot hold.
+            var line = LineOf(lineStarts, reader.TokenStartIndex);
+            var what = reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName ? "a text here is not valid: it holds half of a character (a lone \\u escape)" : $"a value here cannot be read ({e.Message})";
+            throw new LevelFileException(file, line, FieldOf(path), what);
         }
     }
+
+    /// <summary>The field's name as the reader's own problems give it, such as <c>fires[1].name</c>.</summary>
+    private static string FieldOf(List<string> path) => string.Concat(path.Select((p, i) => i == 0 || p.StartsWith('[') ? p : "." + p));
 
     private static int LineOf(List<int> lineStarts, long offset)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Engine.Platform;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes;
 
@@ -30,6 +31,9 @@ public static class LevelFile
     /// <summary>Headings are degrees; a turn or two either way is all a hand-written file needs.</summary>
     public const float MaxHeading = 720;
 
+    // Bytes that are not UTF-8 read as the replacement character, so a stray Latin-1 letter in a name still reads.
+    private static readonly System.Text.UTF8Encoding Decoding = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
     /// <summary>The file of level <paramref name="number"/> in <paramref name="folder"/>.</summary>
     public static string PathOf(string folder, int number) => Path.Combine(folder, $"Level_{number}.json");
 
@@ -42,14 +46,19 @@ public static class LevelFile
         string text;
         try
         {
-            if (Directory.Exists(path))
-                throw new LevelFileException(file, 0, "", "it is a folder, not a level file");
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                throw new LevelFileException(file, 0, "", "the level file is missing");
-            if (info.Length > MaxBytes)
-                throw new LevelFileException(file, 0, "", $"the file is larger than {MaxBytes} bytes");
-            text = File.ReadAllText(path);
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing:
+                    throw new LevelFileException(file, 0, "", "the level file is missing");
+                case FileKind.Folder:
+                    throw new LevelFileException(file, 0, "", "it is a folder, not a level file");
+            }
+            // Only a regular file is opened, and no more than a level file holds is read: a named pipe would wait forever and a device never end.
+            text = Decoding.GetString(SuppliedFiles.ReadAll(path, MaxBytes));
+        }
+        catch (SuppliedFileException e)
+        {
+            throw new LevelFileException(file, 0, "", e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,8 +76,16 @@ public static class LevelFile
         var root = JsonTree.Parse(text, file);
         var r = new LevelReader(file);
         var data = new LevelData { File = file, Name = name };
-        if (r.Object(root, "") is { } top)
-            Read(r, top, data);
+        try
+        {
+            if (r.Object(root, "") is { } top)
+                Read(r, top, data);
+        }
+        catch (Exception e) when (e is not LevelFileException)
+        {
+            // Whatever a file holds, it is this file's problem and never the game's: said with the file's name, as any other.
+            throw new LevelFileException([.. r.Problems, new LevelProblem(file, r.Problems.LastOrDefault()?.Line ?? 1, "", $"the level cannot be read ({e.GetType().Name}: {e.Message})")]);
+        }
         if (r.Problems is { Count: > 0 } problems)
             throw new LevelFileException(problems);
         return data;

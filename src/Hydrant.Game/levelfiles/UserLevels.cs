@@ -64,6 +64,11 @@ public static class UserLevels
         {
             return e.Problems.Count > 1 ? $"{e.Message} (and {e.Problems.Count - 1} more)" : e.Message;
         }
+        catch (Exception e)
+        {
+            // One odd file in the folder is that file's card, never a game that cannot start.
+            return $"{System.IO.Path.GetFileName(path)}: the level cannot be read ({e.GetType().Name}: {e.Message})";
+        }
     }
 
     /// <summary>

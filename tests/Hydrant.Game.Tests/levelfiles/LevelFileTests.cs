@@ -98,6 +98,11 @@ public sealed class LevelFileTests
     // What would make the level unwinnable, or fail only when pressed, is refused when the file loads.
     [InlineData("\"drainRate\": 3,", "\"drainRate\": 0,", 5, "drainRate", "must be above 0")]
     [InlineData("\"countdown\": 90,", "\"countdown\": 90, \"next\": \"Level_99\",", 3, "next", "no scene is named \"Level_99\"")]
+    // Text that cannot become characters, and numbers past what any reader holds, are problems of the file like any other.
+    [InlineData("\"name\": \"Van\"", "\"name\": \"Caf\\uD83D\"", 10, "fires[1].name", "half of a character")]
+    [InlineData("\"reward\": 12.5,", "\"rew\\uDC00ard\": 12.5,", 4, "", "half of a character")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 1e400,", 3, "countdown", "")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]],", 3, "", "not valid JSON")]
     public void A_malformed_file_names_the_file_the_line_and_the_field(string find, string replace, int line, string field, string problem)
     {
         var text = Good.Replace(find, replace);
