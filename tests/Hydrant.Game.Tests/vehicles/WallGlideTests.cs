@@ -2,7 +2,8 @@ using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Physics;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.city;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.vehicles;
