@@ -1,5 +1,5 @@
 using Hydrant.Engine.Scenes;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.levelfiles;
 
 namespace Hydrant.Game.editor;
 

@@ -73,7 +73,7 @@ public sealed record EditorFigure(string Label, string Key, string? Part, double
         {
             var list = whole as JsonArray ?? [];
             while (list.Count <= i)
-                list.Add(Default);
+                list.Add((JsonNode)JsonValue.Create(Default));
             list[i] = value;
             return list;
         }

@@ -5,7 +5,8 @@ using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.levelfiles;
+using Hydrant.Game.play;
 
 namespace Hydrant.Game.editor;
 
@@ -165,7 +166,7 @@ public sealed class EditorMap : Component
 
         if (e.Entry(ItemRef.Start) is { } start && LevelShapes.Ground(start["position"]) is { } s)
         {
-            var arrow = Shape(s, new Vector2(22, 22), -(float)LevelShapes.Number(start["heading"], 0), Color.White, scenes.level.FireCompass.ArrowPicture());
+            var arrow = Shape(s, new Vector2(22, 22), -(float)LevelShapes.Number(start["heading"], 0), Color.White, play.FireCompass.ArrowPicture());
             arrow.CornerRadius = 0;
         }
 

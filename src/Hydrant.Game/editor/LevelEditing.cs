@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.levelfiles;
 
 namespace Hydrant.Game.editor;
 

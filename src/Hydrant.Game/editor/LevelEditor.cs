@@ -307,7 +307,7 @@ public sealed class LevelEditor : Component
     {
         var entry = (JsonObject)_editing.Entry(light)!.DeepClone();
         var zones = entry["stopZones"] as JsonArray ?? [];
-        zones.Add(LevelTools.StopZone(a, b));
+        zones.Add((JsonNode)LevelTools.StopZone(a, b));
         entry["stopZones"] = zones.DeepClone();
         return _editing.Replacing(light, entry);
     }

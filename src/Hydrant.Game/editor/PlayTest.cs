@@ -4,8 +4,10 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.menus;
+using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.city;
+using Hydrant.Game.levelfiles;
 
 namespace Hydrant.Game.editor;
 

@@ -7,7 +7,7 @@ using Hydrant.Game.editor;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.levelfiles;
 
 namespace Hydrant.Game.Tests.editor;
 
@@ -98,13 +98,11 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(0, App.CheckLevel(file, new StringWriter()));
         Assert.DoesNotContain(Directory.GetFiles(Levels), f => !f.EndsWith(".json", StringComparison.Ordinal));
 
-        // The bot plays the file as a level of the game's own and puts its fire out.
-        var shipped = Directory.CreateDirectory(Path.Combine(_folder, "shipped")).FullName;
-        File.Copy(file, LevelFile.PathOf(shipped, 1));
-        using var play = TestWorld.Game("Level_1", new ScriptedInput(), new GameSettings { SimulatedHost = false, LevelFolder = shipped });
-        var bot = Autoplay.Install(play, shipped);
+        // The bot plays the saved file as a player's own level and puts its fire out.
+        using var play = TestWorld.Game(UserLevels.SceneOf(file), new ScriptedInput(), new GameSettings { SimulatedHost = false, LevelPath = file });
+        var bot = Autoplay.Install(play);
         Assert.True(play.RunUntil(() => play.Scenes.Active.FindAny(UiNames.Complete)!.ActiveSelf, 60 * 120), bot.Doing);
-        Assert.Contains("Autoplay: playing Level_1", play.Log.Texts());
+        Assert.Contains("Autoplay: playing User:Two blocks", play.Log.Texts());
         Assert.All(play.FindFirst<WaterRayControl>()!.FlameControllers, f => Assert.True(f._Emission < 0));
         Assert.Contains(play.Log.Texts(), l => l.StartsWith("Autoplay: spraying", StringComparison.Ordinal));
     }
