@@ -184,7 +184,7 @@ public static class LevelBuilder
         link.Cannon = cannon;
         link.Camera = follow;
         link.Jet = jet.Transform;
-        EngineSound.Add(player, spawner);
+        EngineSound.Add(player, spawner).Water = jet.SceneObject.Get<WaterJet>();
         return (player, cannon);
     }
 

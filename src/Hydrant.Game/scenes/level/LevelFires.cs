@@ -162,8 +162,9 @@ public static class LevelFires
         var sound = o.Add<AudioSource>();
         sound.Clip = LevelSounds.WaterJet;
         sound.Loop = true;
-        sound.Volume = 0.35f;
-        sound.SpatialBlend = 0.5f;
+        // The sound the player makes: the clearest layer while it flows (the engine steps back under it).
+        sound.Volume = 0.9f;
+        sound.SpatialBlend = 0.2f;
         sound.PlayOnEnable = false;
 
         var splash = scene.Create("Water splash").Add<ParticleEffect>();
