@@ -25,7 +25,7 @@ public static class LevelBuilder
         CityBounds.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
-        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f)).ToArray();
+        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f, data.Buildings.FirstOrDefault(b => b.Name == f.Building))).ToArray();
         var decorations = scene.Create("Barrel fires");
         foreach (var c in data.Campfires)
             LevelFires.Campfire(scene, decorations, c);

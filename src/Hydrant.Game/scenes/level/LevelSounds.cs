@@ -14,6 +14,7 @@ public static class LevelSounds
     private static readonly Lazy<AudioClip> Hum = new(MakeEngineHum);
     private static readonly Lazy<AudioClip> Crackle = new(MakeFireCrackle);
     private static readonly Lazy<AudioClip> Jet = new(MakeWaterJet);
+    private static readonly Lazy<AudioClip> Out = new(MakeFireOut);
 
     /// <summary>A low engine drone to loop; raise the source's pitch with the engine speed.</summary>
     public static AudioClip EngineHum => Hum.Value;
@@ -23,6 +24,26 @@ public static class LevelSounds
 
     /// <summary>Filtered noise: the rush of water through the nozzle, one second that loops.</summary>
     public static AudioClip WaterJet => Jet.Value;
+
+    /// <summary>A fire going out: a burst of hiss that darkens and falls away over a second, played once.</summary>
+    public static AudioClip FireOut => Out.Value;
+
+    private static AudioClip MakeFireOut()
+    {
+        var s = new float[SampleRate * 6 / 5];
+        var rng = new Random(23);
+        float low = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)s.Length;
+            var white = (float)(rng.NextDouble() * 2 - 1);
+            // The filter closes as it dies, so the hiss sinks as well as fades.
+            low += (0.6f - 0.5f * t) * (white - low);
+            var attack = float.Min(1f, i / (SampleRate * 0.01f));
+            s[i] = low * attack * float.Exp(-3.2f * t) * (1 - t);
+        }
+        return AudioClip.Peaked("fire out", s, SampleRate);
+    }
 
     private static AudioClip MakeEngineHum()
     {
