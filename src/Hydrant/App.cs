@@ -1,16 +1,16 @@
-using System.Runtime.InteropServices;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Hydrant.Desktop;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game;
-using Hydrant.Game.scenes.level;
 
 namespace Hydrant;
 
@@ -83,7 +83,13 @@ public static class App
             log.Error($"Replay: {e.Message}");
             return 2;
         }
-        var folder = Directory.CreateTempSubdirectory("hydrant-replay-").FullName;
+        RemoveLeftReplayFolders();
+        var folder = Directory.CreateTempSubdirectory($"{ReplayFolderPrefix}{Environment.ProcessId}-").FullName;
+        // Ctrl+C or a kill ends a replay at once; its copy of the profile goes with it.
+        void Tidy(PosixSignalContext c) => TryDeleteFolder(folder);
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGINT, Tidy);
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Tidy);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Tidy);
         try
         {
             var profile = Path.Combine(folder, "profile.json");
@@ -113,7 +119,52 @@ public static class App
         }
         finally
         {
+            TryDeleteFolder(folder);
+        }
+    }
+
+    private const string ReplayFolderPrefix = "hydrant-replay-";
+
+    /// <summary>Folders of replays that ended without tidying up (killed outright): their game is gone.</summary>
+    private static void RemoveLeftReplayFolders()
+    {
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), ReplayFolderPrefix + "*"))
+            {
+                var rest = Path.GetFileName(folder)[ReplayFolderPrefix.Length..];
+                var dash = rest.IndexOf('-');
+                if (dash > 0 && int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid != Environment.ProcessId && !ProcessRuns(pid))
+                    TryDeleteFolder(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only take room.
+        }
+    }
+
+    private static bool ProcessRuns(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
             Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

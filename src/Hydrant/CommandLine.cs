@@ -98,6 +98,13 @@ public static class CommandLine
         foreach (var (name, path) in new[] { ("--profile", options.ProfilePath), ("--log", options.LogPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath), ("--replay", options.ReplayPath), ("--level", options.LevelPath), ("--check-level", options.CheckLevelPath) })
             if (path is not null && (path.Trim().Length == 0 || path.Contains('\0')))
                 return Fail(stderr, $"{name} takes a file path, not '{path}'");
+        if (options.RecordPath is { } recordTo)
+        {
+            // Whether or not the file is there yet: the recording would take the place of the profile or of the log.
+            foreach (var (name, path) in new[] { ("profile", options.ProfilePath ?? App.DefaultProfilePath()), ("log", options.LogPath ?? App.DefaultLogPath()) })
+                if (SameFile(recordTo, path))
+                    return Fail(stderr, $"--record names the {name}'s file '{path}'; give the recording a file of its own");
+        }
         if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail(stderr, $"--screenshot writes a PNG picture: give a file name ending in .png, not '{shot}'");
         if (scenes is not null && options.Scene is { } start && !scenes.Contains(start))
@@ -123,6 +130,25 @@ public static class CommandLine
             options.Height = h;
         }
         return new Result(options, null);
+    }
+
+    /// <summary>Whether two paths name one file: the same full path, or links that end at the same one.</summary>
+    private static bool SameFile(string a, string b)
+    {
+        static string Final(string path)
+        {
+            var full = Path.GetFullPath(path);
+            try
+            {
+                return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+            }
+            catch (IOException)
+            {
+                // A loop of links: compared as it stands.
+                return full;
+            }
+        }
+        return string.Equals(Final(a), Final(b), StringComparison.Ordinal);
     }
 
     private static Result Fail(TextWriter stderr, string message)

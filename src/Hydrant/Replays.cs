@@ -1,10 +1,11 @@
 using System.Reflection;
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Platform;
 using Hydrant.Engine.Replay;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.levelfiles;
 
 namespace Hydrant;
 
@@ -65,13 +66,22 @@ public static class Replays
             // that is not here is looked for next to the recording, where a bug report puts them.
             var beside = Path.GetDirectoryName(Path.GetFullPath(command.ReplayPath!))!;
             if (o["level"]?.GetValue<string>() is { } level)
+            {
                 options.LevelPath = File.Exists(level) || !File.Exists(Path.Combine(beside, Path.GetFileName(level))) ? level : Path.Combine(beside, Path.GetFileName(level));
+                // The recording may come from anyone: what it names is read only when it is a level file could be.
+                if (FileKinds.Of(options.LevelPath) is not (FileKind.Missing or FileKind.Regular))
+                    throw new RecordingException($"The recording names the level file '{options.LevelPath}', but {SuppliedFiles.NotRegular(options.LevelPath)}.");
+            }
             if (o["levelFolder"]?.GetValue<string>() is { } folder)
                 options.UserLevelFolder = Directory.Exists(folder) ? folder : Path.Combine(beside, "levels");
+            if (!(options.FrameTime > 0 && options.FrameTime <= Recording.MaxFrameSeconds))
+                throw new FormatException($"its frame time {options.FrameTime} is not above 0 and at most {Recording.MaxFrameSeconds} s");
             // The window as it was: the recorded input's pointer and screen size belong to it.
             options.Width = o["width"]?.GetValue<int>() ?? options.Width;
             options.Height = o["height"]?.GetValue<int>() ?? options.Height;
             options.Fullscreen = o["fullscreen"]?.GetValue<bool>() ?? false;
+            if (options.Width is < 320 or > Recording.MaxScreenSide || options.Height is < 240 or > Recording.MaxScreenSide)
+                throw new FormatException($"its window size {options.Width}x{options.Height} is not one --resolution takes");
             foreach (var p in o["presses"] as JsonArray ?? [])
                 options.Presses.Add(ScriptedPress.Parse(p?.GetValue<string>() ?? "") ?? throw new FormatException($"'{p}' is not a press"));
         }
@@ -115,8 +125,10 @@ public static class Replays
         }
         if (playback.FirstDivergence is { } first)
             log.Info($"Replay: the run went differently from frame {first.Frame} on ({first.Scene}, {first.Seconds:0.00} s into the run).");
+        else if (end.World != endWorld)
+            log.Info($"Replay: every frame matched, but the world at the end differs ({WorldHash.Text(end.World)} recorded, {WorldHash.Text(endWorld)} replayed).");
         else
-            log.Info("Replay: every frame matched, but the world at the end differs.");
+            log.Info($"Replay: every frame and the world at the end matched ({WorldHash.Text(endWorld)}); only the profile differs.");
         log.Info(profileDiff.Count == 0
             ? "Replay: the profile at the end is the same."
             : $"Replay: the profile at the end differs (recorded → replayed): {string.Join("; ", profileDiff)}.");
@@ -144,10 +156,11 @@ public static class Replays
     {
         try
         {
-            return Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path)));
+            return Convert.ToHexStringLower(SHA256.HashData(SuppliedFiles.ReadAll(path, LevelFile.MaxBytes)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Not a level the game would read either (a named pipe, a device, too large): it is not hashed, and nothing waits on it.
             return "unreadable";
         }
     }

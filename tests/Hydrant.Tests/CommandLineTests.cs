@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Game.play;
 
 namespace Hydrant.Tests;
 
@@ -42,6 +43,8 @@ public sealed class CommandLineTests
     [InlineData("--fps -1", "--fps")]
     [InlineData("--fps 6x", "--fps")]
     [InlineData("--fps 100000", "--fps")]
+    [InlineData("--record not-yet/p.json --profile not-yet/p.json", "--record names the profile's file")] // whether or not it is there yet
+    [InlineData("--record ./run.log --log run.log", "--record names the log's file")]
     public void A_bad_option_exits_2_with_one_line_naming_it(string args, string named)
     {
         var (result, stdout, stderr) = Parse(args.Split(' '));
@@ -140,7 +143,7 @@ public sealed class CommandLineTests
 
         App.Run(options, rt => rt.Log.ToStandardError = false, rt =>
         {
-            help = rt.FindFirst<Hydrant.Game.scenes.level.ControlsHelp>()!.Showing;
+            help = rt.FindFirst<ControlsHelp>()!.Showing;
             paused = rt.Scenes.Active.FindAny("PausePanel")!.ActiveSelf;
         });
 

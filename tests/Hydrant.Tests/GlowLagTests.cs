@@ -25,9 +25,9 @@ public sealed class GlowLagTests
     [Theory]
     [MemberData(nameof(Moves))]
     public void A_view_holds_still_only_when_nothing_in_it_moves_by_a_pixel(string move, Vector3 eye, Quaternion rotation, bool still) =>
-        Assert.True(SceneRenderer.HeldStill(ViewProjection(Eye, Look), ViewProjection(eye, rotation), eye, rotation, 1280, 720) == still, move);
+        Assert.True(PostPass.HeldStill(ViewProjection(Eye, Look), ViewProjection(eye, rotation), eye, rotation, 1280, 720) == still, move);
 
     [Fact]
     public void The_first_frame_has_no_last_view_to_hold_still_against() =>
-        Assert.False(SceneRenderer.HeldStill(default, ViewProjection(Eye, Look), Eye, Look, 1280, 720));
+        Assert.False(PostPass.HeldStill(default, ViewProjection(Eye, Look), Eye, Look, 1280, 720));
 }

@@ -11,7 +11,7 @@ namespace Hydrant.Desktop.Window;
 internal sealed class WindowPresenter : IPresenter, IDisposable
 {
     private readonly SceneRenderer _scene = new();
-    private readonly UiPainter _interface = new();
+    private readonly InterfacePass _interface = new();
 
     /// <summary>When set, the frame being drawn is saved here as PNG (then cleared).</summary>
     public string? CapturePath { get; set; }
@@ -37,12 +37,7 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         // Wait for the 3D scene to be drawn, so its time is not counted against the interfaces.
         Rlgl.DrawRenderBatchActive();
         var scene = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        var ui = _scene.Switches is { Interface: true, Floor: false };
-        if (ui)
-            _interface.DrawRetained(runtime);
-        runtime.RunImmediateUI();
-        if (ui)
-            _interface.DrawImmediate(runtime);
+        _interface.Draw(runtime, _scene.Switches is { Interface: true, Floor: false });
         Rlgl.DrawRenderBatchActive();
         SceneTimes.Add(scene);
         InterfaceTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds - scene);

@@ -28,6 +28,8 @@ public sealed class PreferenceStore : IDisposable
     private string? _copy;
     private bool _writeFailing;
     private bool _tooLarge;
+    private bool _waitingForLock;
+    private long _lockTriedAt;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore(Log? log = null)
@@ -92,16 +94,25 @@ public sealed class PreferenceStore : IDisposable
     {
         if (!IsDirty || Path is null)
             return;
-        IsDirty = false;
-        if (NotSaving is not null)
+        if (NotSaving is not null && !_waitingForLock)
+        {
+            IsDirty = false;
             return;
+        }
+        // Waiting for another game to let go: the changes stay pending, and the lock is tried again now and then.
+        if (_waitingForLock && Environment.TickCount64 - _lockTriedAt < (long)LockRetry.TotalMilliseconds)
+            return;
+        IsDirty = false;
         string? temp = null;
         try
         {
             var dir = System.IO.Path.GetDirectoryName(Path)!;
             Directory.CreateDirectory(dir);
             if (!HoldLock())
+            {
+                IsDirty = NotSaving is not null && _waitingForLock;
                 return;
+            }
             if (_files.KindOf(Path) is not (FileKind.Missing or FileKind.Regular) and var kind)
             {
                 StopSaving($"The profile '{Path}' is now {FileKinds.Describe(kind)}, not a regular file; the game goes on without saving.");
@@ -165,12 +176,27 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            StopSaving($"The profile '{Path}' is in use by another game; this one runs without saving.");
+            _lockTriedAt = Environment.TickCount64;
+            if (!_waitingForLock)
+            {
+                _waitingForLock = true;
+                StopSaving($"The profile '{Path}' is in use by another game; this one runs without saving until that game quits.");
+            }
             return false;
+        }
+        if (_waitingForLock)
+        {
+            // Nothing is merged: what this game holds is what it has shown the player, so that is what it writes.
+            _waitingForLock = false;
+            NotSaving = null;
+            _log?.Info($"The other game on the profile '{Path}' has quit; this one saves from now on, its own state over what that game left.");
         }
         RemoveLeftTemporaries();
         return true;
     }
+
+    /// <summary>How often a game kept from saving by another one's lock tries it again.</summary>
+    public TimeSpan LockRetry { get; set; } = TimeSpan.FromSeconds(1);
 
     // The errors a lock held by another process comes back with (would block on Linux and macOS, sharing violation on Windows).
     private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) == 32;
@@ -184,25 +210,30 @@ public sealed class PreferenceStore : IDisposable
             FileStream stream;
             try
             {
-                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream = _files.CreateNew(temp);
             }
             catch (IOException) when (attempt < 8 && Exists(temp))
             {
                 continue;
             }
-            using (stream)
+            try
             {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+                stream.Dispose();
+            }
+            catch
+            {
+                // On a full disk closing fails too (it flushes what is left): the file goes all the same.
                 try
                 {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-                catch
-                {
                     stream.Dispose();
-                    TryDelete(temp);
-                    throw;
                 }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                {
+                }
+                TryDelete(temp);
+                throw;
             }
             return temp;
         }

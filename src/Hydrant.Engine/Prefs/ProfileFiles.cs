@@ -17,4 +17,7 @@ public class ProfileFiles
     public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
 
     public virtual long LengthOf(string path) => new FileInfo(path).Length;
+
+    /// <summary>A new file for a write, created exclusively; throws <see cref="IOException"/> when the name is taken.</summary>
+    public virtual FileStream CreateNew(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 }

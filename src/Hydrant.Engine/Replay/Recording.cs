@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Hydrant.Engine.Host;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Platform;
 
 namespace Hydrant.Engine.Replay;
 
@@ -142,7 +143,7 @@ public sealed class Recording
     {
         try
         {
-            using var reader = new StreamReader(path);
+            using var reader = new StreamReader(SuppliedFiles.Open(path, MaxBytes));
             var buffer = new char[4096];
             var n = reader.ReadBlock(buffer, 0, buffer.Length);
             return new string(buffer, 0, n).StartsWith("{\"recording\":\"" + Kind + "\"", StringComparison.Ordinal);
@@ -153,55 +154,72 @@ public sealed class Recording
         }
     }
 
-    /// <summary>Reads a recording; every problem is a <see cref="RecordingException"/> that names the file and says what is wrong.</summary>
+    /// <summary>No line a run writes is longer: the header and the end hold a profile, which the store keeps small.</summary>
+    public const int MaxLineBytes = 16 << 20;
+
+    /// <summary>The shortest and longest frame a run plays, as <c>--dt</c> takes them.</summary>
+    public const float MaxFrameSeconds = 1;
+
+    /// <summary>The widest or tallest screen a recorded frame may name, as <c>--resolution</c> takes it.</summary>
+    public const int MaxScreenSide = 16384;
+
+    /// <summary>
+    /// Reads a recording; every problem is a <see cref="RecordingException"/> that names the file and says what is wrong.
+    /// Read a line at a time, so a damaged file is refused at its first damaged line rather than after all of it.
+    /// </summary>
     public static Recording Read(string path)
     {
         var name = Path.GetFileName(path);
-        if (Directory.Exists(path))
-            throw new RecordingException($"'{path}' is a folder, not a recording.");
-        string[] lines;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                throw new RecordingException($"There is no recording '{path}'.");
-            if (info.Length > MaxBytes)
-                throw new RecordingException($"'{name}' is not a recording: it is larger than any run writes.");
-            lines = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: false)).Split('\n');
+            using var stream = SuppliedFiles.Open(path, MaxBytes);
+            return Read(stream, name);
+        }
+        catch (SuppliedFileException e)
+        {
+            throw new RecordingException(FileKinds.Of(path) == FileKind.Missing ? $"There is no recording '{path}'." : $"'{name}' is not a recording: {e.Message}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new RecordingException($"The recording '{path}' cannot be read: {e.Message}");
         }
+    }
 
-        var header = ParseHeader(lines[0], name);
+    private static Recording Read(Stream stream, string name)
+    {
+        var lines = new LineReader(stream);
+        if (lines.Next() is not { } first || first.Number < 0)
+            throw new RecordingException($"'{name}' is not a recording of this game.");
+        var header = ParseHeader(first.Text, name);
         var startProfile = header["profile"]?.ToJsonString() ?? "{}";
         header.Remove("profile");
         var frames = new List<RecordedFrame>();
         RecordingEnd? end = null;
         RecordedFrame previous = Before;
-        // The text after the last newline is a line the run was still writing when it stopped.
-        var whole = lines.Length - 1;
-        for (var i = 1; i < whole; i++)
+        // A last line with no newline after it is one the run was still writing when it stopped: it is left out.
+        while (lines.Next() is { Whole: true } next)
         {
+            var (number, text) = (next.Number, next.Text);
+            if (number < 0)
+                throw new RecordingException($"'{name}' line {-number} is damaged: it is longer than any line a run writes.");
             if (end is not null)
             {
-                if (lines[i].Length == 0)
+                if (text.Length == 0)
                     continue;
-                throw new RecordingException($"'{name}' line {i + 1}: there is more after the end of the run.");
+                throw new RecordingException($"'{name}' line {number}: there is more after the end of the run.");
             }
             JsonElement line;
             try
             {
-                using var doc = JsonDocument.Parse(lines[i]);
+                using var doc = JsonDocument.Parse(text);
                 line = doc.RootElement.Clone();
             }
             catch (JsonException e)
             {
-                throw new RecordingException($"'{name}' line {i + 1} is damaged: {e.Message}");
+                throw new RecordingException($"'{name}' line {number} is damaged: {e.Message}");
             }
             if (line.ValueKind != JsonValueKind.Object)
-                throw new RecordingException($"'{name}' line {i + 1} is damaged: it is not a frame.");
+                throw new RecordingException($"'{name}' line {number} is damaged: it is not a frame.");
             try
             {
                 if (line.TryGetProperty("end", out var e))
@@ -209,14 +227,56 @@ public sealed class Recording
                 else
                     frames.Add(previous = ReadFrame(line, previous));
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or OverflowException)
+            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or OverflowException or IndexOutOfRangeException or ArgumentException)
             {
-                throw new RecordingException($"'{name}' line {i + 1} is damaged: {e.Message}");
+                throw new RecordingException($"'{name}' line {number} is damaged: {e.Message}");
             }
         }
         if (end is not null && end.Frames != frames.Count)
             throw new RecordingException($"'{name}' is damaged: its end says {end.Frames} frames but it holds {frames.Count}.");
         return new Recording { Header = header, Frames = frames, StartProfile = startProfile, End = end };
+    }
+
+    /// <summary>A recording's lines one at a time; a line too long to be one of ours comes back with its number negated.</summary>
+    private sealed class LineReader(Stream stream)
+    {
+        private static readonly UTF8Encoding Text = new(false, throwOnInvalidBytes: false);
+        private readonly byte[] _buffer = new byte[1 << 16];
+        private readonly MemoryStream _line = new();
+        private int _start;
+        private int _end;
+        private int _number;
+
+        public (int Number, string Text, bool Whole)? Next()
+        {
+            _line.SetLength(0);
+            var tooLong = false;
+            while (true)
+            {
+                if (_start == _end)
+                {
+                    _start = 0;
+                    _end = stream.Read(_buffer, 0, _buffer.Length);
+                    if (_end == 0)
+                        return _line.Length == 0 && !tooLong ? null : (++_number, Text.GetString(_line.GetBuffer(), 0, (int)_line.Length), false);
+                }
+                var newline = Array.IndexOf(_buffer, (byte)'\n', _start, _end - _start);
+                var stop = newline < 0 ? _end : newline;
+                if (!tooLong && _line.Length + stop - _start > MaxLineBytes)
+                {
+                    tooLong = true;
+                    _line.SetLength(0);
+                }
+                if (!tooLong)
+                    _line.Write(_buffer, _start, stop - _start);
+                _start = newline < 0 ? _end : newline + 1;
+                if (newline >= 0)
+                {
+                    _number++;
+                    return tooLong ? (-_number, "", true) : (_number, Text.GetString(_line.GetBuffer(), 0, (int)_line.Length), true);
+                }
+            }
+        }
     }
 
     private static JsonObject ParseHeader(string line, string name)
@@ -245,37 +305,74 @@ public sealed class Recording
     {
         var seconds = p.Seconds;
         if (e.TryGetProperty("dt", out var dt))
+        {
             seconds = dt.GetSingle();
+            // A run only ever plays frames --dt could have asked for; anything else is not from a run.
+            if (!(seconds > 0 && seconds <= MaxFrameSeconds))
+                throw new FormatException($"its frame time {dt.GetRawText()} is not above 0 and at most {MaxFrameSeconds} s");
+        }
         else if (float.IsNaN(seconds))
             throw new FormatException("the first frame has no length");
         var (width, height) = (p.ScreenWidth, p.ScreenHeight);
         if (e.TryGetProperty("s", out var size))
-            (width, height) = (size[0].GetInt32(), size[1].GetInt32());
+        {
+            var side = Exactly(size, "s", 2);
+            (width, height) = (side[0].GetInt32(), side[1].GetInt32());
+            if (width < 0 || height < 0 || width > MaxScreenSide || height > MaxScreenSide)
+                throw new FormatException($"its screen size {size.GetRawText()} is not one a window has");
+        }
         var buttons = p.PointerButtons;
         if (e.TryGetProperty("b", out var b))
         {
             var mask = b.GetInt32();
             buttons = [(mask & 1) != 0, (mask & 2) != 0, (mask & 4) != 0];
         }
+        var pointer = p.Pointer;
+        if (e.TryGetProperty("p", out var pt))
+        {
+            var xy = Exactly(pt, "p", 2);
+            pointer = new Vector2(Finite(xy[0], "p"), Finite(xy[1], "p"));
+        }
         return new RecordedFrame
         {
             Seconds = seconds,
-            Keys = e.TryGetProperty("k", out var k) ? [.. k.EnumerateArray().Select(Name<Key>)] : p.Keys,
+            Keys = e.TryGetProperty("k", out var k) ? [.. List(k, "k").Select(Name<Key>)] : p.Keys,
             PointerButtons = buttons,
-            Pointer = e.TryGetProperty("p", out var pt) ? new Vector2(pt[0].GetSingle(), pt[1].GetSingle()) : p.Pointer,
-            Wheel = e.TryGetProperty("w", out var w) ? w.GetSingle() : 0f,
+            Pointer = pointer,
+            Wheel = e.TryGetProperty("w", out var w) ? Finite(w, "w") : 0f,
             ScreenWidth = width,
             ScreenHeight = height,
             HasGamepad = e.TryGetProperty("g", out var g) ? g.GetBoolean() : p.HasGamepad,
-            PadDown = e.TryGetProperty("pd", out var pd) ? [.. pd.EnumerateArray().Select(Name<PadButton>)] : p.PadDown,
+            PadDown = e.TryGetProperty("pd", out var pd) ? [.. List(pd, "pd").Select(Name<PadButton>)] : p.PadDown,
             PadAxes = e.TryGetProperty("pa", out var pa) ? Axes(pa) : p.PadAxes,
             Text = e.TryGetProperty("t", out var t) ? t.GetString() ?? "" : "",
             Messages = e.TryGetProperty("h", out var h)
-                ? [.. h.EnumerateArray().Select(m => new HostMessage(m[0].GetString() ?? "", m[1].GetString() ?? "", m[2].GetString() ?? ""))]
+                ? [.. List(h, "h").Select(Message)]
                 : [],
             World = Hash(e.GetProperty("x")),
         };
     }
+
+    private static HostMessage Message(JsonElement m)
+    {
+        var parts = Exactly(m, "h", 3, JsonValueKind.String);
+        return new HostMessage(parts[0].GetString()!, parts[1].GetString()!, parts[2].GetString()!);
+    }
+
+    private static List<JsonElement> List(JsonElement e, string field) =>
+        e.ValueKind == JsonValueKind.Array ? [.. e.EnumerateArray()] : throw new FormatException($"\"{field}\" is not a list");
+
+    /// <summary>The items of a list that must hold exactly <paramref name="count"/> of one kind.</summary>
+    private static List<JsonElement> Exactly(JsonElement e, string field, int count, JsonValueKind kind = JsonValueKind.Number)
+    {
+        var items = List(e, field);
+        if (items.Count != count || items.Any(i => i.ValueKind != kind))
+            throw new FormatException($"\"{field}\" holds {e.GetRawText()}, not {count} {(kind == JsonValueKind.Number ? "numbers" : "texts")}");
+        return items;
+    }
+
+    private static float Finite(JsonElement e, string field) =>
+        e.GetSingle() is var v && float.IsFinite(v) ? v : throw new FormatException($"\"{field}\" holds {e.GetRawText()}, not a number the game uses");
 
     private static RecordingEnd ReadEnd(JsonElement e) =>
         new(e.GetProperty("frames").GetInt32(), Hash(e.GetProperty("x")),
@@ -285,11 +382,11 @@ public sealed class Recording
     {
         var axes = new float[(int)PadAxis.Count];
         var i = 0;
-        foreach (var v in a.EnumerateArray())
+        foreach (var v in List(a, "pa"))
         {
             if (i == axes.Length)
                 throw new FormatException("there are more pad axes than the game has");
-            axes[i++] = v.GetSingle();
+            axes[i++] = Finite(v, "pa");
         }
         return axes;
     }

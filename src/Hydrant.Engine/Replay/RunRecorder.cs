@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Hydrant.Engine.Host;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Platform;
 
 namespace Hydrant.Engine.Replay;
 
@@ -32,8 +33,9 @@ public sealed class RunRecorder : IFrameTap, IDisposable
     {
         try
         {
-            if (Directory.Exists(path))
-                throw new IOException("it is a folder");
+            // Opening a named pipe to write waits for a reader, and a device is no place for a recording.
+            if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException(SuppliedFiles.NotRegular(path));
             // Only an old recording is written over: a file named by mistake (a profile, a level) is kept.
             if (File.Exists(path) && new FileInfo(path).Length > 0 && !Recording.LooksLikeOne(path))
                 throw new IOException("a file that is not a recording is there already");

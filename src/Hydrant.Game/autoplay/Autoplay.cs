@@ -1,13 +1,13 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.ads;
 using Hydrant.Game.host;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.profile.names;
-using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.scenes;
 
 namespace Hydrant.Game.autoplay;
 

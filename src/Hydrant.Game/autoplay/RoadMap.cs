@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.levelfiles;
 
 namespace Hydrant.Game.autoplay;
 

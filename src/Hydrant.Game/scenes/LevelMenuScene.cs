@@ -1,13 +1,13 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.controls;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.scenes;
 

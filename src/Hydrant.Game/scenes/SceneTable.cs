@@ -1,5 +1,6 @@
 using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.levelfiles;
 using static Hydrant.Game.profile.names.SceneNames;
 
 namespace Hydrant.Game.scenes;
@@ -16,8 +17,8 @@ public static class SceneTable
             runtime.Scenes.Add(name, build);
         // The file asked for on the command line first: under its name, it is the one this run plays.
         if (settings.LevelPath is { } path)
-            level.UserLevels.AddScene(runtime, path);
-        level.UserLevels.Register(runtime, settings);
+            UserLevels.AddScene(runtime, path);
+        UserLevels.Register(runtime, settings);
     }
 
     private static IEnumerable<(string Name, Action<Scene> Build)> Entries(GameSettings settings)

@@ -1,15 +1,17 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
+using Hydrant.Game.city;
 using Hydrant.Game.controls;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.menus;
+using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.scenes;
 

@@ -329,6 +329,83 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_game_kept_from_saving_by_another_takes_the_profile_over_once_that_one_quits_and_writes_its_own_state()
+    {
+        using var first = Open();
+        using var second = Open();
+        second.LockRetry = TimeSpan.Zero;
+        first.SetInt("Counter", 1);
+        first.SetString("OnlyFirst", "kept?");
+        first.Flush();
+        second.SetInt("Counter", 100);
+        second.Flush();
+        second.SetInt("Counter", 101);
+        second.Flush();
+        Assert.Equal(1, Open().GetInt("Counter"));
+        Assert.NotNull(second.NotSaving);
+
+        first.Dispose();
+        // Nothing new changed: what it held back is written at its next frame's flush.
+        second.Flush();
+        var now = Open();
+        Assert.Equal(101, now.GetInt("Counter"));
+        Assert.False(now.HasKey("OnlyFirst"));
+        Assert.Null(second.NotSaving);
+        Assert.Contains("in use by another game", Assert.Single(Errors));
+        Assert.Single(_log.Texts(LogLevel.Info), l => l.Contains("has quit; this one saves from now on", StringComparison.Ordinal));
+
+        // And the first, started again, is now the one that waits.
+        using var again = Open();
+        again.SetInt("Counter", 5);
+        again.Flush();
+        Assert.Equal(101, Open().GetInt("Counter"));
+    }
+
+    /// <summary>The real file system on a full disk: a new file can be made, but nothing can be written into it, and closing it fails as well.</summary>
+    private sealed class FullDisk : ProfileFiles
+    {
+        public bool Full { get; set; } = true;
+
+        public override FileStream CreateNew(string path) => Full ? new NoSpace(path) : base.CreateNew(path);
+
+        private sealed class NoSpace(string path) : FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None)
+        {
+            private bool _closed;
+
+            public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+
+            public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+
+            protected override void Dispose(bool disposing)
+            {
+                base.Dispose(disposing);
+                if (!_closed && (_closed = true))
+                    throw new IOException("No space left on device");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_save_that_fails_on_a_full_disk_leaves_no_temporary_file_and_saves_once_there_is_room()
+    {
+        var disk = new FullDisk();
+        var store = new PreferenceStore(ProfilePath, _log, disk);
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetInt("Counter", i);
+            store.Flush();
+        }
+        Assert.Contains("could not be written", Assert.Single(Errors));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+
+        disk.Full = false;
+        store.Flush();
+        Assert.Equal(4, Open().GetInt("Counter"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+        store.Dispose();
+    }
+
+    [Fact]
     public void The_writer_never_writes_what_the_reader_refuses()
     {
         var store = Open();

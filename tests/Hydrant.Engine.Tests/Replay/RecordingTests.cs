@@ -5,6 +5,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.Replay;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.TestSupport;
 
 namespace Hydrant.Engine.Tests.Replay;
 
@@ -139,6 +140,19 @@ public sealed class RecordingTests : IDisposable
     [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"end\":{\"frames\":2,\"x\":\"1\",\"profile\":{}}}\n", "its end says 2 frames but it holds 1")]
     [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"end\":{\"frames\":1,\"x\":\"1\",\"profile\":5}}\n", "line 3 is damaged: its end holds no profile")]
     [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"end\":{\"frames\":1,\"x\":\"1\",\"profile\":{}}}\n{\"dt\":0.1,\"x\":\"1\"}\n", "more after the end")]
+    [InlineData(Header + "{\"dt\":0.1,\"s\":[],\"x\":\"1\"}\n", "line 2 is damaged: \"s\" holds [], not 2 numbers")]
+    [InlineData(Header + "{\"dt\":0.1,\"s\":[1],\"x\":\"1\"}\n", "line 2 is damaged")]
+    [InlineData(Header + "{\"dt\":0.1,\"s\":[-5,720],\"x\":\"1\"}\n", "line 2 is damaged: its screen size")]
+    [InlineData(Header + "{\"dt\":0.1,\"p\":[5],\"x\":\"1\"}\n", "line 2 is damaged")]
+    [InlineData(Header + "{\"dt\":0.1,\"p\":5,\"x\":\"1\"}\n", "line 2 is damaged: \"p\" is not a list")]
+    [InlineData(Header + "{\"dt\":0.1,\"h\":[[\"a\"]],\"x\":\"1\"}\n", "line 2 is damaged: \"h\" holds [\"a\"], not 3 texts")]
+    [InlineData(Header + "{\"dt\":0.1,\"h\":[[\"a\",\"b\",5]],\"x\":\"1\"}\n", "line 2 is damaged")]
+    [InlineData(Header + "{\"dt\":0.1,\"k\":\"W\",\"x\":\"1\"}\n", "line 2 is damaged")]
+    [InlineData(Header + "{\"dt\":0.1,\"pa\":[1e39],\"x\":\"1\"}\n", "line 2 is damaged")]
+    [InlineData(Header + "{\"dt\":0,\"x\":\"1\"}\n", "line 2 is damaged: its frame time 0 is not above 0")]
+    [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"dt\":-1,\"x\":\"1\"}\n", "line 3 is damaged: its frame time -1")]
+    [InlineData(Header + "{\"dt\":1e39,\"x\":\"1\"}\n", "line 2 is damaged")]
+    [InlineData(Header + "{\"dt\":1.5,\"x\":\"1\"}\n", "line 2 is damaged: its frame time 1.5")]
     public void A_file_that_is_not_a_sound_recording_is_refused_with_what_is_wrong(string content, string message)
     {
         var path = Path.Combine(_dir.Path, "bad.rec");
@@ -146,6 +160,32 @@ public sealed class RecordingTests : IDisposable
         var e = Assert.Throws<RecordingException>(() => Recording.Read(path));
         Assert.Contains(message, e.Message);
         Assert.Contains("bad.rec", e.Message);
+    }
+
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a regular file")]
+    [InlineData("zero", "is a device, not a regular file")]
+    public void A_recording_that_is_not_a_regular_file_is_neither_read_nor_written_and_nothing_waits_on_it(string kind, string why)
+    {
+        var path = Path.Combine(_dir.Path, "odd.rec");
+        OddFiles.Make(path, kind);
+        Assert.Contains(why, Assert.Throws<RecordingException>(() => Recording.Read(path)).Message);
+        Assert.False(Recording.LooksLikeOne(path));
+        using var rt = Start(new ScriptedInput());
+        Assert.Null(RunRecorder.Start(rt, path, []));
+        Assert.Contains(rt.Errors(), e => e.Contains(why, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_longer_than_any_run_writes_is_refused_before_it_is_read()
+    {
+        var path = Path.Combine(_dir.Path, "huge.rec");
+        using (var f = File.Create(path))
+            f.SetLength(Recording.MaxBytes + 1);
+        Assert.Contains("is not a recording: it is larger than", Assert.Throws<RecordingException>(() => Recording.Read(path)).Message);
+        // One line longer than any line a run writes is damaged, whatever follows.
+        File.WriteAllText(path, Header + new string(' ', Recording.MaxLineBytes + 1) + "\n");
+        Assert.Contains("line 2 is damaged: it is longer than any line a run writes", Assert.Throws<RecordingException>(() => Recording.Read(path)).Message);
     }
 
     [Fact]

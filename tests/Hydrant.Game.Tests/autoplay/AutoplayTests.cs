@@ -1,13 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.autoplay;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.Tests.autoplay;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Hydrant.Game.mission;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.play;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.menus;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.mission;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.play;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.mission;
@@ -101,7 +102,7 @@ public sealed class HydrantHoseTests
         level.Runtime.RunFrames(1);
         Assert.True(hint.SceneObject.ActiveInHierarchy);
         Assert.StartsWith("Tank low: hydrant ", hint.Text);
-        var map = level.Runtime.FindFirst<Hydrant.Game.scenes.level.CityMap>()!;
+        var map = level.Runtime.FindFirst<CityMap>()!;
         Assert.True(map.NearestRing!.SceneObject.ActiveSelf);
         Assert.Equal(level.Hose.Nearest, level.Hose.Hydrants.OrderBy(h => Vector3.Distance(h.Transform.Position, level.Runtime.FindFirst<SpawnCar>()!.Spawned!.Transform.Position)).First());
     }

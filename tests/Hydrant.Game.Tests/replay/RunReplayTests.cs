@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hydrant.TestSupport;
 
 namespace Hydrant.Game.Tests.replay;
 
@@ -97,5 +98,50 @@ public sealed class RunReplayTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(log, l => l.Contains("level files changed since the recording: level/Street.json", StringComparison.Ordinal));
         Assert.Contains(log, l => l.Contains("Replay: the run went differently from frame", StringComparison.Ordinal));
+    }
+
+    /// <summary>A short recorded run of the menus, its lines to edit.</summary>
+    private string[] RecordMenus()
+    {
+        var recording = FilePath($"menus-{Guid.NewGuid():N}.rec");
+        Assert.Equal(0, App.Run(new AppOptions { Headless = true, Frames = 40, ProfilePath = FilePath("m.json"), LogPath = FilePath("run.log"), RecordPath = recording, UserLevelFolder = FilePath("none") }));
+        return File.ReadAllLines(recording);
+    }
+
+    [Fact]
+    public void When_only_the_profile_at_the_end_differs_the_replay_says_so_and_not_that_the_world_does()
+    {
+        var lines = RecordMenus();
+        var end = lines[^1];
+        Assert.StartsWith("{\"end\":", end);
+        lines[^1] = end[..end.IndexOf("\"profile\":", StringComparison.Ordinal)] + "\"profile\":{\"Moneys\":{\"float\":7}}}}";
+        File.WriteAllLines(FilePath("profile-only.rec"), lines);
+        var (code, log) = Replay(FilePath("profile-only.rec"));
+        Assert.Equal(1, code);
+        Assert.Contains(log, l => l.Contains("every frame and the world at the end matched", StringComparison.Ordinal) && l.Contains("only the profile differs", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("the world at the end differs", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("Moneys 7 → absent", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\"level\":null", "\"level\":\"PIPE\"", "names the level file", "is a named pipe, not a regular file")]
+    [InlineData("\"level\":null", "\"level\":\"/dev/zero\"", "names the level file '/dev/zero'", "is a device, not a regular file")]
+    [InlineData("\"dt\":0.016666668", "\"dt\":0", "options are damaged", "frame time 0")]
+    [InlineData("\"dt\":0.016666668", "\"dt\":1E+39", "options are damaged", "")]
+    [InlineData("\"width\":1280", "\"width\":-1", "options are damaged", "window size -1x720")]
+    public void A_recording_that_names_an_odd_file_or_an_impossible_option_is_refused_with_one_line_and_exit_2(string find, string replace, string said, string why)
+    {
+        var pipe = FilePath("level.json");
+        OddFiles.Make(pipe, "pipe");
+        var lines = RecordMenus();
+        Assert.Contains(find, lines[0]);
+        lines[0] = lines[0].Replace(find, replace.Replace("PIPE", pipe, StringComparison.Ordinal), StringComparison.Ordinal);
+        File.WriteAllLines(FilePath("odd.rec"), lines);
+        var (code, log) = Replay(FilePath("odd.rec"));
+        Assert.Equal(2, code);
+        var line = Assert.Single(log, l => l.Contains("ERROR Replay:", StringComparison.Ordinal));
+        Assert.Contains(said, line);
+        Assert.Contains(why, line);
+        Assert.Empty(Directory.EnumerateDirectories(Path.GetTempPath(), $"hydrant-replay-{Environment.ProcessId}-*"));
     }
 }

@@ -1,6 +1,6 @@
 using Hydrant.Engine.Input;
 using Hydrant.Game.mission;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.play;
 
 namespace Hydrant.Game.Tests.scenes;
 

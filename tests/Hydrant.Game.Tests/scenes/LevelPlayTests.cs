@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.mission;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.play;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;

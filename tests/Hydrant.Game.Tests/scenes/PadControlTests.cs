@@ -1,12 +1,12 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine;
 using Hydrant.Game.controls;
 using Hydrant.Game.host;
 using Hydrant.Game.mission;
+using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
-using Hydrant.Game.scenes;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
+using Hydrant.Game.scenes;
 
 namespace Hydrant.Game.Tests.scenes;
 

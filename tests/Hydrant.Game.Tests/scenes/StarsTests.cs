@@ -1,9 +1,9 @@
 using Hydrant.Engine.Input;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.menus;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
-using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.Tests.scenes;
 

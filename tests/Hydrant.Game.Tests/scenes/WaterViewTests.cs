@@ -1,13 +1,13 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.mission;
+using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.scenes.level;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;

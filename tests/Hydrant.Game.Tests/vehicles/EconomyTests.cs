@@ -1,5 +1,5 @@
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.scenes;
-using Hydrant.Game.scenes.level;
 
 namespace Hydrant.Game.Tests.vehicles;
 

@@ -1,0 +1,23 @@
+using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine.UI;
+using Hydrant.Game.mission;
+
+namespace Hydrant.Game.play;
+
+/// <summary>Shows on the water button whether the cannon is spraying.</summary>
+public class WaterButtonLook : Component
+{
+    public WaterRayControl Cannon = null!;
+    public Image Face = null!;
+    public Label Caption = null!;
+    public Color Off = Color.White;
+    public Color On = Color.White;
+
+    protected override void OnFrame()
+    {
+        var spraying = Cannon._modeControl == WaterRayControl.ModeControl.Water;
+        Face.Color = spraying ? On : Off;
+        Caption.Text = spraying ? "WATER ON" : "WATER";
+    }
+}

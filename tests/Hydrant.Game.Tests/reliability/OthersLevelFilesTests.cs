@@ -1,0 +1,85 @@
+using System.Text;
+using Hydrant.Engine.UI;
+using Hydrant.Game.profile.names;
+using Hydrant.TestSupport;
+
+namespace Hydrant.Game.Tests.reliability;
+
+/// <summary>
+/// Level files as other people send them, one small file for each way one went wrong: each is a
+/// problem of that one file, named with its line, and the game around it starts and runs.
+/// </summary>
+public sealed class OthersLevelFilesTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hydrant-others-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private const string Sound = """
+        {
+          "spawn": { "position": [0, 0.6, -20] },
+          "fires": [ { "name": "Café", "position": [0, 0.9, 10], "strength": 5 } ]
+        }
+        """;
+
+    /// <summary>The file's contents, or how to make it when it is not a regular file.</summary>
+    public static TheoryData<string, string, string> Corpus => new()
+    {
+        // An emoji cut in half in a name, and in a field's own name.
+        { "half-emoji", Sound.Replace("Café", "Caf\\uD83D"), "aaa.json:3: field \"fires[0].name\": a text here is not valid" },
+        { "half-emoji-field", Sound.Replace("\"name\"", "\"na\\uDC00me\""), "aaa.json:3: field \"fires[0]\": a text here is not valid" },
+        // Bytes that are not text at all, and a file cut off in the middle.
+        { "binary", "\u0089PNG\r\n\u001a\n\0\0\0", "aaa.json:1: not valid JSON" },
+        { "cut", Sound[..40], "aaa.json:2: field \"spawn\": not valid JSON" },
+        { "deep", new string('[', 5000), "aaa.json:1: field \"[0][0]" },
+        { "huge-number", Sound.Replace("\"strength\": 5", "\"strength\": 1e999"), "aaa.json:3: field \"fires[0].strength\"" },
+        { "empty", "", "aaa.json:1: the file is empty" },
+        // Not regular files: nothing may wait on them or read them to their end.
+        { "pipe", "@pipe", "aaa.json:0: it is a named pipe, not a regular file" },
+        { "zero", "@zero", "aaa.json:0: it is a device, not a regular file" },
+        { "too-large", "@large", "aaa.json:0: it is larger than 1 MB" },
+    };
+
+    private string Make(string contents)
+    {
+        var path = Path.Combine(_folder, "aaa.json");
+        switch (contents)
+        {
+            case "@pipe": OddFiles.Make(path, "pipe"); break;
+            case "@zero": OddFiles.Make(path, "zero"); break;
+            case "@large": File.WriteAllText(path, Sound + new string(' ', (int)Hydrant.Game.levelfiles.LevelFile.MaxBytes)); break;
+            default: File.WriteAllBytes(path, Encoding.UTF8.GetBytes(contents)); break;
+        }
+        // A sound level beside it, which stays playable.
+        File.WriteAllText(Path.Combine(_folder, "zzz.json"), Sound);
+        return path;
+    }
+
+    [Theory]
+    [MemberData(nameof(Corpus))]
+    public void A_damaged_level_file_is_a_located_problem_of_that_file_and_the_game_starts_around_it(string name, string contents, string problem)
+    {
+        var path = Make(contents);
+        var output = new StringWriter();
+        Assert.True(App.CheckLevel(path, output) == 2, $"{name}: {output}");
+        Assert.True(output.ToString().StartsWith(problem, StringComparison.Ordinal), output.ToString());
+
+        // From the very first scene, with the file in the levels folder: the game runs its frames and ends normally.
+        var log = Path.Combine(_folder, "run.log");
+        var options = new AppOptions { Headless = true, Frames = 20, UserLevelFolder = _folder, ProfilePath = Path.Combine(_folder, "p.json"), LogPath = log };
+        Assert.Equal(0, App.Run(options));
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("The game stopped", StringComparison.Ordinal));
+
+        // Its card in the level menu says what is wrong; the sound one beside it can be played.
+        using var rt = TestWorld.Game(SceneNames.LevelMenu, new(), new GameSettings { SimulatedHost = false, UserLevelFolder = _folder });
+        var card = rt.Scenes.Active.FindAny("Broken aaa")!;
+        Assert.StartsWith(problem, card.Transform.Find("Error")!.SceneObject.Get<Label>()!.Text);
+        Assert.NotNull(rt.Scenes.Active.FindAny("Own zzz"));
+
+        // Played from the command line, it shows the same reason and a way back.
+        options.LevelPath = path;
+        string? shown = null;
+        Assert.Equal(0, App.Run(options, finished: r => shown = r.Scenes.Active.FindAny("Reason")?.Get<Label>()?.Text));
+        Assert.StartsWith(problem, shown);
+    }
+}
