@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Scenes;
@@ -27,6 +28,7 @@ internal static class HostDispatcher
         runtime.Log.Error($"Host message {LogText.Printable(m.Operation)} for \"{LogText.Printable(m.Target)}\" dropped: no component there offers it to the host.");
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
     private static MethodInfo? FindCallable(Type type, string name)
     {
         foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
