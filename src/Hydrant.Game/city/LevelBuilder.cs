@@ -64,7 +64,7 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, session, camera.Transform);
         LevelHud.Speed(hud, spawner);
-        CityMap.Add(scene, session);
+        var map = CityMap.Add(scene, session);
         ControlsHelp.Add(scene, hud);
         FadeUnderMarks(hud, map);
 
