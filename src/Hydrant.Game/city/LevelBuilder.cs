@@ -19,9 +19,11 @@ namespace Hydrant.Game.city;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
-    /// <summary>Builds the level from data the level reader has checked.</summary>
-    public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
+    /// <summary>Builds the level from data the level reader has checked; returns the session that runs it.</summary>
+    public static LevelSession Build(Scene scene, LevelData data, Runtime? runtime)
     {
+        var session = scene.Create(LevelSession.ObjectName).Add<LevelSession>();
+        session.Data = data;
         TrafficPlacer.Place(scene, PoliceChase.With(data));
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
@@ -46,7 +48,8 @@ public static class LevelBuilder
         var assist = camera.SceneObject.Add<FollowAssist>();
         assist.Follow = follow;
 
-        var (player, cannon) = Cannon(scene, data, spawner, follow);
+        session.Spawner = spawner;
+        var (player, cannon) = Cannon(scene, session, follow);
         cannon.FlameControllers = fires;
 
         var hud = UiKit.Canvas(scene, "Hud");
@@ -55,11 +58,13 @@ public static class LevelBuilder
         jet.View = assist;
         Marks(hud, jet, camera);
         var countdown = LevelHud.Countdown(hud, data.Countdown);
+        session.Countdown = countdown;
+        session.Hud = hud;
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
-        LevelHud.Compass(hud, cannon, camera.Transform);
+        LevelHud.Compass(hud, session, camera.Transform);
         LevelHud.Speed(hud, spawner);
-        var map = CityMap.Add(scene, data, spawner, cannon);
+        CityMap.Add(scene, session);
         ControlsHelp.Add(scene, hud);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
@@ -82,8 +87,7 @@ public static class LevelBuilder
         tank.ParentLevelFailed = failed;
         tank.ParentCompiled = complete;
 
-        var hose = LevelHydrants.Build(scene, data, hud, tank, spawner);
-        map.Hose = hose;
+        session.Hose = LevelHydrants.Build(scene, data, hud, tank, spawner);
 
         var reward = tankObject.Add<LevelReward>();
         reward.controlsWater = tank;
@@ -139,8 +143,8 @@ public static class LevelBuilder
         var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"), (UiNames.BackToLevels, "LEVELS"));
         gameOverButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
         // Both lost cards say how close it was.
-        LevelHud.Figures(failedCard, cannon, countdown, tank);
-        LevelHud.Figures(gameOverCard, cannon, countdown, tank);
+        LevelHud.Figures(failedCard, session);
+        LevelHud.Figures(gameOverCard, session);
 
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
@@ -148,7 +152,7 @@ public static class LevelBuilder
         if (data.PlayersOwn)
             BackToLevels(scene, completeButtons[0]);
         BackToLevels(scene, gameOverButtons[1]);
-        return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
+        return session;
     }
 
     /// <summary>A LEVELS button on an end card: back to the level menu the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
@@ -166,21 +170,24 @@ public static class LevelBuilder
     /// The player's fire-fighting object. It carries the cannon and joins the truck once placed;
     /// until then the ray and the jet wait at the spawn point.
     /// </summary>
-    private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelData data, SpawnCar spawner, CameraFollow follow)
+    private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelSession session, CameraFollow follow)
     {
+        var data = session.Data!;
+        var spawner = session.Spawner!;
         var player = scene.Create("Player", data.SpawnPoint.Position);
         var nozzle = scene.Create("Nozzle", player);
         nozzle.Transform.LocalPosition = new Vector3(0, 3.4f, 0);
 
         var cannon = player.Add<WaterRayControl>();
+        cannon.Session = session;
+        session.Cannon = cannon;
         cannon.RayTransform = nozzle.Transform;
         cannon.DistanceWater = data.SprayRange;
         cannon.SpeedToStew = data.SprayPower;
 
         var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
         var assist = player.Add<AimAssist>();
-        assist.Cannon = cannon;
-        assist.Spawner = spawner;
+        assist.Session = session;
         var link = player.Add<TruckLink>();
         link.Spawner = spawner;
         link.Cannon = cannon;

@@ -78,6 +78,11 @@ public static class LevelFires
         var box = o.Add<BoxCollider>();
         box.Center = new Vector3(0, 0.5f, 0);
         box.Size = new Vector3(0.8f, 1f, 0.8f);
+        // A barrel gives way to a truck rather than stopping it dead.
+        var body = o.Add<Rigidbody>();
+        body.Mass = 60f;
+        body.AngularDrag = 2f;
+        body.LinearDrag = 0.5f;
         var r = o.Add<MeshRenderer>();
         r.Mesh = Mesh.Cylinder(0.4f, 1f);
         r.Color = Color.Hex("#6e4a32");

@@ -17,7 +17,7 @@ public static class LevelWorld
     public static readonly Color LaneYellow = Color.Hex("#f0c419");
     public static readonly Color WindowBand = Color.Hex("#3b4a5c");
 
-    private const float SidewalkWidth = 3f;
+    public const float SidewalkWidth = 3f;
 
     public static void Build(Scene scene, LevelData data)
     {

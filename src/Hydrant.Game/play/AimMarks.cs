@@ -37,8 +37,7 @@ public class AimMarks : Component
 
     protected override void OnAfterFrame()
     {
-        var mode = Jet.Cannon._modeControl;
-        var playing = mode is WaterRayControl.ModeControl.None or WaterRayControl.ModeControl.Water;
+        var playing = !Jet.Cannon.Session.Over;
         var width = Input.ScreenWidth;
         var height = Input.ScreenHeight;
         var scale = Math.Max(0.01f, Hud.ScaleFactor);

@@ -14,7 +14,7 @@ namespace Hydrant.Game.play;
 /// </summary>
 public class FireCompass : Component
 {
-    public WaterRayControl Cannon = null!;
+    public LevelSession Session = null!;
     public Transform View = null!;
     public Label FiresLeft = null!;
     public Label Money = null!;
@@ -35,9 +35,9 @@ public class FireCompass : Component
         FlameController? nearest = null;
         var best = float.MaxValue;
         var from = View.Position;
-        foreach (var fire in Cannon.FlameControllers)
+        foreach (var fire in Session.Fires)
         {
-            if (fire._Emission < 0)
+            if (!fire.IsBurning)
                 continue;
             left++;
             var d = Vector3.DistanceSquared(fire.Transform.Position, from);

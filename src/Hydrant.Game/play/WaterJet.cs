@@ -58,7 +58,7 @@ public class WaterJet : Component
 
     protected override void OnAfterFrame()
     {
-        Spraying = Cannon._modeControl == WaterRayControl.ModeControl.Water;
+        Spraying = Cannon.IsSpraying;
         Aim();
         Switch(_jet, Spraying);
         if (_sound is not null && _sound.IsPlaying != Spraying)
@@ -115,7 +115,7 @@ public class WaterJet : Component
         }
         Lands = found;
         Landing = found ? hit.Point : from + dir * reach;
-        FireInReach = found && hit.Collider.SceneObject.CompareTag(WaterRayControl.FlameTag) && hit.Collider.SceneObject.Get<FlameController>() is { _Emission: > 0 } fire
+        FireInReach = found && hit.Collider.SceneObject.CompareTag(WaterRayControl.FlameTag) && hit.Collider.SceneObject.Get<FlameController>() is { IsBurning: true } fire
             ? fire
             : null;
 
