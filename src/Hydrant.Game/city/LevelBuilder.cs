@@ -64,8 +64,9 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, session, camera.Transform);
         LevelHud.Speed(hud, spawner);
-        CityMap.Add(scene, session);
+        var map = CityMap.Add(scene, session);
         ControlsHelp.Add(scene, hud);
+        FadeUnderMarks(hud, map);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
         var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
@@ -226,6 +227,19 @@ public static class LevelBuilder
         marks.Ring = ring;
         marks.Bar = bar;
         marks.BarFill = fill;
+    }
+
+    /// <summary>The HUD panels that fade where the aim ring or the watered fire lies under them.</summary>
+    private static void FadeUnderMarks(Canvas hud, CityMap map)
+    {
+        var fade = hud.SceneObject.Add<HudFade>();
+        fade.Marks = hud.SceneObject.Get<AimMarks>()!;
+        fade.Map = map;
+        fade.Panels = new[] { "Countdown", "Status", "Fire finder", "Tank panel", "Speed panel", "Aim keys plate", "Water key" }
+            .Select(n => hud.SceneObject.Transform.Find(n)?.SceneObject.Get<UiElement>())
+            .OfType<UiElement>()
+            .Append(map.Frame)
+            .ToArray();
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>
