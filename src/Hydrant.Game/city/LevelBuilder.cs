@@ -19,15 +19,17 @@ namespace Hydrant.Game.city;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
-    /// <summary>Builds the level from data the level reader has checked.</summary>
-    public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
+    /// <summary>Builds the level from data the level reader has checked; returns the session that runs it.</summary>
+    public static LevelSession Build(Scene scene, LevelData data, Runtime? runtime)
     {
+        var session = scene.Create(LevelSession.ObjectName).Add<LevelSession>();
+        session.Data = data;
         TrafficPlacer.Place(scene, PoliceChase.With(data));
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
-        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f)).ToArray();
+        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f, data.Buildings.FirstOrDefault(b => b.Name == f.Building))).ToArray();
         var decorations = scene.Create("Barrel fires");
         foreach (var c in data.Campfires)
             LevelFires.Campfire(scene, decorations, c);
@@ -46,7 +48,8 @@ public static class LevelBuilder
         var assist = camera.SceneObject.Add<FollowAssist>();
         assist.Follow = follow;
 
-        var (player, cannon) = Cannon(scene, data, spawner, follow);
+        session.Spawner = spawner;
+        var (player, cannon) = Cannon(scene, session, follow);
         cannon.FlameControllers = fires;
 
         var hud = UiKit.Canvas(scene, "Hud");
@@ -55,12 +58,15 @@ public static class LevelBuilder
         jet.View = assist;
         Marks(hud, jet, camera);
         var countdown = LevelHud.Countdown(hud, data.Countdown);
+        session.Countdown = countdown;
+        session.Hud = hud;
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
-        LevelHud.Compass(hud, cannon, camera.Transform);
+        LevelHud.Compass(hud, session, camera.Transform);
         LevelHud.Speed(hud, spawner);
-        var map = CityMap.Add(scene, data, spawner, cannon);
+        var map = CityMap.Add(scene, session);
         ControlsHelp.Add(scene, hud);
+        FadeUnderMarks(hud, map);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
         var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
@@ -83,8 +89,7 @@ public static class LevelBuilder
         tank.ParentLevelFailed = failed;
         tank.ParentCompiled = complete;
 
-        var hose = LevelHydrants.Build(scene, data, hud, tank, spawner);
-        map.Hose = hose;
+        session.Hose = LevelHydrants.Build(scene, data, hud, tank, spawner);
 
         var reward = tankObject.Add<LevelReward>();
         reward.controlsWater = tank;
@@ -138,7 +143,7 @@ public static class LevelBuilder
         failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
         var offer = failedCard.SceneObject.Add<HydrantOffer>();
         offer.Tank = tank;
-        offer.Hose = hose;
+        offer.Hose = session.Hose;
         offer.Cannon = cannon;
         offer.Failed = failed;
         offer.Button = failedButtons[2];
@@ -149,8 +154,8 @@ public static class LevelBuilder
         var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"), (UiNames.BackToLevels, "LEVELS"));
         gameOverButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
         // Both lost cards say how close it was.
-        LevelHud.Figures(failedCard, cannon, countdown, tank);
-        LevelHud.Figures(gameOverCard, cannon, countdown, tank);
+        LevelHud.Figures(failedCard, session);
+        LevelHud.Figures(gameOverCard, session);
 
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
@@ -158,7 +163,7 @@ public static class LevelBuilder
         if (data.PlayersOwn)
             BackToLevels(scene, completeButtons[0]);
         BackToLevels(scene, gameOverButtons[1]);
-        return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
+        return session;
     }
 
     /// <summary>A LEVELS button on an end card: back to the level menu the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
@@ -176,27 +181,30 @@ public static class LevelBuilder
     /// The player's fire-fighting object. It carries the cannon and joins the truck once placed;
     /// until then the ray and the jet wait at the spawn point.
     /// </summary>
-    private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelData data, SpawnCar spawner, CameraFollow follow)
+    private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelSession session, CameraFollow follow)
     {
+        var data = session.Data!;
+        var spawner = session.Spawner!;
         var player = scene.Create("Player", data.SpawnPoint.Position);
         var nozzle = scene.Create("Nozzle", player);
         nozzle.Transform.LocalPosition = new Vector3(0, 3.4f, 0);
 
         var cannon = player.Add<WaterRayControl>();
+        cannon.Session = session;
+        session.Cannon = cannon;
         cannon.RayTransform = nozzle.Transform;
         cannon.DistanceWater = data.SprayRange;
         cannon.SpeedToStew = data.SprayPower;
 
         var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
         var assist = player.Add<AimAssist>();
-        assist.Cannon = cannon;
-        assist.Spawner = spawner;
+        assist.Session = session;
         var link = player.Add<TruckLink>();
         link.Spawner = spawner;
         link.Cannon = cannon;
         link.Camera = follow;
         link.Jet = jet.Transform;
-        EngineSound.Add(player, spawner);
+        EngineSound.Add(player, spawner).Water = jet.SceneObject.Get<WaterJet>();
         return (player, cannon);
     }
 
@@ -229,6 +237,19 @@ public static class LevelBuilder
         marks.Ring = ring;
         marks.Bar = bar;
         marks.BarFill = fill;
+    }
+
+    /// <summary>The HUD panels that fade where the aim ring or the watered fire lies under them.</summary>
+    private static void FadeUnderMarks(Canvas hud, CityMap map)
+    {
+        var fade = hud.SceneObject.Add<HudFade>();
+        fade.Marks = hud.SceneObject.Get<AimMarks>()!;
+        fade.Map = map;
+        fade.Panels = new[] { "Countdown", "Status", "Fire finder", "Tank panel", "Speed panel", "Aim keys plate", "Water key" }
+            .Select(n => hud.SceneObject.Transform.Find(n)?.SceneObject.Get<UiElement>())
+            .OfType<UiElement>()
+            .Append(map.Frame)
+            .ToArray();
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>

@@ -58,7 +58,7 @@ public class RunTally : Component
         _lastLitres = litres;
 
         Seconds += Time.DeltaTime;
-        if (Cannon._modeControl != WaterRayControl.ModeControl.Stop)
+        if (!Cannon.Session.Won)
             return;
         var left = Countdown.duration - Countdown.CurrentTime;
         var run = new LevelResult(Seconds, LitresUsed, Rules.Rate(left, Countdown.duration, LitresUsed, Tank.MaxWaterCount));

@@ -20,7 +20,7 @@ public class WaterSwitch : Component
             return;
         Cannon.OnStartRay();
         // The tank's own toggle, so its rule (only while the player is shown) still holds.
-        if (Tank.IsWaterGo != (Cannon._modeControl == WaterRayControl.ModeControl.Water))
+        if (Tank.IsWaterGo != Cannon.IsSpraying)
             Tank.OnSetWater();
     }
 }

@@ -32,18 +32,13 @@ public class CityMap : Component
     public static readonly Vector2 SmallSize = new(200, 200);
     public static readonly Vector2 LargeSize = new(640, 690);
 
-    [RuntimeOnly] public LevelData Data = new();
-    public SpawnCar Spawner = null!;
-    public WaterRayControl Cannon = null!;
+    public LevelSession Session = null!;
     public Image Frame = null!;
     public Image Streets = null!;
     public Image Truck = null!;
     public Image[] FireMarks = [];
     public SceneObject Title = null!;
     public SceneObject Legend = null!;
-
-    /// <summary>The level's hose and its working hydrants; none in a level without them.</summary>
-    public HydrantHose? Hose;
 
     private readonly List<(ISMART Car, Image Mark)> _police = [];
     private readonly List<(WorkingHydrant Hydrant, Image Mark)> _hydrants = [];
@@ -69,9 +64,9 @@ public class CityMap : Component
             var mark = Dot(Streets, "Police", PoliceRed);
             _police.Add((car, mark));
         }
-        if (Hose is not null)
+        if (Session.Hose is { } hose)
         {
-            foreach (var h in Hose.Hydrants)
+            foreach (var h in hose.Hydrants)
                 _hydrants.Add((h, Dot(Streets, h.Name, HydrantBlue, 11)));
             _nearestRing = UiKit.Image(Streets, "Nearest hydrant", UiAnchor.Center, Vector2.Zero, new Vector2(26, 26), HydrantBlue, UiPictures.Ring(64, 22));
             _nearestRing.RaycastTarget = false;
@@ -93,19 +88,20 @@ public class CityMap : Component
         var scale = Enlarged ? 1.6f : 1f;
         var pulse = 1f + 0.28f * float.Sin((float)Time.Now * 6f);
 
-        for (var i = 0; i < FireMarks.Length && i < Cannon.FlameControllers.Length; i++)
+        var fires = Session.Fires;
+        for (var i = 0; i < FireMarks.Length && i < fires.Length; i++)
         {
-            var fire = Cannon.FlameControllers[i];
+            var fire = fires[i];
             var mark = FireMarks[i];
-            var burning = fire._Emission >= 0;
+            var burning = fire.IsBurning;
             mark.Color = burning ? Burning : Spent;
             mark.Scale = Vector2.One * (burning ? pulse : 0.8f) * scale;
             mark.Position = At(fire.Transform.Position, size);
         }
 
-        var truck = Spawner.Spawned;
-        Truck.SceneObject.SetActive(truck.Exists());
-        if (truck.Exists())
+        var truck = Session.Truck;
+        Truck.SceneObject.SetActive(truck is not null);
+        if (truck is not null)
         {
             Truck.Position = At(truck.Transform.Position, size);
             var ahead = truck.Transform.Forward;
@@ -122,7 +118,8 @@ public class CityMap : Component
         if (_nearestRing is not null)
         {
             // While the tank is low the nearest hydrant is ringed, so the way to water is plain.
-            var nearest = Hose!.TankLow ? Hose.Nearest : null;
+            var hose = Session.Hose!;
+            var nearest = hose.TankLow ? hose.Nearest : null;
             _nearestRing.SceneObject.SetActive(nearest is not null);
             if (nearest is not null)
             {
@@ -146,7 +143,7 @@ public class CityMap : Component
 
     /// <summary>Where a world point sits on the streets picture, from its centre (+y down).</summary>
     private Vector2 At(Vector3 world, Vector2 size) =>
-        (CityMapPicture.ToMap(Data, new Vector2(world.X, world.Z)) - new Vector2(0.5f, 0.5f)) * size;
+        (CityMapPicture.ToMap(Session.Data!, new Vector2(world.X, world.Z)) - new Vector2(0.5f, 0.5f)) * size;
 
     private void Apply()
     {
@@ -177,8 +174,9 @@ public class CityMap : Component
     /// also the map's button, the streets picture with a mark per fire and the truck's arrow, and
     /// a title and a legend shown while it is enlarged.
     /// </summary>
-    public static CityMap Add(Scene scene, LevelData data, SpawnCar spawner, WaterRayControl cannon)
+    public static CityMap Add(Scene scene, LevelSession session)
     {
+        var data = session.Data!;
         var canvas = UiKit.Canvas(scene, "Map", 2);
         var frame = UiKit.Panel(canvas, "City map", UiAnchor.TopRight, new Vector2(-20, 152), SmallSize);
         frame.Color = UiKit.Slate.WithAlpha(0.92f);
@@ -188,13 +186,11 @@ public class CityMap : Component
         button.PadShortcut = TogglePad;
         button.PressedScale = 0.98f;
         button.OnClick.Bind(map, nameof(Toggle));
-        map.Data = data;
-        map.Spawner = spawner;
-        map.Cannon = cannon;
+        map.Session = session;
         map.Frame = frame;
         map.Streets = UiKit.Image(frame, "Streets", UiAnchor.Center, Vector2.Zero, SmallSize - new Vector2(14, 14), Color.White, CityMapPicture.Draw(data));
         map.Streets.RaycastTarget = false;
-        map.FireMarks = cannon.FlameControllers.Select((_, i) => Dot(map.Streets, "Fire " + (i + 1), Burning)).ToArray();
+        map.FireMarks = session.Fires.Select((_, i) => Dot(map.Streets, "Fire " + (i + 1), Burning)).ToArray();
         map.Truck = UiKit.Image(map.Streets, "Truck", UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), Color.White, FireCompass.ArrowPicture());
         map.Truck.RaycastTarget = false;
 

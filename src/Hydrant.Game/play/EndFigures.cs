@@ -11,9 +11,7 @@ namespace Hydrant.Game.play;
 /// </summary>
 public class EndFigures : Component
 {
-    public WaterRayControl Cannon = null!;
-    public CustomTimer Countdown = null!;
-    public ControlsWater Tank = null!;
+    public LevelSession Session = null!;
     public Label FiresLeft = null!;
     public Label TimeLeft = null!;
     public Label WaterLeft = null!;
@@ -24,12 +22,9 @@ public class EndFigures : Component
 
     protected override void OnFrame()
     {
-        var burning = 0;
-        foreach (var fire in Cannon.FlameControllers)
-            if (fire._Emission >= 0)
-                burning++;
-        FiresLeft.Text = _fires.Of(burning);
-        TimeLeft.Text = _time.Of((int)float.Ceiling(float.Max(0f, Countdown.duration - Countdown.CurrentTime)));
-        WaterLeft.Text = _water.Of((int)float.Floor(float.Max(0f, Tank.WaterCount)));
+        var countdown = Session.Countdown!;
+        FiresLeft.Text = _fires.Of(Session.Burning);
+        TimeLeft.Text = _time.Of((int)float.Ceiling(float.Max(0f, countdown.duration - countdown.CurrentTime)));
+        WaterLeft.Text = _water.Of((int)float.Floor(float.Max(0f, Session.Tank.WaterCount)));
     }
 }

@@ -81,7 +81,7 @@ public static class LevelHud
         ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
         var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(440, 34));
         var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 18, bold: true);
-        ControlHint.On(hint, "Q/E turn the cannon   I/K tilt   drag to aim", "Right stick aims the cannon");
+        ControlHint.On(hint, "Q/E turn the cannon   I/K tilt   hold the mouse to aim", "Right stick aims the cannon");
         return button;
     }
 
@@ -97,12 +97,12 @@ public static class LevelHud
     }
 
     /// <summary>Fires left and money top-left, the arrow to the nearest fire top-right.</summary>
-    public static FireCompass Compass(Canvas hud, WaterRayControl cannon, Transform view)
+    public static FireCompass Compass(Canvas hud, LevelSession session, Transform view)
     {
         var card = UiKit.Panel(hud, "Status", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(250, 84));
         card.RaycastTarget = false;
         var compass = card.SceneObject.Add<FireCompass>();
-        compass.Cannon = cannon;
+        compass.Session = session;
         compass.View = view;
         compass.FiresLeft = UiKit.Label(card, "Fires left", "", UiAnchor.TopLeft, new Vector2(18, 10), new Vector2(220, 32), 26, TextAlign.Left, bold: true);
         compass.Money = UiKit.Label(card, "Money", "", UiAnchor.TopLeft, new Vector2(18, 44), new Vector2(220, 28), 22, TextAlign.Left, color: Color.Hex("#ffd35a"));
@@ -165,12 +165,10 @@ public static class LevelHud
     }
 
     /// <summary>A row of three figures on a lost level's card: fires left, time left and water left.</summary>
-    public static EndFigures Figures(Image card, WaterRayControl cannon, CustomTimer countdown, ControlsWater tank)
+    public static EndFigures Figures(Image card, LevelSession session)
     {
         var figures = card.SceneObject.Add<EndFigures>();
-        figures.Cannon = cannon;
-        figures.Countdown = countdown;
-        figures.Tank = tank;
+        figures.Session = session;
         Label Box(string name, string caption, float x)
         {
             var box = UiKit.Image(card, name, UiAnchor.Top, new Vector2(x, 162), new Vector2(156, 82), new Color(0, 0, 0, 0.35f));

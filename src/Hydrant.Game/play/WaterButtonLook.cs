@@ -16,7 +16,7 @@ public class WaterButtonLook : Component
 
     protected override void OnFrame()
     {
-        var spraying = Cannon._modeControl == WaterRayControl.ModeControl.Water;
+        var spraying = Cannon.IsSpraying;
         Face.Color = spraying ? On : Off;
         Caption.Text = spraying ? "WATER ON" : "WATER";
     }

@@ -42,13 +42,13 @@ public static class TutorialScene
             LevelErrorScreen.Build(scene, e.Message);
             return;
         }
-        var parts = LevelBuilder.Build(scene, data, scene.Runtime);
-        parts.Tank.IsTutor = true;
+        var session = LevelBuilder.Build(scene, data, scene.Runtime);
+        session.Tank.IsTutor = true;
 
         var tutor = scene.Create("Tutor").Add<Tutor>();
-        tutor.Player = parts.Tank.Player;
-        tutor.Cam = parts.Tank.Player;
-        tutor.tim2 = parts.Countdown;
+        tutor.Player = session.Tank.Player;
+        tutor.Cam = session.Tank.Player;
+        tutor.tim2 = session.Countdown!;
         tutor.Point = Marker(scene);
         var blocks = RoadBlocks(scene);
         (tutor.Ob1, tutor.Ob2, tutor.Ob3, tutor.Ob4, tutor.Ob5) = (blocks[0], blocks[1], blocks[2], blocks[3], blocks[4]);
@@ -68,7 +68,7 @@ public static class TutorialScene
         // The drive: a prompt with its own short timer, which only runs while the prompt shows.
         var drive = Prompt(canvas, "DriveToPoint", "Drive to the marker",
             "Follow the street to the orange marker ahead.", UiAnchor.Top, new Vector2(520, 150), new Vector2(-60, 150));
-        var timer = LevelHud.Countdown(parts.Hud, 60f);
+        var timer = LevelHud.Countdown(session.Hud!, 60f);
         timer.SceneObject.Name = "DriveTimer";
         timer.Transform.SetParent(drive.Card.Transform, keepWorld: false);
         var ring = timer.SceneObject.Get<UiElement>()!;
