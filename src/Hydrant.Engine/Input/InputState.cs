@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly float[] _padAxes = new float[(int)PadAxis.Count];
     private Vector2 _pointerBefore;
     private bool _pointerKnown;
+    private bool _pointerTaken;
     private float _horizontal;
     private float _vertical;
 
@@ -56,6 +57,23 @@ public sealed class InputState
 
     public bool WasPointerReleased(int button) => button is >= 0 and < 3 && !_buttons[button] && _buttonsBefore[button];
 
+    /// <summary>
+    /// The interface took the primary button's press (it went down on a button or a card): until it
+    /// is released, <see cref="IsPointerDownOnWorld"/> is false, so the same press never also aims
+    /// or turns anything in the world.
+    /// </summary>
+    public void TakePointer()
+    {
+        if (_buttons[0])
+            _pointerTaken = true;
+    }
+
+    /// <summary>Whether the interface holds the primary button's current press.</summary>
+    public bool PointerTaken => _pointerTaken;
+
+    /// <summary>The primary button is held on the world: a press that went down on no part of the interface.</summary>
+    public bool IsPointerDownOnWorld => _buttons[0] && !_pointerTaken;
+
     public bool IsPadDown(PadButton b) => HasGamepad && _pad[(int)b];
 
     public bool WasPadPressed(PadButton b) => HasGamepad && _pad[(int)b] && !_padBefore[(int)b];
@@ -87,6 +105,9 @@ public sealed class InputState
                 _keys[(int)k] = true;
         for (var i = 0; i < 3; i++)
             _buttons[i] = frame.PointerButtons[i];
+        // A new press belongs to nobody until the interface says it is its own.
+        if (!_buttons[0] || !_buttonsBefore[0])
+            _pointerTaken = false;
         HasGamepad = frame.HasGamepad;
         Array.Clear(_pad);
         foreach (var b in frame.PadDown)

@@ -25,6 +25,8 @@ public sealed class UiSystem : RuntimeSystem
     private Button? _pressed;
     private Button? _focused;
     private bool _confirmTaken;
+    private readonly bool[] _keyUsed = new bool[(int)Key.Count];
+    private readonly bool[] _padUsed = new bool[(int)PadButton.Count];
 
     private bool _pressFeedback = true;
 
@@ -117,7 +119,7 @@ public sealed class UiSystem : RuntimeSystem
         foreach (var canvas in _sorted)
         {
             canvas.LayOutRoot(input.ScreenWidth, input.ScreenHeight, frame);
-            LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame);
+            LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame, Math.Clamp(canvas.GroupAlpha, 0f, 1f));
         }
         _shown.Clear();
         // A loop rather than UnionWith, which would box the list's enumerator every frame.
@@ -129,10 +131,10 @@ public sealed class UiSystem : RuntimeSystem
                 b.IsHovered = b.IsPressed = false;
         foreach (var b in _buttons)
             if (b.Target is { } t)
-                t.StateTint = b.CurrentTint;
+                t.StateTint = b.CurrentTint * t.StateTint;
     }
 
-    private void LayOutChildren(SceneObject node, Canvas canvas, UiRect rect, Matrix3x2 toScreen, long frame)
+    private void LayOutChildren(SceneObject node, Canvas canvas, UiRect rect, Matrix3x2 toScreen, long frame, float alpha)
     {
         foreach (var childTransform in node.Transform.Children)
         {
@@ -154,12 +156,17 @@ public sealed class UiSystem : RuntimeSystem
                     else if (_pressFeedback && b.IsHovered && b.Interactable)
                         feedback = b.HoverScale;
                 }
+            var childAlpha = alpha;
+            foreach (var comp in child.Components)
+                if (comp is UiElement g)
+                    childAlpha *= Math.Clamp(g.GroupAlpha, 0f, 1f);
+            var groupTint = new Color(1f, 1f, 1f, childAlpha);
             foreach (var comp in child.Components)
             {
                 if (comp is not UiElement e)
                     continue;
                 e.Canvas = canvas;
-                e.StateTint = Color.White;
+                e.StateTint = groupTint;
                 e.LayOut(rect, toScreen, feedback, frame);
                 if (e.IsGraphic && e.Enabled)
                     _drawOrder.Add(e);
@@ -171,7 +178,7 @@ public sealed class UiSystem : RuntimeSystem
                     first = false;
                 }
             }
-            LayOutChildren(child, canvas, childRect, childMatrix, frame);
+            LayOutChildren(child, canvas, childRect, childMatrix, frame, childAlpha);
         }
     }
 
@@ -227,7 +234,12 @@ public sealed class UiSystem : RuntimeSystem
         if (_pressed is { } p && !p.CanClick)
             _pressed = null;
         if (input.WasPointerPressed(0))
+        {
             _pressed = over is { CanClick: true } ? over : null;
+            // A press on anything that takes presses is the interface's, not the world's.
+            if (HitTest(pos) is not null)
+                input.TakePointer();
+        }
         var released = input.WasPointerReleased(0);
         if (released && _pressed is not null && over == _pressed)
             _clicks.Add(_pressed);
@@ -278,13 +290,37 @@ public sealed class UiSystem : RuntimeSystem
         return false;
     }
 
+    /// <summary>
+    /// Each key or pad press goes to one button: the topmost reachable one that answers to it (a
+    /// card's button before the water button under it), so one press never does two things.
+    /// </summary>
     private void HandleShortcuts()
     {
         var input = Runtime.Input;
-        foreach (var b in _buttons)
+        Array.Clear(_keyUsed);
+        Array.Clear(_padUsed);
+        if (_confirmTaken)
+            _padUsed[(int)ConfirmButton] = true;
+        foreach (var b in _clicks)
+            MarkUsed(b, input);
+        for (var i = _buttons.Count - 1; i >= 0; i--)
+        {
+            var b = _buttons[i];
             if (ShortcutPressed(b, input) && b.CanClick && !_clicks.Contains(b) && IsReachable(b))
+            {
                 _clicks.Add(b);
+                MarkUsed(b, input);
+            }
+        }
         _confirmTaken = false;
+    }
+
+    private void MarkUsed(Button b, InputState input)
+    {
+        if (b.Shortcut != Key.None && input.WasPressed(b.Shortcut))
+            _keyUsed[(int)b.Shortcut] = true;
+        if (b.PadShortcut is { } p && PadPressed(input, p))
+            _padUsed[(int)p] = true;
     }
 
     private static readonly (PadButton Button, Vector2 Direction)[] Steps =
@@ -368,8 +404,8 @@ public sealed class UiSystem : RuntimeSystem
 
     /// <summary>A press of the button's key or pad button; A is left out once the focused button took it.</summary>
     private bool ShortcutPressed(Button b, InputState input) =>
-        (b.Shortcut != Key.None && input.WasPressed(b.Shortcut))
-        || (b.PadShortcut is { } p && PadPressed(input, p) && !(_confirmTaken && p == ConfirmButton));
+        (b.Shortcut != Key.None && input.WasPressed(b.Shortcut) && !_keyUsed[(int)b.Shortcut])
+        || (b.PadShortcut is { } p && PadPressed(input, p) && !_padUsed[(int)p]);
 
     /// <summary>
     /// Whether nothing that swallows presses (a graphic taking presses with no button of its own, such

@@ -29,7 +29,7 @@ public static class LevelBuilder
         CityBounds.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
-        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f)).ToArray();
+        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f, data.Buildings.FirstOrDefault(b => b.Name == f.Building))).ToArray();
         var decorations = scene.Create("Barrel fires");
         foreach (var c in data.Campfires)
             LevelFires.Campfire(scene, decorations, c);
@@ -64,8 +64,9 @@ public static class LevelBuilder
         var water = LevelHud.WaterButton(hud);
         LevelHud.Compass(hud, session, camera.Transform);
         LevelHud.Speed(hud, spawner);
-        CityMap.Add(scene, session);
+        var map = CityMap.Add(scene, session);
         ControlsHelp.Add(scene, hud);
+        FadeUnderMarks(hud, map);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
         var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
@@ -106,6 +107,7 @@ public static class LevelBuilder
         // A player's level may share a name with one elsewhere: its best results sit on a shelf of their own.
         if (data.PlayersOwn)
             tally.Shelf = UserLevels.BestShelf;
+        tally.Rehearsal = data.Rehearsal;
         LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;
@@ -193,7 +195,7 @@ public static class LevelBuilder
         link.Cannon = cannon;
         link.Camera = follow;
         link.Jet = jet.Transform;
-        EngineSound.Add(player, spawner);
+        EngineSound.Add(player, spawner).Water = jet.SceneObject.Get<WaterJet>();
         return (player, cannon);
     }
 
@@ -226,6 +228,19 @@ public static class LevelBuilder
         marks.Ring = ring;
         marks.Bar = bar;
         marks.BarFill = fill;
+    }
+
+    /// <summary>The HUD panels that fade where the aim ring or the watered fire lies under them.</summary>
+    private static void FadeUnderMarks(Canvas hud, CityMap map)
+    {
+        var fade = hud.SceneObject.Add<HudFade>();
+        fade.Marks = hud.SceneObject.Get<AimMarks>()!;
+        fade.Map = map;
+        fade.Panels = new[] { "Countdown", "Status", "Fire finder", "Tank panel", "Speed panel", "Aim keys plate", "Water key" }
+            .Select(n => hud.SceneObject.Transform.Find(n)?.SceneObject.Get<UiElement>())
+            .OfType<UiElement>()
+            .Append(map.Frame)
+            .ToArray();
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>

@@ -3,7 +3,6 @@ using Hydrant.Engine.Platform;
 using Hydrant.Engine;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
-using Hydrant.Game.scenes;
 
 namespace Hydrant.Game.levelfiles;
 

@@ -35,6 +35,11 @@ public class AimMarks : Component
     /// <summary>The fire whose strength bar is up, if any.</summary>
     public FlameController? Watered => _watered;
 
+    private readonly List<UiRect> _screenMarks = [];
+
+    /// <summary>Where this frame's marks lie in window pixels: the ring, and the watered fire with its bar above it.</summary>
+    public IReadOnlyList<UiRect> ScreenMarks => _screenMarks;
+
     protected override void OnAfterFrame()
     {
         var playing = !Jet.Cannon.Session.Over;
@@ -42,6 +47,7 @@ public class AimMarks : Component
         var height = Input.ScreenHeight;
         var scale = Math.Max(0.01f, Hud.ScaleFactor);
 
+        _screenMarks.Clear();
         var ring = View.WorldToScreenPoint(Jet.Landing, width, height);
         var showRing = playing && ring.Z > View.NearPlane;
         Ring.SceneObject.SetActive(showRing);
@@ -52,6 +58,7 @@ public class AimMarks : Component
             Ring.Size = new Vector2(size, size);
             var colour = Jet.FireInReach is not null ? UiKit.FireOrange : Color.White;
             Ring.Color = colour.WithAlpha(Jet.Lands ? 0.95f : 0.45f);
+            _screenMarks.Add(Around(new Vector2(ring.X, ring.Y), new Vector2(size, size) * scale));
         }
 
         if (Jet.Spraying && Jet.FireInReach is { } fire)
@@ -77,8 +84,18 @@ public class AimMarks : Component
             {
                 Bar.Position = new Vector2(at.X, at.Y) / scale;
                 BarFill.FillAmount = shrink?.Share ?? Math.Clamp(_watered._Emission, 0f, 1f);
+                _screenMarks.Add(Around(new Vector2(at.X, at.Y), Bar.Size * scale));
+                // The flames themselves, from their foot to the bar.
+                var foot = View.WorldToScreenPoint(_watered.Transform.Position, width, height);
+                if (foot.Z > View.NearPlane)
+                {
+                    var half = float.Max(Bar.Size.X * scale * 0.5f, float.Abs(foot.Y - at.Y) * 0.5f);
+                    _screenMarks.Add(UiRect.FromMinMax(new Vector2(foot.X - half, at.Y), new Vector2(foot.X + half, float.Max(at.Y, foot.Y))));
+                }
             }
         }
         Bar.SceneObject.SetActive(showBar);
     }
+
+    private static UiRect Around(Vector2 centre, Vector2 size) => UiRect.FromMinMax(centre - size * 0.5f, centre + size * 0.5f);
 }

@@ -1,7 +1,8 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.play;
 using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;

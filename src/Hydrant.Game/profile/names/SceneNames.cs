@@ -21,6 +21,10 @@ public static class SceneNames
     public const string TestHost = "TestHost";
     public const string TestTraffic = "TestTraffic";
 
+    // The level editor, and the test play of the level on its desk.
+    public const string LevelEditor = "LevelEditor";
+    public const string LevelEditorTest = "LevelEditor test";
+
     public static string Level(int n) => "Level_" + n;
 
     /// <summary>Every scene of the game, in the scene list's order (the player's own levels come on top at run time).</summary>
@@ -28,6 +32,6 @@ public static class SceneNames
     [
         Boot, MenuLoading, Gdpr, Title, MainMenu, LevelMenu, CarSelect, LoadScene, Tutorial,
         .. Enumerable.Range(1, LevelCount).Select(Level),
-        TestRender, TestTruck, TestInterface, TestHost, TestTraffic,
+        TestRender, TestTruck, TestInterface, TestHost, TestTraffic, LevelEditor, LevelEditorTest,
     ];
 }
