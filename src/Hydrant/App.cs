@@ -10,6 +10,7 @@ using Hydrant.Engine.Replay;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 using Hydrant.Game;
 
 namespace Hydrant;
