@@ -1,7 +1,8 @@
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using System.Text;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.editor;
 
@@ -253,7 +254,7 @@ public sealed class LevelEditing
             throw new InvalidOperationException($"{FileName} has problems: it can only be saved as a draft ({Problems[0]})");
         if (!ValidName(Name))
             throw new InvalidOperationException($"\"{Name}\" cannot be a level's name: letters, digits, spaces, - and _ only");
-        if (scenes.SceneTable.Names.Contains(Name, StringComparer.OrdinalIgnoreCase))
+        if (SceneNames.All.Contains(Name, StringComparer.OrdinalIgnoreCase))
             throw new InvalidOperationException($"\"{Name}\" is the name of one of the game's own scenes; give the level another name");
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);

@@ -16,8 +16,8 @@ namespace Hydrant.Game.editor;
 public sealed class LevelEditor : Component
 {
     /// <summary>The scene the editor is, and the one its test play runs in.</summary>
-    public const string SceneName = "LevelEditor";
-    public const string TestSceneName = "LevelEditor test";
+    public const string SceneName = profile.names.SceneNames.LevelEditor;
+    public const string TestSceneName = profile.names.SceneNames.LevelEditorTest;
 
     public const Key PlayKey = Key.F5;
 

@@ -3,11 +3,11 @@ using Hydrant.Engine.Controls;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
-using Hydrant.Game.menus;
-using Hydrant.Game.scenes;
-using Hydrant.Game.scenes.kit;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.menus;
+using Hydrant.Game.play;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.editor;
 

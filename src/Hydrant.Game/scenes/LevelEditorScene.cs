@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.editor;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 

@@ -8,6 +8,7 @@ using Hydrant.Game.levelfiles;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 
@@ -70,7 +71,7 @@ public static class LevelMenuScene
                 lockCover.SceneObject.SetActive(false);
         }
 
-        var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings) : [];
+        var own = scene.Runtime is { } runtime ? UserLevelScenes.Register(runtime, settings) : [];
         var entry = scene.Create("LevelEditorEntry").Add<editor.EditorEntry>();
         entry.Folder = settings.UserLevelFolder;
         var pages = new List<SceneObject> { grid.SceneObject };

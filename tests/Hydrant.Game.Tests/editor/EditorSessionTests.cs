@@ -1,13 +1,14 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.autoplay;
 using Hydrant.Game.editor;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.editor;
 
