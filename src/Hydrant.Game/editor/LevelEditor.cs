@@ -40,6 +40,9 @@ public sealed class LevelEditor : Component
     public Label ProblemList = null!;
     public Image[] ToolMarks = [];
     public SceneObject ChangeButton = null!;
+
+    /// <summary>The PLAY TEST button's face: orange while the level can be played, grey while it has problems.</summary>
+    public Image? PlayFace;
     public Label ChangeText = null!;
 
     /// <summary>Where the player's level menu is; BACK goes there.</summary>
@@ -610,6 +613,8 @@ public sealed class LevelEditor : Component
             : string.Join("\n", e.Problems.Take(2).Select(p => (p.Field.Length > 0 ? p.Field + ": " : "") + p.Problem))
               + (e.Problems.Count > 2 ? $"\n... and {e.Problems.Count - 2} more" : "");
         ProblemList.Color = e.Sound ? EditorColors.Good : EditorColors.Bad;
+        if (PlayFace is not null)
+            PlayFace.Color = e.Sound ? scenes.kit.UiKit.ButtonOrange : scenes.kit.UiKit.SecondaryGrey;
         Status.Text = _message.Length > 0 ? _message : Hints[(int)_tool];
     }
 
