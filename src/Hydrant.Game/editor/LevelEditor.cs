@@ -525,16 +525,18 @@ public sealed class LevelEditor : Component
         if (_renaming is null)
         {
             _renaming = item;
-            _typed = entry["name"] is JsonValue v && v.TryGetValue<string>(out var n) ? n : "";
+            _typed = "";
             _message = "Type the building's name, then Enter (its fires follow it).";
             return;
         }
         var name = _typed.Trim();
         _renaming = null;
         _message = "";
+        if (name.Length == 0)
+            return;
         var taken = (_editing.List("buildings")?.OfType<JsonObject>() ?? []).Where(b => b != entry).Any(b => b["name"] is JsonValue bn && bn.TryGetValue<string>(out var s) && s == name);
-        if (name.Length == 0 || taken)
-            _message = name.Length == 0 ? "A building needs a name." : $"Another building is named \"{name}\".";
+        if (taken)
+            _message = $"Another building is named \"{name}\".";
         else
             _editing.Rename(item, name);
     }
@@ -552,13 +554,17 @@ public sealed class LevelEditor : Component
     {
         if (!_typingName)
         {
+            // Typing replaces the name; Enter on nothing keeps it.
             _typingName = true;
+            NameText.Text = "";
             _message = "Type the level's name, then Enter.";
             return;
         }
         _typingName = false;
         var name = NameText.Text.Trim();
-        if (LevelEditing.ValidName(name))
+        if (name.Length == 0)
+            _message = "";
+        else if (LevelEditing.ValidName(name))
         {
             _editing.Name = name;
             _editing.Check();
