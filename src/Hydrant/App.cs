@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Hydrant.Desktop.Window;
 using Hydrant.Desktop;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;

@@ -37,7 +37,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window for <paramref name="runtime"/>; null (with one log line) when it cannot be opened.</summary>
     public static GameWindow? Open(Runtime runtime, WindowOptions options)
     {
-        if (!DesktopApp.HasDisplay)
+        if (DisplayProbe.ThisRun is not null)
         {
             runtime.Log.Error("No display to open the window on; use --headless.");
             return null;
