@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hydrant.Desktop.Window;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 
 namespace Hydrant.Desktop;

@@ -8,6 +8,7 @@ using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.levelfiles;

@@ -1,7 +1,8 @@
 using Hydrant.Desktop.Sound;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Raylib_cs;
 
 namespace Hydrant.Desktop.Window;
