@@ -178,7 +178,7 @@ public static class App
         HydrantGame.Install(runtime, new GameSettings
         {
             SimulatedHost = options.SimulatedHost,
-            Autoplay = options.Autoplay,
+            Autoplay = options.Autoplay || options.AutoplayHuman,
             UserLevelFolder = options.UserLevelFolder ?? DefaultUserLevelFolder(),
             LevelPath = options.LevelPath,
         });
@@ -209,7 +209,7 @@ public static class App
         bool Interrupted() => Volatile.Read(ref interrupted) == 1;
         if (!runtime.Scenes.StartWith(first))
             return 1;
-        var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
+        var bot = options.Autoplay || options.AutoplayHuman ? Game.autoplay.Autoplay.Install(runtime, humanLimits: options.AutoplayHuman) : null;
         try
         {
             if (headless)
