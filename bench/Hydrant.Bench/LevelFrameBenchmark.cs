@@ -1,12 +1,13 @@
 using System.Diagnostics;
-using Hydrant.Desktop;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Desktop.Window;
-using Hydrant.Engine;
+using Hydrant.Desktop;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
-using Hydrant.Game;
+using Hydrant.Engine;
 using Hydrant.Game.autoplay;
+using Hydrant.Game.settings;
+using Hydrant.Game;
 
 namespace Hydrant.Bench;
 

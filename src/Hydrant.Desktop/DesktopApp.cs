@@ -36,7 +36,7 @@ public static class DesktopApp
         for (frame = 0; ; frame++)
         {
             // The frame drawn as the window closes (or the last one asked for) is the one saved.
-            var last = window.CloseRequested || options.Stop?.Invoke() == true || (options.Frames is { } n && frame >= n - 1);
+            var last = window.CloseRequested || runtime.QuitRequested || options.Stop?.Invoke() == true || (options.Frames is { } n && frame >= n - 1);
             window.Frame(last ? options.ScreenshotPath : null);
             if (!toldFirstContent && window.FirstContent is { } shown)
             {

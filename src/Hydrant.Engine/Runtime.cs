@@ -88,6 +88,18 @@ public sealed class Runtime : IDisposable
     /// <summary>Records what each frame takes from outside (its length, host messages, input), or plays a recording back in its place.</summary>
     public IFrameTap? Tap { get; set; }
 
+    /// <summary>True once the game asked to end (the player quit): the loop that runs the frames stops after this one.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the run after this frame; the profile is written at the frame's end, as always, and again when the runtime is disposed.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+            return;
+        QuitRequested = true;
+        Log.Info("The player quit.");
+    }
+
     /// <summary>Set by the window; with none, frames are headless (immediate-mode hooks still run).</summary>
     public IPresenter? Presenter { get; set; }
 

@@ -1,6 +1,7 @@
 using Hydrant.Engine;
 using Hydrant.Game.host;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
 

@@ -21,6 +21,13 @@ public class FireCompass : Component
     public Image Arrow = null!;
     public Label Distance = null!;
 
+    /// <summary>Seconds the fires-left count pulses when a fire goes out.</summary>
+    public float PulseTime = 0.8f;
+
+    [RuntimeOnly] private int _lastLeft = -1;
+    [RuntimeOnly] private float _pulse = -1;
+    [RuntimeOnly] private Color _firesLeftColour;
+
     // Each display is formatted only when its figure changes: no new strings every frame.
     private readonly TextCache<int> _firesLeft = new(static n => n == 1 ? "1 fire left" : $"{n} fires left");
     private readonly TextCache<float> _money = new(static v => "Money  " + NumberText.General(v));
@@ -48,6 +55,7 @@ public class FireCompass : Component
             }
         }
         FiresLeft.Text = _firesLeft.Of(left);
+        Pulse(left);
         Money.Text = _money.Of(Prefs.GetFloat(ProfileKeys.Moneys));
 
         var show = nearest is not null;
@@ -61,6 +69,29 @@ public class FireCompass : Component
         // negative rotation on the screen.
         Arrow.Rotation = -float.RadiansToDegrees(float.Atan2(local.X, local.Z));
         Distance.Text = _distance.Of(float.Round(new Vector2(to.X, to.Z).Length()));
+    }
+
+    /// <summary>A fire out: the count swells, flashes fire orange and settles back.</summary>
+    private void Pulse(int left)
+    {
+        if (_lastLeft < 0)
+            _firesLeftColour = FiresLeft.Color;
+        if (_lastLeft >= 0 && left < _lastLeft)
+            _pulse = 0;
+        _lastLeft = left;
+        if (_pulse < 0)
+            return;
+        _pulse += Time.DeltaTime;
+        var t = Math.Clamp(_pulse / PulseTime, 0f, 1f);
+        var swell = float.Sin(t * float.Pi) * (1 - 0.4f * t);
+        FiresLeft.Scale = new Vector2(1 + 0.35f * swell);
+        FiresLeft.Color = Color.Lerp(_firesLeftColour, Hydrant.Game.scenes.kit.UiKit.FireOrange, float.Min(1f, swell * 1.6f));
+        if (t >= 1)
+        {
+            _pulse = -1;
+            FiresLeft.Scale = Vector2.One;
+            FiresLeft.Color = _firesLeftColour;
+        }
     }
 
     /// <summary>A white arrow pointing up, for tinting.</summary>

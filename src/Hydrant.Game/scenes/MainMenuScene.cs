@@ -54,6 +54,11 @@ public static class MainMenuScene
 
         var settingsButton = UiKit.Button(canvas, "Settings", "SETTINGS", UiAnchor.TopLeft, new Vector2(76, 490), new Vector2(340, 68), primary: false, fontSize: 28);
 
+        // The way out, which matters in full screen: Escape (or B) asks first.
+        var quitButton = UiKit.Button(canvas, UiNames.Quit, "QUIT", UiAnchor.TopLeft, new Vector2(76, 576), new Vector2(340, 68), primary: false, fontSize: 28);
+        quitButton.Shortcut = Key.Escape;
+        quitButton.PadShortcut = PadBindings.Close;
+
         // The free-energy offer; the main menu hides it once a video pays out.
         var reward = UiKit.Panel(canvas, "EnergyOffer", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(360, 150));
         MenuChrome.Bolt(reward, UiAnchor.TopLeft, new Vector2(22, 22), 34);
@@ -92,6 +97,18 @@ public static class MainMenuScene
         later.PadShortcut = PadBindings.Close;
         later.OnClick.Bind(MenuChrome.Switch(offer, [offer], []), nameof(ObjectSwitch.OnSwitch));
         scene.Create("TutorialOfferOnce").Add<TutMenu>()._Tutor = offer;
+
+        var (quitCard, quitPanel) = MenuChrome.Modal(canvas, UiNames.QuitCard, "Quit Hydrant?",
+            "Your progress is saved.", new Vector2(560, 280));
+        var quitter = quitCard.Add<QuitGame>();
+        var confirm = UiKit.Button(quitPanel, UiNames.QuitConfirm, "QUIT", UiAnchor.Bottom, new Vector2(-120, -30), new Vector2(220, 64), fontSize: 26);
+        confirm.PadShortcut = PadBindings.Confirm;
+        confirm.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(quitter, nameof(QuitGame.OnQuit));
+        var cancel = UiKit.Button(quitPanel, UiNames.QuitCancel, "CANCEL", UiAnchor.Bottom, new Vector2(120, -30), new Vector2(200, 64), primary: false, fontSize: 24);
+        cancel.Shortcut = Key.Escape;
+        cancel.PadShortcut = PadBindings.Close;
+        cancel.OnClick.Bind(MenuChrome.Switch(quitCard, [quitCard], []), nameof(ObjectSwitch.OnSwitch));
+        quitButton.OnClick.Bind(MenuChrome.Switch(quitButton.SceneObject, [], [quitCard]), nameof(ObjectSwitch.OnSwitch));
     }
 
     /// <summary>Privacy policy, more games and account cancellation in a row, the support mailbox below; the host may hide each.</summary>

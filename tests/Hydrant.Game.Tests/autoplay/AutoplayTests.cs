@@ -8,6 +8,7 @@ using Hydrant.Game.autoplay;
 using Hydrant.Game.levelfiles;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.autoplay;
 

@@ -4,6 +4,7 @@ using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 using Hydrant.Game.traffic;
 
 namespace Hydrant.Game.Tests.city;

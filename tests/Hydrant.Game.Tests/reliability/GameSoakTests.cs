@@ -1,6 +1,7 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.reliability;
 

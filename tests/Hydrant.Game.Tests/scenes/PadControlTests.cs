@@ -7,6 +7,7 @@ using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.scenes;
 

@@ -1,16 +1,17 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.controls;
 using Hydrant.Game.effects;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
+using Hydrant.Game.scenes.kit;
 
-namespace Hydrant.Game.scenes.kit;
+namespace Hydrant.Game.menus;
 
 /// <summary>
 /// The pause panel of a level: a pause button on the level's interface and, while paused, a card
