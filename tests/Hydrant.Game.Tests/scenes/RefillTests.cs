@@ -6,6 +6,7 @@ using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
 using Hydrant.Game.play;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
