@@ -193,11 +193,24 @@ public sealed class LevelEditing
 
     public void Replace(ItemRef item, JsonObject after) => Do(Replacing(item, after));
 
+    /// <summary>Takes the item out of the level; a building goes with the fires burning on it, in one step.</summary>
     public void Remove(ItemRef item)
     {
-        if (Entry(item) is null)
+        if (Entry(item) is not { } entry)
             return;
-        Do(item.IsStart ? Setting("", ItemRef.StartSection, null, remove: true) : new EntryEdit(item.Section, item.Index, Entry(item)!.DeepClone(), null));
+        if (item.IsStart)
+        {
+            Do(Setting("", ItemRef.StartSection, null, remove: true));
+            return;
+        }
+        var edits = new List<LevelEdit>();
+        if (item.Section == "buildings" && entry["name"] is JsonValue name && name.TryGetValue<string>(out var building))
+            // From the last, so each removal leaves the indices of those still to go as they were.
+            for (var i = Count("fires") - 1; i >= 0; i--)
+                if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == building)
+                    edits.Add(new EntryEdit("fires", i, fire.DeepClone(), null));
+        edits.Add(new EntryEdit(item.Section, item.Index, entry.DeepClone(), null));
+        Do(edits.Count == 1 ? edits[0] : new EditGroup(edits));
     }
 
     /// <summary>
