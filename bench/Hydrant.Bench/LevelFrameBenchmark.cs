@@ -4,6 +4,7 @@ using Hydrant.Desktop.Window;
 using Hydrant.Desktop;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.autoplay;
 using Hydrant.Game.settings;

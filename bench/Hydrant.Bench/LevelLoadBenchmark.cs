@@ -1,5 +1,6 @@
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.settings;

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Hydrant.Desktop.Window;
 using Hydrant.Desktop;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.levelfiles;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Engine;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Engine;
 using Hydrant.Game.autoplay;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.city;

@@ -1,4 +1,5 @@
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Engine;

@@ -1,5 +1,6 @@
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.settings;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Engine;
 using Hydrant.Game.mission;

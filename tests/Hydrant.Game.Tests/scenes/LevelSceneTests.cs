@@ -1,5 +1,6 @@
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
 using Hydrant.Engine;
