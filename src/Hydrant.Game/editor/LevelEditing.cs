@@ -1,7 +1,8 @@
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using System.Text;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.editor;
 
@@ -192,11 +193,24 @@ public sealed class LevelEditing
 
     public void Replace(ItemRef item, JsonObject after) => Do(Replacing(item, after));
 
+    /// <summary>Takes the item out of the level; a building goes with the fires burning on it, in one step.</summary>
     public void Remove(ItemRef item)
     {
-        if (Entry(item) is null)
+        if (Entry(item) is not { } entry)
             return;
-        Do(item.IsStart ? Setting("", ItemRef.StartSection, null, remove: true) : new EntryEdit(item.Section, item.Index, Entry(item)!.DeepClone(), null));
+        if (item.IsStart)
+        {
+            Do(Setting("", ItemRef.StartSection, null, remove: true));
+            return;
+        }
+        var edits = new List<LevelEdit>();
+        if (item.Section == "buildings" && entry["name"] is JsonValue name && name.TryGetValue<string>(out var building))
+            // From the last, so each removal leaves the indices of those still to go as they were.
+            for (var i = Count("fires") - 1; i >= 0; i--)
+                if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == building)
+                    edits.Add(new EntryEdit("fires", i, fire.DeepClone(), null));
+        edits.Add(new EntryEdit(item.Section, item.Index, entry.DeepClone(), null));
+        Do(edits.Count == 1 ? edits[0] : new EditGroup(edits));
     }
 
     /// <summary>
@@ -253,7 +267,7 @@ public sealed class LevelEditing
             throw new InvalidOperationException($"{FileName} has problems: it can only be saved as a draft ({Problems[0]})");
         if (!ValidName(Name))
             throw new InvalidOperationException($"\"{Name}\" cannot be a level's name: letters, digits, spaces, - and _ only");
-        if (scenes.SceneTable.Names.Contains(Name, StringComparer.OrdinalIgnoreCase))
+        if (SceneNames.All.Contains(Name, StringComparer.OrdinalIgnoreCase))
             throw new InvalidOperationException($"\"{Name}\" is the name of one of the game's own scenes; give the level another name");
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);

@@ -16,8 +16,8 @@ namespace Hydrant.Game.editor;
 public sealed class LevelEditor : Component
 {
     /// <summary>The scene the editor is, and the one its test play runs in.</summary>
-    public const string SceneName = "LevelEditor";
-    public const string TestSceneName = "LevelEditor test";
+    public const string SceneName = profile.names.SceneNames.LevelEditor;
+    public const string TestSceneName = profile.names.SceneNames.LevelEditorTest;
 
     public const Key PlayKey = Key.F5;
 
@@ -40,6 +40,9 @@ public sealed class LevelEditor : Component
     public Label ProblemList = null!;
     public Image[] ToolMarks = [];
     public SceneObject ChangeButton = null!;
+
+    /// <summary>The PLAY TEST button's face: orange while the level can be played, grey while it has problems.</summary>
+    public Image? PlayFace;
     public Label ChangeText = null!;
 
     /// <summary>Where the player's level menu is; BACK goes there.</summary>
@@ -426,9 +429,24 @@ public sealed class LevelEditor : Component
         _editing.Set(figure.Key, figure.With(_editing.Level, value));
     }
 
+    /// <summary>
+    /// Whose figures the panel shows for a selected thing: its own, but for a route those of the
+    /// traffic that drives it (how many vehicles), which has no place of its own on the map.
+    /// </summary>
+    private ItemRef? FigureOwner(ItemRef item)
+    {
+        if (item.Section != "routes")
+            return item;
+        var name = _editing.Entry(item)?["name"]?.DeepClone().ToJsonString();
+        for (var i = 0; i < _editing.Count("traffic"); i++)
+            if (_editing.Entry(new ItemRef("traffic", i)) is { } t && t["position"] is null && t["route"]?.ToJsonString() == name)
+                return new ItemRef("traffic", i);
+        return null;
+    }
+
     public void OnItemStep(int code)
     {
-        if (Map.Selected is not { } item || _editing.Entry(item) is not { } entry)
+        if (Map.Selected is not { } selected || FigureOwner(selected) is not { } item || _editing.Entry(item) is not { } entry)
             return;
         var figures = EditorFigure.Of(item, entry);
         if (code / 2 >= figures.Length)
@@ -565,8 +583,9 @@ public sealed class LevelEditor : Component
             ToolMarks[i].SceneObject.SetActive(i == (int)_tool);
 
         var selected = Map.Selected is { } s && e.Entry(s) is { } entry ? (s, entry) : default((ItemRef, JsonObject)?);
-        var figures = selected is var (si, se) ? EditorFigure.Of(si, se) : [];
         ItemTitle.Text = selected is var (item, en) ? Describe(item, en) : "Nothing selected";
+        var owner = selected is var (si, _) && FigureOwner(si) is { } o && e.Entry(o) is { } oe ? (o, oe) : default((ItemRef, JsonObject)?);
+        var figures = owner is var (fi, fe) ? EditorFigure.Of(fi, fe) : [];
         var change = selected?.Item1.Section switch
         {
             "buildings" => "NEXT COLOUR",
@@ -585,7 +604,7 @@ public sealed class LevelEditor : Component
             if (shown)
             {
                 ItemLabels[i].Text = figures[i].Label;
-                ItemValues[i].Text = figures[i].Show(selected!.Value.Item2);
+                ItemValues[i].Text = figures[i].Show(owner!.Value.Item2);
             }
         }
 
@@ -594,6 +613,8 @@ public sealed class LevelEditor : Component
             : string.Join("\n", e.Problems.Take(2).Select(p => (p.Field.Length > 0 ? p.Field + ": " : "") + p.Problem))
               + (e.Problems.Count > 2 ? $"\n... and {e.Problems.Count - 2} more" : "");
         ProblemList.Color = e.Sound ? EditorColors.Good : EditorColors.Bad;
+        if (PlayFace is not null)
+            PlayFace.Color = e.Sound ? scenes.kit.UiKit.ButtonOrange : scenes.kit.UiKit.SecondaryGrey;
         Status.Text = _message.Length > 0 ? _message : Hints[(int)_tool];
     }
 
@@ -606,7 +627,7 @@ public sealed class LevelEditor : Component
             "buildings" => name ?? $"Building {item.Index + 1}",
             "fires" => name ?? (entry["on"] is JsonValue on && on.TryGetValue<string>(out var b) ? $"Fire on {b} ({entry["side"]})" : $"Street fire {item.Index + 1}"),
             "hydrants" => name ?? $"Hydrant {item.Index + 1}",
-            "routes" => $"{name ?? "Route"} (loop: {(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) ? lp : true)})",
+            "routes" => $"{name ?? "Route"} ({(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) && !lp ? "one way" : "a loop")})",
             "traffic" => $"Traffic: {entry["kind"]}",
             "police" => $"Police car {item.Index + 1}",
             "enemies" => $"Fleeing {entry["kind"] ?? "car"} {item.Index + 1}",

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.editor;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 
@@ -121,6 +122,7 @@ public static class LevelEditorScene
         }
         var play = UiKit.Button(panel, "Play test", $"PLAY TEST ({LevelEditor.PlayKey})", UiAnchor.BottomLeft, new Vector2(14, -90), new Vector2(302, 38), fontSize: 19);
         play.OnClick.Bind(editor, nameof(LevelEditor.OnPlayTest));
+        editor.PlayFace = play.SceneObject.Get<Image>();
     }
 
     /// <summary>A figure's row: its name, its value, and − and + buttons bound to <paramref name="operation"/> with codes 2i and 2i + 1.</summary>

@@ -100,6 +100,22 @@ public sealed class LevelEditingTests
     }
 
     [Fact]
+    public void A_building_deleted_takes_its_fires_with_it_and_one_undo_brings_all_back()
+    {
+        var level = LevelEditing.Open("Canal", HandWritten);
+        level.Add("fires", LevelTools.Fire(level, new Vector2(14, 0)));
+        level.Add("fires", LevelTools.Fire(level, new Vector2(-3, -10)));
+        var before = level.Text;
+        level.Remove(new ItemRef("buildings", 0));
+        Assert.Equal(0, level.Count("buildings"));
+        // Only the street fire is left, and nothing points at the building that went.
+        Assert.Equal(1, level.Count("fires"));
+        Assert.True(level.Sound, string.Join("\n", level.Problems));
+        level.Undo();
+        Assert.Equal(before, level.Text);
+    }
+
+    [Fact]
     public void A_drag_shown_live_is_one_step_and_a_cancelled_one_leaves_nothing()
     {
         var level = LevelEditing.Open("Canal", HandWritten);
@@ -155,7 +171,7 @@ public sealed class LevelEditingTests
             case "countdown 0": level.Set("countdown", 0); break;
             case "no drain": level.Set("drainRate", 0); break;
             case "road 0 wide": level.Replace(new ItemRef("roads", 0), With(level.Entry(new ItemRef("roads", 0))!, "width", 0)); break;
-            case "fire on a building that is gone": level.Remove(new ItemRef("buildings", 0)); break;
+            case "fire on a building that is gone": level.Replace(new ItemRef("fires", 0), With(level.Entry(new ItemRef("fires", 0))!, "on", "Mill")); level.Replace(new ItemRef("buildings", 0), With(mill, "name", "Barn")); break;
             case "two buildings of one name": level.Add("buildings", LevelShapes.Moved(new ItemRef("buildings", 0), mill, new Vector2(-30, 0))); break;
             case "no start": level.Remove(ItemRef.Start); break;
             case "a fire out of the city": level.Add("fires", LevelTools.Fire(level, new Vector2(500, 0))); break;

@@ -8,6 +8,7 @@ using Hydrant.Game.mission;
 using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
