@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
+using Hydrant.Game.settings;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Timing;

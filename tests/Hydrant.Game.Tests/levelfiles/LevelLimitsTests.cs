@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Hydrant.Engine.Logging;
 using Hydrant.Game.levelfiles;
 using Hydrant.Game.mission;
+using Hydrant.Game.settings;
 using Hydrant.TestSupport;
 
 namespace Hydrant.Game.Tests.levelfiles;
