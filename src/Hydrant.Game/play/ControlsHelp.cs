@@ -49,7 +49,7 @@ public class ControlsHelp : Component
         ("Handbrake", "Space", "B (east button)"),
         ("Turn the cannon", "Q / E or J / L", "Right stick left / right"),
         ("Tilt the cannon", "I / K", "Right stick up / down"),
-        ("Aim with the pointer", "Hold the mouse on the spot", ""),
+        ("Aim with the pointer", "Hold the left button", ""),
         ("Water on / off", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
         ("Fill at a hydrant (hold)", HydrantHose.HoldKey.ToString(), PadBindings.Name(HydrantHose.HoldPad)),
         ("Enlarge the city map", CityMap.ToggleKey.ToString(), PadBindings.Name(CityMap.TogglePad)),
