@@ -25,6 +25,11 @@ public sealed class AppOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>The command line gave the window's size (<c>--resolution</c>) or its mode (<c>--fullscreen</c>): those win over the remembered ones for this run.</summary>
+    public bool SizeGiven { get; set; }
+
+    public bool ModeGiven { get; set; }
+
     public bool Autoplay { get; set; }
 
     /// <summary>A level file to play, from anywhere (<c>--level</c>).</summary>
