@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Raylib_cs;
 using EngineColor = Hydrant.Engine.Color;
 using Image = Hydrant.Engine.UI.Image;

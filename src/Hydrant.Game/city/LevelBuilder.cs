@@ -29,7 +29,7 @@ public static class LevelBuilder
         CityBounds.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
-        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f)).ToArray();
+        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f, data.Buildings.FirstOrDefault(b => b.Name == f.Building))).ToArray();
         var decorations = scene.Create("Barrel fires");
         foreach (var c in data.Campfires)
             LevelFires.Campfire(scene, decorations, c);
@@ -72,7 +72,8 @@ public static class LevelBuilder
         var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "end.completeTitle",
             data.PlayersOwn ? "end.completeOwn" : "end.completeBody");
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
-        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "end.waterTitle", "end.waterBody");
+        // Wide enough for a third button: the way to a hydrant.
+        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "end.waterTitle", "end.waterBody", 860);
         var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "end.timeTitle", "end.timeBody");
         // The cannon sprays from a dry tank too, so a level can be won under the failed panel: the
         // complete panel lies on top, where its buttons can be pressed.
@@ -107,6 +108,7 @@ public static class LevelBuilder
         // A player's level may share a name with one elsewhere: its best results sit on a shelf of their own.
         if (data.PlayersOwn)
             tally.Shelf = UserLevels.BestShelf;
+        tally.Rehearsal = data.Rehearsal;
         LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;
@@ -137,9 +139,18 @@ public static class LevelBuilder
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        var failedButtons = LevelHud.Buttons(failedCard, (UiNames.Refill, "end.refill"), (UiNames.Restart, "common.restart"));
+        var failedButtons = LevelHud.Buttons(failedCard, 250, (UiNames.Refill, "end.refill"), (UiNames.Restart, "common.restart"), (UiNames.GoToHydrant, "end.goToHydrant"));
         failedButtons[0].OnClick.Bind(reward, nameof(LevelReward.OnRewardGo));
         failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+        var offer = failedCard.SceneObject.Add<HydrantOffer>();
+        offer.Tank = tank;
+        offer.Hose = session.Hose;
+        offer.Cannon = cannon;
+        offer.Failed = failed;
+        offer.Button = failedButtons[2];
+        offer.Caption = UiKit.Caption(failedButtons[2]);
+        offer.Caption.FontSize = 20;
+        failedButtons[2].OnClick.Bind(offer, nameof(HydrantOffer.OnGoToHydrant));
 
         var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "common.restart"), (UiNames.BackToLevels, "common.levels"));
         gameOverButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
@@ -194,7 +205,7 @@ public static class LevelBuilder
         link.Cannon = cannon;
         link.Camera = follow;
         link.Jet = jet.Transform;
-        EngineSound.Add(player, spawner);
+        EngineSound.Add(player, spawner).Water = jet.SceneObject.Get<WaterJet>();
         return (player, cannon);
     }
 

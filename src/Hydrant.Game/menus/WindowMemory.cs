@@ -1,4 +1,5 @@
 using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Rendering;
 using Hydrant.Game.profile.names;

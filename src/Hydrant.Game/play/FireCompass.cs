@@ -22,6 +22,13 @@ public class FireCompass : Component
     public Image Arrow = null!;
     public Label Distance = null!;
 
+    /// <summary>Seconds the fires-left count pulses when a fire goes out.</summary>
+    public float PulseTime = 0.8f;
+
+    [RuntimeOnly] private int _lastLeft = -1;
+    [RuntimeOnly] private float _pulse = -1;
+    [RuntimeOnly] private Color _firesLeftColour;
+
     // Each display is formatted only when its figure changes: no new strings every frame.
     private TextCache<int>? _firesLeft;
     private TextCache<float>? _money;
@@ -49,6 +56,7 @@ public class FireCompass : Component
             }
         }
         FiresLeft.Text = (_firesLeft ??= new(n => this.F(n == 1 ? "hud.fireLeft" : "hud.firesLeft", n))).Of(left);
+        Pulse(left);
         Money.Text = (_money ??= new(v => this.T("hud.money") + "  " + NumberText.General(v))).Of(Prefs.GetFloat(ProfileKeys.Moneys));
 
         var show = nearest is not null;
@@ -62,6 +70,29 @@ public class FireCompass : Component
         // negative rotation on the screen.
         Arrow.Rotation = -float.RadiansToDegrees(float.Atan2(local.X, local.Z));
         Distance.Text = _distance.Of(float.Round(new Vector2(to.X, to.Z).Length()));
+    }
+
+    /// <summary>A fire out: the count swells, flashes fire orange and settles back.</summary>
+    private void Pulse(int left)
+    {
+        if (_lastLeft < 0)
+            _firesLeftColour = FiresLeft.Color;
+        if (_lastLeft >= 0 && left < _lastLeft)
+            _pulse = 0;
+        _lastLeft = left;
+        if (_pulse < 0)
+            return;
+        _pulse += Time.DeltaTime;
+        var t = Math.Clamp(_pulse / PulseTime, 0f, 1f);
+        var swell = float.Sin(t * float.Pi) * (1 - 0.4f * t);
+        FiresLeft.Scale = new Vector2(1 + 0.35f * swell);
+        FiresLeft.Color = Color.Lerp(_firesLeftColour, Hydrant.Game.scenes.kit.UiKit.FireOrange, float.Min(1f, swell * 1.6f));
+        if (t >= 1)
+        {
+            _pulse = -1;
+            FiresLeft.Scale = Vector2.One;
+            FiresLeft.Color = _firesLeftColour;
+        }
     }
 
     /// <summary>A white arrow pointing up, for tinting.</summary>

@@ -20,6 +20,7 @@ public static class English
         ["end.completeBody"] = "Every fire is out. Your reward:",
         ["end.completeOwn"] = "Every fire is out. Your own levels pay no reward:",
         ["end.completeTitle"] = "LEVEL COMPLETE",
+        ["end.goToHydrant"] = "GO TO HYDRANT",
         ["end.next"] = "NEXT LEVEL",
         ["end.playAgain"] = "PLAY AGAIN",
         ["end.refill"] = "REFILL (VIDEO)",

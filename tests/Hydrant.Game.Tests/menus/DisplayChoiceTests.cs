@@ -1,4 +1,5 @@
 using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.UI;

@@ -9,7 +9,7 @@ namespace Hydrant.Game.Tests.scenes;
 /// <summary>The complete panel of a real level: the run's result beside the best, and always in reach.</summary>
 public sealed class CompletePanelTests
 {
-    private static void WinAtOnce(Hydrant.Engine.Runtime rt)
+    private static void WinAtOnce(Hydrant.Engine.Scenes.Runtime rt)
     {
         var cannon = rt.FindFirst<WaterRayControl>()!;
         foreach (var fire in cannon.FlameControllers)

@@ -7,6 +7,7 @@ using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.mission;
 using Hydrant.Game.play;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;

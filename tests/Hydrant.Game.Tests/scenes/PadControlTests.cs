@@ -1,4 +1,5 @@
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.controls;
 using Hydrant.Game.host;
@@ -7,6 +8,7 @@ using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.scenes;
 

@@ -8,6 +8,7 @@ using Hydrant.Game.mission;
 using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -105,6 +106,34 @@ public sealed class WaterViewTests : IDisposable
         _rt.RunSeconds(3);
         Assert.False(Marks.Bar.SceneObject.ActiveSelf);
         Assert.Empty(_rt.Log.Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_fire_put_out_goes_with_a_burst_of_steam_a_hiss_and_a_pulse_of_the_count()
+    {
+        _gun.AimAt(_fire.Transform.Position);
+        _rt.RunFrames(2);
+        _fire._Emission = 4;
+        var puff = _fire.Get<FireOut>()!.Puff!;
+        var hiss = _fire.Get<FireOut>()!;
+        var count = _rt.FindFirst<FireCompass>()!.FiresLeft;
+        Assert.Equal(0, puff.ParticleCount);
+        Cannon.OnStartRay();
+        var swell = 1f;
+        for (var frame = 0; frame < 45; frame++)
+        {
+            _rt.RunFrame();
+            swell = float.Max(swell, count.Scale.X);
+        }
+        Assert.True(_fire._Emission <= 0, "the fire is out");
+        Assert.True(hiss.WentOut);
+        Assert.True(puff.ParticleCount > 10, "steam bursts where it burned");
+        var sound = _fire.Get<Engine.Audio.AudioSource>()!;
+        Assert.Same(LevelSounds.FireOut, sound.Clip);
+        Assert.True(sound.StartCount > 0, "the hiss sounds");
+        Assert.True(swell > 1.2f, "the fires-left count swells");
+        _rt.RunSeconds(1);
+        Assert.Equal(1f, count.Scale.X);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Hydrant.Game.settings;
 using System.Text.RegularExpressions;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
