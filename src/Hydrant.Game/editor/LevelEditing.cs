@@ -59,6 +59,9 @@ public sealed class LevelEditing
 
     public string FileName => Name + ".json";
 
+    /// <summary>The name of the file this level was opened from or last saved to: saving there again replaces it without asking.</summary>
+    public string? OwnFile { get; private set; }
+
     /// <summary>A small level to start from: a street, the truck's start on it, the usual figures.</summary>
     public static LevelEditing New(string name) => new(name, new JsonObject
     {
@@ -86,10 +89,30 @@ public sealed class LevelEditing
         var tree = JsonTree.Parse(text, name + ".json");
         if (tree.Kind != JsonValueKind.Object)
             throw new LevelFileException(name + ".json", tree.Line, "", $"expected an object, found {tree.KindName}");
+        // The editor's tree holds one value a field: a field given twice would lose one of them unseen.
+        if (Twice(tree, "") is var (line, field))
+            throw new LevelFileException(name + ".json", line, field, "this field appears twice; keep one of them by hand, then open the file here");
         var level = (JsonObject)JsonNode.Parse(text, NodeOptions, DocumentOptions)!;
         if (!level.ContainsKey("$schema"))
             level.Insert(0, "$schema", SchemaAddress);
         return new LevelEditing(name, level);
+    }
+
+    private static (int Line, string Field)? Twice(JsonTree t, string path)
+    {
+        var seen = new HashSet<string>();
+        foreach (var (key, value) in t.Members)
+        {
+            var field = path.Length == 0 ? key : path + "." + key;
+            if (!seen.Add(key))
+                return (value.Line, field);
+            if (Twice(value, field) is { } inner)
+                return inner;
+        }
+        for (var i = 0; i < t.Items.Count; i++)
+            if (Twice(t.Items[i], $"{path}[{i}]") is { } inner)
+                return inner;
+        return null;
     }
 
     /// <summary>Reads the file at <paramref name="path"/> (no larger than a level file may be) and opens it.</summary>
@@ -100,7 +123,9 @@ public sealed class LevelEditing
         {
             if (new FileInfo(path).Length > LevelFile.MaxBytes)
                 throw new LevelFileException(Path.GetFileName(path), 0, "", $"the file is larger than {LevelFile.MaxBytes} bytes");
-            return Open(name, File.ReadAllText(path, Encoding.UTF8));
+            var level = Open(name, File.ReadAllText(path, Encoding.UTF8));
+            level.OwnFile = name;
+            return level;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -213,6 +238,25 @@ public sealed class LevelEditing
         Do(edits.Count == 1 ? edits[0] : new EditGroup(edits));
     }
 
+    /// <summary>Renames a building, and the fires burning on it follow it, in one step.</summary>
+    public void Rename(ItemRef building, string name)
+    {
+        if (building.Section != "buildings" || Entry(building) is not { } entry)
+            return;
+        var old = entry["name"] is JsonValue v && v.TryGetValue<string>(out var n) ? n : null;
+        var renamed = (JsonObject)entry.DeepClone();
+        renamed["name"] = name;
+        var edits = new List<LevelEdit> { new EntryEdit("buildings", building.Index, entry.DeepClone(), renamed) };
+        for (var i = 0; i < Count("fires") && old is not null; i++)
+            if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == old)
+            {
+                var moved = (JsonObject)fire.DeepClone();
+                moved["on"] = name;
+                edits.Add(new EntryEdit("fires", i, fire.DeepClone(), moved));
+            }
+        Do(new EditGroup(edits));
+    }
+
     /// <summary>
     /// The edit that sets field <paramref name="key"/> of the level (<paramref name="owner"/> "") or of
     /// one of its objects; a new field takes its usual place among the others.
@@ -261,7 +305,8 @@ public sealed class LevelEditing
     /// over the old one, so a crash leaves the old file or the new one, never half of either. A level
     /// with problems is written only as a draft. Returns the file's path.
     /// </summary>
-    public string Save(string folder, bool draft = false)
+    /// <remarks>A file of another level under the same name is replaced only when <paramref name="replace"/> says so.</remarks>
+    public string Save(string folder, bool draft = false, bool replace = false)
     {
         if (!Sound && !draft)
             throw new InvalidOperationException($"{FileName} has problems: it can only be saved as a draft ({Problems[0]})");
@@ -271,6 +316,8 @@ public sealed class LevelEditing
             throw new InvalidOperationException($"\"{Name}\" is the name of one of the game's own scenes; give the level another name");
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
+        if (File.Exists(path) && OwnFile != Name && !replace)
+            throw new LevelExistsException($"a level named \"{Name}\" is already in {folder}");
         var temp = path + ".saving";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -278,6 +325,7 @@ public sealed class LevelEditing
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
+        OwnFile = Name;
         return path;
     }
 

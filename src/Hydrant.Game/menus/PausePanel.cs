@@ -70,6 +70,8 @@ public static class PausePanel
         var resume = UiKit.Button(card, "Resume", "pause.resume", UiAnchor.Bottom, new Vector2(-220, -30), new Vector2(200, 64), fontSize: 26);
         resume.Shortcut = Key.Escape;
         resume.PadShortcut = PadBindings.Pause;
+        // Enter (and A) resume too, unless the d-pad has put the focus on another button.
+        resume.DefaultFocus = true;
         resume.OnClick.Bind(MenuChrome.Switch(resume.SceneObject, [panel, reward], [pauseButton.SceneObject]), nameof(ObjectSwitch.OnSwitch))
             .Bind(options, nameof(Options.OnSetSclae), 1f);
 
