@@ -139,8 +139,9 @@ public sealed class GDPR : Component
         ui.Label(at.Text, answerYes ? mainText1 : mainText2, mainTextStyle);
         var picture = ui.Button(at.ClosePicture, closeTex!, button2Style);
         var caption = ui.Button(at.Close, CloseCaption, button2Style);
-        // The press that answered was last frame's: A here is a new press.
-        if (picture || caption || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm))
+        // The press that answered was last frame's: A (Enter) or B (Escape) here is a new press.
+        var pads = Runtime.System<UiSystem>();
+        if (picture || caption || pads.WasPadPressed(PadBindings.Confirm) || pads.WasPadPressed(PadBindings.Close))
             Scenes.Load(SceneNames.Title);
     }
 

@@ -81,7 +81,7 @@ public static class LevelHud
         ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
         var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(440, 34));
         var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 18, bold: true);
-        ControlHint.On(hint, "Q/E turn the cannon   I/K tilt   hold the mouse to aim", "Right stick aims the cannon");
+        ControlHint.On(hint, "Q/E turn   I/K tilt   hold the mouse to aim", "Right stick aims the cannon");
         return button;
     }
 

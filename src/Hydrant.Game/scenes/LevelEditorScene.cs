@@ -95,10 +95,16 @@ public static class LevelEditorScene
         editor.ItemRows = [.. rows];
         editor.ItemLabels = [.. labels];
         editor.ItemValues = [.. itemValues];
-        var change = UiKit.Button(panel, "Change", "COLOUR / LOOP / KIND", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(304, 26), primary: false, fontSize: 16);
+        var change = UiKit.Button(panel, "Change", "", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(136, 26), primary: false, fontSize: 16);
         change.OnClick.Bind(editor, nameof(LevelEditor.OnItemToggle));
+        UiKit.Caption(change).Size = new Vector2(-4, 0);
         editor.ChangeButton = change.SceneObject;
         editor.ChangeText = UiKit.Caption(change);
+        var more = UiKit.Button(panel, "Rename or kind", "", UiAnchor.TopLeft, new Vector2(156, y), new Vector2(162, 26), primary: false, fontSize: 16);
+        more.OnClick.Bind(editor, nameof(LevelEditor.OnMore));
+        UiKit.Caption(more).Size = new Vector2(-4, 0);
+        editor.MoreButton = more.SceneObject;
+        editor.MoreText = UiKit.Caption(more);
         y += 32;
 
         UiKit.Label(panel, "Problems caption", "WHAT THE GAME SAYS", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(300, 22), 16, TextAlign.Left, bold: true, color: UiKit.MutedText);

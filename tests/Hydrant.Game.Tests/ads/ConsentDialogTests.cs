@@ -83,4 +83,22 @@ public sealed class ConsentDialogTests
         rt.RunFrames(2);
         Assert.Equal("VelmoraDemo", rt.Scenes.ActiveName);
     }
+
+    [Theory]
+    [InlineData(Key.Enter, Key.Enter)]
+    [InlineData(Key.Enter, Key.Escape)]
+    [InlineData(Key.Escape, Key.Enter)]
+    [InlineData(Key.Escape, Key.Escape)]
+    public void The_keys_answer_and_either_closes_the_confirmation(Key answer, Key close)
+    {
+        var (rt, input, dialog) = Open(1280, 720);
+        using var _ = rt;
+        input.Tap(answer);
+        rt.RunFrames(3);
+        Assert.Equal(answer == Key.Enter ? "agreed" : "declined", dialog.State);
+        Assert.Equal("GDPR", rt.Scenes.ActiveName);
+        input.Tap(close);
+        rt.RunFrames(2);
+        Assert.Equal("VelmoraDemo", rt.Scenes.ActiveName);
+    }
 }
