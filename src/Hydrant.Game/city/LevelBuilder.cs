@@ -150,6 +150,8 @@ public static class LevelBuilder
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
+        if (scene.Objects.FirstOrDefault(o => o.Name == PausePanel.PauseButtonName && o.Get<Button>() is not null) is { } pause)
+            pause.Add<DimBehindCards>().Cards = [complete, failed, gameOver];
         if (data.PlayersOwn)
             BackToLevels(scene, completeButtons[0]);
         BackToLevels(scene, gameOverButtons[1]);

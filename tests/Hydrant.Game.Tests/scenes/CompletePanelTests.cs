@@ -52,4 +52,21 @@ public sealed class CompletePanelTests
         Assert.True(rt.System<UiSystem>().IsReachable(next));
         Assert.True(rt.FindFirst<RunTally>()!.IsNewBest);
     }
+
+    [Fact]
+    public void Behind_the_complete_card_the_pause_button_dims_and_the_empty_fire_finder_goes()
+    {
+        using var rt = TestWorld.Game("Level_1", new ScriptedInput());
+        rt.RunFrames(5);
+        var pause = rt.FindAll<Button>().Single(b => b.SceneObject.Name == PausePanel.PauseButtonName);
+        var face = pause.SceneObject.Get<Image>()!;
+        var bright = face.Color;
+        Assert.True(rt.Scenes.Active.FindAny("Fire finder")!.ActiveSelf);
+        WinAtOnce(rt);
+
+        Assert.False(pause.CanClick);
+        Assert.Equal(bright.R * (1 - UiKit.Dim.A), face.Color.R, 3);
+        Assert.Equal(bright.A, face.Color.A);
+        Assert.False(rt.Scenes.Active.FindAny("Fire finder")!.ActiveSelf);
+    }
 }
