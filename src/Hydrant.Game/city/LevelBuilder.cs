@@ -107,6 +107,7 @@ public static class LevelBuilder
         // A player's level may share a name with one elsewhere: its best results sit on a shelf of their own.
         if (data.PlayersOwn)
             tally.Shelf = UserLevels.BestShelf;
+        tally.Rehearsal = data.Rehearsal;
         LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;

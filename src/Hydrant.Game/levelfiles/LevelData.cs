@@ -22,6 +22,9 @@ public sealed class LevelData
     /// </summary>
     public bool PlayersOwn;
 
+    /// <summary>A test play from the level editor: a win pays nothing and leaves no mark or best result in the profile.</summary>
+    public bool Rehearsal;
+
     /// <summary>Seconds on the countdown.</summary>
     public float Countdown = 180;
 

@@ -118,8 +118,12 @@ public class LevelSession : Component
     {
         var reward = Tank.AddGoldEndLevel;
         Cannon.TextAddGold.Text = "+" + NumberText.General(reward);
-        Prefs.SetFloat(ProfileKeys.Moneys, Prefs.GetFloat(ProfileKeys.Moneys) + reward);
-        Prefs.SetInt(CompletionKey, 1);
+        // A test play from the level editor pays nothing and marks nothing passed.
+        if (Data is not { Rehearsal: true })
+        {
+            Prefs.SetFloat(ProfileKeys.Moneys, Prefs.GetFloat(ProfileKeys.Moneys) + reward);
+            Prefs.SetInt(CompletionKey, 1);
+        }
         Cannon.CustomTime.SetActive(false);
         Cannon.LevelCompiledObject.SetActive(true);
         AD.ins.WinLoseAD();

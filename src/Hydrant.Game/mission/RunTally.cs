@@ -25,6 +25,9 @@ public class RunTally : Component
     /// <summary>The shelf of the profile the best is kept on.</summary>
     public string Shelf = BestResults.LevelShelf;
 
+    /// <summary>A test play: the run is rated and shown but not kept.</summary>
+    public bool Rehearsal;
+
     public StarRow? RunStars;
     public Label? RunTime;
     public Label? RunWater;
@@ -63,6 +66,11 @@ public class RunTally : Component
         var left = Countdown.duration - Countdown.CurrentTime;
         var run = new LevelResult(Seconds, LitresUsed, Rules.Rate(left, Countdown.duration, LitresUsed, Tank.MaxWaterCount));
         Result = run;
+        if (Rehearsal)
+        {
+            Fill(run, run);
+            return;
+        }
         var book = new BestResults(Prefs, Shelf);
         IsNewBest = book.Record(LevelName, run);
         Fill(run, book.Get(LevelName) ?? run);

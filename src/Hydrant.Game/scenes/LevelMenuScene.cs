@@ -71,9 +71,11 @@ public static class LevelMenuScene
         }
 
         var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings) : [];
+        var entry = scene.Create("LevelEditorEntry").Add<editor.EditorEntry>();
+        entry.Folder = settings.UserLevelFolder;
         var pages = new List<SceneObject> { grid.SceneObject };
         for (var first = 0; first < own.Count; first += SceneNames.LevelCount)
-            pages.Add(OwnLevelsPage(canvas, levels, own.Skip(first).Take(SceneNames.LevelCount), pages.Count));
+            pages.Add(OwnLevelsPage(canvas, levels, entry, own.Skip(first).Take(SceneNames.LevelCount), pages.Count));
         if (pages.Count > 1)
         {
             var pager = scene.Create("LevelPages").Add<LevelPages>();
@@ -100,6 +102,9 @@ public static class LevelMenuScene
         tutorialButton.PadShortcut = PadBindings.Second;
         tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneNames.Tutorial);
 
+        var newLevel = UiKit.Button(canvas, UiNames.NewLevel, "NEW LEVEL", UiAnchor.BottomRight, new Vector2(-24, -36), new Vector2(210, 60), primary: false, fontSize: 22);
+        newLevel.OnClick.Bind(entry, nameof(editor.EditorEntry.OnNewLevel));
+
         // Out of energy: the offer of a video, paid out through the main menu component (which hides it again).
         var reward = MenuChrome.EnergyOffer(canvas, "Watch a short video for +1 energy, or wait for it to refill.", menu, nameof(MainMenu.OnGoVideo));
         levels.ObjectReward = reward;
@@ -122,7 +127,7 @@ public static class LevelMenuScene
     /// A page of the player's own levels: open from the start, each card named after its file; a file
     /// that cannot be played shows why on its card instead of a way in.
     /// </summary>
-    private static SceneObject OwnLevelsPage(Canvas canvas, MenuLevel levels, IEnumerable<UserLevel> own, int page)
+    private static SceneObject OwnLevelsPage(Canvas canvas, MenuLevel levels, editor.EditorEntry entry, IEnumerable<UserLevel> own, int page)
     {
         var grid = UiKit.Group(canvas, "YourLevels" + page, UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
         var stars = grid.SceneObject.Add<LevelStars>();
@@ -142,6 +147,7 @@ public static class LevelMenuScene
                 UiKit.Label(broken, "Caption", "CANNOT BE PLAYED", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 22), 16, bold: true, color: MenuChrome.Gold);
                 var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 58), new Vector2(180, 88), 16, color: UiKit.MutedText);
                 why.Wrap = true;
+                EditButton(broken, entry, level);
                 continue;
             }
             var card = UiKit.Button(grid, "Own " + level.Name, "", UiAnchor.TopLeft, at, CardSize);
@@ -153,10 +159,19 @@ public static class LevelMenuScene
             rows.Add(StarBand(face));
             UiKit.Label(face, "Caption", "YOUR LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 18, bold: true, color: new Color(1, 1, 1, 0.85f));
             card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), level.SceneName);
+            EditButton(face, entry, level);
         }
         stars.Levels = [.. names];
         stars.Rows = [.. rows];
         return grid.SceneObject;
+    }
+
+    /// <summary>A small EDIT button in a card's corner that opens its file in the level editor (over the card, so the card is not pressed).</summary>
+    private static void EditButton(Image card, editor.EditorEntry entry, UserLevel level)
+    {
+        var edit = UiKit.Button(card, UiNames.EditLevel, "EDIT", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(58, 28), primary: false, fontSize: 16);
+        UiKit.Caption(edit).Size = new Vector2(-4, 0);
+        edit.OnClick.Bind(entry, nameof(editor.EditorEntry.OnEditLevel), level.Path);
     }
 
     /// <summary>A card's row of best stars, on a dark band so orange ones read on the orange card.</summary>

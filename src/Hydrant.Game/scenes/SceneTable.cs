@@ -42,5 +42,7 @@ public static class SceneTable
         yield return (kit.UiKitScene.Name, kit.UiKitScene.Build);
         yield return (StandInTestScene.Name, StandInTestScene.Build);
         yield return (TestTrafficScene.Name, TestTrafficScene.Build);
+        yield return (editor.LevelEditor.SceneName, scene => LevelEditorScene.Build(scene, settings));
+        yield return (editor.LevelEditor.TestSceneName, editor.PlayTest.Build);
     }
 }

@@ -34,6 +34,10 @@ public static class UiNames
     public const string NextLevel = "NextLevel";
     public const string PlayAgain = "PlayAgain";
     public const string BackToLevels = "BackToLevels";
+
+    /// <summary>The level menu's ways into the level editor.</summary>
+    public const string NewLevel = "NewLevel";
+    public const string EditLevel = "EditLevel";
     public const string Refill = "Refill";
     public const string Restart = "Restart";
 
