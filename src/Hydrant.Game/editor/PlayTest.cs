@@ -77,6 +77,6 @@ public sealed class PlayTest : Component
             }
         var canvas = UiKit.Canvas(scene, "Test play", 3);
         var plate = UiKit.Plate(canvas, "Test plate", UiAnchor.Bottom, new Vector2(0, -96), new Vector2(460, 36));
-        UiKit.Label(plate, "Text", $"TEST PLAY  ·  {LevelEditor.PlayKey}: back to the editor", UiAnchor.Center, Vector2.Zero, new Vector2(440, 30), 18, bold: true, color: UiKit.MutedText);
+        UiKit.Label(plate, "Text", $"TEST PLAY  ·  {LevelEditor.PlayKey}: back to the editor", UiAnchor.Center, Vector2.Zero, new Vector2(500, 30), 21, bold: true, color: UiKit.MutedText);
     }
 }

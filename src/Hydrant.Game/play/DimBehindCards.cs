@@ -6,8 +6,8 @@ namespace Hydrant.Game.play;
 
 /// <summary>
 /// Dims a control that is drawn above the level's end cards (the pause button lives on the pause
-/// panel's own canvas, over them) as the cards' dimmer dims everything else, and keeps it from
-/// taking presses while a card is up.
+/// panel's own canvas, over them) as the cards' dimmer dims everything else. It still takes its
+/// press: the pause panel is the way from a won level's card back to the level menu.
 /// </summary>
 public class DimBehindCards : Component
 {
@@ -36,7 +36,5 @@ public class DimBehindCards : Component
         _dimmed = covered;
         foreach (var (image, colour) in _looks)
             image.Color = covered ? new Color(colour.R * Left, colour.G * Left, colour.B * Left, colour.A) : colour;
-        if (Get<Button>() is { } button)
-            button.Interactable = !covered;
     }
 }

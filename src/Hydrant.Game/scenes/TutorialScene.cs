@@ -55,7 +55,7 @@ public static class TutorialScene
 
         var canvas = UiKit.Canvas(scene, "TutorialPrompts", sortOrder: 5);
         var welcome = Prompt(canvas, "Welcome", "Welcome to the fire station!",
-            "A call has come in. This short drill shows you how to drive the truck and fight a fire.", UiAnchor.Center, new Vector2(640, 300));
+            "A call has come in. This short drill shows you how to drive the truck and fight a fire.", UiAnchor.Center, new Vector2(640, 236));
         var letsGo = UiKit.Button(welcome.Card, "LetsGo", "LET'S GO", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(240, 62), fontSize: 26);
         letsGo.PadShortcut = PadBindings.Confirm;
         letsGo.OnClick.Bind(tutor, nameof(Tutor.OnSetTut), 4);
@@ -63,7 +63,7 @@ public static class TutorialScene
         var controls = Prompt(canvas, "Controls", "Controls",
             "W / S  drive and brake     A / D  steer     Space  handbrake\nQ / E  turn the cannon     I / K  raise and lower     F  water on and off",
             UiAnchor.Bottom, new Vector2(820, 150), new Vector2(0, -130));
-        UiKit.Label(controls.Card, "Wait", "Get a feel for the truck - your orders come in a moment.", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 26), 18, color: UiKit.FireOrange);
+        UiKit.Label(controls.Card, "Wait", "Get a feel for the truck - your orders come in a moment.", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 28), 21, color: UiKit.FireOrange);
 
         // The drive: a prompt with its own short timer, which only runs while the prompt shows.
         var drive = Prompt(canvas, "DriveToPoint", "Drive to the marker",
@@ -79,7 +79,7 @@ public static class TutorialScene
 
         var briefing = Prompt(canvas, "Briefing", "Fire ahead!",
             "The road blocks will be cleared. Aim with Q / E and I / K, switch the water on with F, and keep the jet on the flames until they are out.",
-            UiAnchor.Center, new Vector2(660, 320));
+            UiAnchor.Center, new Vector2(660, 270));
         var start = UiKit.Button(briefing.Card, "Start", "PUT IT OUT", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 62), fontSize: 26);
         start.PadShortcut = PadBindings.Confirm;
         start.OnClick.Bind(tutor, nameof(Tutor.Sbros2)).Bind(tutor, nameof(Tutor.Sbros3));
@@ -88,6 +88,11 @@ public static class TutorialScene
         var fight = Prompt(canvas, "Fight", "", "Put out the fire before the countdown ends.", UiAnchor.Top, new Vector2(520, 56), new Vector2(0, 150));
 
         tutor._animator = PromptSteps(scene, welcome.Root, controls.Root, fight.Root);
+        var stack = canvas.SceneObject.Add<TutorialStack>();
+        stack.Tutor = tutor;
+        stack.Controls = controls.Root;
+        stack.Later = [drive.Root, briefing.Root];
+        stack.LevelCountdown = session.Countdown!.SceneObject.Get<UiElement>();
     }
 
     /// <summary>The prompt animator: each step number shows its card and hides the one before.</summary>

@@ -64,7 +64,7 @@ public sealed class CompletePanelTests
         Assert.True(rt.Scenes.Active.FindAny("Fire finder")!.ActiveSelf);
         WinAtOnce(rt);
 
-        Assert.False(pause.CanClick);
+        Assert.True(pause.CanClick, "the way back to the level menu");
         Assert.Equal(bright.R * (1 - UiKit.Dim.A), face.Color.R, 3);
         Assert.Equal(bright.A, face.Color.A);
         Assert.False(rt.Scenes.Active.FindAny("Fire finder")!.ActiveSelf);
