@@ -1,6 +1,8 @@
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.host;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 using Hydrant.Game.traffic;
 using Hydrant.Game.vehicles;
 

@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Hydrant.Desktop.Window;
 using Hydrant.Desktop;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 using Hydrant.Game;
 
 namespace Hydrant;
@@ -175,7 +178,7 @@ public static class App
         HydrantGame.Install(runtime, new GameSettings
         {
             SimulatedHost = options.SimulatedHost,
-            Autoplay = options.Autoplay,
+            Autoplay = options.Autoplay || options.AutoplayHuman,
             UserLevelFolder = options.UserLevelFolder ?? DefaultUserLevelFolder(),
             LevelPath = options.LevelPath,
         });
@@ -206,7 +209,7 @@ public static class App
         bool Interrupted() => Volatile.Read(ref interrupted) == 1;
         if (!runtime.Scenes.StartWith(first))
             return 1;
-        var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
+        var bot = options.Autoplay || options.AutoplayHuman ? Game.autoplay.Autoplay.Install(runtime, humanLimits: options.AutoplayHuman) : null;
         try
         {
             if (headless)

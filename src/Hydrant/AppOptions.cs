@@ -27,6 +27,9 @@ public sealed class AppOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary>The bot held to a person's limits (implies <see cref="Autoplay"/>).</summary>
+    public bool AutoplayHuman { get; set; }
+
     /// <summary>A level file to play, from anywhere (<c>--level</c>).</summary>
     public string? LevelPath { get; set; }
 

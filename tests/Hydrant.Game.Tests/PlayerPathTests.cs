@@ -1,12 +1,14 @@
 using System.Text.Json;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.ads;
 using Hydrant.Game.host;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests;
 

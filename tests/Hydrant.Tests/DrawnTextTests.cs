@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using Hydrant.Desktop.Ui;
 using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
+using Hydrant.Game.settings;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;

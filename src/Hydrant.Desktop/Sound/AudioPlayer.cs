@@ -1,5 +1,6 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Audio;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Raylib_cs;
 
 namespace Hydrant.Desktop.Sound;

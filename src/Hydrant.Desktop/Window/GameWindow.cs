@@ -1,7 +1,8 @@
 using Hydrant.Desktop.Sound;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Raylib_cs;
 
 namespace Hydrant.Desktop.Window;
@@ -37,7 +38,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window for <paramref name="runtime"/>; null (with one log line) when it cannot be opened.</summary>
     public static GameWindow? Open(Runtime runtime, WindowOptions options)
     {
-        if (!DesktopApp.HasDisplay)
+        if (DisplayProbe.ThisRun is not null)
         {
             runtime.Log.Error("No display to open the window on; use --headless.");
             return null;

@@ -1,3 +1,5 @@
+using Hydrant.Engine.Scenes;
+
 namespace Hydrant.Engine.Loop;
 
 /// <summary>Runs the game without a window at a fixed frame time, for a number of frames or until asked to stop.</summary>

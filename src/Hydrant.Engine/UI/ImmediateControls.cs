@@ -1,4 +1,5 @@
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.UI;
 

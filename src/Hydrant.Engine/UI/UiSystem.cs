@@ -342,6 +342,13 @@ public sealed class UiSystem : RuntimeSystem
         foreach (var (button, direction) in Steps)
             if (PadPressed(input, button))
                 _focused = _focused is null ? FirstFocus() : Step(_focused, direction) ?? _focused;
+        if (_focused is null && PadPressed(input, ConfirmButton) && DefaultButton() is { } main)
+        {
+            if (!_clicks.Contains(main))
+                _clicks.Add(main);
+            _confirmTaken = true;
+            return;
+        }
         if (_focused is not { } focused)
             return;
         focused.IsHovered = true;
@@ -366,16 +373,32 @@ public sealed class UiSystem : RuntimeSystem
 
     private Button? FirstFocus()
     {
-        Button? first = null;
+        var (confirm, main, first) = FocusCandidates();
+        return confirm ?? main ?? first;
+    }
+
+    /// <summary>The navigable button marked as its card's main choice, when no navigable button answers A itself.</summary>
+    private Button? DefaultButton()
+    {
+        var (confirm, main, _) = FocusCandidates();
+        return confirm is null ? main : null;
+    }
+
+    /// <summary>Among the navigable buttons: the first that answers A, the first marked as the main choice, and the first of all.</summary>
+    private (Button? Confirm, Button? Main, Button? First) FocusCandidates()
+    {
+        Button? main = null, first = null;
         foreach (var b in _buttons)
         {
             if (!IsNavigable(b))
                 continue;
             if (b.PadShortcut == ConfirmButton)
-                return b;
+                return (b, main, first ?? b);
+            if (b.DefaultFocus)
+                main ??= b;
             first ??= b;
         }
-        return first;
+        return (null, main, first);
     }
 
     /// <summary>The nearest navigable button in a direction, distance across the direction counting double.</summary>

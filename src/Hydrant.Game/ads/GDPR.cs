@@ -138,8 +138,9 @@ public sealed class GDPR : Component
         ImmediateControls.Label(at.Text, answerYes ? mainText1 : mainText2, mainTextStyle);
         var picture = ImmediateControls.Button(at.ClosePicture, closeTex!, button2Style);
         var caption = ImmediateControls.Button(at.Close, CloseCaption, button2Style);
-        // The press that answered was last frame's: A here is a new press.
-        if (picture || caption || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm))
+        // The press that answered was last frame's: A (Enter) or B (Escape) here is a new press.
+        var ui = Runtime.System<UiSystem>();
+        if (picture || caption || ui.WasPadPressed(PadBindings.Confirm) || ui.WasPadPressed(PadBindings.Close))
             Scenes.Load(SceneNames.Title);
     }
 

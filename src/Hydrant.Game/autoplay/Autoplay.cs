@@ -34,6 +34,12 @@ public sealed class Autoplay : Component
     /// <summary>Times the same level may be lost (its time up) before the bot gives it up as one it cannot win.</summary>
     public int LossesAllowed = 5;
 
+    /// <summary>
+    /// Held to a person's limits: its hands change what they hold at most a few times a second and
+    /// a reaction late (<see cref="AutoplayInput.HumanLimits"/>), and it never asks for a video.
+    /// </summary>
+    public bool HumanLimits;
+
     [RuntimeOnly] private AutoplayInput? _hands;
     [RuntimeOnly] private LevelPilot? _pilot;
     [RuntimeOnly] private LevelSession? _session;
@@ -47,6 +53,7 @@ public sealed class Autoplay : Component
     [RuntimeOnly] private int _consentPresses;
     [RuntimeOnly] private string _scene = "";
     [RuntimeOnly] private float _lookingFor;
+    [RuntimeOnly] private int _refills;
 
     /// <summary>True once the last level has been won.</summary>
     public bool Finished { get; private set; }
@@ -61,19 +68,22 @@ public sealed class Autoplay : Component
     public string Doing { get; private set; } = "";
 
     /// <summary>Puts a bot into the running game.</summary>
-    public static Autoplay Install(Runtime runtime)
+    public static Autoplay Install(Runtime runtime, bool humanLimits = false)
     {
         var o = runtime.Scenes.Active.Create(ObjectName);
         o.SurviveSceneLoads();
-        return o.Add<Autoplay>();
+        var bot = o.Add<Autoplay>();
+        bot.HumanLimits = humanLimits;
+        return bot;
     }
 
     protected override void OnFrame()
     {
         // The window swaps in its own input source when it opens: sit on top of whichever is there.
         if (Runtime.InputSource is not AutoplayInput)
-            Runtime.InputSource = _hands = new AutoplayInput(Runtime.InputSource);
+            Runtime.InputSource = _hands = new AutoplayInput(Runtime.InputSource) { HumanLimits = HumanLimits };
         _hands ??= (AutoplayInput)Runtime.InputSource;
+        _hands.Tick(Time.RealDeltaTime);
         _pilot?.ReleaseTaps();
 
         if (Stopped || _hands.IsClicking)
@@ -152,7 +162,8 @@ public sealed class Autoplay : Component
         if (_pilot is null || Scenes.SwapCount != _pilotSwap)
         {
             var data = session.Data!;
-            _pilot = new LevelPilot(Runtime, _hands!, session, new RoadMap(data.Roads), data.SprayRange);
+            _pilot = new LevelPilot(Runtime, _hands!, session, new RoadMap(data.Roads), data.SprayRange, HumanLimits ? PilotTuning.Human : null);
+            _refills = 0;
             _next = data.Next;
             _pilotSwap = Scenes.SwapCount;
             _lossCounted = false;
@@ -170,6 +181,13 @@ public sealed class Autoplay : Component
             }
         }
 
+        if (Shown(UiNames.Failed) is { } dry && Shown(UiNames.EnergyOffer) is null)
+        {
+            _hands!.ReleaseControls();
+            if (_wait <= 0)
+                OutOfWater(dry);
+            return;
+        }
         foreach (var (panel, button) in EndPanels)
             if (Shown(panel) is { } shown)
             {
@@ -210,9 +228,34 @@ public sealed class Autoplay : Component
     private static readonly (string Panel, string Button)[] EndPanels =
     [
         (UiNames.EnergyOffer, UiNames.Watch),
-        (UiNames.Failed, UiNames.Refill),
         (UiNames.GameOver, UiNames.Restart),
     ];
+
+    /// <summary>
+    /// A dry tank: a video refills it, where videos come (a couple of tries each level; with no host
+    /// they never do); otherwise, or for a bot held to a player's limits, the drive to a hydrant the
+    /// card offers, and a restart where the level has none.
+    /// </summary>
+    private void OutOfWater(SceneObject card)
+    {
+        if (!HumanLimits && _refills < RefillTries)
+        {
+            if (Press(UiNames.Refill, card))
+            {
+                _refills++;
+                _wait = RefillWait;
+            }
+            return;
+        }
+        if (Press(UiNames.GoToHydrant, card, required: false))
+            return;
+        Press(UiNames.Restart, card);
+    }
+
+    /// <summary>Refill videos asked for in a level before the bot takes another way out, and how long it waits for one.</summary>
+    private const int RefillTries = 2;
+
+    private const float RefillWait = 4f;
 
     private void Finish(string? line = null)
     {

@@ -201,18 +201,20 @@ internal sealed class LevelPilot
     private bool NeedsWater(HydrantHose hose, List<FlameController> burning, Vector2 here, float dt)
     {
         var tank = hose.Tank;
+        // A dry tank on its way to a hydrant (the out-of-water card's offer) goes whatever else holds.
+        var dry = tank.HeadingForHydrant && tank.WaterCount <= 0;
         if (_hydrant is null)
         {
             // Only between fires: leaving one half out means driving back to it later.
-            if (_hydrantsGivenUp || burning.Count < 2 || hose.Hydrants.Length == 0 || State is PilotState.AtStand or PilotState.Spray
-                || tank.WaterCount >= _tune.RefillBelow * tank.MaxWaterCount)
+            if (!dry && (_hydrantsGivenUp || burning.Count < 2 || hose.Hydrants.Length == 0 || State is PilotState.AtStand or PilotState.Spray
+                || tank.WaterCount >= _tune.RefillBelow * tank.MaxWaterCount))
                 return false;
-            if (_trips >= _tune.HydrantTrips)
+            if (!dry && _trips >= _tune.HydrantTrips)
                 return false;
             var nearest = hose.Hydrants.Where(h => h.Exists())
                 .Select(h => (Hydrant: h, Way: _route.Length(here, Flat(h.Transform.Position))))
                 .OrderBy(h => h.Way).FirstOrDefault();
-            if (nearest.Hydrant is null || !WorthTheTrip(nearest.Way, burning.Count))
+            if (nearest.Hydrant is null || (!dry && !WorthTheTrip(nearest.Way, burning.Count)))
                 return false;
             _hydrant = nearest.Hydrant;
             _trips++;
@@ -223,8 +225,8 @@ internal sealed class LevelPilot
         }
         _refillTime += dt;
         var full = tank.WaterCount >= _tune.RefillUpTo * tank.MaxWaterCount;
-        // An empty tank has failed the level: the refill video is the way back, not the hose.
-        if (!full && tank.WaterCount > 0 && _refillTime <= _tune.RefillGiveUpSeconds)
+        // An empty tank has failed the level: the way back is the refill video, or the card's offer of a hydrant.
+        if (!full && (tank.WaterCount > 0 || tank.HeadingForHydrant) && _refillTime <= _tune.RefillGiveUpSeconds)
             return true;
         _hydrantsGivenUp |= !full && tank.WaterCount > 0;
         _hydrant = null;

@@ -72,7 +72,8 @@ public static class LevelBuilder
         var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
             data.PlayersOwn ? "Every fire is out. Your own levels pay no reward:" : "Every fire is out. Your reward:");
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
-        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
+        // Wide enough for a third button: the way to a hydrant.
+        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.", 860);
         var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
         // The cannon sprays from a dry tank too, so a level can be won under the failed panel: the
         // complete panel lies on top, where its buttons can be pressed.
@@ -138,9 +139,19 @@ public static class LevelBuilder
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        var failedButtons = LevelHud.Buttons(failedCard, (UiNames.Refill, "REFILL (VIDEO)"), (UiNames.Restart, "RESTART"));
+        var failedButtons = LevelHud.Buttons(failedCard, 250, (UiNames.Refill, "REFILL (VIDEO)"), (UiNames.Restart, "RESTART"), (UiNames.GoToHydrant, "GO TO HYDRANT"));
         failedButtons[0].OnClick.Bind(reward, nameof(LevelReward.OnRewardGo));
         failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+        var offer = failedCard.SceneObject.Add<HydrantOffer>();
+        offer.Tank = tank;
+        offer.Hose = session.Hose;
+        offer.Cannon = cannon;
+        offer.Failed = failed;
+        offer.Button = failedButtons[2];
+        offer.Caption = UiKit.Caption(failedButtons[2]);
+        // The distance may take a second line under the words.
+        offer.Caption.FontSize = 21;
+        failedButtons[2].OnClick.Bind(offer, nameof(HydrantOffer.OnGoToHydrant));
 
         var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"), (UiNames.BackToLevels, "LEVELS"));
         gameOverButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Hydrant.Game.mission;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.editor;
 

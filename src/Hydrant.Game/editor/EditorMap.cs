@@ -107,10 +107,8 @@ public sealed class EditorMap : Component
             if (LevelShapes.Ground(entry["from"]) is { } a && LevelShapes.Ground(entry["to"]) is { } b)
             {
                 var w = (float)LevelShapes.Number(entry["width"], LevelTools.RoadWidth);
-                Segment(a, b, w * Zoom, CityMapPicture.Road);
-                // A round end of the road's width, so joined roads meet without a notch.
-                Mark(a, w * Zoom, CityMapPicture.Road);
-                Mark(b, w * Zoom, CityMapPicture.Road);
+                // Square ends, as the game lays roads; opaque, so crossings read as one surface.
+                Segment(a, b, w * Zoom, CityMapPicture.Road.WithAlpha(1));
             }
         foreach (var (item, entry) in Entries(e, "trafficLights"))
             if (entry["stopZones"] is JsonArray zones)

@@ -1,7 +1,8 @@
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using System.Text;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.editor;
 
@@ -85,10 +86,30 @@ public sealed class LevelEditing
         var tree = JsonTree.Parse(text, name + ".json");
         if (tree.Kind != JsonValueKind.Object)
             throw new LevelFileException(name + ".json", tree.Line, "", $"expected an object, found {tree.KindName}");
+        // The editor's tree holds one value a field: a field given twice would lose one of them unseen.
+        if (Twice(tree, "") is var (line, field))
+            throw new LevelFileException(name + ".json", line, field, "this field appears twice; keep one of them by hand, then open the file here");
         var level = (JsonObject)JsonNode.Parse(text, NodeOptions, DocumentOptions)!;
         if (!level.ContainsKey("$schema"))
             level.Insert(0, "$schema", SchemaAddress);
         return new LevelEditing(name, level);
+    }
+
+    private static (int Line, string Field)? Twice(JsonTree t, string path)
+    {
+        var seen = new HashSet<string>();
+        foreach (var (key, value) in t.Members)
+        {
+            var field = path.Length == 0 ? key : path + "." + key;
+            if (!seen.Add(key))
+                return (value.Line, field);
+            if (Twice(value, field) is { } inner)
+                return inner;
+        }
+        for (var i = 0; i < t.Items.Count; i++)
+            if (Twice(t.Items[i], $"{path}[{i}]") is { } inner)
+                return inner;
+        return null;
     }
 
     /// <summary>Reads the file at <paramref name="path"/> (no larger than a level file may be) and opens it.</summary>
@@ -192,11 +213,43 @@ public sealed class LevelEditing
 
     public void Replace(ItemRef item, JsonObject after) => Do(Replacing(item, after));
 
+    /// <summary>Takes the item out of the level; a building goes with the fires burning on it, in one step.</summary>
     public void Remove(ItemRef item)
     {
-        if (Entry(item) is null)
+        if (Entry(item) is not { } entry)
             return;
-        Do(item.IsStart ? Setting("", ItemRef.StartSection, null, remove: true) : new EntryEdit(item.Section, item.Index, Entry(item)!.DeepClone(), null));
+        if (item.IsStart)
+        {
+            Do(Setting("", ItemRef.StartSection, null, remove: true));
+            return;
+        }
+        var edits = new List<LevelEdit>();
+        if (item.Section == "buildings" && entry["name"] is JsonValue name && name.TryGetValue<string>(out var building))
+            // From the last, so each removal leaves the indices of those still to go as they were.
+            for (var i = Count("fires") - 1; i >= 0; i--)
+                if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == building)
+                    edits.Add(new EntryEdit("fires", i, fire.DeepClone(), null));
+        edits.Add(new EntryEdit(item.Section, item.Index, entry.DeepClone(), null));
+        Do(edits.Count == 1 ? edits[0] : new EditGroup(edits));
+    }
+
+    /// <summary>Renames a building, and the fires burning on it follow it, in one step.</summary>
+    public void Rename(ItemRef building, string name)
+    {
+        if (building.Section != "buildings" || Entry(building) is not { } entry)
+            return;
+        var old = entry["name"] is JsonValue v && v.TryGetValue<string>(out var n) ? n : null;
+        var renamed = (JsonObject)entry.DeepClone();
+        renamed["name"] = name;
+        var edits = new List<LevelEdit> { new EntryEdit("buildings", building.Index, entry.DeepClone(), renamed) };
+        for (var i = 0; i < Count("fires") && old is not null; i++)
+            if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == old)
+            {
+                var moved = (JsonObject)fire.DeepClone();
+                moved["on"] = name;
+                edits.Add(new EntryEdit("fires", i, fire.DeepClone(), moved));
+            }
+        Do(new EditGroup(edits));
     }
 
     /// <summary>
@@ -253,7 +306,7 @@ public sealed class LevelEditing
             throw new InvalidOperationException($"{FileName} has problems: it can only be saved as a draft ({Problems[0]})");
         if (!ValidName(Name))
             throw new InvalidOperationException($"\"{Name}\" cannot be a level's name: letters, digits, spaces, - and _ only");
-        if (scenes.SceneTable.Names.Contains(Name, StringComparer.OrdinalIgnoreCase))
+        if (SceneNames.All.Contains(Name, StringComparer.OrdinalIgnoreCase))
             throw new InvalidOperationException($"\"{Name}\" is the name of one of the game's own scenes; give the level another name");
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);

@@ -16,8 +16,8 @@ namespace Hydrant.Game.editor;
 public sealed class LevelEditor : Component
 {
     /// <summary>The scene the editor is, and the one its test play runs in.</summary>
-    public const string SceneName = "LevelEditor";
-    public const string TestSceneName = "LevelEditor test";
+    public const string SceneName = profile.names.SceneNames.LevelEditor;
+    public const string TestSceneName = profile.names.SceneNames.LevelEditorTest;
 
     public const Key PlayKey = Key.F5;
 
@@ -40,6 +40,11 @@ public sealed class LevelEditor : Component
     public Label ProblemList = null!;
     public Image[] ToolMarks = [];
     public SceneObject ChangeButton = null!;
+    public SceneObject MoreButton = null!;
+    public Label MoreText = null!;
+
+    /// <summary>The PLAY TEST button's face: orange while the level can be played, grey while it has problems.</summary>
+    public Image? PlayFace;
     public Label ChangeText = null!;
 
     /// <summary>Where the player's level menu is; BACK goes there.</summary>
@@ -49,6 +54,10 @@ public sealed class LevelEditor : Component
     private LevelEditing _editing = null!;
     private EditorTool _tool;
     private bool _typingName;
+
+    /// <summary>The building whose name is being typed (shown in the selection's title), if any.</summary>
+    private ItemRef? _renaming;
+    private string _typed = "";
     private Vector2? _dragFrom;
     private Vector2 _dragLast;
     private JsonObject? _dragOriginal;
@@ -94,7 +103,9 @@ public sealed class LevelEditor : Component
 
     protected override void OnFrame()
     {
-        if (_typingName)
+        if (_renaming is not null)
+            TypeBuildingName();
+        else if (_typingName)
             TypeName();
         else
             Keys();
@@ -147,15 +158,29 @@ public sealed class LevelEditor : Component
 
     private void TypeName()
     {
-        var name = NameText.Text;
-        foreach (var c in Input.TypedText)
-            if (name.Length < 40 && (char.IsLetterOrDigit(c) || c is ' ' or '-' or '_'))
-                name += c;
-        if (Input.WasPressed(Key.Backspace) && name.Length > 0)
-            name = name[..^1];
-        NameText.Text = name;
+        NameText.Text = Typed(NameText.Text);
         if (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.Escape))
             OnName();
+    }
+
+    /// <summary>The text with this frame's typing added (letters, digits, spaces, - and _) and Backspace taken off.</summary>
+    private string Typed(string text)
+    {
+        foreach (var c in Input.TypedText)
+            if (text.Length < 40 && (char.IsLetterOrDigit(c) || c is ' ' or '-' or '_'))
+                text += c;
+        if (Input.WasPressed(Key.Backspace) && text.Length > 0)
+            text = text[..^1];
+        return text;
+    }
+
+    private void TypeBuildingName()
+    {
+        _typed = Typed(_typed);
+        if (Input.WasPressed(Key.Escape))
+            _renaming = null;
+        else if (Input.WasPressed(Key.Enter))
+            OnMore();
     }
 
     private void Pointer()
@@ -190,6 +215,7 @@ public sealed class LevelEditor : Component
     private void Press(Vector2 ground)
     {
         _typingName = false;
+        _renaming = null;
         _dragFrom = ground;
         _dragLast = ground;
         switch (_tool)
@@ -426,9 +452,24 @@ public sealed class LevelEditor : Component
         _editing.Set(figure.Key, figure.With(_editing.Level, value));
     }
 
+    /// <summary>
+    /// Whose figures the panel shows for a selected thing: its own, but for a route those of the
+    /// traffic that drives it (how many vehicles), which has no place of its own on the map.
+    /// </summary>
+    private ItemRef? FigureOwner(ItemRef item)
+    {
+        if (item.Section != "routes")
+            return item;
+        var name = _editing.Entry(item)?["name"]?.DeepClone().ToJsonString();
+        for (var i = 0; i < _editing.Count("traffic"); i++)
+            if (_editing.Entry(new ItemRef("traffic", i)) is { } t && t["position"] is null && t["route"]?.ToJsonString() == name)
+                return new ItemRef("traffic", i);
+        return null;
+    }
+
     public void OnItemStep(int code)
     {
-        if (Map.Selected is not { } item || _editing.Entry(item) is not { } entry)
+        if (Map.Selected is not { } selected || FigureOwner(selected) is not { } item || _editing.Entry(item) is not { } entry)
             return;
         var figures = EditorFigure.Of(item, entry);
         if (code / 2 >= figures.Length)
@@ -456,9 +497,7 @@ public sealed class LevelEditor : Component
                 break;
             case "enemies":
             case "traffic":
-                string[] kinds = ["Car", "SportCar", "Truck"];
-                var kind = entry["kind"] is JsonValue k && k.TryGetValue<string>(out var ks) ? Array.IndexOf(kinds, ks) : -1;
-                after["kind"] = kinds[(kind + 1) % kinds.Length];
+                after["kind"] = NextKind(entry);
                 break;
             default:
                 return;
@@ -466,18 +505,66 @@ public sealed class LevelEditor : Component
         _editing.Replace(item, after);
     }
 
+    /// <summary>
+    /// The second button under the selection: a building is renamed (typed, Enter to end), a route's
+    /// vehicles change kind.
+    /// </summary>
+    public void OnMore()
+    {
+        if (Map.Selected is not { } item || _editing.Entry(item) is not { } entry)
+            return;
+        if (item.Section == "routes" && FigureOwner(item) is { } traffic)
+        {
+            var after = (JsonObject)_editing.Entry(traffic)!.DeepClone();
+            after["kind"] = NextKind(after);
+            _editing.Replace(traffic, after);
+            return;
+        }
+        if (item.Section != "buildings")
+            return;
+        if (_renaming is null)
+        {
+            _renaming = item;
+            _typed = "";
+            _message = "Type the building's name, then Enter (its fires follow it).";
+            return;
+        }
+        var name = _typed.Trim();
+        _renaming = null;
+        _message = "";
+        if (name.Length == 0)
+            return;
+        var taken = (_editing.List("buildings")?.OfType<JsonObject>() ?? []).Where(b => b != entry).Any(b => b["name"] is JsonValue bn && bn.TryGetValue<string>(out var s) && s == name);
+        if (taken)
+            _message = $"Another building is named \"{name}\".";
+        else
+            _editing.Rename(item, name);
+    }
+
+    private static readonly string[] Kinds = ["Car", "SportCar", "Truck"];
+
+    private static string NextKind(JsonObject vehicle)
+    {
+        var kind = vehicle["kind"] is JsonValue k && k.TryGetValue<string>(out var ks) ? Array.IndexOf(Kinds, ks) : -1;
+        return Kinds[(kind + 1) % Kinds.Length];
+    }
+
     /// <summary>Starts typing the level's name, or ends it (a name that cannot be a file's is given back).</summary>
     public void OnName()
     {
         if (!_typingName)
         {
+            // Typing replaces the name; Enter on nothing keeps it.
             _typingName = true;
+            NameText.Text = "";
             _message = "Type the level's name, then Enter.";
             return;
         }
         _typingName = false;
         var name = NameText.Text.Trim();
-        if (LevelEditing.ValidName(name))
+        if (name.Length == 0)
+            _message = "";
+        else if (LevelEditing.ValidName(name))
         {
             _editing.Name = name;
             _editing.Check();
@@ -565,8 +652,12 @@ public sealed class LevelEditor : Component
             ToolMarks[i].SceneObject.SetActive(i == (int)_tool);
 
         var selected = Map.Selected is { } s && e.Entry(s) is { } entry ? (s, entry) : default((ItemRef, JsonObject)?);
-        var figures = selected is var (si, se) ? EditorFigure.Of(si, se) : [];
-        ItemTitle.Text = selected is var (item, en) ? Describe(item, en) : "Nothing selected";
+        if (_renaming is { } renaming && renaming != Map.Selected)
+            _renaming = null;
+        ItemTitle.Text = _renaming is not null ? _typed : selected is var (item, en) ? Describe(item, en) : "Nothing selected";
+        ItemTitle.Color = _renaming is not null ? EditorColors.Typing : Color.White;
+        var owner = selected is var (si, _) && FigureOwner(si) is { } o && e.Entry(o) is { } oe ? (o, oe) : default((ItemRef, JsonObject)?);
+        var figures = owner is var (fi, fe) ? EditorFigure.Of(fi, fe) : [];
         var change = selected?.Item1.Section switch
         {
             "buildings" => "NEXT COLOUR",
@@ -577,6 +668,15 @@ public sealed class LevelEditor : Component
         if (ChangeButton.ActiveSelf != change is not null)
             ChangeButton.SetActive(change is not null);
         ChangeText.Text = change ?? "";
+        var more = selected?.Item1.Section switch
+        {
+            "buildings" => _renaming is null ? "RENAME" : "DONE",
+            "routes" when owner is var (_, t) => "KIND: " + (t["kind"] is JsonValue tk && tk.TryGetValue<string>(out var tks) ? tks : "Car"),
+            _ => null,
+        };
+        if (MoreButton.ActiveSelf != more is not null)
+            MoreButton.SetActive(more is not null);
+        MoreText.Text = more ?? "";
         for (var i = 0; i < ItemRows.Length; i++)
         {
             var shown = i < figures.Length;
@@ -585,7 +685,7 @@ public sealed class LevelEditor : Component
             if (shown)
             {
                 ItemLabels[i].Text = figures[i].Label;
-                ItemValues[i].Text = figures[i].Show(selected!.Value.Item2);
+                ItemValues[i].Text = figures[i].Show(owner!.Value.Item2);
             }
         }
 
@@ -594,6 +694,8 @@ public sealed class LevelEditor : Component
             : string.Join("\n", e.Problems.Take(2).Select(p => (p.Field.Length > 0 ? p.Field + ": " : "") + p.Problem))
               + (e.Problems.Count > 2 ? $"\n... and {e.Problems.Count - 2} more" : "");
         ProblemList.Color = e.Sound ? EditorColors.Good : EditorColors.Bad;
+        if (PlayFace is not null)
+            PlayFace.Color = e.Sound ? scenes.kit.UiKit.ButtonOrange : scenes.kit.UiKit.SecondaryGrey;
         Status.Text = _message.Length > 0 ? _message : Hints[(int)_tool];
     }
 
@@ -606,7 +708,7 @@ public sealed class LevelEditor : Component
             "buildings" => name ?? $"Building {item.Index + 1}",
             "fires" => name ?? (entry["on"] is JsonValue on && on.TryGetValue<string>(out var b) ? $"Fire on {b} ({entry["side"]})" : $"Street fire {item.Index + 1}"),
             "hydrants" => name ?? $"Hydrant {item.Index + 1}",
-            "routes" => $"{name ?? "Route"} (loop: {(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) ? lp : true)})",
+            "routes" => $"{name ?? "Route"} ({(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) && !lp ? "one way" : "a loop")})",
             "traffic" => $"Traffic: {entry["kind"]}",
             "police" => $"Police car {item.Index + 1}",
             "enemies" => $"Fleeing {entry["kind"] ?? "car"} {item.Index + 1}",

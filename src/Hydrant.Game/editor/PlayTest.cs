@@ -3,11 +3,11 @@ using Hydrant.Engine.Controls;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
-using Hydrant.Game.menus;
-using Hydrant.Game.scenes;
-using Hydrant.Game.scenes.kit;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.menus;
+using Hydrant.Game.play;
+using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.editor;
 
@@ -76,7 +76,7 @@ public sealed class PlayTest : Component
                     break;
             }
         var canvas = UiKit.Canvas(scene, "Test play", 3);
-        var plate = UiKit.Plate(canvas, "Test plate", UiAnchor.Bottom, new Vector2(0, -96), new Vector2(460, 36));
+        var plate = UiKit.Plate(canvas, "Test plate", UiAnchor.Top, new Vector2(0, 146), new Vector2(520, 38));
         UiKit.Label(plate, "Text", $"TEST PLAY  ·  {LevelEditor.PlayKey}: back to the editor", UiAnchor.Center, Vector2.Zero, new Vector2(500, 30), 21, bold: true, color: UiKit.MutedText);
     }
 }

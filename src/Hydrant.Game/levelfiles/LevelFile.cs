@@ -1,8 +1,8 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Platform;
+using Hydrant.Engine;
 using Hydrant.Game.profile.names;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.levelfiles;
 
@@ -107,7 +107,7 @@ public static class LevelFile
         data.SprayRange = top.Number("sprayRange", data.SprayRange, min: 1, max: 200);
         data.SprayPower = top.Number("sprayPower", data.SprayPower, min: 0.01f, max: 100_000);
         data.Next = top.OptionalText("next");
-        if (data.Next is { } next && !SceneTable.Names.Contains(next) && !next.StartsWith(UserLevels.ScenePrefix, StringComparison.Ordinal))
+        if (data.Next is { } next && !SceneNames.All.Contains(next) && !next.StartsWith(UserLevels.ScenePrefix, StringComparison.Ordinal))
             top.Report("next", $"no scene is named \"{next}\" (the levels are {SceneNames.Level(1)} to {SceneNames.Level(SceneNames.LevelCount)})");
 
         if (top.RequiredObject("spawn") is { } spawn)
@@ -119,7 +119,7 @@ public static class LevelFile
         if (top.Has("stars") && top.RequiredObject("stars") is { } stars)
         {
             stars.Known("timeLeft", "waterUsed");
-            data.Stars = new mission.StarRules(
+            data.Stars = new StarRules(
                 stars.Number("timeLeft", data.Stars.TimeLeft, min: 0, max: 1),
                 stars.Number("waterUsed", data.Stars.WaterUsed, min: 0, max: 1));
         }

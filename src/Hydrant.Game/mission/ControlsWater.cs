@@ -26,6 +26,12 @@ public class ControlsWater : Component
     public SceneObject ParentCompiled = null!;
     public bool IsTutor;
 
+    /// <summary>
+    /// Set when the player took the out-of-water card's GO TO HYDRANT: the card stays closed while
+    /// the empty truck drives to a hydrant, and the hose may fill it. Cleared once there is water.
+    /// </summary>
+    [RuntimeOnly] public bool HeadingForHydrant;
+
     protected override void OnFirstActive()
     {
         // A stored 0 is no tank at all; 100 litres is the smallest truck's.
@@ -54,7 +60,9 @@ public class ControlsWater : Component
                 IsWaterGo = false;
         }
 
-        if (WaterCount <= 0 && !ParentCompiled.ActiveSelf)
+        if (WaterCount > 0)
+            HeadingForHydrant = false;
+        if (WaterCount <= 0 && !ParentCompiled.ActiveSelf && !HeadingForHydrant)
         {
             ParentLevelFailed.SetActive(true);
             AD.ins.WinLoseAD();

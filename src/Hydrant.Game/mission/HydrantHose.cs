@@ -13,7 +13,8 @@ namespace Hydrant.Game.mission;
 /// reach of one, holding the hose key or pad button connects the hose: it is drawn from the truck
 /// to the hydrant and the tank rises at the level's rate, never past its size. Letting go, driving
 /// off or moving out of reach disconnects it. The tank's own rules stay: an empty tank has failed
-/// the level and a hydrant does not bring it back, and a won level takes no more water.
+/// the level and a hydrant does not bring it back unless the player chose to drive to one from the
+/// out-of-water card (<see cref="HydrantOffer"/>), and a won level takes no more water.
 /// </summary>
 public class HydrantHose : Component
 {
@@ -67,7 +68,7 @@ public class HydrantHose : Component
         var holding = Input.IsDown(HoldKey) || Input.IsPadDown(HoldPad);
         var slow = driver is not null && float.Abs(driver.Speed) < WalkKmh;
         // The tank's own ends come first: empty has failed, and a won level is frozen.
-        var open = Tank.WaterCount > 0 && !Tank.ParentCompiled.ActiveSelf;
+        var open = (Tank.WaterCount > 0 || Tank.HeadingForHydrant) && !Tank.ParentCompiled.ActiveSelf;
         Connected = holding && slow && open ? InReach : null;
         if (Connected is not null)
             Tank.WaterCount = float.Min(Tank.WaterCount + Rate * Time.DeltaTime, float.Max(Tank.WaterCount, Tank.MaxWaterCount));

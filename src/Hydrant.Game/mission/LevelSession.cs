@@ -135,6 +135,10 @@ public class LevelSession : Component
         AD.ins.WinLoseAD();
         Cannon.GameOver.SetActive(true);
         Cannon._modeControl = WaterRayControl.ModeControl.GameOver;
+        // The level has ended: the tank stops with it, so the lost card's water figure stands
+        // still and a tank running dry behind the card cannot bring up a second failure.
+        if (Cannon.controlsWater is { } tank)
+            tank.IsWaterGo = false;
     }
 
     /// <summary>Plays the level again if there is energy; the restart itself costs nothing.</summary>

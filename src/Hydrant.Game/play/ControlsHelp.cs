@@ -12,7 +12,8 @@ namespace Hydrant.Game.play;
 /// <summary>
 /// Shows and hides the controls card. The HUD's "F1 Controls" hint is its button (F1, the pad's
 /// Back, or a click), so the card stays shut wherever a button could not be pressed: under the
-/// pause panel or the host's advert.
+/// pause panel or the host's advert. While the card is open the level stands still, as under the
+/// pause panel: reading the controls costs no time on the countdown.
 /// </summary>
 public class ControlsHelp : Component
 {
@@ -22,7 +23,22 @@ public class ControlsHelp : Component
 
     public bool Showing => Card.ActiveSelf;
 
-    public void Toggle() => Card.SetActive(!Card.ActiveSelf);
+    [RuntimeOnly] private float _scaleBefore = 1f;
+
+    public void Toggle()
+    {
+        if (!Card.ActiveSelf)
+        {
+            _scaleBefore = Time.TimeScale;
+            Time.TimeScale = 0f;
+            Card.SetActive(true);
+            return;
+        }
+        Card.SetActive(false);
+        // Unless something else has set the time going meanwhile (the pause panel's resume), it goes on as it was.
+        if (Time.TimeScale == 0f)
+            Time.TimeScale = _scaleBefore;
+    }
 
     /// <summary>What each control does, keyboard and gamepad side by side; kept next to the bindings in the truck and cannon.</summary>
     public static readonly (string Action, string Keyboard, string Gamepad)[] Rows =
@@ -33,7 +49,7 @@ public class ControlsHelp : Component
         ("Handbrake", "Space", "B (east button)"),
         ("Turn the cannon", "Q / E or J / L", "Right stick left / right"),
         ("Tilt the cannon", "I / K", "Right stick up / down"),
-        ("Aim with the pointer", "Hold the mouse on the spot", ""),
+        ("Aim with the pointer", "Hold the left button", ""),
         ("Water on / off", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
         ("Fill at a hydrant (hold)", HydrantHose.HoldKey.ToString(), PadBindings.Name(HydrantHose.HoldPad)),
         ("Enlarge the city map", CityMap.ToggleKey.ToString(), PadBindings.Name(CityMap.TogglePad)),

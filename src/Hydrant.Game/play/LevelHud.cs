@@ -79,10 +79,9 @@ public static class LevelHud
         key.RaycastTarget = false;
         var letter = UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
         ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
-        // Two lines: the keys, and the mouse.
-        var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(440, 62));
-        var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, -6), 21, bold: true);
-        ControlHint.On(hint, "Q/E turn the cannon   I/K tilt   hold the mouse to aim", "Right stick aims the cannon");
+        var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(480, 34));
+        var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 21, bold: true);
+        ControlHint.On(hint, "Q/E turn   I/K tilt   hold the mouse to aim", "Right stick aims the cannon");
         return button;
     }
 
@@ -152,12 +151,12 @@ public static class LevelHud
     }
 
     /// <summary>A hidden end panel: the world dimmed behind a centred card with a title and a line of text.</summary>
-    public static (SceneObject Panel, Image Card) Panel(Canvas panels, string name, string title, string text)
+    public static (SceneObject Panel, Image Card) Panel(Canvas panels, string name, string title, string text, float width = 560)
     {
         var group = UiKit.Group(panels, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         group.PadNavigation = true;
         UiKit.Dimmer(group);
-        var card = UiKit.Panel(group, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(560, 360));
+        var card = UiKit.Panel(group, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(width, 360));
         card.Color = UiKit.Slate.WithAlpha(1f);
         UiKit.Label(card, "Title", title, UiAnchor.Top, new Vector2(0, 26), new Vector2(520, 56), 44, bold: true);
         UiKit.Label(card, "Text", text, UiAnchor.Top, new Vector2(0, 92), new Vector2(500, 60), 22, color: UiKit.MutedText);
@@ -186,10 +185,12 @@ public static class LevelHud
     }
 
     /// <summary>Up to three buttons in a row along the bottom of a card, the first one primary; the pad's A, X and Y press them in order.</summary>
-    public static List<Button> Buttons(Image card, params (string Name, string Caption)[] buttons)
+    public static List<Button> Buttons(Image card, params (string Name, string Caption)[] buttons) => Buttons(card, 220, buttons);
+
+    public static List<Button> Buttons(Image card, float width, params (string Name, string Caption)[] buttons)
     {
         var list = new List<Button>();
-        const float width = 220, gap = 20;
+        const float gap = 20;
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (var i = 0; i < buttons.Length; i++)
         {

@@ -1,13 +1,14 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.cameras;
 using Hydrant.Game.controls;
+using Hydrant.Game.garage;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.editor;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 
@@ -94,10 +95,16 @@ public static class LevelEditorScene
         editor.ItemRows = [.. rows];
         editor.ItemLabels = [.. labels];
         editor.ItemValues = [.. itemValues];
-        var change = UiKit.Button(panel, "Change", "COLOUR / LOOP / KIND", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(304, 26), primary: false, fontSize: 16);
+        var change = UiKit.Button(panel, "Change", "", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(136, 26), primary: false, fontSize: 16);
         change.OnClick.Bind(editor, nameof(LevelEditor.OnItemToggle));
+        UiKit.Caption(change).Size = new Vector2(-4, 0);
         editor.ChangeButton = change.SceneObject;
         editor.ChangeText = UiKit.Caption(change);
+        var more = UiKit.Button(panel, "Rename or kind", "", UiAnchor.TopLeft, new Vector2(156, y), new Vector2(162, 26), primary: false, fontSize: 16);
+        more.OnClick.Bind(editor, nameof(LevelEditor.OnMore));
+        UiKit.Caption(more).Size = new Vector2(-4, 0);
+        editor.MoreButton = more.SceneObject;
+        editor.MoreText = UiKit.Caption(more);
         y += 32;
 
         UiKit.Label(panel, "Problems caption", "WHAT THE GAME SAYS", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(300, 22), 16, TextAlign.Left, bold: true, color: UiKit.MutedText);
@@ -121,6 +128,7 @@ public static class LevelEditorScene
         }
         var play = UiKit.Button(panel, "Play test", $"PLAY TEST ({LevelEditor.PlayKey})", UiAnchor.BottomLeft, new Vector2(14, -90), new Vector2(302, 38), fontSize: 19);
         play.OnClick.Bind(editor, nameof(LevelEditor.OnPlayTest));
+        editor.PlayFace = play.SceneObject.Get<Image>();
     }
 
     /// <summary>A figure's row: its name, its value, and − and + buttons bound to <paramref name="operation"/> with codes 2i and 2i + 1.</summary>

@@ -8,6 +8,7 @@ using Hydrant.Game.levelfiles;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 
@@ -44,6 +45,10 @@ public static class LevelMenuScene
         levels.mainMenu = menu;
         var grid = UiKit.Group(canvas, "Levels", UiAnchor.Center, new Vector2(0, 36), new Vector2(5 * 212, 2 * 174));
         levels.ObjectsLocked = new SceneObject[SceneNames.LevelCount];
+        var focus = scene.Create("FirstLevelFocus").Add<FirstLevelFocus>();
+        focus.Cards = new Button[SceneNames.LevelCount];
+        focus.Locks = new SceneObject?[SceneNames.LevelCount];
+        focus.Levels = new string[SceneNames.LevelCount];
         var stars = scene.Create("LevelStars").Add<LevelStars>();
         stars.Levels = new string[SceneNames.LevelCount];
         stars.Rows = new StarRow[SceneNames.LevelCount];
@@ -56,7 +61,10 @@ public static class LevelMenuScene
             stars.Levels[i] = SceneNames.Level(n);
             stars.Rows[i] = StarBand(card.SceneObject.Get<Image>()!);
             UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -7), new Vector2(160, 28), 21, bold: true);
-            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));
+            // The energy clock is saved on the way into a level too, so the pause panel goes on from where the menu left it.
+            card.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));
+            focus.Cards[i] = card;
+            focus.Levels[i] = SceneNames.Level(n);
 
             // The lock lies over the card (not inside it), so a press on it reaches no button.
             var lockCover = UiKit.Image(grid, "Lock" + n, UiAnchor.TopLeft, at, CardSize, MenuChrome.Locked);
@@ -65,12 +73,13 @@ public static class LevelMenuScene
             MenuChrome.Padlock(lockCover, UiAnchor.Center, new Vector2(0, -10), 58);
             UiKit.Label(lockCover, "Caption", "LEVEL " + n, UiAnchor.Bottom, new Vector2(0, -12), new Vector2(160, 28), 21, color: UiKit.MutedText);
             levels.ObjectsLocked[i] = lockCover.SceneObject;
+            focus.Locks[i] = lockCover.SceneObject;
             // The first level is always open: the unlock pass never touches its lock.
             if (n == 1)
                 lockCover.SceneObject.SetActive(false);
         }
 
-        var own = scene.Runtime is { } runtime ? UserLevels.Register(runtime, settings) : [];
+        var own = scene.Runtime is { } runtime ? UserLevelScenes.Register(runtime, settings) : [];
         var entry = scene.Create("LevelEditorEntry").Add<editor.EditorEntry>();
         entry.Folder = settings.UserLevelFolder;
         var pages = new List<SceneObject> { grid.SceneObject };
@@ -158,7 +167,7 @@ public static class LevelMenuScene
             names.Add(level.SceneName);
             rows.Add(StarBand(face));
             UiKit.Label(face, "Caption", "YOUR LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 21, bold: true);
-            card.OnClick.Bind(levels, nameof(MenuLevel.OnLoadLevel), level.SceneName);
+            card.OnClick.Bind(levels.mainMenu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadLevel), level.SceneName);
             EditButton(face, entry, level);
         }
         stars.Levels = [.. names];

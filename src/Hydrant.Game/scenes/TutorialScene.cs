@@ -12,6 +12,7 @@ using Hydrant.Game.menus;
 using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 

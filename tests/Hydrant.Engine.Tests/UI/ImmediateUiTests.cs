@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 
 namespace Hydrant.Engine.Tests.UI;

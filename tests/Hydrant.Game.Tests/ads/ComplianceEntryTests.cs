@@ -1,6 +1,7 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Host;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.ads;
 
 namespace Hydrant.Game.Tests.ads;

@@ -2,12 +2,14 @@ using System.Numerics;
 using System.Text.Json;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Engine;
 using Hydrant.Game.autoplay;
 using Hydrant.Game.levelfiles;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.autoplay;
 

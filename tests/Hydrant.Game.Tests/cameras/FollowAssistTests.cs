@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.cameras;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.cameras;

@@ -1,13 +1,15 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.autoplay;
 using Hydrant.Game.editor;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
-using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.editor;
 
@@ -223,6 +225,47 @@ public sealed class EditorSessionTests : IDisposable
         var level = Editor(rt).Editing;
         Assert.Equal("Canal", level.Name);
         Assert.Equal(1, level.Count("campfires"));
+    }
+
+    [Fact]
+    public void Routes_police_fleeing_cars_and_lights_with_stop_zones_go_in_as_the_reader_takes_them()
+    {
+        using var rt = Start();
+        var editor = Editor(rt);
+        Key(rt, Engine.Input.Key.Digit2);
+        Drag(rt, new Vector2(0, -50), new Vector2(0, 50));
+        Drag(rt, new Vector2(-50, 10), new Vector2(50, 10));
+
+        Key(rt, Engine.Input.Key.Digit7);
+        foreach (var p in new[] { new Vector2(0.6f, -40), new Vector2(0.4f, 10.3f), new Vector2(40, 9.6f) })
+            Click(rt, p);
+        Key(rt, Engine.Input.Key.Enter);
+        var level = editor.Editing;
+        Assert.Equal("""{"name": "Route 1", "loop": true, "waypoints": [[0, 0, -40], [0, 0, 10], [40, 0, 10]]}""", LevelTextOf(level, "routes", 0));
+        Assert.Equal("""{"kind": "Car", "route": "Route 1", "count": 1}""", LevelTextOf(level, "traffic", 0));
+        // The route's panel steps the vehicles on it, and loops it or not.
+        Assert.Equal(new ItemRef("routes", 0), editor.Map.Selected);
+        var more = rt.Scenes.Active.FindAny("Row " + nameof(LevelEditor.OnItemStep) + "0")!.Transform.Find("More")!.SceneObject;
+        _input.Click(more.Get<UiElement>()!.ScreenRect.Center);
+        rt.RunFrames(3);
+        Press(rt, "Change");
+        Press(rt, "Rename or kind");
+        Assert.Equal(2, (int)LevelShapes.Number(level.Entry(new ItemRef("traffic", 0))!["count"], 0));
+        Assert.Equal("SportCar", level.Entry(new ItemRef("traffic", 0))!["kind"]!.GetValue<string>());
+        Assert.False(level.Entry(new ItemRef("routes", 0))!["loop"]!.GetValue<bool>());
+
+        Key(rt, Engine.Input.Key.Digit8);
+        Drag(rt, new Vector2(-2, 30), new Vector2(-2, 20));
+        Key(rt, Engine.Input.Key.Digit9);
+        Drag(rt, new Vector2(-30, 8), new Vector2(-20, 8));
+        Key(rt, Engine.Input.Key.Digit0);
+        Click(rt, new Vector2(-7, 4));
+        Drag(rt, new Vector2(2, 14), new Vector2(6, 17));
+        Assert.Equal("""{"position": [-2, 0.6, 30], "heading": 180}""", LevelTextOf(level, "police", 0));
+        Assert.Equal("""{"kind": "SportCar", "position": [-30, 0.6, 8], "heading": 90}""", LevelTextOf(level, "enemies", 0));
+        Assert.Equal("""{"position": [-7, 0, 4], "heading": 0, "redTime": 8, "greenTime": 10, "stopZones": [[-7, 8, 5, 4], [4, 15.5, 4, 3]]}""", LevelTextOf(level, "trafficLights", 0));
+        Assert.True(level.Sound, string.Join("\n", level.Problems));
+        Assert.Equal(3, level.Data!.Traffic.Vehicles.Count);
     }
 
     [Fact]

@@ -100,6 +100,34 @@ public sealed class LevelEditingTests
     }
 
     [Fact]
+    public void A_building_deleted_takes_its_fires_with_it_and_one_undo_brings_all_back()
+    {
+        var level = LevelEditing.Open("Canal", HandWritten);
+        level.Add("fires", LevelTools.Fire(level, new Vector2(14, 0)));
+        level.Add("fires", LevelTools.Fire(level, new Vector2(-3, -10)));
+        var before = level.Text;
+        level.Remove(new ItemRef("buildings", 0));
+        Assert.Equal(0, level.Count("buildings"));
+        // Only the street fire is left, and nothing points at the building that went.
+        Assert.Equal(1, level.Count("fires"));
+        Assert.True(level.Sound, string.Join("\n", level.Problems));
+        level.Undo();
+        Assert.Equal(before, level.Text);
+    }
+
+    [Fact]
+    public void A_building_renamed_keeps_its_fires()
+    {
+        var level = LevelEditing.Open("Canal", HandWritten);
+        var before = level.Text;
+        level.Rename(new ItemRef("buildings", 0), "Old mill");
+        Assert.True(level.Sound, string.Join("\n", level.Problems));
+        Assert.Equal("Old mill", level.Data!.Fires[0].Building);
+        level.Undo();
+        Assert.Equal(before, level.Text);
+    }
+
+    [Fact]
     public void A_drag_shown_live_is_one_step_and_a_cancelled_one_leaves_nothing()
     {
         var level = LevelEditing.Open("Canal", HandWritten);
@@ -155,7 +183,7 @@ public sealed class LevelEditingTests
             case "countdown 0": level.Set("countdown", 0); break;
             case "no drain": level.Set("drainRate", 0); break;
             case "road 0 wide": level.Replace(new ItemRef("roads", 0), With(level.Entry(new ItemRef("roads", 0))!, "width", 0)); break;
-            case "fire on a building that is gone": level.Remove(new ItemRef("buildings", 0)); break;
+            case "fire on a building that is gone": level.Replace(new ItemRef("fires", 0), With(level.Entry(new ItemRef("fires", 0))!, "on", "Mill")); level.Replace(new ItemRef("buildings", 0), With(mill, "name", "Barn")); break;
             case "two buildings of one name": level.Add("buildings", LevelShapes.Moved(new ItemRef("buildings", 0), mill, new Vector2(-30, 0))); break;
             case "no start": level.Remove(ItemRef.Start); break;
             case "a fire out of the city": level.Add("fires", LevelTools.Fire(level, new Vector2(500, 0))); break;
@@ -190,6 +218,16 @@ public sealed class LevelEditingTests
         var copy = (JsonObject)entry.DeepClone();
         copy[key] = value;
         return copy;
+    }
+
+    [Theory]
+    [InlineData("[1, 2]", "Bad.json:1: expected an object, found a list")]
+    [InlineData("{\n  \"roads\": [{\"width\": 3,\n \"width\": 4}]\n}", "Bad.json:3: field \"roads[0].width\": this field appears twice")]
+    [InlineData("{ \"countdown\": 3", "Bad.json:1")]
+    public void A_file_the_editor_cannot_hold_says_why_instead_of_opening(string text, string message)
+    {
+        var e = Assert.Throws<Hydrant.Game.levelfiles.LevelFileException>(() => LevelEditing.Open("Bad", text));
+        Assert.StartsWith(message, e.Message);
     }
 
     [Theory]

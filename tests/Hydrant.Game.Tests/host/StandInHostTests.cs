@@ -1,7 +1,8 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Hydrant.Game.ads;
 using Hydrant.Game.host;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.host;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;

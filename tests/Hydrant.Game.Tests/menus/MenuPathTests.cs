@@ -1,14 +1,16 @@
 using System.Text.Json;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.ads;
+using Hydrant.Game.garage;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.menus;

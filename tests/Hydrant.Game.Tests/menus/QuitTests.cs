@@ -1,10 +1,12 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.menus;
 

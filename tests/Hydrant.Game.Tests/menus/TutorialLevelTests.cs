@@ -1,11 +1,13 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.menus;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.menus;
 

@@ -2,6 +2,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile;
+using Hydrant.Game.menus;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -9,7 +10,7 @@ namespace Hydrant.Game.Tests.scenes;
 /// <summary>The complete panel of a real level: the run's result beside the best, and always in reach.</summary>
 public sealed class CompletePanelTests
 {
-    private static void WinAtOnce(Hydrant.Engine.Runtime rt)
+    private static void WinAtOnce(Hydrant.Engine.Scenes.Runtime rt)
     {
         var cannon = rt.FindFirst<WaterRayControl>()!;
         foreach (var fire in cannon.FlameControllers)

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.vehicles;

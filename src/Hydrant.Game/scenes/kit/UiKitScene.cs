@@ -1,15 +1,16 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.scenes.kit;
 
 /// <summary>A scene showing every piece of the interface kit and the immediate-mode controls (reachable with --scene TestInterface).</summary>
 public static class UiKitScene
 {
-    public const string Name = "TestInterface";
+    public const string Name = SceneNames.TestInterface;
 
     public static void Build(Scene scene)
     {

@@ -39,6 +39,7 @@ public static class UiNames
     public const string NewLevel = "NewLevel";
     public const string EditLevel = "EditLevel";
     public const string Refill = "Refill";
+    public const string GoToHydrant = "GoToHydrant";
     public const string Restart = "Restart";
 
     /// <summary>What a level whose file cannot be used shows instead: its canvas and the label with the reason.</summary>

@@ -1,7 +1,7 @@
 using Hydrant.Engine.Host;
 using Hydrant.Engine.Input;
 
-namespace Hydrant.Engine.Replay;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>
 /// Sits where a frame takes what comes from outside the game (its length, the host's messages, the

@@ -7,7 +7,7 @@ using Hydrant.Game.controls;
 using Hydrant.Game.play;
 using Hydrant.Game.scenes.kit;
 
-namespace Hydrant.Game.scenes;
+namespace Hydrant.Game.play;
 
 /// <summary>What a level shows when its file cannot be used: the reason, and a way back to the level menu.</summary>
 public static class LevelErrorScreen

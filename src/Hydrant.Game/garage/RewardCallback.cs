@@ -2,7 +2,7 @@ using Hydrant.Engine.Scenes;
 using Hydrant.Game.ads;
 using Hydrant.Game.profile.names;
 
-namespace Hydrant.Game.vehicles;
+namespace Hydrant.Game.garage;
 
 /// <summary>Unlocks the vehicle on show for a rewarded video.</summary>
 public class RewardCallback : Component

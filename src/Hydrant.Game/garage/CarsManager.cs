@@ -4,7 +4,7 @@ using Hydrant.Game.ads;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.menus;
 
-namespace Hydrant.Game.vehicles;
+namespace Hydrant.Game.garage;
 
 /// <summary>
 /// The showroom carousel: one vehicle on show with its name, tank and price; step left and right,

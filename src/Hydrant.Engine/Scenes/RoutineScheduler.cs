@@ -1,7 +1,8 @@
+using Hydrant.Engine.Routines;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 
-namespace Hydrant.Engine.Routines;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>Resumes routines and fires scheduled calls once per frame, after the frame hooks.</summary>
 public sealed class RoutineScheduler

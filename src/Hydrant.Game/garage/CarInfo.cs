@@ -1,6 +1,6 @@
 using Hydrant.Engine.Scenes;
 
-namespace Hydrant.Game.vehicles;
+namespace Hydrant.Game.garage;
 
 /// <summary>Tank size and price of a showroom model.</summary>
 public class CarInfo : Component

@@ -1,4 +1,4 @@
-namespace Hydrant.Game;
+namespace Hydrant.Game.settings;
 
 /// <summary>How the game is put together for one run.</summary>
 public sealed class GameSettings

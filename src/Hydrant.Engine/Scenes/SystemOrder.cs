@@ -1,4 +1,4 @@
-namespace Hydrant.Engine;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>
 /// Where each runtime system stands when the runtime calls the systems at one moment of the frame

@@ -1,4 +1,4 @@
-namespace Hydrant.Desktop;
+namespace Hydrant.Desktop.Window;
 
 /// <summary>How the window opens.</summary>
 public sealed class WindowOptions

@@ -1,9 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Hydrant.Engine.Host;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Scenes;
 
-namespace Hydrant.Engine.Host;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>Hands a host message to the operation it names, if that operation is open to the host.</summary>
 internal static class HostDispatcher

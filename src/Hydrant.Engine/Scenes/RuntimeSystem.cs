@@ -1,4 +1,4 @@
-namespace Hydrant.Engine;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>A service of the runtime with its own moments in the frame (physics world, interface events, audio).</summary>
 public abstract class RuntimeSystem : IDisposable

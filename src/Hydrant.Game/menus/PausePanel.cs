@@ -1,16 +1,17 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.controls;
 using Hydrant.Game.effects;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.profile;
+using Hydrant.Game.scenes.kit;
 
-namespace Hydrant.Game.scenes.kit;
+namespace Hydrant.Game.menus;
 
 /// <summary>
 /// The pause panel of a level: a pause button on the level's interface and, while paused, a card
@@ -60,7 +61,7 @@ public static class PausePanel
         MenuChrome.SettingsRows(scene, card, options, 196);
         MenuChrome.AimAssistRow(scene, card, 196 + MenuChrome.SettingsRowsHeight + 16);
 
-        var reward = MenuChrome.EnergyOffer(canvas, "A restart costs 1 energy. Watch a short video for +1 energy.", options, nameof(Options.VideoEnergy));
+        var reward = MenuChrome.EnergyOffer(canvas, "The next level and a restart cost 1 energy each. Watch a short video for +1 energy.", options, nameof(Options.VideoEnergy));
         options.RewardCanvas = reward;
 
         pauseButton.OnClick.Bind(options, nameof(Options.OnSetSclae), 0f)
@@ -69,6 +70,8 @@ public static class PausePanel
         var resume = UiKit.Button(card, "Resume", "RESUME", UiAnchor.Bottom, new Vector2(-220, -30), new Vector2(200, 64), fontSize: 26);
         resume.Shortcut = Key.Escape;
         resume.PadShortcut = PadBindings.Pause;
+        // Enter (and A) resume too, unless the d-pad has put the focus on another button.
+        resume.DefaultFocus = true;
         resume.OnClick.Bind(MenuChrome.Switch(resume.SceneObject, [panel, reward], [pauseButton.SceneObject]), nameof(ObjectSwitch.OnSwitch))
             .Bind(options, nameof(Options.OnSetSclae), 1f);
 

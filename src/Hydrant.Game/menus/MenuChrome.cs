@@ -1,14 +1,15 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.controls;
 using Hydrant.Game.menus;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.scenes.kit;
 
-namespace Hydrant.Game.scenes.kit;
+namespace Hydrant.Game.menus;
 
 /// <summary>The parts every menu screen shares: money and energy at the top, icons, modal cards and the graphics settings rows.</summary>
 internal static class MenuChrome

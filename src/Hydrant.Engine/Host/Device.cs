@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Hydrant.Engine.Logging;
 
-namespace Hydrant.Engine.Platform;
+namespace Hydrant.Engine.Host;
 
 /// <summary>Facts about the machine, and the few things the game asks of it.</summary>
 public sealed class Device

@@ -1,4 +1,4 @@
-namespace Hydrant.Engine.Loop;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>What the runtime holds at one moment; a soak compares these across scene changes to find leaks.</summary>
 public readonly record struct RuntimeCounts(

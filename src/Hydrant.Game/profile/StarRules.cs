@@ -1,4 +1,4 @@
-namespace Hydrant.Game.mission;
+namespace Hydrant.Game.profile;
 
 /// <summary>
 /// What a won level's stars are for. Putting every fire out earns the first; the second wants more

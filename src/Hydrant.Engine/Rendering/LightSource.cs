@@ -1,7 +1,7 @@
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 
-namespace Hydrant.Engine.Effects;
+namespace Hydrant.Engine.Rendering;
 
 /// <summary>A point light at its object: colour, intensity and range. Disabling it switches it off.</summary>
 public class LightSource : Component

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Hydrant.Engine.Scenes;
 
-namespace Hydrant.Engine.Rendering;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>The enabled components of one kind, in the order they were enabled, kept without searching the scene each frame.</summary>
 public sealed class ComponentRegistry<T> where T : Component

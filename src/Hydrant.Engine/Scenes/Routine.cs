@@ -1,6 +1,7 @@
+using Hydrant.Engine.Routines;
 using Hydrant.Engine.Scenes;
 
-namespace Hydrant.Engine.Routines;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>A running sequence of steps that waits across frames, owned by a component.</summary>
 public sealed class Routine

@@ -8,7 +8,7 @@ using Hydrant.Engine.Routines;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 
-namespace Hydrant.Engine;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>
 /// The running game: clocks, scenes, routines, the profile, the log, input and the host bridge,
@@ -109,7 +109,7 @@ public sealed class Runtime : IDisposable
     public int FrameHookCount => _frame.Count;
 
     /// <summary>What the runtime holds now: objects, hooks, routines, scheduled calls, host handles (soaks watch these).</summary>
-    public Loop.RuntimeCounts Counts => new(
+    public RuntimeCounts Counts => new(
         LiveObjectCount,
         Survivors.ObjectCount,
         _frame.Count + _physics.Count + _afterFrame.Count + _immediate.Count,

@@ -1,4 +1,4 @@
-namespace Hydrant.Engine;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>Draws a frame: the 3D scene, the retained interface, then the immediate-mode interface.</summary>
 public interface IPresenter

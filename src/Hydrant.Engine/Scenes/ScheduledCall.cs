@@ -1,6 +1,6 @@
 using Hydrant.Engine.Scenes;
 
-namespace Hydrant.Engine.Routines;
+namespace Hydrant.Engine.Scenes;
 
 /// <summary>A call of a component's operation after a delay of game time.</summary>
 public sealed class ScheduledCall
