@@ -182,6 +182,12 @@ public sealed class EditorMap : Component
     {
         if (item.Section == "buildings" && LevelShapes.Footprint(entry) is var (c, _, _))
             return c;
+        // Traffic spread along a route has no place of its own: it is marked on its route.
+        if (item.Section == "traffic" && entry["position"] is null && entry["route"] is JsonValue r && r.TryGetValue<string>(out var route)
+            && level["routes"] is JsonArray routes)
+            for (var i = 0; i < routes.Count; i++)
+                if (routes[i] is JsonObject o && o["name"] is JsonValue n && n.TryGetValue<string>(out var name) && name == route)
+                    return Centre(new ItemRef("routes", i), o, level);
         var points = LevelShapes.Points(item, entry, level);
         if (points.Count == 0)
             return null;

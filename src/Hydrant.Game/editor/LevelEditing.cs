@@ -59,6 +59,9 @@ public sealed class LevelEditing
 
     public string FileName => Name + ".json";
 
+    /// <summary>The name of the file this level was opened from or last saved to: saving there again replaces it without asking.</summary>
+    public string? OwnFile { get; private set; }
+
     /// <summary>A small level to start from: a street, the truck's start on it, the usual figures.</summary>
     public static LevelEditing New(string name) => new(name, new JsonObject
     {
@@ -120,7 +123,9 @@ public sealed class LevelEditing
         {
             if (new FileInfo(path).Length > LevelFile.MaxBytes)
                 throw new LevelFileException(Path.GetFileName(path), 0, "", $"the file is larger than {LevelFile.MaxBytes} bytes");
-            return Open(name, File.ReadAllText(path, Encoding.UTF8));
+            var level = Open(name, File.ReadAllText(path, Encoding.UTF8));
+            level.OwnFile = name;
+            return level;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -300,7 +305,8 @@ public sealed class LevelEditing
     /// over the old one, so a crash leaves the old file or the new one, never half of either. A level
     /// with problems is written only as a draft. Returns the file's path.
     /// </summary>
-    public string Save(string folder, bool draft = false)
+    /// <remarks>A file of another level under the same name is replaced only when <paramref name="replace"/> says so.</remarks>
+    public string Save(string folder, bool draft = false, bool replace = false)
     {
         if (!Sound && !draft)
             throw new InvalidOperationException($"{FileName} has problems: it can only be saved as a draft ({Problems[0]})");
@@ -310,6 +316,8 @@ public sealed class LevelEditing
             throw new InvalidOperationException($"\"{Name}\" is the name of one of the game's own scenes; give the level another name");
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
+        if (File.Exists(path) && OwnFile != Name && !replace)
+            throw new LevelExistsException($"a level named \"{Name}\" is already in {folder}");
         var temp = path + ".saving";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -317,6 +325,7 @@ public sealed class LevelEditing
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
+        OwnFile = Name;
         return path;
     }
 

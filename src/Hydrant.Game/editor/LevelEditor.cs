@@ -65,6 +65,7 @@ public sealed class LevelEditor : Component
     private bool _panning;
     private int _savedVersion = -1;
     private int _leaveAsked = -1;
+    private string? _replaceAsked;
     private string _message = "";
 
     public LevelEditing Editing => _editing;
@@ -588,10 +589,17 @@ public sealed class LevelEditor : Component
         }
         try
         {
-            var path = _editing.Save(_desk.Folder ?? Path.Combine(Path.GetTempPath(), "hydrant-levels"), draft);
+            var replace = _replaceAsked == _editing.Name;
+            _replaceAsked = null;
+            var path = _editing.Save(_desk.Folder ?? Path.Combine(Path.GetTempPath(), "hydrant-levels"), draft, replace);
             _savedVersion = _editing.Version;
             _message = (draft && !_editing.Sound ? "Draft saved: " : "Saved: ") + path;
             Log.Info("Level editor: saved " + path);
+        }
+        catch (LevelExistsException e)
+        {
+            _replaceAsked = _editing.Name;
+            _message = $"Not saved: {e.Message}. Save again to replace it, or click the name to give this one another.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -647,7 +655,13 @@ public sealed class LevelEditor : Component
         NameText.Color = _typingName ? EditorColors.Typing : Color.White;
         Title.Text = e.Version != _savedVersion ? "LEVEL EDITOR *" : "LEVEL EDITOR";
         for (var i = 0; i < LevelValues.Length && i < EditorFigure.Level.Length; i++)
-            LevelValues[i].Text = EditorFigure.Level[i].Show(e.Level);
+        {
+            var figure = EditorFigure.Level[i];
+            LevelValues[i].Text = figure.Show(e.Level);
+            // A problem with one of the level's own figures is marked on its row, as others are on the map.
+            var field = figure.Part is null ? figure.Key : figure.Key + "." + figure.Part;
+            LevelValues[i].Color = e.Problems.Any(p => p.Field == field || p.Field == figure.Key) ? EditorColors.Bad : Color.White;
+        }
         for (var i = 0; i < ToolMarks.Length; i++)
             ToolMarks[i].SceneObject.SetActive(i == (int)_tool);
 

@@ -230,6 +230,34 @@ public sealed class LevelEditingTests
         Assert.StartsWith(message, e.Message);
     }
 
+    [Fact]
+    public void Saving_over_another_levels_file_asks_first_and_its_own_file_does_not()
+    {
+        var folder = Directory.CreateTempSubdirectory("hydrant-editor-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Canal.json"), HandWritten);
+            var fresh = LevelEditing.New("Canal");
+            Assert.Throws<LevelExistsException>(() => fresh.Save(folder));
+            Assert.Equal(HandWritten, File.ReadAllText(Path.Combine(folder, "Canal.json")));
+            fresh.Save(folder, replace: true);
+            // Once saved there, it is this level's own file.
+            fresh.Set("countdown", 99);
+            fresh.Save(folder);
+
+            var opened = LevelEditing.Load(Path.Combine(folder, "Canal.json"));
+            opened.Set("countdown", 98);
+            Assert.EndsWith("Canal.json", opened.Save(folder));
+            opened.Name = "Canal 2";
+            opened.Save(folder);
+            Assert.Equal(2, Directory.GetFiles(folder).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("Level_3", false)]
     [InlineData("../escape", false)]
