@@ -41,6 +41,6 @@ public sealed class SystemLocaleTests
     public void The_first_locale_variable_set_names_the_locale(string? all, string? messages, string? lang, string expected)
     {
         var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-        Assert.Equal(expected, SystemLocale.FromVariables(name => variables[name]));
+        Assert.Equal(expected, MachineLocale.FromVariables(name => variables[name]));
     }
 }
