@@ -1,12 +1,14 @@
 using System.Diagnostics;
-using Hydrant.Desktop;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Desktop.Window;
-using Hydrant.Engine;
+using Hydrant.Desktop;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
-using Hydrant.Game;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Hydrant.Game.autoplay;
+using Hydrant.Game.settings;
+using Hydrant.Game;
 
 namespace Hydrant.Bench;
 

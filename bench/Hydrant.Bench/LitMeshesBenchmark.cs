@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hydrant.Desktop;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Desktop.Window;
-using Hydrant.Engine;
+using Hydrant.Desktop;
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Raylib_cs;
 using Camera = Hydrant.Engine.Rendering.Camera;
 using Color = Hydrant.Engine.Color;

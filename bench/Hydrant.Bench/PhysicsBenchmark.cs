@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
-using Hydrant.Game;
+using Hydrant.Engine;
+using Hydrant.Game.settings;
 using Hydrant.Game.traffic;
+using Hydrant.Game;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 

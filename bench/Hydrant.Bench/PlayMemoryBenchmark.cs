@@ -1,9 +1,11 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
-using Hydrant.Game;
+using Hydrant.Engine;
 using Hydrant.Game.autoplay;
+using Hydrant.Game.settings;
+using Hydrant.Game;
 
 namespace Hydrant.Bench;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Physics;
-using Jitter2;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2;
 
 namespace Hydrant.Bench;
 

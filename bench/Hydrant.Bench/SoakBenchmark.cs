@@ -1,7 +1,9 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
+using Hydrant.Game.settings;
 using Hydrant.Game;
 
 namespace Hydrant.Bench;

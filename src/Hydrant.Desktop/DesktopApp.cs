@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hydrant.Desktop.Window;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 
 namespace Hydrant.Desktop;
@@ -7,14 +8,11 @@ namespace Hydrant.Desktop;
 /// <summary>Runs the game in a window.</summary>
 public static class DesktopApp
 {
-    private static readonly Lazy<string?> Problem = new(() => DisplayProbe.Problem(
-        Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), DisplayProbe.Patience));
-
     /// <summary>True when a display answers that the window can be opened on (asked once a run).</summary>
     public static bool HasDisplay => DisplayProblem is null;
 
     /// <summary>Why no window can be opened, in one line, or null when one can.</summary>
-    public static string? DisplayProblem => Problem.Value;
+    public static string? DisplayProblem => DisplayProbe.ThisRun;
 
     /// <summary>Opens the window and runs frames until it closes (or the frame count is reached); returns the exit code.</summary>
     public static int Run(Runtime runtime, WindowOptions options)
@@ -36,7 +34,7 @@ public static class DesktopApp
         for (frame = 0; ; frame++)
         {
             // The frame drawn as the window closes (or the last one asked for) is the one saved.
-            var last = window.CloseRequested || options.Stop?.Invoke() == true || (options.Frames is { } n && frame >= n - 1);
+            var last = window.CloseRequested || runtime.QuitRequested || options.Stop?.Invoke() == true || (options.Frames is { } n && frame >= n - 1);
             window.Frame(last ? options.ScreenshotPath : null);
             if (!toldFirstContent && window.FirstContent is { } shown)
             {

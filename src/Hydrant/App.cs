@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Hydrant.Desktop.Window;
 using Hydrant.Desktop;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
 using Hydrant.Engine.Replay;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 using Hydrant.Game;
 
 namespace Hydrant;
@@ -175,9 +178,10 @@ public static class App
         HydrantGame.Install(runtime, new GameSettings
         {
             SimulatedHost = options.SimulatedHost,
-            Autoplay = options.Autoplay,
+            Autoplay = options.Autoplay || options.AutoplayHuman,
             UserLevelFolder = options.UserLevelFolder ?? DefaultUserLevelFolder(),
             LevelPath = options.LevelPath,
+            SystemLocale = MachineLocale.Name(),
         });
         if (options.Presses.Count > 0)
             runtime.System<ScriptedPresses>().Add(options.Presses);
@@ -188,6 +192,11 @@ public static class App
             log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");
             return 2;
         }
+        // A replay opens the window it was recorded in; any other run the one the player chose last, unless the command line says otherwise.
+        if (playback is null)
+            UseRememberedWindow(options, prefs);
+        var window = runtime.System<Engine.Rendering.WindowControl>();
+        (window.Fullscreen, window.Size) = (options.Fullscreen, (options.Width, options.Height));
         var headless = options.Headless || !DesktopApp.HasDisplay;
         using var recorder = options.RecordPath is { } record ? RunRecorder.Start(runtime, record, Replays.Header(options, window: !headless)) : null;
         if (options.RecordPath is not null && recorder is null)
@@ -206,7 +215,7 @@ public static class App
         bool Interrupted() => Volatile.Read(ref interrupted) == 1;
         if (!runtime.Scenes.StartWith(first))
             return 1;
-        var bot = options.Autoplay ? Game.autoplay.Autoplay.Install(runtime) : null;
+        var bot = options.Autoplay || options.AutoplayHuman ? Game.autoplay.Autoplay.Install(runtime, humanLimits: options.AutoplayHuman) : null;
         try
         {
             if (headless)
@@ -246,6 +255,15 @@ public static class App
             // Written last, also when the game fails, so the end line holds the state it failed in.
             recorder?.Finish();
         }
+    }
+
+    private static void UseRememberedWindow(AppOptions options, PreferenceStore prefs)
+    {
+        var (fullscreen, size) = Game.menus.WindowMemory.Remembered(prefs);
+        if (!options.ModeGiven && fullscreen is { } f)
+            options.Fullscreen = f;
+        if (!options.SizeGiven && size is { } s)
+            (options.Width, options.Height) = s;
     }
 
     private static string XdgFolder(string variable, string fallbackUnderHome)

@@ -18,7 +18,7 @@ public static class CommandLine
         var dt = new Option<string?>("--dt") { Description = "Frame time of the headless loop in seconds (default 1/60).", HelpName = "SECONDS" };
         var profile = new Option<string?>("--profile") { Description = "The preference file (default: $XDG_CONFIG_HOME/hydrant/profile.json).", HelpName = "PATH" };
         var log = new Option<string?>("--log") { Description = "The log file (default: $XDG_STATE_HOME/hydrant/hydrant.log).", HelpName = "PATH" };
-        var scene = new Option<string?>("--scene") { Description = "Start in scene NAME instead of the first scene.", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Start in scene NAME instead of the first scene (LevelEditor: the level editor).", HelpName = "NAME" };
         var host = new Option<string>("--host") { Description = "sim: the desktop stand-in host (default); none: no host at all.", HelpName = "sim|none", DefaultValueFactory = _ => "sim" };
         host.AcceptOnlyFromAmong("sim", "none");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as PNG before exiting.", HelpName = "FILE" };
@@ -31,10 +31,11 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play the run recorded in FILE back and say whether it ended the same (the run's options come from the recording).", HelpName = "FILE" };
         var fps = new Option<string?>("--fps") { Description = "Cap the window's frame rate (default: the monitor's refresh, 60 when unknown; 0: no cap, for benchmarks).", HelpName = "N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: consents, starts, enters the first level not yet passed, puts out every fire, goes on." };
+        var autoplayHuman = new Option<bool>("--autoplay-human") { Description = "The same bot held to a person's limits: a few input changes a second, reactions 0.4 s late, the player's aim help only, no videos." };
 
         var root = new RootCommand("Hydrant: a fire-fighting driving game.")
         {
-            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, press, fps, level, checkLevel, record, replay,
+            headless, frames, dt, profile, log, scene, host, screenshot, resolution, fullscreen, autoplay, autoplayHuman, press, fps, level, checkLevel, record, replay,
         };
         // Every option that takes a value takes exactly one, so "--frames 10 --frames" is an error
         // rather than a silent repeat.
@@ -69,15 +70,18 @@ public static class CommandLine
             ScreenshotPath = parsed.GetValue(screenshot),
             Fullscreen = parsed.GetValue(fullscreen),
             Autoplay = parsed.GetValue(autoplay),
+            AutoplayHuman = parsed.GetValue(autoplayHuman),
             LevelPath = parsed.GetValue(level),
             CheckLevelPath = parsed.GetValue(checkLevel),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
         };
+        options.SizeGiven = parsed.GetResult(resolution) is { Implicit: false };
+        options.ModeGiven = parsed.GetResult(fullscreen) is { Implicit: false };
         if (options.ReplayPath is not null)
         {
             // A replay runs the recorded run's own options; one that changes the run cannot be added.
-            Option[] ownedByTheRecording = [frames, dt, profile, scene, host, autoplay, press, record, resolution, fullscreen, level];
+            Option[] ownedByTheRecording = [frames, dt, profile, scene, host, autoplay, autoplayHuman, press, record, resolution, fullscreen, level];
             if (ownedByTheRecording.FirstOrDefault(o => parsed.GetResult(o) is { Implicit: false }) is { } clash)
                 return Fail(stderr, $"--replay plays the run with the options it was recorded with; {clash.Name} cannot be added to it");
         }

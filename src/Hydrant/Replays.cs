@@ -29,6 +29,7 @@ public static class Replays
             ["scene"] = options.Scene,
             ["host"] = options.SimulatedHost ? "sim" : "none",
             ["autoplay"] = options.Autoplay,
+            ["autoplayHuman"] = options.AutoplayHuman,
             ["width"] = options.Width,
             ["height"] = options.Height,
             ["fullscreen"] = options.Fullscreen,
@@ -62,6 +63,7 @@ public static class Replays
             options.Scene = o["scene"]?.GetValue<string>();
             options.SimulatedHost = o["host"]?.GetValue<string>() != "none";
             options.Autoplay = o["autoplay"]?.GetValue<bool>() ?? false;
+            options.AutoplayHuman = o["autoplayHuman"]?.GetValue<bool>() ?? false;
             // A recording sent from another machine names files there: a level file or a levels folder
             // that is not here is looked for next to the recording, where a bug report puts them.
             var beside = Path.GetDirectoryName(Path.GetFullPath(command.ReplayPath!))!;

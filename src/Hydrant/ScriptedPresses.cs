@@ -1,5 +1,6 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 
 namespace Hydrant;
 

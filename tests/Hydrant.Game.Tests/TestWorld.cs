@@ -1,6 +1,7 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests;
 

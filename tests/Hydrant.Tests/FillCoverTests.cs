@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hydrant.Desktop.Ui;
-using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 
 namespace Hydrant.Tests;
 

@@ -81,13 +81,14 @@ internal sealed class ParticleDrawer : IDisposable
         Array.Sort(_alphaKeys, _alpha, 0, _alphaCount);
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        var forward = camera.Transform.Forward;
 
         _stream.Clear();
         for (var i = 0; i < _alphaCount; i++)
-            Discs(_alpha[i], view, right, up, Fog(_alpha[i], eye, fogRange), fogColor, additive: false);
+            Discs(_alpha[i], view, right, up, forward, Fog(_alpha[i], eye, fogRange), fogColor, additive: false);
         var glowFrom = _stream.Count;
         foreach (var e in _additive)
-            Discs(e, view, right, up, Fog(e, eye, fogRange), fogColor, additive: true);
+            Discs(e, view, right, up, forward, Fog(e, eye, fogRange), fogColor, additive: true);
         Array.Clear(_alpha, 0, _alphaCount);
         if (_stream.Count == 0)
             return;
@@ -137,9 +138,10 @@ internal sealed class ParticleDrawer : IDisposable
     private static float Fog(ParticleEffect e, Vector3 eye, Vector2 range) =>
         Math.Clamp((Vector3.Distance(e.Transform.Position, eye) - range.X) / float.Max(range.Y - range.X, 0.001f), 0f, 1f);
 
-    private void Discs(ParticleEffect e, in Frustum view, Vector3 right, Vector3 up, float fog, Engine.Color fogColor, bool additive)
+    private void Discs(ParticleEffect e, in Frustum view, Vector3 right, Vector3 up, Vector3 forward, float fog, Engine.Color fogColor, bool additive)
     {
         var square = Square;
+        var stretch = e.Stretch;
         foreach (ref readonly var p in e.Particles)
         {
             var t = p.LifeFraction;
@@ -150,15 +152,31 @@ internal sealed class ParticleDrawer : IDisposable
             if (c.A == 0)
                 continue;
             var half = e.SizeAt(t) * (0.8f + 0.4f * p.Variation) * 0.5f;
+            // A stretched particle is an ellipse along its motion across the view: the disc's half
+            // width across, and half its travel in the stretch's time more along.
+            var along = right;
+            var across = up;
+            var halfLength = half;
+            if (stretch > 0)
+            {
+                var motion = p.Velocity - forward * Vector3.Dot(p.Velocity, forward);
+                var travel = motion.Length();
+                if (travel > 1e-3f)
+                {
+                    along = motion / travel;
+                    across = Vector3.Cross(forward, along);
+                    halfLength = half + 0.5f * travel * stretch;
+                }
+            }
             // Only the disc shows, not the square's corners beyond it.
-            if (!view.SeesSphere(p.Position, half))
+            if (!view.SeesSphere(p.Position, halfLength))
                 continue;
             // Towards the rim a disc adds less than half a level of the window's 256, which changes no pixel: the
             // square stops where that begins. It matters for the big, faint puffs at the end of a smoke's life.
             // (The disc looks the same at any turn, so the square is not turned.)
             var edge = 1f - 0.5f / c.A;
-            var r = right * (half * edge);
-            var u = up * (half * edge);
+            var r = along * (halfLength * edge);
+            var u = across * (half * edge);
             var corners = _stream.Append(Corners);
             for (var i = 0; i < Corners; i++)
             {

@@ -1,5 +1,6 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Audio;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Raylib_cs;
 
 namespace Hydrant.Desktop.Sound;
@@ -40,6 +41,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, Loop> _loops = new(ReferenceEqualityComparer.Instance);
     private readonly short[] _chunk = new short[StreamChunk];
 
+    /// <summary>
+    /// The master volume (which the pause sets) is faded in the mixed sound over about 10 ms, not
+    /// jumped at. The device mixes at its own rate, usually 48 kHz. Static, as the device's one
+    /// mix callback is.
+    /// </summary>
+    private static readonly GainRamp Master = new(48000);
+
+    private static readonly AudioCallback<float> MixProcessor = buffer => Master.Apply(buffer, 2);
+
     public AudioPlayer(Runtime runtime)
     {
         if (MaySoundDeviceExist())
@@ -49,6 +59,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _ready = Raylib.IsAudioDeviceReady();
+            if (_ready)
+                Raylib.AttachAudioMixedProcessor(MixProcessor);
         }
         if (!_ready)
             runtime.Log.Info("No sound device found; the game runs silent.");
@@ -110,6 +122,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
         if (output is null || sources is null)
             return;
+        Master.Target = output.MasterVolume;
         for (var i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
@@ -132,7 +145,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
                     Raylib.StopSound(voice.Sound);
                 continue;
             }
-            var (volume, pan) = output.Hearing(source);
+            var (volume, pan) = output.Hearing(source, withMaster: false);
             Raylib.SetSoundVolume(voice.Sound, volume);
             Raylib.SetSoundPitch(voice.Sound, Math.Clamp(source.Pitch, 0.05f, 4f));
             // The device's pan runs from 1 (left) to 0 (right).
@@ -163,7 +176,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             }
             return;
         }
-        var (volume, pan) = output.Hearing(source);
+        var (volume, pan) = output.Hearing(source, withMaster: false);
         Raylib.SetAudioStreamVolume(loop.Stream, volume);
         Raylib.SetAudioStreamPitch(loop.Stream, Math.Clamp(source.Pitch, 0.05f, 4f));
         Raylib.SetAudioStreamPan(loop.Stream, 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f));
@@ -216,6 +229,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             Raylib.UnloadAudioStream(l.Stream);
         foreach (var s in _clips.Values)
             Raylib.UnloadSound(s);
+        Raylib.DetachAudioMixedProcessor(MixProcessor);
         Raylib.CloseAudioDevice();
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Raylib_cs;
 using EngineColor = Hydrant.Engine.Color;
 using Image = Hydrant.Engine.UI.Image;
@@ -60,7 +61,43 @@ internal sealed class UiPainter : IDisposable
                     break;
             }
         }
+        if (ui.Focused is { Target: { IsActiveAndEnabled: true } focused })
+            DrawFocusRing(focused, runtime.Time.RealNow);
         End();
+    }
+
+    /// <summary>Focus: a bright white line with a dark edge outside the focused button, breathing a little;
+    /// unlike any mark the screens draw for a chosen item, which sit on or inside it.</summary>
+    private void DrawFocusRing(UiElement target, double now)
+    {
+        var r = target.ScreenRect;
+        var scale = target.Canvas?.ScaleFactor ?? 1f;
+        var radius = (target is Image { CornerRadius: var c } ? c : 0f) * scale;
+        var pulse = 0.75f + 0.25f * (float)Math.Sin(now * 5.0);
+        Stroke(r, radius, 4f * scale, 7f * scale, new EngineColor(0.05f, 0.08f, 0.12f, 0.85f));
+        Stroke(r, radius, 4f * scale, 3.5f * scale, new EngineColor(1f, 1f, 1f, pulse));
+    }
+
+    /// <summary>A rounded outline <paramref name="gap"/> pixels outside a window rectangle, <paramref name="width"/> thick.</summary>
+    private void Stroke(UiRect rect, float radius, float gap, float width, EngineColor color)
+    {
+        var outerRect = UiRect.FromMinMax(rect.Min - new Vector2(gap + width), rect.Max + new Vector2(gap + width));
+        var innerRect = UiRect.FromMinMax(rect.Min - new Vector2(gap), rect.Max + new Vector2(gap));
+        var steps = UiShapes.CornerSteps(radius + gap + width);
+        UiShapes.RoundedRect(outerRect, radius + gap + width, steps, _outer);
+        UiShapes.RoundedRect(innerRect, radius + gap, steps, _inner);
+        var c = color.To32();
+        BeginTriangles(Rlgl.GetTextureIdDefault());
+        for (var i = 0; i < _outer.Count && i < _inner.Count; i++)
+        {
+            var j = (i + 1) % _outer.Count;
+            Vertex(c, Vector2.Zero, _outer[i]);
+            Vertex(c, Vector2.Zero, _outer[j]);
+            Vertex(c, Vector2.Zero, _inner[j]);
+            Vertex(c, Vector2.Zero, _outer[i]);
+            Vertex(c, Vector2.Zero, _inner[j]);
+            Vertex(c, Vector2.Zero, _inner[i]);
+        }
     }
 
     /// <summary>Draws what the immediate-mode hooks recorded this frame; called after <see cref="Runtime.RunImmediateUI"/>.</summary>

@@ -74,6 +74,9 @@ public static class AppIcon
             Raylib.ExportImage(image, Path.Combine(dir, "hydrant.png"));
             Raylib.UnloadImage(image);
         }
+        // The Windows executable's icon, from the same pictures.
+        var pictures = Sizes.Where(s => s <= 256).Select(s => (s, File.ReadAllBytes(Path.Combine(folder, $"{s}x{s}", "apps", "hydrant.png")))).ToList();
+        File.WriteAllBytes(Path.Combine(folder, "hydrant.ico"), IconFile.Pack(pictures));
     }
 
     private static void RoundedSquare(ref Image image, int x, int y, int side, int radius, Color color)

@@ -13,6 +13,13 @@ public static class DisplayProbe
 
     private const string X11 = "libX11.so.6";
 
+    // The display does not change under a running process: asked once, the answer holds for every game in it.
+    private static readonly Lazy<string?> Answer = new(() => Problem(
+        Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Patience));
+
+    /// <summary>Why no window can be opened in this process, in one line, or null when one can (asked once).</summary>
+    public static string? ThisRun => Answer.Value;
+
     /// <summary>Null when a window can be opened; otherwise one line saying why not, ending in "running headless."</summary>
     public static string? Problem(string? display, string? wayland, TimeSpan patience)
     {

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Desktop.Ui;
-using Hydrant.Engine;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Raylib_cs;
 
 namespace Hydrant.Desktop.Window;

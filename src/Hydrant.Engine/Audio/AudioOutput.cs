@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Audio;
 
@@ -50,9 +51,15 @@ public sealed class AudioOutput : RuntimeSystem
     }
 
     /// <summary>How a source is heard: its volume (master included) and its pan from -1 (left) to 1 (right).</summary>
-    public (float Volume, float Pan) Hearing(AudioSource source)
+    public (float Volume, float Pan) Hearing(AudioSource source) => Hearing(source, withMaster: true);
+
+    /// <summary>
+    /// How a source is heard, with or without <see cref="MasterVolume"/>: a player that fades the
+    /// whole mix to the master volume itself (so a pause does not click) takes each source without it.
+    /// </summary>
+    public (float Volume, float Pan) Hearing(AudioSource source, bool withMaster)
     {
-        var volume = Math.Clamp(source.Volume, 0f, 1f) * _master * _player;
+        var volume = Math.Clamp(source.Volume, 0f, 1f) * (withMaster ? _master : 1f) * _player;
         var blend = Math.Clamp(source.SpatialBlend, 0f, 1f);
         if (blend <= 0 || Camera.FindViewer(Runtime) is not { } listener)
             return (volume, 0);

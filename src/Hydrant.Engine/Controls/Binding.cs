@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Hydrant.Engine.Scenes;
 
@@ -6,6 +7,7 @@ namespace Hydrant.Engine.Controls;
 /// <summary>One operation bound to a control: the target component, the operation and its argument.</summary>
 public sealed record Binding(Component Target, string Operation, object? Argument, MethodInfo Method)
 {
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     public static Binding Create(Component target, string operation, object? argument)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -66,6 +66,12 @@ public class ParticleEffect : Component
     /// </summary>
     public int Reserve;
 
+    /// <summary>
+    /// Seconds of travel a particle is drawn long along its motion as seen from the camera: 0 draws
+    /// round discs; a little makes a fast stream a continuous line and flames into tongues.
+    /// </summary>
+    public float Stretch;
+
     /// <summary>Emission box half-extents around the object's position.</summary>
     public Vector3 EmitterSize;
 

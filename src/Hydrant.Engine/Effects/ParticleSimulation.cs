@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Effects;
 

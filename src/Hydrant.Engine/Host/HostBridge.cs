@@ -43,6 +43,7 @@ public sealed class HostBridge
         return handle is not null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     public HostHandle GetStaticField(HostHandle cls, string fieldName)
     {
         ThrowIfReleased(cls);
@@ -54,6 +55,7 @@ public sealed class HostBridge
     }
 
     /// <summary>Calls a public instance method of the host object that returns nothing, with string arguments.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     public void Call(HostHandle target, string methodName, params string[] args)
     {
         ThrowIfReleased(target);

@@ -16,6 +16,7 @@ public sealed class InputState
 
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] _keysTaken = new bool[(int)Key.Count];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsBefore = new bool[3];
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
@@ -23,6 +24,7 @@ public sealed class InputState
     private readonly float[] _padAxes = new float[(int)PadAxis.Count];
     private Vector2 _pointerBefore;
     private bool _pointerKnown;
+    private bool _pointerTaken;
     private float _horizontal;
     private float _vertical;
 
@@ -43,7 +45,22 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; private set; } = "";
 
-    public bool IsDown(Key key) => _keys[(int)key];
+    /// <summary>The key is held, and its press was not one the interface took (see <see cref="TakeKey"/>).</summary>
+    public bool IsDown(Key key) => _keys[(int)key] && !_keysTaken[(int)key];
+
+    /// <summary>The key is held, whoever took its press: for the interface's own pressed look.</summary>
+    public bool IsHeld(Key key) => _keys[(int)key];
+
+    /// <summary>
+    /// The interface used this key's press (it clicked a button or moved a focus): until the key is
+    /// released, <see cref="IsDown"/> is false for it, so the truck does not also drive on an arrow
+    /// that walked a card's focus. Presses and releases still read as they happened.
+    /// </summary>
+    public void TakeKey(Key key)
+    {
+        if (key > Key.None && key < Key.Count && _keys[(int)key])
+            _keysTaken[(int)key] = true;
+    }
 
     public bool WasPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
 
@@ -55,6 +72,23 @@ public sealed class InputState
     public bool WasPointerPressed(int button) => button is >= 0 and < 3 && _buttons[button] && !_buttonsBefore[button];
 
     public bool WasPointerReleased(int button) => button is >= 0 and < 3 && !_buttons[button] && _buttonsBefore[button];
+
+    /// <summary>
+    /// The interface took the primary button's press (it went down on a button or a card): until it
+    /// is released, <see cref="IsPointerDownOnWorld"/> is false, so the same press never also aims
+    /// or turns anything in the world.
+    /// </summary>
+    public void TakePointer()
+    {
+        if (_buttons[0])
+            _pointerTaken = true;
+    }
+
+    /// <summary>Whether the interface holds the primary button's current press.</summary>
+    public bool PointerTaken => _pointerTaken;
+
+    /// <summary>The primary button is held on the world: a press that went down on no part of the interface.</summary>
+    public bool IsPointerDownOnWorld => _buttons[0] && !_pointerTaken;
 
     public bool IsPadDown(PadButton b) => HasGamepad && _pad[(int)b];
 
@@ -85,8 +119,13 @@ public sealed class InputState
         foreach (var k in frame.KeysDown)
             if (k > Key.None && k < Key.Count)
                 _keys[(int)k] = true;
+        for (var i = 0; i < _keys.Length; i++)
+            _keysTaken[i] &= _keys[i];
         for (var i = 0; i < 3; i++)
             _buttons[i] = frame.PointerButtons[i];
+        // A new press belongs to nobody until the interface says it is its own.
+        if (!_buttons[0] || !_buttonsBefore[0])
+            _pointerTaken = false;
         HasGamepad = frame.HasGamepad;
         Array.Clear(_pad);
         foreach (var b in frame.PadDown)

@@ -1,3 +1,5 @@
+using Hydrant.Engine.Scenes;
+
 namespace Hydrant.Engine.Loop;
 
 /// <summary>One scene visit of a soak: where it went, what the runtime held once the scene had run, and the managed heap then.</summary>

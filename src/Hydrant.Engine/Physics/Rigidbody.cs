@@ -30,6 +30,18 @@ public class Rigidbody : Component
     /// <summary>Whether gravity pulls this body.</summary>
     public bool UseGravity = true;
 
+    /// <summary>Friction of its colliders against whatever they touch (0 slides freely).</summary>
+    public float Friction = 0.2f;
+
+    /// <summary>
+    /// For a vehicle, after each physics step: the mean direction in which the colliders it touched
+    /// pushed it (zero when it touched nothing but the ground under its wheels).
+    /// </summary>
+    public Vector3 TouchNormal { get; internal set; }
+
+    /// <summary>For a vehicle, after each physics step: the mean point where it touched other colliders.</summary>
+    public Vector3 TouchPoint { get; internal set; }
+
     // ---- world bookkeeping (the world owns these) ------------------------------------------------
 
     internal JBody? Body;

@@ -26,11 +26,13 @@ internal sealed class VehicleSolver
     private readonly List<Rigidbody> _awake = [];
     // The body whose wheel is casting, which its own ray must pass through; read by the filter.
     private JBody? _castBody;
+    // A shape the wheel's ray starts inside (a wall the truck has pushed its side into), passed over to find the road.
+    private IDynamicTreeProxy? _castSkip;
 
     public VehicleSolver(PhysicsWorld world)
     {
         _world = world;
-        _groundFilter = proxy => proxy is ColliderShape { Live: true, IsTrigger: false } s && s.RigidBody != _castBody;
+        _groundFilter = proxy => proxy is ColliderShape { Live: true, IsTrigger: false } s && s.RigidBody != _castBody && proxy != _castSkip;
     }
 
     /// <summary>Casts the wheels' rays, notes the sub-steps each vehicle asks for, and returns the world's (one).</summary>
@@ -102,6 +104,13 @@ internal sealed class VehicleSolver
         var reach = Reach(w);
         // Look a little further than the wheel reaches: the body may sink within the step.
         var found = _world.CastRay(w.RayOrigin, w.RayDown, reach * 1.5f + 0.05f, _groundFilter, out var proxy, out var normal, out var lambda);
+        if (found && lambda <= 0f && normal.LengthSquared() < 0.5f)
+        {
+            // Standing on the inside of a wall would lift the wheel onto it: look past it.
+            _castSkip = proxy;
+            found = _world.CastRay(w.RayOrigin, w.RayDown, reach * 1.5f + 0.05f, _groundFilter, out proxy, out normal, out lambda);
+            _castSkip = null;
+        }
         _castBody = null;
         if (!found || proxy is not ColliderShape shape)
         {
@@ -125,6 +134,8 @@ internal sealed class VehicleSolver
             // A body the world is putting to sleep (or has only just woken) takes no impulses, as it takes no gravity.
             if (rb.Body is { IsActive: true } body)
             {
+                // Contacts are read here, found and not yet solved: by the end of the step those the solver pushed apart are gone.
+                Touches(rb, body);
                 if (rb.Substeps <= 1)
                     SubStep(rb, body, h, gravity);
                 else
@@ -303,6 +314,44 @@ internal sealed class VehicleSolver
                 w.SpinAngle = (w.SpinAngle + w.Omega * dt) % (2f * float.Pi);
             }
         }
+    }
+
+    /// <summary>Sums up where the vehicle's colliders touched others in the step just taken, for driving code that reacts to walls.</summary>
+    private static void Touches(Rigidbody rb, JBody body)
+    {
+        var normal = JVector.Zero;
+        var point = JVector.Zero;
+        var count = 0;
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var c = ref arbiter.Handle.Data;
+            var first = arbiter.Body1 == body;
+            var origin = arbiter.Body1.Position;
+            if ((c.UsageMask & ContactData.MaskContact0) != 0)
+                Add(ref c.Contact0);
+            if ((c.UsageMask & ContactData.MaskContact1) != 0)
+                Add(ref c.Contact1);
+            if ((c.UsageMask & ContactData.MaskContact2) != 0)
+                Add(ref c.Contact2);
+            if ((c.UsageMask & ContactData.MaskContact3) != 0)
+                Add(ref c.Contact3);
+
+            void Add(ref ContactData.Contact contact)
+            {
+                // The contact pushes the first body against its normal and the second along it.
+                normal += first ? -contact.Normal : contact.Normal;
+                point += origin + contact.RelativePosition1;
+                count++;
+            }
+        }
+        if (count == 0 || normal.LengthSquared() < 1e-8f)
+        {
+            rb.TouchNormal = Vector3.Zero;
+            rb.TouchPoint = rb.Transform.Position;
+            return;
+        }
+        rb.TouchNormal = Vector3.Normalize(normal);
+        rb.TouchPoint = point * (1f / count);
     }
 
     /// <summary>Puts the wheels of a vehicle in tree order and pairs each with the wheel across its axle.</summary>

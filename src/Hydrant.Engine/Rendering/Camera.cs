@@ -26,9 +26,6 @@ public class Camera : Component
     /// <summary>Listener for positional sound; the main camera's is used.</summary>
     public bool IsListener = true;
 
-    /// <summary>The main camera of the running game, or null.</summary>
-    public static Camera? Main => Runtime.CurrentOrNull is { } r ? FindMain(r) : null;
-
     public static Camera? FindMain(Runtime runtime)
     {
         var cams = runtime.System<RenderWorld>().Cameras;
@@ -59,6 +56,16 @@ public class Camera : Component
     /// <summary>A world point in window pixels (top-left origin) and its distance in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, float width, float height) =>
         ScreenPoint(ViewMatrix() * ProjectionMatrix(width / height), world, width, height);
+
+    /// <summary>The direction (unit length) from the camera through a window pixel (top-left origin): what lies under the pointer.</summary>
+    public Vector3 ScreenPointToDirection(Vector2 screen, float width, float height)
+    {
+        var tan = float.Tan(FieldOfView * float.Pi / 360f);
+        var x = (2 * screen.X / width - 1) * tan * width / height;
+        var y = (1 - 2 * screen.Y / height) * tan;
+        var r = Transform.Rotation;
+        return Vector3.Normalize(Vector3.Transform(new Vector3(x, y, 1), r));
+    }
 
     /// <summary>A world point through a view and projection, in pixels (top-left origin), with its depth in front of the eye.</summary>
     public static Vector3 ScreenPoint(Matrix4x4 viewProjection, Vector3 world, float width, float height)

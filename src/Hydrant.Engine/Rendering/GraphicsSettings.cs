@@ -1,3 +1,5 @@
+using Hydrant.Engine.Scenes;
+
 namespace Hydrant.Engine.Rendering;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Hydrant.Engine.Effects;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Rendering;
 

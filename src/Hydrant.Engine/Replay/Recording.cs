@@ -415,6 +415,10 @@ public sealed class Recording
     public static string Compact(byte[] json)
     {
         using var doc = JsonDocument.Parse(json);
-        return JsonSerializer.Serialize(doc.RootElement);
+        // Written by hand rather than serialized: a trimmed build has no reflection-based serializer.
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+            doc.RootElement.WriteTo(w);
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

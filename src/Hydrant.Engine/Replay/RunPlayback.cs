@@ -1,5 +1,6 @@
 using Hydrant.Engine.Host;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Replay;
 

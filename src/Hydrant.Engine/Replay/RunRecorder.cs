@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Hydrant.Engine.Host;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Platform;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Replay;
 

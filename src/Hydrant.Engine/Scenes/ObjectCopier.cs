@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -9,10 +10,17 @@ namespace Hydrant.Engine.Scenes;
 /// tree are redirected to the copies; references outside it, and shared assets, are kept.
 /// Fields marked <see cref="RuntimeOnlyAttribute"/> keep the fresh component's value.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ObjectCopierTrim.Why)]
+[UnconditionalSuppressMessage("Trimming", "IL2072", Justification = ObjectCopierTrim.Why)]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ObjectCopierTrim.Why)]
 internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
 
+    // The collections it makes anew by reflection keep the constructors and members it calls.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Dictionary<,>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicProperties, typeof(HashSet<>))]
     public static SceneObject Copy(SceneObject template, Scene target, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -167,3 +175,12 @@ internal static class ObjectCopier
         }
     }
 }
+
+/// <summary>Why the copier's reflection holds in a trimmed release.</summary>
+internal static class ObjectCopierTrim
+{
+    public const string Why =
+        "It copies components and the values in their fields: the game's own types, whose assemblies the release keeps whole; "
+        + "List, Dictionary and HashSet, whose members it calls are kept by the DynamicDependency on Copy; and structs, whose fields trimming never removes.";
+}
+

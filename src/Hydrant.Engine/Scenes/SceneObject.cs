@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Hydrant.Engine.Scenes;
@@ -80,7 +81,7 @@ public sealed class SceneObject : EngineObject
 
     public T Add<T>() where T : Component, new() => (T)Add(new T());
 
-    public Component Add(Type type) => Add((Component)Activator.CreateInstance(type)!);
+    public Component Add([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) => Add((Component)Activator.CreateInstance(type)!);
 
     internal Component Add(Component component)
     {

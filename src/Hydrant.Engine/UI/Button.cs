@@ -31,6 +31,12 @@ public class Button : Component
     /// <summary>A gamepad button that presses the button too; none when null.</summary>
     public Input.PadButton? PadShortcut;
 
+    /// <summary>
+    /// A card's main choice when no button answers A itself: the first step of the d-pad lands on
+    /// it, and A (or Enter) presses it while nothing has the focus.
+    /// </summary>
+    public bool DefaultFocus;
+
     /// <summary>Scale of the button while the pointer is over it.</summary>
     public float HoverScale = 1f;
 

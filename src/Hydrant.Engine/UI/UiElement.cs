@@ -32,6 +32,9 @@ public class UiElement : Component
     /// <summary>Tint of what the element draws.</summary>
     public Color Color = Color.White;
 
+    /// <summary>Opacity of the element and everything under it (a HUD panel fades as one).</summary>
+    public float GroupAlpha = 1f;
+
     /// <summary>Whether presses can land on this element.</summary>
     public bool RaycastTarget = true;
 

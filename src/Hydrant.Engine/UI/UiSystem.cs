@@ -25,6 +25,8 @@ public sealed class UiSystem : RuntimeSystem
     private Button? _pressed;
     private Button? _focused;
     private bool _confirmTaken;
+    private readonly bool[] _keyUsed = new bool[(int)Key.Count];
+    private readonly bool[] _padUsed = new bool[(int)PadButton.Count];
 
     private bool _pressFeedback = true;
 
@@ -117,7 +119,7 @@ public sealed class UiSystem : RuntimeSystem
         foreach (var canvas in _sorted)
         {
             canvas.LayOutRoot(input.ScreenWidth, input.ScreenHeight, frame);
-            LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame);
+            LayOutChildren(canvas.SceneObject, canvas, canvas.LayoutRect, canvas.ToScreen, frame, Math.Clamp(canvas.GroupAlpha, 0f, 1f));
         }
         _shown.Clear();
         // A loop rather than UnionWith, which would box the list's enumerator every frame.
@@ -129,10 +131,10 @@ public sealed class UiSystem : RuntimeSystem
                 b.IsHovered = b.IsPressed = false;
         foreach (var b in _buttons)
             if (b.Target is { } t)
-                t.StateTint = b.CurrentTint;
+                t.StateTint = b.CurrentTint * t.StateTint;
     }
 
-    private void LayOutChildren(SceneObject node, Canvas canvas, UiRect rect, Matrix3x2 toScreen, long frame)
+    private void LayOutChildren(SceneObject node, Canvas canvas, UiRect rect, Matrix3x2 toScreen, long frame, float alpha)
     {
         foreach (var childTransform in node.Transform.Children)
         {
@@ -154,12 +156,17 @@ public sealed class UiSystem : RuntimeSystem
                     else if (_pressFeedback && b.IsHovered && b.Interactable)
                         feedback = b.HoverScale;
                 }
+            var childAlpha = alpha;
+            foreach (var comp in child.Components)
+                if (comp is UiElement g)
+                    childAlpha *= Math.Clamp(g.GroupAlpha, 0f, 1f);
+            var groupTint = new Color(1f, 1f, 1f, childAlpha);
             foreach (var comp in child.Components)
             {
                 if (comp is not UiElement e)
                     continue;
                 e.Canvas = canvas;
-                e.StateTint = Color.White;
+                e.StateTint = groupTint;
                 e.LayOut(rect, toScreen, feedback, frame);
                 if (e.IsGraphic && e.Enabled)
                     _drawOrder.Add(e);
@@ -171,7 +178,7 @@ public sealed class UiSystem : RuntimeSystem
                     first = false;
                 }
             }
-            LayOutChildren(child, canvas, childRect, childMatrix, frame);
+            LayOutChildren(child, canvas, childRect, childMatrix, frame, childAlpha);
         }
     }
 
@@ -227,7 +234,12 @@ public sealed class UiSystem : RuntimeSystem
         if (_pressed is { } p && !p.CanClick)
             _pressed = null;
         if (input.WasPointerPressed(0))
+        {
             _pressed = over is { CanClick: true } ? over : null;
+            // A press on anything that takes presses is the interface's, not the world's.
+            if (HitTest(pos) is not null)
+                input.TakePointer();
+        }
         var released = input.WasPointerReleased(0);
         if (released && _pressed is not null && over == _pressed)
             _clicks.Add(_pressed);
@@ -273,18 +285,56 @@ public sealed class UiSystem : RuntimeSystem
         if (input.IsPadDown(pad))
             return true;
         for (var i = 0; i < PadKeys.Count; i++)
-            if (PadKeys[i] is var (key, button) && button == pad && input.IsDown(key) && !IsClaimed(key))
+            if (PadKeys[i] is var (key, button) && button == pad && input.IsHeld(key) && !IsClaimed(key))
                 return true;
         return false;
     }
 
+    /// <summary>
+    /// Each key or pad press goes to one button: the topmost reachable one that answers to it (a
+    /// card's button before the water button under it), so one press never does two things.
+    /// </summary>
     private void HandleShortcuts()
     {
         var input = Runtime.Input;
-        foreach (var b in _buttons)
+        Array.Clear(_keyUsed);
+        Array.Clear(_padUsed);
+        if (_confirmTaken)
+            _padUsed[(int)ConfirmButton] = true;
+        foreach (var b in _clicks)
+            MarkUsed(b, input);
+        for (var i = _buttons.Count - 1; i >= 0; i--)
+        {
+            var b = _buttons[i];
             if (ShortcutPressed(b, input) && b.CanClick && !_clicks.Contains(b) && IsReachable(b))
+            {
                 _clicks.Add(b);
+                MarkUsed(b, input);
+            }
+        }
         _confirmTaken = false;
+    }
+
+    private void MarkUsed(Button b, InputState input)
+    {
+        if (b.Shortcut != Key.None && input.WasPressed(b.Shortcut))
+        {
+            _keyUsed[(int)b.Shortcut] = true;
+            input.TakeKey(b.Shortcut);
+        }
+        if (b.PadShortcut is { } p && PadPressed(input, p))
+        {
+            _padUsed[(int)p] = true;
+            TakePadKeys(input, p);
+        }
+    }
+
+    /// <summary>The keys standing in for a pad button that were pressed this frame are the interface's now.</summary>
+    private void TakePadKeys(InputState input, PadButton pad)
+    {
+        for (var i = 0; i < PadKeys.Count; i++)
+            if (PadKeys[i] is var (key, button) && button == pad && input.WasPressed(key))
+                input.TakeKey(key);
     }
 
     private static readonly (PadButton Button, Vector2 Direction)[] Steps =
@@ -305,7 +355,19 @@ public sealed class UiSystem : RuntimeSystem
             _focused = null;
         foreach (var (button, direction) in Steps)
             if (PadPressed(input, button))
+            {
                 _focused = _focused is null ? FirstFocus() : Step(_focused, direction) ?? _focused;
+                if (_focused is not null)
+                    TakePadKeys(input, button);
+            }
+        if (_focused is null && PadPressed(input, ConfirmButton) && DefaultButton() is { } main)
+        {
+            if (!_clicks.Contains(main))
+                _clicks.Add(main);
+            TakePadKeys(input, ConfirmButton);
+            _confirmTaken = true;
+            return;
+        }
         if (_focused is not { } focused)
             return;
         focused.IsHovered = true;
@@ -313,6 +375,7 @@ public sealed class UiSystem : RuntimeSystem
         {
             if (!_clicks.Contains(focused))
                 _clicks.Add(focused);
+            TakePadKeys(input, ConfirmButton);
             _confirmTaken = true;
         }
     }
@@ -330,16 +393,32 @@ public sealed class UiSystem : RuntimeSystem
 
     private Button? FirstFocus()
     {
-        Button? first = null;
+        var (confirm, main, first) = FocusCandidates();
+        return confirm ?? main ?? first;
+    }
+
+    /// <summary>The navigable button marked as its card's main choice, when no navigable button answers A itself.</summary>
+    private Button? DefaultButton()
+    {
+        var (confirm, main, _) = FocusCandidates();
+        return confirm is null ? main : null;
+    }
+
+    /// <summary>Among the navigable buttons: the first that answers A, the first marked as the main choice, and the first of all.</summary>
+    private (Button? Confirm, Button? Main, Button? First) FocusCandidates()
+    {
+        Button? main = null, first = null;
         foreach (var b in _buttons)
         {
             if (!IsNavigable(b))
                 continue;
             if (b.PadShortcut == ConfirmButton)
-                return b;
+                return (b, main, first ?? b);
+            if (b.DefaultFocus)
+                main ??= b;
             first ??= b;
         }
-        return first;
+        return (null, main, first);
     }
 
     /// <summary>The nearest navigable button in a direction, distance across the direction counting double.</summary>
@@ -364,12 +443,12 @@ public sealed class UiSystem : RuntimeSystem
     }
 
     private bool ShortcutHeld(Button b, InputState input) =>
-        (b.Shortcut != Key.None && input.IsDown(b.Shortcut)) || (b.PadShortcut is { } p && PadHeld(input, p));
+        (b.Shortcut != Key.None && input.IsHeld(b.Shortcut)) || (b.PadShortcut is { } p && PadHeld(input, p));
 
     /// <summary>A press of the button's key or pad button; A is left out once the focused button took it.</summary>
     private bool ShortcutPressed(Button b, InputState input) =>
-        (b.Shortcut != Key.None && input.WasPressed(b.Shortcut))
-        || (b.PadShortcut is { } p && PadPressed(input, p) && !(_confirmTaken && p == ConfirmButton));
+        (b.Shortcut != Key.None && input.WasPressed(b.Shortcut) && !_keyUsed[(int)b.Shortcut])
+        || (b.PadShortcut is { } p && PadPressed(input, p) && !_padUsed[(int)p]);
 
     /// <summary>
     /// Whether nothing that swallows presses (a graphic taking presses with no button of its own, such

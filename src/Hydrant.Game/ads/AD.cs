@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Hydrant.Engine.Host;
@@ -15,6 +16,7 @@ public class AD : Singleton_s<AD>
     /// <summary>Seconds of in-level game time between two periodic interstitials.</summary>
     public const float PeriodicInterval = 20f;
 
+    /// <summary>A level is being played: the periodic interstitial counts only then.</summary>
     public bool isPlaying;
 
     private float time = PeriodicInterval;
@@ -97,6 +99,7 @@ public class AD : Singleton_s<AD>
     /// </summary>
     internal static bool IsOwnerGone(Action action) => HoldsDestroyed(action.Target, depth: 0);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the compiler's closures of the game's own assembly are looked into, and the release keeps it whole.")]
     private static bool HoldsDestroyed(object? target, int depth)
     {
         if (target is EngineObject e)

@@ -4,7 +4,7 @@ using Hydrant.Engine.UI;
 using Hydrant.Engine;
 using Hydrant.Game.ads;
 using Hydrant.Game.host;
-using Hydrant.Game.levelfiles;
+using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes;
@@ -13,7 +13,9 @@ namespace Hydrant.Game.autoplay;
 
 /// <summary>
 /// A bot that plays the game with a player's controls: it consents, starts, enters the first level
-/// not yet passed, puts out every fire and goes on to the next level, until the last is won.
+/// not yet passed, puts out every fire and goes on to the next level, until the last is won. Any
+/// level it finds running (one of ours, or a file of the player's) it plays from that level's
+/// session, the way the level was built; it never reads a level file itself.
 /// It finds the buttons it presses by their objects' names (<see cref="UiNames"/>), never by their
 /// captions; when what it needs is not there for a while it logs one error and stops
 /// (<see cref="Failure"/>), so a run that cannot be played never passes for a won one.
@@ -29,18 +31,29 @@ public sealed class Autoplay : Component
     /// <summary>Seconds of real time the bot looks for something it needs before it gives up.</summary>
     public float GiveUpAfter = 10f;
 
-    /// <summary>The folder of the level files (null: the game's own).</summary>
-    public string? LevelFolder;
+    /// <summary>Times the same level may be lost (its time up) before the bot gives it up as one it cannot win.</summary>
+    public int LossesAllowed = 5;
+
+    /// <summary>
+    /// Held to a person's limits: its hands change what they hold at most a few times a second and
+    /// a reaction late (<see cref="AutoplayInput.HumanLimits"/>), and it never asks for a video.
+    /// </summary>
+    public bool HumanLimits;
 
     [RuntimeOnly] private AutoplayInput? _hands;
     [RuntimeOnly] private LevelPilot? _pilot;
-    [RuntimeOnly] private string _pilotScene = "";
-    [RuntimeOnly] private int _swapSeen = -1;
+    [RuntimeOnly] private LevelSession? _session;
+    [RuntimeOnly] private int _sessionSwap = -1;
+    [RuntimeOnly] private int _pilotSwap = -1;
+    [RuntimeOnly] private string _lostIn = "";
+    [RuntimeOnly] private int _losses;
+    [RuntimeOnly] private bool _lossCounted;
     [RuntimeOnly] private string? _next;
     [RuntimeOnly] private float _wait;
     [RuntimeOnly] private int _consentPresses;
     [RuntimeOnly] private string _scene = "";
     [RuntimeOnly] private float _lookingFor;
+    [RuntimeOnly] private int _refills;
 
     /// <summary>True once the last level has been won.</summary>
     public bool Finished { get; private set; }
@@ -55,12 +68,12 @@ public sealed class Autoplay : Component
     public string Doing { get; private set; } = "";
 
     /// <summary>Puts a bot into the running game.</summary>
-    public static Autoplay Install(Runtime runtime, string? levelFolder = null)
+    public static Autoplay Install(Runtime runtime, bool humanLimits = false)
     {
         var o = runtime.Scenes.Active.Create(ObjectName);
         o.SurviveSceneLoads();
         var bot = o.Add<Autoplay>();
-        bot.LevelFolder = levelFolder;
+        bot.HumanLimits = humanLimits;
         return bot;
     }
 
@@ -68,8 +81,9 @@ public sealed class Autoplay : Component
     {
         // The window swaps in its own input source when it opens: sit on top of whichever is there.
         if (Runtime.InputSource is not AutoplayInput)
-            Runtime.InputSource = _hands = new AutoplayInput(Runtime.InputSource);
+            Runtime.InputSource = _hands = new AutoplayInput(Runtime.InputSource) { HumanLimits = HumanLimits };
         _hands ??= (AutoplayInput)Runtime.InputSource;
+        _hands.Tick(Time.RealDeltaTime);
         _pilot?.ReleaseTaps();
 
         if (Stopped || _hands.IsClicking)
@@ -96,9 +110,9 @@ public sealed class Autoplay : Component
             _scene = scene;
             _lookingFor = 0;
         }
-        if (scene.StartsWith("Level_", StringComparison.Ordinal) && int.TryParse(scene.AsSpan(6), out var level))
+        if (Playable() is { } session)
         {
-            PlayLevel(scene, level);
+            PlayLevel(scene, session);
             return;
         }
         _pilot = null;
@@ -129,27 +143,51 @@ public sealed class Autoplay : Component
         }
     }
 
-    private void PlayLevel(string scene, int level)
+    /// <summary>
+    /// The session of the fire level now running, looked up once per scene load; none in a menu, in
+    /// a level made in code (no level data to drive by) and in the tutorial, which has its own prompts.
+    /// </summary>
+    private LevelSession? Playable()
     {
-        if (_pilot is null || _pilotScene != scene || Scenes.SwapCount != _swapSeen)
+        if (_sessionSwap != Scenes.SwapCount)
         {
-            LevelData data;
-            try
-            {
-                data = LevelFile.Load(LevelFile.PathOf(LevelFolder ?? LevelFile.DefaultFolder, level), scene);
-            }
-            catch (LevelFileException e)
-            {
-                Fail($"cannot read the level it is in: {e.Message}");
-                return;
-            }
-            _pilot = new LevelPilot(Runtime, _hands!, new RoadMap(data.Roads), data.SprayRange);
+            _sessionSwap = Scenes.SwapCount;
+            _session = Scenes.Active.FindAny(LevelSession.ObjectName)?.Get<LevelSession>();
+        }
+        return _session is { Data: not null } s && s.Exists() && !s.Tank.IsTutor ? s : null;
+    }
+
+    private void PlayLevel(string scene, LevelSession session)
+    {
+        if (_pilot is null || Scenes.SwapCount != _pilotSwap)
+        {
+            var data = session.Data!;
+            _pilot = new LevelPilot(Runtime, _hands!, session, new RoadMap(data.Roads), data.SprayRange, HumanLimits ? PilotTuning.Human : null);
+            _refills = 0;
             _next = data.Next;
-            _pilotScene = scene;
-            _swapSeen = Scenes.SwapCount;
+            _pilotSwap = Scenes.SwapCount;
+            _lossCounted = false;
+            if (scene != _lostIn)
+                (_lostIn, _losses) = (scene, 0);
             Log.Info($"Autoplay: playing {scene}");
         }
+        if (session.Lost && !_lossCounted)
+        {
+            _lossCounted = true;
+            if (++_losses >= LossesAllowed)
+            {
+                Fail($"lost it {_losses} times");
+                return;
+            }
+        }
 
+        if (Shown(UiNames.Failed) is { } dry && Shown(UiNames.EnergyOffer) is null)
+        {
+            _hands!.ReleaseControls();
+            if (_wait <= 0)
+                OutOfWater(dry);
+            return;
+        }
         foreach (var (panel, button) in EndPanels)
             if (Shown(panel) is { } shown)
             {
@@ -161,7 +199,9 @@ public sealed class Autoplay : Component
         if (Shown(UiNames.Complete) is { } complete)
         {
             _hands!.ReleaseControls();
-            if (_next is null)
+            if (session.Data!.PlayersOwn)
+                Finish($"Autoplay: {scene} is won.");
+            else if (_next is null)
                 Finish();
             else if (_wait <= 0)
                 Press(UiNames.NextLevel, complete);
@@ -188,18 +228,43 @@ public sealed class Autoplay : Component
     private static readonly (string Panel, string Button)[] EndPanels =
     [
         (UiNames.EnergyOffer, UiNames.Watch),
-        (UiNames.Failed, UiNames.Refill),
         (UiNames.GameOver, UiNames.Restart),
     ];
 
-    private void Finish()
+    /// <summary>
+    /// A dry tank: a video refills it, where videos come (a couple of tries each level; with no host
+    /// they never do); otherwise, or for a bot held to a player's limits, the drive to a hydrant the
+    /// card offers, and a restart where the level has none.
+    /// </summary>
+    private void OutOfWater(SceneObject card)
+    {
+        if (!HumanLimits && _refills < RefillTries)
+        {
+            if (Press(UiNames.Refill, card))
+            {
+                _refills++;
+                _wait = RefillWait;
+            }
+            return;
+        }
+        if (Press(UiNames.GoToHydrant, card, required: false))
+            return;
+        Press(UiNames.Restart, card);
+    }
+
+    /// <summary>Refill videos asked for in a level before the bot takes another way out, and how long it waits for one.</summary>
+    private const int RefillTries = 2;
+
+    private const float RefillWait = 4f;
+
+    private void Finish(string? line = null)
     {
         if (Finished)
             return;
         Finished = true;
         _hands?.ReleaseControls();
         // A run started further on can win the last level with earlier ones still open: say so.
-        Log.Info(FirstOpenLevel() is { } open ? $"Autoplay: the last level is won; {SceneNames.Level(open)} is not." : "Autoplay: every level is won.");
+        Log.Info(line ?? (FirstOpenLevel() is { } open ? $"Autoplay: the last level is won; {SceneNames.Level(open)} is not." : "Autoplay: every level is won."));
     }
 
     /// <summary>Gives up with one error line: the bot cannot go on.</summary>

@@ -27,6 +27,7 @@ internal sealed class LevelPilot
 
     private readonly Runtime _runtime;
     private readonly AutoplayInput _hands;
+    private readonly LevelSession _level;
     private readonly PilotTuning _tune;
     private readonly RouteFollower _route;
     private readonly StandPlanner _stands;
@@ -63,10 +64,11 @@ internal sealed class LevelPilot
     /// <summary>Watches that lead from one state to another: seconds each condition has held.</summary>
     private float _stuck, _heldUp, _stalled, _aimed, _unaimed, _missing;
 
-    public LevelPilot(Runtime runtime, AutoplayInput hands, RoadMap map, float sprayRange, PilotTuning? tuning = null)
+    public LevelPilot(Runtime runtime, AutoplayInput hands, LevelSession level, RoadMap map, float sprayRange, PilotTuning? tuning = null)
     {
         _runtime = runtime;
         _hands = hands;
+        _level = level;
         _tune = tuning ?? PilotTuning.Default;
         _route = new RouteFollower(map);
         _stands = new StandPlanner(map, sprayRange, _tune);
@@ -87,17 +89,17 @@ internal sealed class LevelPilot
 
     public void Step(float dt)
     {
-        var truck = _runtime.FindFirst<TruckDriver>();
-        var cannon = _runtime.FindFirst<TruckCannon>();
-        var referee = _runtime.FindFirst<WaterRayControl>();
-        if (truck is null || cannon is null || referee is null || !truck.Body.IsInWorld)
+        var truck = _level.Driver;
+        var cannon = _level.RoofCannon;
+        var referee = _level.Cannon;
+        if (truck is null || cannon is null || !referee.Exists() || !truck.Body.IsInWorld)
         {
             Lacking = truck is null || !truck.Body.IsInWorld ? "the fire truck" : cannon is null ? "the truck's cannon" : "the level's water cannon";
             _hands.ReleaseControls();
             return;
         }
         Lacking = null;
-        if (referee._modeControl is WaterRayControl.ModeControl.Stop or WaterRayControl.ModeControl.GameOver)
+        if (_level.Over)
         {
             _hands.ReleaseControls();
             return;
@@ -105,8 +107,8 @@ internal sealed class LevelPilot
 
         var burning = _burning;
         burning.Clear();
-        foreach (var f in referee.FlameControllers)
-            if (f.Exists() && f._Emission >= 0)
+        foreach (var f in _level.Fires)
+            if (f.Exists() && f.IsBurning)
                 burning.Add(f);
         if (burning.Count == 0)
         {
@@ -125,7 +127,7 @@ internal sealed class LevelPilot
         }
 
         var here = Flat(truck.Transform.Position);
-        var hose = _runtime.FindFirst<HydrantHose>();
+        var hose = _level.Hose;
         if (hose is not null && NeedsWater(hose, burning, here, dt))
         {
             FillUp(truck, hose, referee, here, dt);
@@ -152,7 +154,7 @@ internal sealed class LevelPilot
         _aimer.Aim(cannon, truck, target.Transform.Position);
     }
 
-    private static bool Spraying(WaterRayControl referee) => referee._modeControl == WaterRayControl.ModeControl.Water;
+    private static bool Spraying(WaterRayControl referee) => referee.IsSpraying;
 
     private void ToggleWater() => _hands.Held.Add(Key.F);
 
@@ -199,18 +201,20 @@ internal sealed class LevelPilot
     private bool NeedsWater(HydrantHose hose, List<FlameController> burning, Vector2 here, float dt)
     {
         var tank = hose.Tank;
+        // A dry tank on its way to a hydrant (the out-of-water card's offer) goes whatever else holds.
+        var dry = tank.HeadingForHydrant && tank.WaterCount <= 0;
         if (_hydrant is null)
         {
             // Only between fires: leaving one half out means driving back to it later.
-            if (_hydrantsGivenUp || burning.Count < 2 || hose.Hydrants.Length == 0 || State is PilotState.AtStand or PilotState.Spray
-                || tank.WaterCount >= _tune.RefillBelow * tank.MaxWaterCount)
+            if (!dry && (_hydrantsGivenUp || burning.Count < 2 || hose.Hydrants.Length == 0 || State is PilotState.AtStand or PilotState.Spray
+                || tank.WaterCount >= _tune.RefillBelow * tank.MaxWaterCount))
                 return false;
-            if (_trips >= _tune.HydrantTrips)
+            if (!dry && _trips >= _tune.HydrantTrips)
                 return false;
             var nearest = hose.Hydrants.Where(h => h.Exists())
                 .Select(h => (Hydrant: h, Way: _route.Length(here, Flat(h.Transform.Position))))
                 .OrderBy(h => h.Way).FirstOrDefault();
-            if (nearest.Hydrant is null || !WorthTheTrip(nearest.Way, burning.Count))
+            if (nearest.Hydrant is null || (!dry && !WorthTheTrip(nearest.Way, burning.Count)))
                 return false;
             _hydrant = nearest.Hydrant;
             _trips++;
@@ -221,8 +225,8 @@ internal sealed class LevelPilot
         }
         _refillTime += dt;
         var full = tank.WaterCount >= _tune.RefillUpTo * tank.MaxWaterCount;
-        // An empty tank has failed the level: the refill video is the way back, not the hose.
-        if (!full && tank.WaterCount > 0 && _refillTime <= _tune.RefillGiveUpSeconds)
+        // An empty tank has failed the level: the way back is the refill video, or the card's offer of a hydrant.
+        if (!full && (tank.WaterCount > 0 || tank.HeadingForHydrant) && _refillTime <= _tune.RefillGiveUpSeconds)
             return true;
         _hydrantsGivenUp |= !full && tank.WaterCount > 0;
         _hydrant = null;
@@ -234,7 +238,7 @@ internal sealed class LevelPilot
     /// <summary>Whether the countdown leaves time for the way to a hydrant, the fill and the fires still burning.</summary>
     private bool WorthTheTrip(float way, int fires)
     {
-        var timer = _runtime.FindFirst<CustomTimer>();
+        var timer = _level.Countdown;
         if (timer is null)
             return true;
         var left = timer.duration - timer.CurrentTime;

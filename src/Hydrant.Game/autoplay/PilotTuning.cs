@@ -9,6 +9,20 @@ internal sealed record PilotTuning
 {
     public static readonly PilotTuning Default = new();
 
+    /// <summary>
+    /// For hands that act late and seldom: slower round corners, gentler on the aim stick, and more
+    /// patient before it counts the aim as settled or lost.
+    /// </summary>
+    public static readonly PilotTuning Human = new()
+    {
+        CornerKmh = 14f,
+        AimSpan = 40f,
+        OnTarget = 3f,
+        SettleSeconds = 0.6f,
+        CannotAimSeconds = 6f,
+        StuckSeconds = 3.5f,
+    };
+
     // ---- cruising along the planned way ----------------------------------------------------------
 
     public float CruiseKmh { get; init; } = 40f;

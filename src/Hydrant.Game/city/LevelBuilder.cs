@@ -19,15 +19,17 @@ namespace Hydrant.Game.city;
 /// <summary>Turns a level's data into its scene: the city, the fires, the truck with its cannon, the interface.</summary>
 public static class LevelBuilder
 {
-    /// <summary>Builds the level from data the level reader has checked.</summary>
-    public static LevelParts Build(Scene scene, LevelData data, Runtime? runtime)
+    /// <summary>Builds the level from data the level reader has checked; returns the session that runs it.</summary>
+    public static LevelSession Build(Scene scene, LevelData data, Runtime? runtime)
     {
+        var session = scene.Create(LevelSession.ObjectName).Add<LevelSession>();
+        session.Data = data;
         TrafficPlacer.Place(scene, PoliceChase.With(data));
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
 
         var firesRoot = scene.Create("Fires");
-        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f)).ToArray();
+        var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f, data.Buildings.FirstOrDefault(b => b.Name == f.Building))).ToArray();
         var decorations = scene.Create("Barrel fires");
         foreach (var c in data.Campfires)
             LevelFires.Campfire(scene, decorations, c);
@@ -46,7 +48,8 @@ public static class LevelBuilder
         var assist = camera.SceneObject.Add<FollowAssist>();
         assist.Follow = follow;
 
-        var (player, cannon) = Cannon(scene, data, spawner, follow);
+        session.Spawner = spawner;
+        var (player, cannon) = Cannon(scene, session, follow);
         cannon.FlameControllers = fires;
 
         var hud = UiKit.Canvas(scene, "Hud");
@@ -55,19 +58,23 @@ public static class LevelBuilder
         jet.View = assist;
         Marks(hud, jet, camera);
         var countdown = LevelHud.Countdown(hud, data.Countdown);
+        session.Countdown = countdown;
+        session.Hud = hud;
         var (litres, gauge) = LevelHud.Tank(hud);
         var water = LevelHud.WaterButton(hud);
-        LevelHud.Compass(hud, cannon, camera.Transform);
+        LevelHud.Compass(hud, session, camera.Transform);
         LevelHud.Speed(hud, spawner);
-        var map = CityMap.Add(scene, data, spawner, cannon);
+        var map = CityMap.Add(scene, session);
         ControlsHelp.Add(scene, hud);
+        FadeUnderMarks(hud, map);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
-            data.PlayersOwn ? "Every fire is out. Your own levels pay no reward:" : "Every fire is out. Your reward:");
+        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "end.completeTitle",
+            data.PlayersOwn ? "end.completeOwn" : "end.completeBody");
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
-        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.");
-        var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
+        // Wide enough for a third button: the way to a hydrant.
+        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "end.waterTitle", "end.waterBody", 860);
+        var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "end.timeTitle", "end.timeBody");
         // The cannon sprays from a dry tank too, so a level can be won under the failed panel: the
         // complete panel lies on top, where its buttons can be pressed.
         complete.Transform.SetSiblingIndex(int.MaxValue);
@@ -82,8 +89,7 @@ public static class LevelBuilder
         tank.ParentLevelFailed = failed;
         tank.ParentCompiled = complete;
 
-        var hose = LevelHydrants.Build(scene, data, hud, tank, spawner);
-        map.Hose = hose;
+        session.Hose = LevelHydrants.Build(scene, data, hud, tank, spawner);
 
         var reward = tankObject.Add<LevelReward>();
         reward.controlsWater = tank;
@@ -102,6 +108,7 @@ public static class LevelBuilder
         // A player's level may share a name with one elsewhere: its best results sit on a shelf of their own.
         if (data.PlayersOwn)
             tally.Shelf = UserLevels.BestShelf;
+        tally.Rehearsal = data.Rehearsal;
         LevelHud.Results(completeCard, gold, tally);
 
         cannon.LevelCompiledObject = complete;
@@ -124,31 +131,43 @@ public static class LevelBuilder
         look.On = LevelHud.WaterButtonBlue;
 
         var completeButtons = data.PlayersOwn
-            ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "LEVELS"), (UiNames.PlayAgain, "PLAY AGAIN"))
+            ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "common.levels"), (UiNames.PlayAgain, "end.playAgain"))
             : data.Next is null
-            ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "PLAY AGAIN"))
-            : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "NEXT LEVEL"), (UiNames.PlayAgain, "PLAY AGAIN"));
+            ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "end.playAgain"))
+            : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "end.next"), (UiNames.PlayAgain, "end.playAgain"));
         if (!data.PlayersOwn && data.Next is not null)
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        var failedButtons = LevelHud.Buttons(failedCard, (UiNames.Refill, "REFILL (VIDEO)"), (UiNames.Restart, "RESTART"));
+        var failedButtons = LevelHud.Buttons(failedCard, 250, (UiNames.Refill, "end.refill"), (UiNames.Restart, "common.restart"), (UiNames.GoToHydrant, "end.goToHydrant"));
         failedButtons[0].OnClick.Bind(reward, nameof(LevelReward.OnRewardGo));
         failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
+        var offer = failedCard.SceneObject.Add<HydrantOffer>();
+        offer.Tank = tank;
+        offer.Hose = session.Hose;
+        offer.Cannon = cannon;
+        offer.Failed = failed;
+        offer.Button = failedButtons[2];
+        offer.Caption = UiKit.Caption(failedButtons[2]);
+        // The distance may take a second line under the words.
+        offer.Caption.FontSize = 21;
+        failedButtons[2].OnClick.Bind(offer, nameof(HydrantOffer.OnGoToHydrant));
 
-        var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"), (UiNames.BackToLevels, "LEVELS"));
+        var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "common.restart"), (UiNames.BackToLevels, "common.levels"));
         gameOverButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
         // Both lost cards say how close it was.
-        LevelHud.Figures(failedCard, cannon, countdown, tank);
-        LevelHud.Figures(gameOverCard, cannon, countdown, tank);
+        LevelHud.Figures(failedCard, session);
+        LevelHud.Figures(gameOverCard, session);
 
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
+        if (scene.Objects.FirstOrDefault(o => o.Name == PausePanel.PauseButtonName && o.Get<Button>() is not null) is { } pause)
+            pause.Add<DimBehindCards>().Cards = [complete, failed, gameOver];
         if (data.PlayersOwn)
             BackToLevels(scene, completeButtons[0]);
         BackToLevels(scene, gameOverButtons[1]);
-        return new LevelParts(data, cannon, tank, countdown, hud, panels, rewardCanvas, complete, failed, gameOver);
+        return session;
     }
 
     /// <summary>A LEVELS button on an end card: back to the level menu the way the pause panel's LEVELS leaves (free, interstitials stopped).</summary>
@@ -166,27 +185,30 @@ public static class LevelBuilder
     /// The player's fire-fighting object. It carries the cannon and joins the truck once placed;
     /// until then the ray and the jet wait at the spawn point.
     /// </summary>
-    private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelData data, SpawnCar spawner, CameraFollow follow)
+    private static (SceneObject Player, WaterRayControl Cannon) Cannon(Scene scene, LevelSession session, CameraFollow follow)
     {
+        var data = session.Data!;
+        var spawner = session.Spawner!;
         var player = scene.Create("Player", data.SpawnPoint.Position);
         var nozzle = scene.Create("Nozzle", player);
         nozzle.Transform.LocalPosition = new Vector3(0, 3.4f, 0);
 
         var cannon = player.Add<WaterRayControl>();
+        cannon.Session = session;
+        session.Cannon = cannon;
         cannon.RayTransform = nozzle.Transform;
         cannon.DistanceWater = data.SprayRange;
         cannon.SpeedToStew = data.SprayPower;
 
         var jet = LevelFires.Jet(scene, nozzle, cannon, data.SprayRange);
         var assist = player.Add<AimAssist>();
-        assist.Cannon = cannon;
-        assist.Spawner = spawner;
+        assist.Session = session;
         var link = player.Add<TruckLink>();
         link.Spawner = spawner;
         link.Cannon = cannon;
         link.Camera = follow;
         link.Jet = jet.Transform;
-        EngineSound.Add(player, spawner);
+        EngineSound.Add(player, spawner).Water = jet.SceneObject.Get<WaterJet>();
         return (player, cannon);
     }
 
@@ -219,6 +241,19 @@ public static class LevelBuilder
         marks.Ring = ring;
         marks.Bar = bar;
         marks.BarFill = fill;
+    }
+
+    /// <summary>The HUD panels that fade where the aim ring or the watered fire lies under them.</summary>
+    private static void FadeUnderMarks(Canvas hud, CityMap map)
+    {
+        var fade = hud.SceneObject.Add<HudFade>();
+        fade.Marks = hud.SceneObject.Get<AimMarks>()!;
+        fade.Map = map;
+        fade.Panels = new[] { "Countdown", "Status", "Fire finder", "Tank panel", "Speed panel", "Aim keys plate", "Water key" }
+            .Select(n => hud.SceneObject.Transform.Find(n)?.SceneObject.Get<UiElement>())
+            .OfType<UiElement>()
+            .Append(map.Frame)
+            .ToArray();
     }
 
     /// <summary>The trucks the spawner may place, one per showroom index.</summary>

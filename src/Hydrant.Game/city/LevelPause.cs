@@ -1,5 +1,6 @@
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
+using Hydrant.Game.menus;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.city;

@@ -1,3 +1,4 @@
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 
 namespace Hydrant.Game.host;

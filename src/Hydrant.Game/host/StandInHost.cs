@@ -1,3 +1,4 @@
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.ads;
 

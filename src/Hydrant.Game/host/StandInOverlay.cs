@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Globalization;
 using System.Numerics;
 using Hydrant.Engine;
@@ -20,6 +21,15 @@ public class StandInOverlay : Component
     public const string ObjectName = "StandInHost";
     public const string NoticeName = "Notice";
     public const string VideoTitle = "Rewarded video (stand-in)";
+
+    // The titles stay in English where they are kept and logged; the card shows them in the player's language.
+    private static readonly Dictionary<string, string> TitleKeys = new()
+    {
+        [VideoTitle] = "standIn.video",
+        ["Privacy policy (stand-in)"] = "standIn.policy",
+        ["More games (stand-in)"] = "standIn.moreGames",
+        ["Account cancellation (stand-in)"] = "standIn.cancelAccount",
+    };
 
     // Reference pixels from the top: in a level below the status card and the controls hint; in the
     // menus under the back button and above the titles.
@@ -141,10 +151,8 @@ public class StandInOverlay : Component
         Showing = what;
         Title = title;
         SecondsLeft = _length = seconds;
-        TitleText.Text = title;
-        BodyText.Text = what == StandInShowing.Video
-            ? "A real host would play a rewarded video here.\nWatch to the end to earn the reward; skipping earns nothing."
-            : "A real host would open this page here.";
+        TitleText.Text = TitleKeys.TryGetValue(title, out var key) ? this.T(key) : title;
+        BodyText.Text = this.T(what == StandInShowing.Video ? "standIn.videoBody" : "standIn.pageBody");
         CloseButton.SceneObject.SetActive(what != StandInShowing.Video);
         SkipButton.SceneObject.SetActive(what == StandInShowing.Video);
         ProgressBar.SceneObject.Parent!.SetActive(what == StandInShowing.Video);
@@ -163,10 +171,10 @@ public class StandInOverlay : Component
     private void ShowCountdown()
     {
         var whole = ((int)float.Ceiling(float.Max(0f, SecondsLeft))).ToString(CultureInfo.InvariantCulture);
-        CountdownText.Text = Showing == StandInShowing.Video ? "Reward in " + whole + " s" : "";
+        CountdownText.Text = Showing == StandInShowing.Video ? this.F("standIn.rewardIn", whole) : "";
         ProgressBar.FillAmount = _length > 0f ? 1f - SecondsLeft / _length : 1f;
     }
 
     private void ShowNoticeCountdown() =>
-        NoticeText.Text = "Stand-in advert · " + ((int)float.Ceiling(float.Max(0f, _noticeLeft))).ToString(CultureInfo.InvariantCulture) + " s";
+        NoticeText.Text = this.F("standIn.notice", ((int)float.Ceiling(float.Max(0f, _noticeLeft))).ToString(CultureInfo.InvariantCulture));
 }

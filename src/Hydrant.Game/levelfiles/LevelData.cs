@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine;
+using Hydrant.Game.profile;
 using Hydrant.Game.traffic;
 
 namespace Hydrant.Game.levelfiles;
@@ -22,6 +23,9 @@ public sealed class LevelData
     /// </summary>
     public bool PlayersOwn;
 
+    /// <summary>A test play from the level editor: a win pays nothing and leaves no mark or best result in the profile.</summary>
+    public bool Rehearsal;
+
     /// <summary>Seconds on the countdown.</summary>
     public float Countdown = 180;
 
@@ -43,7 +47,7 @@ public sealed class LevelData
     public Spawn SpawnPoint = new(Vector3.Zero, 0);
 
     /// <summary>What a win's second and third stars ask for.</summary>
-    public mission.StarRules Stars = mission.StarRules.Default;
+    public StarRules Stars = StarRules.Default;
 
     /// <summary>Side length of the square ground, metres.</summary>
     public float GroundSize = 160;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Platform;
+using Hydrant.Engine;
 using Hydrant.Game.profile.names;
-using Hydrant.Game.scenes;
+using Hydrant.Game.profile;
 
 namespace Hydrant.Game.levelfiles;
 
@@ -107,7 +107,7 @@ public static class LevelFile
         data.SprayRange = top.Number("sprayRange", data.SprayRange, min: 1, max: 200);
         data.SprayPower = top.Number("sprayPower", data.SprayPower, min: 0.01f, max: 100_000);
         data.Next = top.OptionalText("next");
-        if (data.Next is { } next && !SceneTable.Names.Contains(next) && !next.StartsWith(UserLevels.ScenePrefix, StringComparison.Ordinal))
+        if (data.Next is { } next && !SceneNames.All.Contains(next) && !next.StartsWith(UserLevels.ScenePrefix, StringComparison.Ordinal))
             top.Report("next", $"no scene is named \"{next}\" (the levels are {SceneNames.Level(1)} to {SceneNames.Level(SceneNames.LevelCount)})");
 
         if (top.RequiredObject("spawn") is { } spawn)
@@ -119,18 +119,22 @@ public static class LevelFile
         if (top.Has("stars") && top.RequiredObject("stars") is { } stars)
         {
             stars.Known("timeLeft", "waterUsed");
-            data.Stars = new mission.StarRules(
+            data.Stars = new StarRules(
                 stars.Number("timeLeft", data.Stars.TimeLeft, min: 0, max: 1),
                 stars.Number("waterUsed", data.Stars.WaterUsed, min: 0, max: 1));
         }
 
-        foreach (var road in top.List("roads"))
+        foreach (var road in top.List("roads", LevelLimits.Roads))
         {
             road.Known("from", "to", "width");
-            data.Roads.Add(new LevelData.Road(road.Vector2("from"), road.Vector2("to"), road.Number("width", 10, min: 1, max: 100)));
+            var (from, to) = (road.Vector2("from"), road.Vector2("to"));
+            // A road with no length has no direction to lay its lanes and crossings along.
+            if (Vector2.Distance(from, to) < 1 && road.Has("from") && road.Has("to"))
+                road.Report("to", "a road must be at least 1 m long: its from and to are the same place");
+            data.Roads.Add(new LevelData.Road(from, to, road.Number("width", 10, min: 1, max: 100)));
         }
 
-        foreach (var b in top.List("buildings"))
+        foreach (var b in top.List("buildings", LevelLimits.Buildings))
         {
             b.Known("name", "position", "size", "color", "heading");
             var bName = b.Text("name") ?? "";
@@ -141,7 +145,7 @@ public static class LevelFile
         }
 
         var fireIndex = 0;
-        foreach (var f in top.List("fires"))
+        foreach (var f in top.List("fires", LevelLimits.Fires))
         {
             f.Known("name", "on", "side", "height", "along", "position", "strength", "size");
             if (!f.Has("strength"))
@@ -170,19 +174,20 @@ public static class LevelFile
 
         data.HydrantRate = top.Number("hydrantRate", data.HydrantRate, min: 0.1f);
         var hydrantIndex = 0;
-        foreach (var h in top.List("hydrants"))
+        foreach (var h in top.List("hydrants", LevelLimits.Hydrants))
         {
             h.Known("name", "position");
             data.Hydrants.Add(new LevelData.Hydrant(h.OptionalText("name") ?? $"Hydrant {++hydrantIndex}", h.Vector2("position")));
         }
 
-        foreach (var c in top.List("campfires"))
+        foreach (var c in top.List("campfires", LevelLimits.Campfires))
         {
             c.Known("position");
             data.Campfires.Add(new LevelData.Campfire(c.Vector3("position")));
         }
 
         LevelTrafficReader.Read(top, data.Traffic, r.CityHalf);
+        LevelLimits.CheckTotals(top, data);
     }
 
     /// <summary>A fire's centre on a building: on the roof, or standing out from one face at a height.</summary>

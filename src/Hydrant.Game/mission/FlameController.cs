@@ -13,9 +13,17 @@ public class FlameController : Component
     /// <summary>Fire strength and flame particles per second; below 0 the fire counts as out.</summary>
     public float _Emission;
 
+    /// <summary>The flames.</summary>
     public ParticleEffect _particleSystem = null!;
 
+    /// <summary>The smoke.</summary>
     public ParticleEffect _particleSmoke = null!;
+
+    /// <summary>
+    /// Still to put out: a fire is out only once its strength is below 0. At exactly 0 it already
+    /// stops catching the ray (below), yet the level does not count it out.
+    /// </summary>
+    public bool IsBurning => _Emission >= 0;
 
     protected override void OnFrame()
     {

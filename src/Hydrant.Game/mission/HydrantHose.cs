@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine.Audio;
 using Hydrant.Engine.Input;
@@ -13,7 +14,8 @@ namespace Hydrant.Game.mission;
 /// reach of one, holding the hose key or pad button connects the hose: it is drawn from the truck
 /// to the hydrant and the tank rises at the level's rate, never past its size. Letting go, driving
 /// off or moving out of reach disconnects it. The tank's own rules stay: an empty tank has failed
-/// the level and a hydrant does not bring it back, and a won level takes no more water.
+/// the level and a hydrant does not bring it back unless the player chose to drive to one from the
+/// out-of-water card (<see cref="HydrantOffer"/>), and a won level takes no more water.
 /// </summary>
 public class HydrantHose : Component
 {
@@ -67,7 +69,7 @@ public class HydrantHose : Component
         var holding = Input.IsDown(HoldKey) || Input.IsPadDown(HoldPad);
         var slow = driver is not null && float.Abs(driver.Speed) < WalkKmh;
         // The tank's own ends come first: empty has failed, and a won level is frozen.
-        var open = Tank.WaterCount > 0 && !Tank.ParentCompiled.ActiveSelf;
+        var open = (Tank.WaterCount > 0 || Tank.HeadingForHydrant) && !Tank.ParentCompiled.ActiveSelf;
         Connected = holding && slow && open ? InReach : null;
         if (Connected is not null)
             Tank.WaterCount = float.Min(Tank.WaterCount + Rate * Time.DeltaTime, float.Max(Tank.WaterCount, Tank.MaxWaterCount));
@@ -108,8 +110,8 @@ public class HydrantHose : Component
     }
 
     // The hints are shown every frame near a hydrant: their texts are made when what they say changes.
-    private readonly TextCache<bool> _holdHint = new(static pad => $"Hold {(pad ? PadBindings.Name(HoldPad) : HoldKey.ToString())} to fill the tank");
-    private readonly TextCache<float> _lowHint = new(static metres => $"Tank low: hydrant {metres} m");
+    private TextCache<bool>? _holdHint;
+    private TextCache<float>? _lowHint;
 
     private void ShowHint(bool slow, bool open)
     {
@@ -118,9 +120,9 @@ public class HydrantHose : Component
         if (open && Connected is not null)
             text = Tank.WaterCount >= Tank.MaxWaterCount ? "Tank full" : "Filling from the hydrant";
         else if (open && InReach is not null)
-            text = slow ? _holdHint.Of(pad) : "Stop here for the hydrant";
+            text = slow ? (_holdHint ??= new(p => this.F("hydrant.hold", p ? PadBindings.Name(HoldPad) : HoldKey.ToString()))).Of(pad) : this.T("hydrant.stop");
         else if (open && TankLow && Nearest is not null)
-            text = _lowHint.Of(float.Round(NearestDistance));
+            text = (_lowHint ??= new(metres => this.F("hydrant.low", metres))).Of(float.Round(NearestDistance));
         (HintPlate ?? Hint!.SceneObject).SetActive(text is not null);
         if (text is not null)
             Hint!.Text = text;

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.profile;
@@ -24,6 +25,9 @@ public class RunTally : Component
 
     /// <summary>The shelf of the profile the best is kept on.</summary>
     public string Shelf = BestResults.LevelShelf;
+
+    /// <summary>A test play: the run is rated and shown but not kept.</summary>
+    public bool Rehearsal;
 
     public StarRow? RunStars;
     public Label? RunTime;
@@ -58,11 +62,16 @@ public class RunTally : Component
         _lastLitres = litres;
 
         Seconds += Time.DeltaTime;
-        if (Cannon._modeControl != WaterRayControl.ModeControl.Stop)
+        if (!Cannon.Session.Won)
             return;
         var left = Countdown.duration - Countdown.CurrentTime;
         var run = new LevelResult(Seconds, LitresUsed, Rules.Rate(left, Countdown.duration, LitresUsed, Tank.MaxWaterCount));
         Result = run;
+        if (Rehearsal)
+        {
+            Fill(run, run);
+            return;
+        }
         var book = new BestResults(Prefs, Shelf);
         IsNewBest = book.Record(LevelName, run);
         Fill(run, book.Get(LevelName) ?? run);
@@ -77,12 +86,12 @@ public class RunTally : Component
         if (BestTime is not null)
             BestTime.Text = LevelResult.Clock(best.Seconds);
         if (RunWater is not null)
-            RunWater.Text = Litres(run.Litres);
+            RunWater.Text = Litres(run.Litres) + " " + this.T("unit.litres");
         if (BestWater is not null)
-            BestWater.Text = Litres(best.Litres);
+            BestWater.Text = Litres(best.Litres) + " " + this.T("unit.litres");
         NewBest?.SetActive(IsNewBest);
     }
 
     /// <summary>Whole litres, rounded up: a drop used is not none.</summary>
-    public static string Litres(float litres) => $"{(int)float.Ceiling(float.Max(0, litres) - 0.001f)} L";
+    public static string Litres(float litres) => ((int)float.Ceiling(float.Max(0, litres) - 0.001f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

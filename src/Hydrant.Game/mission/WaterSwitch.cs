@@ -15,9 +15,12 @@ public class WaterSwitch : Component
 
     public void OnWater()
     {
+        // On the way to a hydrant with an empty tank there is nothing to spray.
+        if (Tank.HeadingForHydrant && Tank.WaterCount <= 0)
+            return;
         Cannon.OnStartRay();
         // The tank's own toggle, so its rule (only while the player is shown) still holds.
-        if (Tank.IsWaterGo != (Cannon._modeControl == WaterRayControl.ModeControl.Water))
+        if (Tank.IsWaterGo != Cannon.IsSpraying)
             Tank.OnSetWater();
     }
 }

@@ -15,8 +15,7 @@ namespace Hydrant.Game.play;
 /// </summary>
 public class AimAssist : Component
 {
-    public WaterRayControl Cannon = null!;
-    public SpawnCar Spawner = null!;
+    public LevelSession Session = null!;
 
     /// <summary>Degrees either side of the cannon's heading a fire may be and still draw it.</summary>
     public float ConeAngle = 40f;
@@ -36,41 +35,39 @@ public class AimAssist : Component
     /// <summary>The fire the nozzle is drawn to this frame, if any.</summary>
     [RuntimeOnly] public FlameController? Target;
 
-    [RuntimeOnly] private TruckCannon? _gun;
-
     /// <summary>Whether the player has the assist on (it is, until turned off).</summary>
     public bool IsOn => Prefs.GetInt(ProfileKeys.AimAssistOff) == 0;
 
     protected override void OnFrame()
     {
         Target = null;
-        if (Cannon._modeControl != WaterRayControl.ModeControl.Water || !IsOn)
+        if (!Session.Cannon.IsSpraying || !IsOn)
             return;
-        if (_gun is null || !_gun.SceneObject.Exists())
-            _gun = Spawner.Spawned.Exists() ? Spawner.Spawned!.GetInChildren<TruckCannon>() : null;
-        if (_gun is null || _gun.SinceHandAim < HandsOffSeconds)
+        var gun = Session.RoofCannon;
+        if (gun is null || gun.SinceHandAim < HandsOffSeconds)
             return;
-        Target = Pick(_gun);
+        Target = Pick(gun);
         if (Target is null)
             return;
         var dt = Time.DeltaTime;
-        _gun.EaseTowards(Target.Transform.Position, 1f - float.Exp(-Pull * dt), MaxTurnSpeed * dt);
+        gun.EaseTowards(Target.Transform.Position, 1f - float.Exp(-Pull * dt), MaxTurnSpeed * dt);
     }
 
     /// <summary>The burning fire in the cone nearest to the cannon's line, if one is in reach and view.</summary>
     private FlameController? Pick(TruckCannon gun)
     {
-        var nozzle = Cannon.RayTransform.Position;
+        var cannon = Session.Cannon;
+        var nozzle = cannon.RayTransform.Position;
         var physics = Runtime.System<PhysicsWorld>();
         FlameController? best = null;
         var bestOff = float.PositiveInfinity;
-        foreach (var fire in Cannon.FlameControllers)
+        foreach (var fire in Session.Fires)
         {
-            if (fire is null || !fire.SceneObject.Exists() || fire._Emission <= 0)
+            if (fire is null || !fire.SceneObject.Exists() || !fire.IsBurning)
                 continue;
             var at = fire.Transform.Position;
             var distance = Vector3.Distance(nozzle, at);
-            if (distance > Cannon.DistanceWater || distance < 0.5f)
+            if (distance > cannon.DistanceWater || distance < 0.5f)
                 continue;
             var (yaw, pitch) = gun.AnglesTo(at);
             var sideways = float.Abs(Euler.DeltaAngle(gun.Yaw, yaw));

@@ -35,14 +35,19 @@ public class AimMarks : Component
     /// <summary>The fire whose strength bar is up, if any.</summary>
     public FlameController? Watered => _watered;
 
+    private readonly List<UiRect> _screenMarks = [];
+
+    /// <summary>Where this frame's marks lie in window pixels: the ring (where it lands, or while spraying), and the watered fire with its bar above it.</summary>
+    public IReadOnlyList<UiRect> ScreenMarks => _screenMarks;
+
     protected override void OnAfterFrame()
     {
-        var mode = Jet.Cannon._modeControl;
-        var playing = mode is WaterRayControl.ModeControl.None or WaterRayControl.ModeControl.Water;
+        var playing = !Jet.Cannon.Session.Over;
         var width = Input.ScreenWidth;
         var height = Input.ScreenHeight;
         var scale = Math.Max(0.01f, Hud.ScaleFactor);
 
+        _screenMarks.Clear();
         var ring = View.WorldToScreenPoint(Jet.Landing, width, height);
         var showRing = playing && ring.Z > View.NearPlane;
         Ring.SceneObject.SetActive(showRing);
@@ -53,6 +58,9 @@ public class AimMarks : Component
             Ring.Size = new Vector2(size, size);
             var colour = Jet.FireInReach is not null ? UiKit.FireOrange : Color.White;
             Ring.Color = colour.WithAlpha(Jet.Lands ? 0.95f : 0.45f);
+            // The faint ring of a resting aim into the air hides nothing worth a faded dial.
+            if (Jet.Lands || Jet.Spraying)
+                _screenMarks.Add(Around(new Vector2(ring.X, ring.Y), new Vector2(size, size) * scale));
         }
 
         if (Jet.Spraying && Jet.FireInReach is { } fire)
@@ -78,8 +86,18 @@ public class AimMarks : Component
             {
                 Bar.Position = new Vector2(at.X, at.Y) / scale;
                 BarFill.FillAmount = shrink?.Share ?? Math.Clamp(_watered._Emission, 0f, 1f);
+                _screenMarks.Add(Around(new Vector2(at.X, at.Y), Bar.Size * scale));
+                // The flames themselves, from their foot to the bar.
+                var foot = View.WorldToScreenPoint(_watered.Transform.Position, width, height);
+                if (foot.Z > View.NearPlane)
+                {
+                    var half = float.Max(Bar.Size.X * scale * 0.5f, float.Abs(foot.Y - at.Y) * 0.5f);
+                    _screenMarks.Add(UiRect.FromMinMax(new Vector2(foot.X - half, at.Y), new Vector2(foot.X + half, float.Max(at.Y, foot.Y))));
+                }
             }
         }
         Bar.SceneObject.SetActive(showBar);
     }
+
+    private static UiRect Around(Vector2 centre, Vector2 size) => UiRect.FromMinMax(centre - size * 0.5f, centre + size * 0.5f);
 }

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
@@ -32,18 +33,13 @@ public class CityMap : Component
     public static readonly Vector2 SmallSize = new(200, 200);
     public static readonly Vector2 LargeSize = new(640, 690);
 
-    [RuntimeOnly] public LevelData Data = new();
-    public SpawnCar Spawner = null!;
-    public WaterRayControl Cannon = null!;
+    public LevelSession Session = null!;
     public Image Frame = null!;
     public Image Streets = null!;
     public Image Truck = null!;
     public Image[] FireMarks = [];
     public SceneObject Title = null!;
     public SceneObject Legend = null!;
-
-    /// <summary>The level's hose and its working hydrants; none in a level without them.</summary>
-    public HydrantHose? Hose;
 
     private readonly List<(ISMART Car, Image Mark)> _police = [];
     private readonly List<(WorkingHydrant Hydrant, Image Mark)> _hydrants = [];
@@ -69,9 +65,9 @@ public class CityMap : Component
             var mark = Dot(Streets, "Police", PoliceRed);
             _police.Add((car, mark));
         }
-        if (Hose is not null)
+        if (Session.Hose is { } hose)
         {
-            foreach (var h in Hose.Hydrants)
+            foreach (var h in hose.Hydrants)
                 _hydrants.Add((h, Dot(Streets, h.Name, HydrantBlue, 11)));
             _nearestRing = UiKit.Image(Streets, "Nearest hydrant", UiAnchor.Center, Vector2.Zero, new Vector2(26, 26), HydrantBlue, UiPictures.Ring(64, 22));
             _nearestRing.RaycastTarget = false;
@@ -93,19 +89,20 @@ public class CityMap : Component
         var scale = Enlarged ? 1.6f : 1f;
         var pulse = 1f + 0.28f * float.Sin((float)Time.Now * 6f);
 
-        for (var i = 0; i < FireMarks.Length && i < Cannon.FlameControllers.Length; i++)
+        var fires = Session.Fires;
+        for (var i = 0; i < FireMarks.Length && i < fires.Length; i++)
         {
-            var fire = Cannon.FlameControllers[i];
+            var fire = fires[i];
             var mark = FireMarks[i];
-            var burning = fire._Emission >= 0;
+            var burning = fire.IsBurning;
             mark.Color = burning ? Burning : Spent;
             mark.Scale = Vector2.One * (burning ? pulse : 0.8f) * scale;
             mark.Position = At(fire.Transform.Position, size);
         }
 
-        var truck = Spawner.Spawned;
-        Truck.SceneObject.SetActive(truck.Exists());
-        if (truck.Exists())
+        var truck = Session.Truck;
+        Truck.SceneObject.SetActive(truck is not null);
+        if (truck is not null)
         {
             Truck.Position = At(truck.Transform.Position, size);
             var ahead = truck.Transform.Forward;
@@ -122,7 +119,8 @@ public class CityMap : Component
         if (_nearestRing is not null)
         {
             // While the tank is low the nearest hydrant is ringed, so the way to water is plain.
-            var nearest = Hose!.TankLow ? Hose.Nearest : null;
+            var hose = Session.Hose!;
+            var nearest = hose.TankLow ? hose.Nearest : null;
             _nearestRing.SceneObject.SetActive(nearest is not null);
             if (nearest is not null)
             {
@@ -146,7 +144,7 @@ public class CityMap : Component
 
     /// <summary>Where a world point sits on the streets picture, from its centre (+y down).</summary>
     private Vector2 At(Vector3 world, Vector2 size) =>
-        (CityMapPicture.ToMap(Data, new Vector2(world.X, world.Z)) - new Vector2(0.5f, 0.5f)) * size;
+        (CityMapPicture.ToMap(Session.Data!, new Vector2(world.X, world.Z)) - new Vector2(0.5f, 0.5f)) * size;
 
     private void Apply()
     {
@@ -177,8 +175,9 @@ public class CityMap : Component
     /// also the map's button, the streets picture with a mark per fire and the truck's arrow, and
     /// a title and a legend shown while it is enlarged.
     /// </summary>
-    public static CityMap Add(Scene scene, LevelData data, SpawnCar spawner, WaterRayControl cannon)
+    public static CityMap Add(Scene scene, LevelSession session)
     {
+        var data = session.Data!;
         var canvas = UiKit.Canvas(scene, "Map", 2);
         var frame = UiKit.Panel(canvas, "City map", UiAnchor.TopRight, new Vector2(-20, 152), SmallSize);
         frame.Color = UiKit.Slate.WithAlpha(0.92f);
@@ -188,30 +187,28 @@ public class CityMap : Component
         button.PadShortcut = TogglePad;
         button.PressedScale = 0.98f;
         button.OnClick.Bind(map, nameof(Toggle));
-        map.Data = data;
-        map.Spawner = spawner;
-        map.Cannon = cannon;
+        map.Session = session;
         map.Frame = frame;
         map.Streets = UiKit.Image(frame, "Streets", UiAnchor.Center, Vector2.Zero, SmallSize - new Vector2(14, 14), Color.White, CityMapPicture.Draw(data));
         map.Streets.RaycastTarget = false;
-        map.FireMarks = cannon.FlameControllers.Select((_, i) => Dot(map.Streets, "Fire " + (i + 1), Burning)).ToArray();
+        map.FireMarks = session.Fires.Select((_, i) => Dot(map.Streets, "Fire " + (i + 1), Burning)).ToArray();
         map.Truck = UiKit.Image(map.Streets, "Truck", UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), Color.White, FireCompass.ArrowPicture());
         map.Truck.RaycastTarget = false;
 
-        var title = UiKit.Label(frame, "Title", "CITY MAP", UiAnchor.Top, new Vector2(0, 8), new Vector2(600, 34), 26, bold: true);
+        var title = UiKit.Label(frame, "Title", "map.title", UiAnchor.Top, new Vector2(0, 8), new Vector2(600, 34), 26, bold: true);
         title.RaycastTarget = false;
         map.Title = title.SceneObject;
         var legend = UiKit.Group(frame, "Legend", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(600, 28));
         legend.RaycastTarget = false;
-        (string Text, Color Color)[] keys = [("You", Color.White), ("Fire", Burning), ("Out", Spent), ("Hydrant", HydrantBlue), ("Police", PoliceRed)];
+        (string Text, Color Color)[] keys = [("map.you", Color.White), ("map.fire", Burning), ("map.out", Spent), ("map.hydrant", HydrantBlue), ("map.police", PoliceRed)];
         for (var i = 0; i < keys.Length; i++)
         {
             var x = -250 + i * 118;
-            Dot(legend, "Key " + keys[i].Text, keys[i].Color, 14).Position = new Vector2(x, 0);
-            var text = UiKit.Label(legend, "Label " + keys[i].Text, keys[i].Text, UiAnchor.Center, new Vector2(x + 50, 0), new Vector2(80, 26), 18, TextAlign.Left, color: UiKit.MutedText);
+            Dot(legend, "Key " + keys[i].Text[4..], keys[i].Color, 14).Position = new Vector2(x, 0);
+            var text = UiKit.Label(legend, "Label " + keys[i].Text[4..], keys[i].Text, UiAnchor.Center, new Vector2(x + 50, 0), new Vector2(96, 26), 21, TextAlign.Left, color: UiKit.MutedText);
             text.RaycastTarget = false;
         }
-        var close = UiKit.Label(title, "Close", ToggleKey + " / pad " + PadBindings.Name(TogglePad) + ": close", UiAnchor.Right, new Vector2(-4, 0), new Vector2(160, 26), 18, TextAlign.Right, color: UiKit.MutedText);
+        var close = UiKit.Label(title, "Close", scene.F("map.close", ToggleKey, PadBindings.Name(TogglePad)), UiAnchor.Right, new Vector2(-4, 0), new Vector2(200, 26), 21, TextAlign.Right, color: UiKit.MutedText);
         close.RaycastTarget = false;
         map.Legend = legend.SceneObject;
         return map;

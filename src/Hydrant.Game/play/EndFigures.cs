@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Globalization;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
@@ -11,25 +12,20 @@ namespace Hydrant.Game.play;
 /// </summary>
 public class EndFigures : Component
 {
-    public WaterRayControl Cannon = null!;
-    public CustomTimer Countdown = null!;
-    public ControlsWater Tank = null!;
+    public LevelSession Session = null!;
     public Label FiresLeft = null!;
     public Label TimeLeft = null!;
     public Label WaterLeft = null!;
 
     private readonly TextCache<int> _fires = new(static n => n.ToString(CultureInfo.InvariantCulture));
     private readonly TextCache<int> _time = new(static s => (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture));
-    private readonly TextCache<int> _water = new(static l => l.ToString(CultureInfo.InvariantCulture) + " L");
+    private TextCache<int>? _water;
 
     protected override void OnFrame()
     {
-        var burning = 0;
-        foreach (var fire in Cannon.FlameControllers)
-            if (fire._Emission >= 0)
-                burning++;
-        FiresLeft.Text = _fires.Of(burning);
-        TimeLeft.Text = _time.Of((int)float.Ceiling(float.Max(0f, Countdown.duration - Countdown.CurrentTime)));
-        WaterLeft.Text = _water.Of((int)float.Floor(float.Max(0f, Tank.WaterCount)));
+        var countdown = Session.Countdown!;
+        FiresLeft.Text = _fires.Of(Session.Burning);
+        TimeLeft.Text = _time.Of((int)float.Ceiling(float.Max(0f, countdown.duration - countdown.CurrentTime)));
+        WaterLeft.Text = (_water ??= new(l => l.ToString(CultureInfo.InvariantCulture) + " " + this.T("unit.litres"))).Of((int)float.Floor(float.Max(0f, Session.Tank.WaterCount)));
     }
 }

@@ -11,6 +11,12 @@ public class EngineSound : Component
     public float IdlePitch = 0.7f;
     public float TopPitch = 1.9f;
 
+    /// <summary>The truck's water: while it sprays, the engine steps back so the hiss leads.</summary>
+    public WaterJet? Water;
+
+    /// <summary>The engine's loudness while the water flows, as a share of its own.</summary>
+    public float UnderWater = 0.5f;
+
     private AudioSource _sound = null!;
 
     protected override void OnFirstActive()
@@ -29,7 +35,10 @@ public class EngineSound : Component
         var share = Math.Clamp(float.Abs(driver.Speed) / driver.TopSpeedKmh, 0f, 1f);
         var load = float.Abs(driver.Throttle);
         _sound.Pitch = IdlePitch + (TopPitch - IdlePitch) * share + 0.1f * load;
-        _sound.Volume = 0.22f + 0.18f * load + 0.15f * share;
+        var volume = 0.22f + 0.18f * load + 0.15f * share;
+        if (Water is { Spraying: true })
+            volume *= UnderWater;
+        _sound.Volume = volume;
     }
 
     /// <summary>Adds the looping hum to <paramref name="on"/>, which rides with the truck.</summary>

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
@@ -14,16 +15,23 @@ namespace Hydrant.Game.play;
 /// </summary>
 public class FireCompass : Component
 {
-    public WaterRayControl Cannon = null!;
+    public LevelSession Session = null!;
     public Transform View = null!;
     public Label FiresLeft = null!;
     public Label Money = null!;
     public Image Arrow = null!;
     public Label Distance = null!;
 
+    /// <summary>Seconds the fires-left count pulses when a fire goes out.</summary>
+    public float PulseTime = 0.8f;
+
+    [RuntimeOnly] private int _lastLeft = -1;
+    [RuntimeOnly] private float _pulse = -1;
+    [RuntimeOnly] private Color _firesLeftColour;
+
     // Each display is formatted only when its figure changes: no new strings every frame.
-    private readonly TextCache<int> _firesLeft = new(static n => n == 1 ? "1 fire left" : $"{n} fires left");
-    private readonly TextCache<float> _money = new(static v => "Money  " + NumberText.General(v));
+    private TextCache<int>? _firesLeft;
+    private TextCache<float>? _money;
     private readonly TextCache<float> _distance = new(static v => $"{v} m");
 
     // Made once for every game in the process (tests run several at once): the picture never changes.
@@ -35,9 +43,9 @@ public class FireCompass : Component
         FlameController? nearest = null;
         var best = float.MaxValue;
         var from = View.Position;
-        foreach (var fire in Cannon.FlameControllers)
+        foreach (var fire in Session.Fires)
         {
-            if (fire._Emission < 0)
+            if (!fire.IsBurning)
                 continue;
             left++;
             var d = Vector3.DistanceSquared(fire.Transform.Position, from);
@@ -47,10 +55,14 @@ public class FireCompass : Component
                 nearest = fire;
             }
         }
-        FiresLeft.Text = _firesLeft.Of(left);
-        Money.Text = _money.Of(Prefs.GetFloat(ProfileKeys.Moneys));
+        FiresLeft.Text = (_firesLeft ??= new(n => this.F(n == 1 ? "hud.fireLeft" : "hud.firesLeft", n))).Of(left);
+        Pulse(left);
+        Money.Text = (_money ??= new(v => this.T("hud.money") + "  " + NumberText.General(v))).Of(Prefs.GetFloat(ProfileKeys.Moneys));
 
         var show = nearest is not null;
+        // With no fire to point at, the whole box goes rather than standing empty (behind the complete card).
+        if (Arrow.SceneObject.Transform.Parent is { } box)
+            box.SceneObject.SetActive(show);
         Arrow.SceneObject.SetActive(show);
         Distance.SceneObject.SetActive(show);
         if (nearest is null)
@@ -61,6 +73,29 @@ public class FireCompass : Component
         // negative rotation on the screen.
         Arrow.Rotation = -float.RadiansToDegrees(float.Atan2(local.X, local.Z));
         Distance.Text = _distance.Of(float.Round(new Vector2(to.X, to.Z).Length()));
+    }
+
+    /// <summary>A fire out: the count swells, flashes fire orange and settles back.</summary>
+    private void Pulse(int left)
+    {
+        if (_lastLeft < 0)
+            _firesLeftColour = FiresLeft.Color;
+        if (_lastLeft >= 0 && left < _lastLeft)
+            _pulse = 0;
+        _lastLeft = left;
+        if (_pulse < 0)
+            return;
+        _pulse += Time.DeltaTime;
+        var t = Math.Clamp(_pulse / PulseTime, 0f, 1f);
+        var swell = float.Sin(t * float.Pi) * (1 - 0.4f * t);
+        FiresLeft.Scale = new Vector2(1 + 0.35f * swell);
+        FiresLeft.Color = Color.Lerp(_firesLeftColour, Hydrant.Game.scenes.kit.UiKit.FireOrange, float.Min(1f, swell * 1.6f));
+        if (t >= 1)
+        {
+            _pulse = -1;
+            FiresLeft.Scale = Vector2.One;
+            FiresLeft.Color = _firesLeftColour;
+        }
     }
 
     /// <summary>A white arrow pointing up, for tinting.</summary>

@@ -19,9 +19,15 @@ public class FireShrink : Component
     public float Size = 1.5f;
 
     /// <summary>The share of its full size a fire keeps just before it goes out.</summary>
-    public float SmallestShare = 0.3f;
+    public float SmallestShare = 0.25f;
 
-    [RuntimeOnly] private float _size, _speed;
+    /// <summary>Sparks rising from the fire, as many as its strength.</summary>
+    public ParticleEffect? Embers;
+
+    /// <summary>A wall fire's added hot core, as bright as its strength.</summary>
+    public ParticleEffect? Core;
+
+    [RuntimeOnly] private float _size, _speed, _emberRate, _coreRate, _coreSize;
     [RuntimeOnly] private System.Numerics.Vector3 _emitter;
 
     /// <summary>How much strength is left, 0 to 1.</summary>
@@ -33,6 +39,9 @@ public class FireShrink : Component
         _size = flames.StartSize;
         _speed = flames.Speed;
         _emitter = flames.EmitterSize;
+        _emberRate = Embers?.EmissionRate ?? 0;
+        _coreRate = Core?.EmissionRate ?? 0;
+        _coreSize = Core?.StartSize ?? 0;
     }
 
     protected override void OnFrame()
@@ -42,5 +51,13 @@ public class FireShrink : Component
         flames.StartSize = _size * s;
         flames.Speed = _speed * (0.5f + 0.5f * s);
         flames.EmitterSize = _emitter * s;
+        var burning = Fire._Emission > 0;
+        if (Embers is not null)
+            Embers.EmissionRate = burning ? _emberRate * Share : 0;
+        if (Core is not null)
+        {
+            Core.EmissionRate = burning ? _coreRate * (0.4f + 0.6f * Share) : 0;
+            Core.StartSize = _coreSize * s;
+        }
     }
 }

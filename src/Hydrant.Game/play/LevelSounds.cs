@@ -5,7 +5,7 @@ namespace Hydrant.Game.play;
 /// <summary>
 /// The level's sounds, made in code so the game ships no sound files. Each is made once and
 /// shared by every game in the process (they never change); the loops join seamlessly (whole
-/// cycles per loop, or faded or cross-faded ends for noise).
+/// cycles per loop, or cross-faded ends for noise).
 /// </summary>
 public static class LevelSounds
 {
@@ -14,6 +14,7 @@ public static class LevelSounds
     private static readonly Lazy<AudioClip> Hum = new(MakeEngineHum);
     private static readonly Lazy<AudioClip> Crackle = new(MakeFireCrackle);
     private static readonly Lazy<AudioClip> Jet = new(MakeWaterJet);
+    private static readonly Lazy<AudioClip> Out = new(MakeFireOut);
 
     /// <summary>A low engine drone to loop; raise the source's pitch with the engine speed.</summary>
     public static AudioClip EngineHum => Hum.Value;
@@ -24,14 +25,39 @@ public static class LevelSounds
     /// <summary>Filtered noise: the rush of water through the nozzle, one second that loops.</summary>
     public static AudioClip WaterJet => Jet.Value;
 
+    /// <summary>A fire going out: a burst of hiss that darkens and falls away over a second, played once.</summary>
+    public static AudioClip FireOut => Out.Value;
+
+    private static AudioClip MakeFireOut()
+    {
+        var s = new float[SampleRate * 6 / 5];
+        var rng = new Random(23);
+        float low = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)s.Length;
+            var white = (float)(rng.NextDouble() * 2 - 1);
+            // The filter closes as it dies, so the hiss sinks as well as fades.
+            low += (0.6f - 0.5f * t) * (white - low);
+            var attack = float.Min(1f, i / (SampleRate * 0.01f));
+            s[i] = low * attack * float.Exp(-3.2f * t) * (1 - t);
+        }
+        return AudioClip.Peaked("fire out", s, SampleRate);
+    }
+
     private static AudioClip MakeEngineHum()
     {
         var s = new float[SampleRate];
         for (var i = 0; i < s.Length; i++)
         {
             var t = i / (double)SampleRate;
-            // Whole cycles in one second: 55 Hz and its harmonics, throbbing 8 times a second.
-            var v = Math.Sin(Math.Tau * 55 * t) + 0.6 * Math.Sin(Math.Tau * 110 * t) + 0.35 * Math.Sin(Math.Tau * 165 * t) + 0.2 * Math.Sin(Math.Tau * 275 * t);
+            // Whole cycles in one second: a 55 Hz body, and its harmonics up to about 1 kHz, falling off
+            // gently, so small speakers that drop the body still hear the engine; the source's pitch
+            // carries them up with the speed.
+            var v = Math.Sin(Math.Tau * 55 * t) + 0.6 * Math.Sin(Math.Tau * 110 * t) + 0.35 * Math.Sin(Math.Tau * 165 * t);
+            for (var k = 4; k <= 18; k++)
+                v += 0.75 / Math.Pow(k - 2, 0.3) * Math.Sin(Math.Tau * 55 * k * t + k * 0.7);
+            // The cylinders' beat: 8 throbs a second on the whole, stronger on the buzz.
             v *= 0.8 + 0.2 * Math.Sin(Math.Tau * 8 * t);
             s[i] = (float)v;
         }
@@ -63,35 +89,34 @@ public static class LevelSounds
 
     private static AudioClip MakeWaterJet()
     {
-        const int rate = 22050;
-        var samples = new float[rate];
+        // Two seconds and a cross-faded seam: a fade to silence at the join is heard as a dip every turn.
+        var fade = SampleRate / 10;
+        var samples = new float[SampleRate * 2 + fade];
         var rng = new Random(7);
-        float low = 0, band = 0;
+        float low = 0, band = 0, previous = 0;
         for (var i = 0; i < samples.Length; i++)
         {
             var white = (float)(rng.NextDouble() * 2 - 1);
             low += 0.25f * (white - low);
             band += 0.05f * (low - band);
-            samples[i] = (low - band) * 0.8f;
+            // The rush (a band of a few hundred hertz) under a bright hiss (the top, differenced white noise).
+            samples[i] = (low - band) * 0.8f + (white - previous) * 0.18f;
+            previous = white;
         }
-        // Fade the seam so the loop does not click.
-        for (var i = 0; i < 400; i++)
-        {
-            var k = i / 400f;
-            samples[i] *= k;
-            samples[^(i + 1)] *= k;
-        }
-        return new AudioClip("Water jet", samples, rate);
+        return AudioClip.Peaked("Water jet", CrossFadeEnds(samples, fade), SampleRate);
     }
 
-    /// <summary>Blends the last samples into the first, so a noise loop has no click where it joins.</summary>
+    /// <summary>
+    /// Blends the last samples into the first, so a noise loop has no click where it joins. The weights
+    /// keep the power, not the amplitude, constant: two unrelated noises added at half each are 3 dB quieter.
+    /// </summary>
     private static float[] CrossFadeEnds(float[] s, int length)
     {
         var n = s.Length - length;
         for (var k = 0; k < length; k++)
         {
-            var w = k / (float)length;
-            s[k] = s[k] * w + s[n + k] * (1 - w);
+            var (fadeIn, fadeOut) = float.SinCos(k / (float)length * float.Pi / 2);
+            s[k] = s[k] * fadeIn + s[n + k] * fadeOut;
         }
         return s[..n];
     }

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
@@ -16,8 +17,8 @@ public class WaterButtonLook : Component
 
     protected override void OnFrame()
     {
-        var spraying = Cannon._modeControl == WaterRayControl.ModeControl.Water;
+        var spraying = Cannon.IsSpraying;
         Face.Color = spraying ? On : Off;
-        Caption.Text = spraying ? "WATER ON" : "WATER";
+        Caption.Text = this.T(spraying ? "hud.waterOn" : "hud.water");
     }
 }

@@ -18,6 +18,9 @@ public class WaterJet : Component
 {
     public WaterRayControl Cannon = null!;
 
+    /// <summary>Drops that break from the stream towards its end, flown like it.</summary>
+    public ParticleEffect? Drops;
+
     /// <summary>Droplets thrown back from where the water lands.</summary>
     public ParticleEffect? Splash;
 
@@ -50,6 +53,7 @@ public class WaterJet : Component
         _jet = Get<ParticleEffect>()!;
         _sound = Get<AudioSource>();
         _jet.Stop();
+        Drops?.Stop();
         _sound?.Stop();
         Splash?.Stop();
         Steam?.Stop();
@@ -58,9 +62,11 @@ public class WaterJet : Component
 
     protected override void OnAfterFrame()
     {
-        Spraying = Cannon._modeControl == WaterRayControl.ModeControl.Water;
+        Spraying = Cannon.IsSpraying;
         Aim();
         Switch(_jet, Spraying);
+        if (Drops is not null)
+            Switch(Drops, Spraying);
         if (_sound is not null && _sound.IsPlaying != Spraying)
         {
             if (Spraying)
@@ -115,7 +121,7 @@ public class WaterJet : Component
         }
         Lands = found;
         Landing = found ? hit.Point : from + dir * reach;
-        FireInReach = found && hit.Collider.SceneObject.CompareTag(WaterRayControl.FlameTag) && hit.Collider.SceneObject.Get<FlameController>() is { _Emission: > 0 } fire
+        FireInReach = found && hit.Collider.SceneObject.CompareTag(WaterRayControl.FlameTag) && hit.Collider.SceneObject.Get<FlameController>() is { IsBurning: true } fire
             ? fire
             : null;
 
@@ -129,6 +135,11 @@ public class WaterJet : Component
         if (launch.LengthSquared() > 1e-6f)
             _jet.LocalDirection = Transform.InverseTransformDirection(Vector3.Normalize(launch));
         _jet.Lifetime = Math.Max(0.05f, time * (found ? 1.15f : 1f));
+        if (Drops is not null)
+        {
+            Drops.LocalDirection = Drops.Transform.InverseTransformDirection(Vector3.Normalize(launch.LengthSquared() > 1e-6f ? launch : dir));
+            Drops.Lifetime = _jet.Lifetime;
+        }
     }
 
     private static void Switch(ParticleEffect effect, bool on)

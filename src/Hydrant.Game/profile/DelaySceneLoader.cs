@@ -11,8 +11,10 @@ namespace Hydrant.Game.profile;
 /// </summary>
 public class DelaySceneLoader : Component
 {
+    /// <summary>Seconds to wait before the load.</summary>
     public float delay;
 
+    /// <summary>The scene loaded.</summary>
     public string sceneName = "";
 
     public string GetSceneName() => sceneName;
@@ -27,8 +29,8 @@ public class DelaySceneLoader : Component
 
     public void Load()
     {
-        AD.ins.ButtonClickAD();
-        AD.ins.isPlaying = false;
+        AD.In(Runtime).ButtonClickAD();
+        AD.In(Runtime).isPlaying = false;
         Scenes.Load(sceneName);
     }
 

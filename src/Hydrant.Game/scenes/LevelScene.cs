@@ -1,7 +1,9 @@
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 

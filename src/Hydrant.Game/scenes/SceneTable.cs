@@ -2,6 +2,7 @@ using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.levelfiles;
 using static Hydrant.Game.profile.names.SceneNames;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.scenes;
 
@@ -17,8 +18,8 @@ public static class SceneTable
             runtime.Scenes.Add(name, build);
         // The file asked for on the command line first: under its name, it is the one this run plays.
         if (settings.LevelPath is { } path)
-            UserLevels.AddScene(runtime, path);
-        UserLevels.Register(runtime, settings);
+            UserLevelScenes.AddScene(runtime, path);
+        UserLevelScenes.Register(runtime, settings);
     }
 
     private static IEnumerable<(string Name, Action<Scene> Build)> Entries(GameSettings settings)
@@ -42,5 +43,7 @@ public static class SceneTable
         yield return (kit.UiKitScene.Name, kit.UiKitScene.Build);
         yield return (StandInTestScene.Name, StandInTestScene.Build);
         yield return (TestTrafficScene.Name, TestTrafficScene.Build);
+        yield return (editor.LevelEditor.SceneName, scene => LevelEditorScene.Build(scene, settings));
+        yield return (editor.LevelEditor.TestSceneName, editor.PlayTest.Build);
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Effects;
-using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Physics;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
+using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.vehicles;
 
@@ -13,8 +14,8 @@ namespace Hydrant.Game.scenes;
 /// <summary>Scenes for looking at the engine's parts (reachable with --scene).</summary>
 public static class TestScenes
 {
-    public const string Render = "TestRender";
-    public const string Truck = "TestTruck";
+    public const string Render = SceneNames.TestRender;
+    public const string Truck = SceneNames.TestTruck;
 
     /// <summary>Lit and shadowed shapes on a ground, a fire with its glow, and post-processing on the camera.</summary>
     public static void BuildRender(Scene scene)

@@ -6,6 +6,7 @@ using Hydrant.Engine.Scenes;
 using Hydrant.Game.cameras;
 using Hydrant.Game.traffic;
 using static Hydrant.Game.traffic.TrafficLayout;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.scenes;
 
@@ -16,7 +17,7 @@ namespace Hydrant.Game.scenes;
 /// </summary>
 public static class TestTrafficScene
 {
-    public const string Name = "TestTraffic";
+    public const string Name = SceneNames.TestTraffic;
 
     /// <summary>Distance between road centres, metres.</summary>
     public const float Pitch = 60f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 
 namespace Hydrant.Game.traffic;

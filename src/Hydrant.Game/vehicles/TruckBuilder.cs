@@ -76,7 +76,7 @@ public static class TruckBuilder
             wheel.Spring = design.Spring;
             wheel.Damper = design.Damper;
             wheel.Mass = 60f + design.Mass / 200f;
-            wheel.ForwardGrip = 1.3f;
+            wheel.ForwardGrip = 1.45f;
             wheel.SidewaysGrip = 1.25f;
             wheel.AntiRoll = design.Spring * 0.8f;
             wheel.TyreForceLift = design.WheelRadius * 0.5f;
@@ -92,11 +92,14 @@ public static class TruckBuilder
         driver.Wheels = wheels;
         driver.EnginePower = design.Power * 1000f;
         driver.MaxDriveForce = design.Mass * 5.2f;
-        driver.BrakeForce = design.Mass * 12f;
+        // More than the tyres can hold: the brake stops the truck as fast as its grip allows.
+        driver.BrakeForce = design.Mass * 18f;
         driver.HandbrakeForce = design.Mass * 3f;
-        driver.CoastDrag = design.Mass * 3f;
+        driver.CoastDrag = design.Mass * 2f;
+        driver.CoastDragPerSpeed = design.Mass * 0.3f;
         driver.TopSpeedKmh = design.TopSpeedKmh;
         driver.MaxSteerAngle = design.MaxSteerAngle;
+        driver.RearSteerShare = Math.Clamp((design.Length - 6.5f) / 5f, 0f, 0.9f);
         driver.Length = design.Length;
 
         BuildCannon(root, design, l / 2 - cab - 0.7f, bodyTop);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Physics;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Game.vehicles;
@@ -7,9 +9,9 @@ namespace Hydrant.Game.vehicles;
 /// <summary>
 /// Aims the roof cannon: the turret turns about the truck's up axis, the barrel tilts, and the
 /// child "Nozzle" at the barrel's tip points where the water goes (its forward axis). Keys J/L or
-/// Q/E turn, I/K tilt; dragging with the primary pointer button held aims too, as does the pad's
-/// right stick. With <see cref="UseInput"/> off, code aims with <see cref="Yaw"/>, <see cref="Pitch"/>
-/// or <see cref="AimAt"/>.
+/// Q/E turn, I/K tilt, as does the pad's right stick; holding the primary pointer button on the
+/// world turns the nozzle towards the point under the pointer. With <see cref="UseInput"/> off,
+/// code aims with <see cref="Yaw"/>, <see cref="Pitch"/> or <see cref="AimAt"/>.
 /// </summary>
 public class TruckCannon : Component
 {
@@ -29,8 +31,11 @@ public class TruckCannon : Component
     /// <summary>Key and stick aiming speed, degrees a second.</summary>
     public float AimSpeed = 70f;
 
-    /// <summary>Degrees per unit of the "Mouse X"/"Mouse Y" axes while dragging.</summary>
-    public float PointerSensitivity = 3f;
+    /// <summary>Fastest turn towards the point under the pointer, degrees a second.</summary>
+    public float PointerTurnSpeed = 240f;
+
+    /// <summary>Rate, per second, at which the nozzle closes the angle to the point under the pointer.</summary>
+    public float PointerPull = 18f;
 
     public bool UseInput = true;
 
@@ -82,19 +87,50 @@ public class TruckCannon : Component
             var tilt = Axis(Key.I, Key.K) - (Input.HasGamepad ? Input.PadAxisValue(PadAxis.RightY) : 0f);
             Yaw += Math.Clamp(turn, -1f, 1f) * AimSpeed * dt;
             Pitch += Math.Clamp(tilt, -1f, 1f) * AimSpeed * dt;
-            var dragged = false;
-            if (Input.IsPointerDown(0))
+            var pointing = false;
+            if (Input.IsPointerDownOnWorld && PointedAt() is { } point)
             {
-                var dx = Input.Axis("Mouse X");
-                var dy = Input.Axis("Mouse Y");
-                Yaw += dx * PointerSensitivity;
-                Pitch += dy * PointerSensitivity;
-                dragged = dx != 0 || dy != 0;
+                EaseTowards(point, 1f - float.Exp(-PointerPull * dt), PointerTurnSpeed * dt);
+                pointing = true;
             }
-            SinceHandAim = float.Abs(turn) > 0.05f || float.Abs(tilt) > 0.05f || dragged ? 0f : SinceHandAim + dt;
+            SinceHandAim = float.Abs(turn) > 0.05f || float.Abs(tilt) > 0.05f || pointing ? 0f : SinceHandAim + dt;
         }
         Apply();
     }
+
+    /// <summary>
+    /// The world point under the pointer, seen from the main camera: the first thing there that is
+    /// not this truck, or a point far off along the line when there is nothing (the sky).
+    /// </summary>
+    public Vector3? PointedAt()
+    {
+        if (Camera.FindMain(Runtime) is not { } camera)
+            return null;
+        var from = camera.Transform.Position;
+        var dir = camera.ScreenPointToDirection(Input.PointerPosition, Input.ScreenWidth, Input.ScreenHeight);
+        var physics = Runtime.System<PhysicsWorld>();
+        var truck = RootOf(Turret);
+        // Past the truck's own body and the cannon on its roof: they stand between the camera and the street.
+        for (var i = 0; i < 4; i++)
+        {
+            if (!physics.Raycast(from, dir, out var hit, FarPoint))
+                break;
+            if (RootOf(hit.Collider.Transform) != truck)
+                return hit.Point;
+            from = hit.Point + dir * 0.05f;
+        }
+        return from + dir * FarPoint;
+    }
+
+    private static Transform RootOf(Transform t)
+    {
+        while (t.Parent is { } p)
+            t = p;
+        return t;
+    }
+
+    /// <summary>How far off a point in the sky is taken to be, metres.</summary>
+    private const float FarPoint = 300f;
 
     private float Axis(Key plus, Key minus) => (Input.IsDown(plus) ? 1f : 0f) - (Input.IsDown(minus) ? 1f : 0f);
 

@@ -56,6 +56,12 @@ public class TruckDriver : Component
     /// <summary>Engine braking when no pedal is pressed, newtons.</summary>
     public float CoastDrag = 2_500f;
 
+    /// <summary>
+    /// Engine braking that grows with speed, newtons per metre a second: letting go of the pedal
+    /// takes a good share of the speed off at once, as a heavy truck's engine brake does.
+    /// </summary>
+    public float CoastDragPerSpeed;
+
     public float MaxSteerAngle = 36f;
 
     /// <summary>Steering speed, degrees a second.</summary>
@@ -63,6 +69,27 @@ public class TruckDriver : Component
 
     /// <summary>Speed (m/s) at which the steering lock has halved, so fast turns stay sweeping.</summary>
     public float SteerFadeSpeed = 11f;
+
+    /// <summary>Up to this speed (m/s) the whole lock is there, for tight turns at a crossing.</summary>
+    public float FullLockSpeed = 3f;
+
+    /// <summary>
+    /// A long truck steers its rear wheels against the front ones at low speed, by this share of
+    /// the front's angle, fading out between <see cref="FullLockSpeed"/> and <see cref="RearSteerFadeSpeed"/>: it turns a crossing
+    /// corner a short one could.
+    /// </summary>
+    public float RearSteerShare;
+
+    public float RearSteerFadeSpeed = 9f;
+
+    /// <summary>
+    /// Against a wall, the yaw rate (radians a second) at which the truck turns to run along it
+    /// instead of pushing into it, and the side grip its tyres keep meanwhile (a share of their
+    /// normal grip) so that it can slide round.
+    /// </summary>
+    public float GlideTurnRate = 1.4f;
+
+    public float GlideGrip = 0.3f;
 
     public bool UseInput = true;
 
@@ -75,6 +102,9 @@ public class TruckDriver : Component
     [RuntimeOnly] public bool Handbrake;
 
     [RuntimeOnly] private float _steer;
+    [RuntimeOnly] private bool _gliding;
+    [RuntimeOnly] private float _wallMemory;
+    [RuntimeOnly] private Vector3 _wallNormal, _wallPoint;
     [RuntimeOnly] private float[] _baseSideGrip = [];
 
     /// <summary>Speed along the truck's forward axis, km/h (negative when reversing).</summary>
@@ -118,11 +148,14 @@ public class TruckDriver : Component
         var speed = float.Abs(forward);
 
         // Steering: a smaller lock at speed, approached at a limited rate.
-        var lockAngle = MaxSteerAngle / (1f + speed / Math.Max(1f, SteerFadeSpeed));
+        var fade = Math.Max(0f, speed - FullLockSpeed) / Math.Max(1f, SteerFadeSpeed - FullLockSpeed);
+        var lockAngle = MaxSteerAngle / (1f + fade);
         var target = Math.Clamp(Steering, -1f, 1f) * lockAngle;
         var rate = SteerSpeed * dt * (float.Abs(target) < float.Abs(_steer) ? 1.5f : 1f);
         _steer += Math.Clamp(target - _steer, -rate, rate);
         Wheels[0].SteerAngle = Wheels[1].SteerAngle = _steer;
+        var rear = RearSteerShare * Math.Clamp(1f - Math.Max(0f, speed - FullLockSpeed) / Math.Max(1f, RearSteerFadeSpeed - FullLockSpeed), 0f, 1f);
+        Wheels[2].SteerAngle = Wheels[3].SteerAngle = -_steer * rear;
 
         // Pedals: one stick for both; against the motion it brakes, from a stop it drives that way.
         var throttle = Math.Clamp(Throttle, -1f, 1f);
@@ -142,9 +175,10 @@ public class TruckDriver : Component
                 drive = throttle * DriveForce(-forward, ReverseSpeedKmh / 3.6f) * 0.6f;
         }
 
+        _gliding = Glide(throttle, dt);
         var brakeForce = brake * BrakeForce;
         if (drive == 0 && brake == 0)
-            brakeForce = CoastDrag;
+            brakeForce = CoastDrag + CoastDragPerSpeed * speed;
         for (var i = 0; i < 4; i++)
         {
             var w = Wheels[i];
@@ -155,9 +189,62 @@ public class TruckDriver : Component
             if (Handbrake && !front)
                 w.BrakeTorque = Math.Max(w.BrakeTorque, HandbrakeForce / 2f * w.Radius);
             if (i < _baseSideGrip.Length)
-                w.SidewaysGrip = _baseSideGrip[i] * (Handbrake && !front ? HandbrakeGrip : 1f);
+                w.SidewaysGrip = _baseSideGrip[i] * (_gliding ? GlideGrip : Handbrake && !front ? HandbrakeGrip : 1f);
         }
         HandbrakeTurn(speed);
+    }
+
+    /// <summary>
+    /// Driving into a wall, a kerb stone or a parked car: the truck swings round to run along it,
+    /// away from the side it touches, rather than standing pressed against it with its tyres
+    /// holding it there. True while it does.
+    /// </summary>
+    private bool Glide(float throttle, float dt)
+    {
+        var touched = Body.TouchNormal with { Y = 0 };
+        if (touched.LengthSquared() >= 0.25f)
+        {
+            // Remembered for a moment: the turn itself lifts the truck off the wall now and then.
+            _wallNormal = Vector3.Normalize(touched);
+            _wallPoint = Body.TouchPoint - Body.WorldCenterOfMass;
+            _wallMemory = 0.5f;
+        }
+        else
+            _wallMemory -= dt;
+        if (_wallMemory <= 0 || float.Abs(throttle) < 0.05f || GlideTurnRate <= 0)
+            return false;
+        var n = _wallNormal;
+        var forward = Transform.Forward with { Y = 0 };
+        if (forward.LengthSquared() < 0.25f)
+            return false;
+        forward = Vector3.Normalize(forward);
+        // The way the truck is pushing: its nose when driving, its tail when reversing.
+        var heading = throttle > 0 ? forward : -forward;
+        var into = Vector3.Dot(heading, n);
+        if (into > -0.05f)
+            return false;
+        var along = heading - n * into;
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        if (along.LengthSquared() < 0.1f)
+        {
+            // Nearly square on: away from the side that touches (a building's corner, a car's end), or
+            // against a flat wall the way the player steers, if at all.
+            var side = Vector3.Dot(_wallPoint, right);
+            if (float.Abs(side) > 0.4f)
+                along = right * (side > 0 ? -1f : 1f) * float.Sign(throttle);
+            else if (float.Abs(Steering) > 0.1f)
+                along = right * float.Sign(Steering) * float.Sign(throttle);
+            else
+                return false;
+        }
+        along = Vector3.Normalize(along);
+        // The signed angle from the heading to the way along the wall, about the up axis.
+        var turn = float.Atan2(Vector3.Dot(Vector3.Cross(heading, along), Vector3.UnitY), Vector3.Dot(heading, along));
+        var yaw = Math.Clamp(turn * 3f, -GlideTurnRate, GlideTurnRate);
+        var spin = Body.AngularVelocity;
+        if (float.Abs(spin.Y) < float.Abs(yaw) || float.Sign(spin.Y) != float.Sign(yaw))
+            Body.AngularVelocity = spin with { Y = yaw };
+        return true;
     }
 
     /// <summary>With the handbrake on and the wheels turned, a push about the up axis that swings the tail out.</summary>

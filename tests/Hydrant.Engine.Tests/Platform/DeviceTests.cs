@@ -1,3 +1,4 @@
+using Hydrant.Engine.Host;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Platform;
 

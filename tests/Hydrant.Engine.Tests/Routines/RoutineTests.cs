@@ -1,4 +1,5 @@
 using Hydrant.Engine.Routines;
+using Hydrant.Engine.Scenes;
 
 namespace Hydrant.Engine.Tests.Routines;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.ads;
 
 namespace Hydrant.Game.Tests.ads;
@@ -79,6 +80,24 @@ public sealed class ConsentDialogTests
         // The confirmation shows the close picture and the CLOSE button.
         Assert.Contains(Drawn(rt), c => c.Image == dialog.CloseTexture && c.Rect == at.ClosePicture);
         input.Click(at.Close.Center);
+        rt.RunFrames(2);
+        Assert.Equal("VelmoraDemo", rt.Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, Key.Enter)]
+    [InlineData(Key.Enter, Key.Escape)]
+    [InlineData(Key.Escape, Key.Enter)]
+    [InlineData(Key.Escape, Key.Escape)]
+    public void The_keys_answer_and_either_closes_the_confirmation(Key answer, Key close)
+    {
+        var (rt, input, dialog) = Open(1280, 720);
+        using var _ = rt;
+        input.Tap(answer);
+        rt.RunFrames(3);
+        Assert.Equal(answer == Key.Enter ? "agreed" : "declined", dialog.State);
+        Assert.Equal("GDPR", rt.Scenes.ActiveName);
+        input.Tap(close);
         rt.RunFrames(2);
         Assert.Equal("VelmoraDemo", rt.Scenes.ActiveName);
     }

@@ -2,12 +2,14 @@ using System.Numerics;
 using System.Text.Json;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Engine;
 using Hydrant.Game.autoplay;
 using Hydrant.Game.levelfiles;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.autoplay;
 
@@ -119,6 +121,36 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains(File.ReadLines(options.LogPath), l => l.EndsWith($"ERROR Autoplay: gave up in {SceneNames.Title}: cannot find the button \"Start\"", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// <c>--autoplay --level FILE</c> plays that file's level, whatever it is called: a playable one
+    /// is won (exit 0, passed in the profile), one that cannot be read or won ends the run with the
+    /// bot's one line and exit 1, never a run that looks like success.
+    /// </summary>
+    [Theory]
+    [InlineData("Canal", null, null, 0, "INFO Autoplay: User:Canal is won.")]
+    [InlineData("Dry", "\"drainRate\": [0-9.]+", "\"drainRate\": 0", 1, "ERROR Autoplay: gave up in User:Dry: the level cannot be played: ")]
+    [InlineData("Hurry", "\"countdown\": [0-9.]+", "\"countdown\": 8", 1, "ERROR Autoplay: gave up in User:Hurry: lost it 5 times")]
+    public void A_level_file_named_on_the_command_line_is_played_to_its_end(string name, string? field, string? changed, int exit, string line)
+    {
+        var level = File.ReadAllText(LevelFile.PathOf(LevelFile.DefaultFolder, 1));
+        var file = Path.Combine(_folder, name + ".json");
+        File.WriteAllText(file, field is null ? level : System.Text.RegularExpressions.Regex.Replace(level, field, changed!));
+        // Far more frames than any of the three needs, so a bot that never plays fails here instead of running on.
+        var options = new AppOptions
+        {
+            Headless = true, Autoplay = true, Frames = 20_000, LevelPath = file, UserLevelFolder = Path.Combine(_folder, "none"),
+            ProfilePath = Path.Combine(_folder, "p.json"), LogPath = Path.Combine(_folder, "log"),
+        };
+
+        Assert.Equal(exit, App.Run(options));
+
+        var log = File.ReadLines(options.LogPath).ToList();
+        Assert.Single(log, l => l.Contains("ERROR Autoplay:", StringComparison.Ordinal) || l.Contains(" is won.", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
+        var passed = File.Exists(options.ProfilePath) && File.ReadAllText(options.ProfilePath).Contains($"\"User:{name}\"", StringComparison.Ordinal);
+        Assert.Equal(exit == 0, passed);
+    }
+
     /// <summary>A plus-shaped crossing: from the south arm to the east arm goes through the middle.</summary>
     private static RoadMap Plus() => new([
         new LevelData.Road(new Vector2(0, -50), new Vector2(0, 50), 10),
@@ -135,7 +167,7 @@ public sealed class AutoplayTests : IDisposable
         File.WriteAllText(file, System.Text.RegularExpressions.Regex.Replace(level, "\"drainRate\": [0-9.]+", "\"drainRate\": 0"));
         var settings = playersOwn ? new GameSettings { SimulatedHost = false, LevelPath = file } : new GameSettings { SimulatedHost = false, LevelFolder = _folder };
         using var rt = TestWorld.Game(playersOwn ? UserLevels.SceneOf(file) : "Level_1", new ScriptedInput(), settings);
-        var bot = Autoplay.Install(rt, settings.LevelFolder);
+        var bot = Autoplay.Install(rt);
 
         rt.RunFrames(600);
 

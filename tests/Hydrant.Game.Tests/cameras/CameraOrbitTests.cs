@@ -1,6 +1,7 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Hydrant.Game.cameras;
 
 namespace Hydrant.Game.Tests.cameras;

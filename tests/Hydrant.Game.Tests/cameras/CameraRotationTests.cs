@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Hydrant.Game.cameras;
 
 namespace Hydrant.Game.Tests.cameras;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Physics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.cameras;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.cameras;
@@ -62,22 +63,40 @@ public sealed class FollowAssistTests
         Assert.True(Vector3.Dot(look, wanted) > 0.999f, "it keeps the rule's line of sight, only closer");
     }
 
-    [Fact]
-    public void While_spraying_the_view_turns_towards_where_the_water_lands()
+    [Theory]
+    [InlineData(0f, 12f, 12f, true)]
+    [InlineData(12f, 12f, 0f, true)]
+    [InlineData(-12f, 1f, 4f, false)]
+    [InlineData(9f, 2f, -3f, false)]
+    public void While_spraying_the_view_keeps_its_bearing_and_rises_for_a_high_point(float x, float y, float z, bool rises)
     {
         var (rt, assist, camera) = Rig(wall: false);
         using var _ = rt;
         rt.RunFrames(5);
         var before = camera.Forward;
-        assist.Interest = new Vector3(0, 12, 12);
+        var distance = assist.Distance;
+        assist.Interest = new Vector3(x, y, z);
         assist.HasInterest = true;
-        rt.RunSeconds(2);
-        Assert.True(camera.Forward.Y > before.Y + 0.2f, $"it looks up towards the fire: {before} to {camera.Forward}");
-        Assert.Equal(-10f, camera.Position.Z, 1);
+        for (var i = 0; i < 40; i++)
+        {
+            rt.RunFrame();
+            var flat = Vector3.Normalize(camera.Forward with { Y = 0 });
+            Assert.True(Vector3.Dot(flat, Vector3.Normalize(before with { Y = 0 })) > 0.9999f, $"the view turned sideways: {camera.Forward}");
+        }
+        if (rises)
+        {
+            Assert.True(camera.Forward.Y > before.Y + 0.15f, $"it looks up towards the fire: {before} to {camera.Forward}");
+            Assert.True(assist.Distance > distance + 1f, "and pulls back to fit it in");
+        }
+        else
+        {
+            Assert.True(Vector3.Dot(camera.Forward, before) > 0.999f, $"a low point moves nothing: {before} to {camera.Forward}");
+        }
 
         assist.HasInterest = false;
-        rt.RunSeconds(3);
+        rt.RunSeconds(4);
         Assert.True(Vector3.Dot(camera.Forward, before) > 0.999f, "and back when the water stops");
+        Assert.Equal(distance, assist.Distance, 1);
     }
 
     [Theory]

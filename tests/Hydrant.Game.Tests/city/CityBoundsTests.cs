@@ -8,6 +8,7 @@ using Hydrant.Engine;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
 using Hydrant.Game.play;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.city;

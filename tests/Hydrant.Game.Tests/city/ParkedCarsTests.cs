@@ -5,6 +5,7 @@ using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.city;
 

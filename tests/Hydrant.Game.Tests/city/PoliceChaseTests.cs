@@ -1,9 +1,11 @@
 using System.Numerics;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.city;
 using Hydrant.Game.levelfiles;
+using Hydrant.Game.settings;
 using Hydrant.Game.traffic;
 
 namespace Hydrant.Game.Tests.city;

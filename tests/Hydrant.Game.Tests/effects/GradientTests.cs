@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.effects;
 
 namespace Hydrant.Game.Tests.effects;

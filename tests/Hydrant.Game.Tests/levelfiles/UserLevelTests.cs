@@ -6,6 +6,7 @@ using Hydrant.Game.levelfiles;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.levelfiles;
 

@@ -1,5 +1,6 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
 using Hydrant.Game.menus;
 
 namespace Hydrant.Game.Tests.menus;

@@ -1,9 +1,11 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Audio;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.menus;
 

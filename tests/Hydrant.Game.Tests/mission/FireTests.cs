@@ -1,8 +1,9 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Physics;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.mission;
 
 namespace Hydrant.Game.Tests.mission;

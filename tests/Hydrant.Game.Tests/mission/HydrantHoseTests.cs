@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.levelfiles;
 using Hydrant.Game.mission;

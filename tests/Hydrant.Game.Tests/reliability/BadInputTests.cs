@@ -1,10 +1,12 @@
 using System.Text.Json;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.reliability;
 

@@ -1,6 +1,8 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Loop;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
+using Hydrant.Engine;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.reliability;
 

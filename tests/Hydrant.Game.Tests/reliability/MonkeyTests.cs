@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Prefs;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
+using Hydrant.Game.settings;
 using Xunit.Abstractions;
 
 namespace Hydrant.Game.Tests.reliability;

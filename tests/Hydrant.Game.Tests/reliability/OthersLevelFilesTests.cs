@@ -1,6 +1,7 @@
 using System.Text;
 using Hydrant.Engine.UI;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.settings;
 using Hydrant.TestSupport;
 
 namespace Hydrant.Game.Tests.reliability;

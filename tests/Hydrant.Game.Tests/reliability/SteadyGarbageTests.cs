@@ -1,9 +1,11 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Effects;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.mission;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.reliability;
 

@@ -1,6 +1,11 @@
+using Hydrant.Game.settings;
+using System.Numerics;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
 using Hydrant.Game.play;
+using Hydrant.Game.scenes.kit;
+using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
 
@@ -11,7 +16,7 @@ public sealed class DryTankTests
     public void The_level_fails_in_the_frame_the_tank_runs_dry_and_the_drain_stops_in_the_next()
     {
         var keys = new ScriptedInput();
-        using var rt = TestWorld.Game("Level_10", keys);
+        using var rt = TestWorld.Game("Level_10", keys, new GameSettings { SimulatedHost = false, SystemLocale = "zh_CN.UTF-8" });
         var tank = rt.FindFirst<ControlsWater>()!;
         var cannon = rt.FindFirst<WaterRayControl>()!;
         var failed = rt.Scenes.Active.FindAny("Failed")!;
@@ -39,5 +44,58 @@ public sealed class DryTankTests
         Assert.False(tank.IsWaterGo);
         Assert.True(failed.ActiveSelf);
         Assert.Equal(("0/100 升", 0f), (tank.TextWaterCount.Text, tank.ImageWater.FillAmount));
+    }
+
+    [Fact]
+    public void Go_to_hydrant_closes_the_dry_card_keeps_the_clock_running_and_the_hose_fills_the_empty_tank()
+    {
+        var keys = new ScriptedInput();
+        using var rt = TestWorld.Game("Level_1", keys);
+        var tank = rt.FindFirst<ControlsWater>()!;
+        var cannon = rt.FindFirst<WaterRayControl>()!;
+        var hose = rt.FindFirst<HydrantHose>()!;
+        var clock = rt.FindFirst<CustomTimer>()!;
+        var failed = rt.Scenes.Active.FindAny(UiNames.Failed)!;
+        rt.RunFrames(30);
+        tank.WaterCount = 0.5f;
+        keys.Tap(LevelHud.WaterKey);
+        Assert.True(rt.RunUntil(() => failed.ActiveSelf, 600));
+        rt.RunFrames(2);
+
+        // The specified way out stays beside the new one, which says how far the hydrant is.
+        foreach (var name in new[] { UiNames.Refill, UiNames.Restart })
+            Assert.Contains(failed.GetAllInChildren<Button>(), b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+        var go = failed.GetAllInChildren<Button>().Single(b => b.SceneObject.Name == UiNames.GoToHydrant);
+        var metres = float.Round(hose.NearestDistance);
+        Assert.Equal($"GO TO HYDRANT ({metres} m)", UiKit.Caption(go).Text);
+
+        var clicks = (ScriptedInput)rt.InputSource;
+        clicks.Click(go.Target!.ScreenRect.Center);
+        rt.RunFrames(3);
+        Assert.False(failed.ActiveSelf);
+        Assert.NotEqual(WaterRayControl.ModeControl.Water, cannon._modeControl);
+        var ticking = clock.CurrentTime;
+        rt.RunSeconds(1);
+        Assert.False(failed.ActiveSelf, "the card stays closed on the way");
+        Assert.True(clock.CurrentTime > ticking + 0.9f, "the countdown runs on");
+        // No water to spray until the tank has some.
+        keys.Tap(LevelHud.WaterKey);
+        rt.RunFrames(3);
+        Assert.NotEqual(WaterRayControl.ModeControl.Water, cannon._modeControl);
+
+        // At the hydrant the hose fills the empty tank as it fills any other.
+        var truck = rt.FindFirst<SpawnCar>()!.Spawned!;
+        var at = hose.Nearest!.Transform.Position;
+        truck.Transform.Position = new Vector3(at.X - 3f, 0.3f, at.Z);
+        rt.RunSeconds(1);
+        keys.Hold(HydrantHose.HoldKey);
+        rt.RunSeconds(3);
+        keys.Release(HydrantHose.HoldKey);
+        Assert.True(tank.WaterCount > 20f, $"the tank holds {tank.WaterCount} L");
+        Assert.False(tank.HeadingForHydrant);
+        keys.Tap(LevelHud.WaterKey);
+        rt.RunFrames(3);
+        Assert.Equal(WaterRayControl.ModeControl.Water, cannon._modeControl);
+        Assert.False(failed.ActiveSelf);
     }
 }

@@ -7,6 +7,7 @@ using Hydrant.Engine.Timing;
 using Hydrant.Engine;
 using Hydrant.Game.mission;
 using Hydrant.Game.play;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -119,7 +120,7 @@ public sealed class LevelPlayTests : IDisposable
         var fires = Cannon.FlameControllers;
         Assert.Equal(3, fires.Length);
         var tank = _rt.FindFirst<ControlsWater>()!;
-        Assert.Equal("100/100 升", tank.TextWaterCount.Text);
+        Assert.Equal("100/100 L", tank.TextWaterCount.Text); // the English interface; the Chinese one reads 升 (TankTests)
 
         foreach (var fire in fires.OrderBy(f => f.Transform.Position.Z))
         {
@@ -172,8 +173,48 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Contains("Handbrake", shown);
         Assert.Contains(LevelHud.WaterKey.ToString(), shown);
 
+        // Reading the card costs no time: the level stands still, as under the pause panel.
+        var countdown = _rt.FindFirst<CustomTimer>()!;
+        var left = countdown.m_timerTextSettings.textObject.Text;
+        Assert.Equal(0f, _rt.Time.TimeScale);
+        _rt.RunFrames(30 * 5);
+        Assert.Equal(left, countdown.m_timerTextSettings.textObject.Text);
+
         _keys.Tap(Key.F1);
         _rt.RunFrames(2);
         Assert.False(help.Showing);
+        Assert.Equal(1f, _rt.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Once_the_time_is_up_the_tank_drains_no_more()
+    {
+        var tank = _rt.FindFirst<ControlsWater>()!;
+        _keys.Tap(LevelHud.WaterKey);
+        _rt.RunFrames(30);
+        Assert.True(tank.IsWaterGo);
+        Cannon.OnGameOver();
+        _rt.RunFrames(2);
+        var litres = tank.WaterCount;
+        _rt.RunFrames(30 * 5);
+        Assert.Equal(litres, tank.WaterCount);
+        Assert.False(_rt.Scenes.Active.FindAny("Failed")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_pause_panel_resumes_with_enter_as_with_escape(Key resume)
+    {
+        _keys.Tap(Key.Escape);
+        _rt.RunFrames(2);
+        var panel = _rt.Scenes.Active.FindAny("PausePanel")!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(0f, _rt.Time.TimeScale);
+        _keys.Tap(resume);
+        _rt.RunFrames(2);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.Equal(1f, _rt.Time.TimeScale);
+        Assert.Equal(WaterRayControl.ModeControl.None, Cannon._modeControl);
     }
 }

@@ -1,11 +1,13 @@
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.scenes;
 
@@ -31,6 +33,13 @@ public sealed class LevelSceneTests : IDisposable
     {
         _input.Click(rt.Scenes.Active.FindAny(button)!.Get<UiElement>()!.ScreenRect.Center);
         rt.RunFrames(2);
+    }
+
+    /// <summary>The names a level file may lead to are the scene list's own, in its order: the two lists cannot drift apart.</summary>
+    [Fact]
+    public void The_scene_names_are_the_scene_lists_names()
+    {
+        Assert.Equal(Hydrant.Game.scenes.SceneTable.Names, SceneNames.All);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.controls;
 using Hydrant.Game.host;
@@ -7,6 +8,7 @@ using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.scenes;
 
@@ -34,7 +36,7 @@ public sealed class PadControlTests
     private static bool Shown(Runtime rt, string name) => rt.Scenes.Active.FindAny(name)!.ActiveInHierarchy;
 
     [Fact]
-    public void A_switches_the_water_and_Start_pauses_and_resumes_and_A_waits_while_paused()
+    public void A_switches_the_water_and_Start_pauses_and_resumes_and_A_on_the_pause_card_resumes_and_leaves_the_water()
     {
         using var rt = Level();
         var tank = rt.FindFirst<ControlsWater>()!;
@@ -45,9 +47,14 @@ public sealed class PadControlTests
         Press(rt, PadBindings.Pause);
         Assert.True(Shown(rt, "PausePanel"));
         Assert.Equal(0f, rt.Time.TimeScale);
+        // A presses the card's main choice; the water button under the card does not hear it.
         Press(rt, PadBindings.Water);
-        Assert.True(Spraying(rt)); // the pause card lies over the water button
+        Assert.False(Shown(rt, "PausePanel"));
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.True(Spraying(rt));
 
+        Press(rt, PadBindings.Pause);
+        Assert.True(Shown(rt, "PausePanel"));
         Press(rt, PadBindings.Pause);
         Assert.False(Shown(rt, "PausePanel"));
         Assert.Equal(1f, rt.Time.TimeScale);

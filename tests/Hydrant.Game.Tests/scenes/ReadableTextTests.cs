@@ -1,6 +1,7 @@
 using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 
 namespace Hydrant.Game.Tests.scenes;
 

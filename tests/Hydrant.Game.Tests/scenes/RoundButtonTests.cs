@@ -1,8 +1,10 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
+using Hydrant.Game.menus;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.Tests.scenes;

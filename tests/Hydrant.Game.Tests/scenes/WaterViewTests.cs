@@ -8,6 +8,7 @@ using Hydrant.Game.mission;
 using Hydrant.Game.play;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
+using Hydrant.Game.settings;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -107,6 +108,34 @@ public sealed class WaterViewTests : IDisposable
         Assert.Empty(_rt.Log.Texts(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_fire_put_out_goes_with_a_burst_of_steam_a_hiss_and_a_pulse_of_the_count()
+    {
+        _gun.AimAt(_fire.Transform.Position);
+        _rt.RunFrames(2);
+        _fire._Emission = 4;
+        var puff = _fire.Get<FireOut>()!.Puff!;
+        var hiss = _fire.Get<FireOut>()!;
+        var count = _rt.FindFirst<FireCompass>()!.FiresLeft;
+        Assert.Equal(0, puff.ParticleCount);
+        Cannon.OnStartRay();
+        var swell = 1f;
+        for (var frame = 0; frame < 45; frame++)
+        {
+            _rt.RunFrame();
+            swell = float.Max(swell, count.Scale.X);
+        }
+        Assert.True(_fire._Emission <= 0, "the fire is out");
+        Assert.True(hiss.WentOut);
+        Assert.True(puff.ParticleCount > 10, "steam bursts where it burned");
+        var sound = _fire.Get<Engine.Audio.AudioSource>()!;
+        Assert.Same(LevelSounds.FireOut, sound.Clip);
+        Assert.True(sound.StartCount > 0, "the hiss sounds");
+        Assert.True(swell > 1.2f, "the fires-left count swells");
+        _rt.RunSeconds(1);
+        Assert.Equal(1f, count.Scale.X);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
@@ -157,6 +186,60 @@ public sealed class WaterViewTests : IDisposable
         _keys.Release(Key.E);
         _rt.RunSeconds(1f);
         Assert.Null(Jet.FireInReach);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 5f)]
+    [InlineData(0f, -4f)]
+    public void Holding_the_pointer_on_the_world_turns_the_nozzle_to_the_point_under_it_and_the_ring_follows(float up, float along)
+    {
+        var camera = _rt.Find("Main Camera")!.Get<Engine.Rendering.Camera>()!;
+        // Start turned well away, so the cannon has to come round.
+        _gun.Yaw = -90;
+        _gun.UseInput = true;
+        _rt.RunFrames(2);
+        var target = _fire.Transform.Position + new Vector3(0, up, along);
+        var screen = camera.WorldToScreenPoint(target, 1280, 720);
+        _keys.PointerPosition = new Vector2(screen.X, screen.Y);
+        _keys.SetPointerButton(0, true);
+        _rt.RunSeconds(1.5f);
+        Assert.True(Jet.Lands);
+        Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), Marks.Ring.Position) < 12f,
+            $"the ring at {Marks.Ring.Position}, the pointer at {screen}");
+        if (along == 0)
+            Assert.Same(_fire, Jet.FireInReach);
+        _keys.SetPointerButton(0, false);
+        _rt.RunFrames(2);
+        var (yaw, pitch) = (_gun.Yaw, _gun.Pitch);
+        _keys.PointerPosition += new Vector2(200, 100);
+        _rt.RunSeconds(0.5f);
+        Assert.Equal((yaw, pitch), (_gun.Yaw, _gun.Pitch));
+    }
+
+    [Fact]
+    public void A_panel_over_the_aim_ring_fades_and_comes_back_when_the_ring_moves_on()
+    {
+        var dial = _rt.Scenes.Active.FindAny("Countdown")!.Get<Engine.UI.UiElement>()!;
+        var tank = _rt.Scenes.Active.FindAny("Tank panel")!.Get<Engine.UI.UiElement>()!;
+        // Spraying, look for an aim whose ring lies behind the countdown dial at the top of the screen.
+        Cannon.OnStartRay();
+        var found = false;
+        for (var pitch = 0f; pitch <= _gun.MaxPitch && !found; pitch += 2f)
+        {
+            _gun.Pitch = pitch;
+            _gun.Yaw = 0;
+            _rt.RunFrames(1);
+            found = Marks.Ring.SceneObject.ActiveSelf && dial.ScreenRect.Contains(Marks.Ring.Position * dial.Canvas!.ScaleFactor);
+        }
+        Assert.True(found, "some aim puts the ring behind the dial");
+        _rt.RunSeconds(1);
+        Assert.True(dial.GroupAlpha < 0.3f, $"the dial stands at {dial.GroupAlpha}");
+        Assert.Equal(1f, tank.GroupAlpha);
+
+        _gun.AimAt(_fire.Transform.Position);
+        _rt.RunSeconds(1);
+        Assert.True(dial.GroupAlpha > 0.95f, $"the dial stands at {dial.GroupAlpha}");
     }
 
     [Fact]

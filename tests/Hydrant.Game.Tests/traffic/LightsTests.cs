@@ -1,5 +1,6 @@
 using Hydrant.Engine.Audio;
 using Hydrant.Engine.Effects;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.traffic;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Logging;
+using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
+using Hydrant.Engine;
 using Hydrant.Game.scenes;
+using Hydrant.Game.settings;
 using Hydrant.Game.traffic;
 using Xunit.Abstractions;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Logging;
 using Hydrant.Engine.Scenes;
-using Hydrant.Game.menus;
+using Hydrant.Engine;
 using Hydrant.Game.Tests.menus;
+using Hydrant.Game.garage;
+using Hydrant.Game.menus;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.vehicles;

@@ -10,58 +10,7 @@ namespace Hydrant.Game.Tests.vehicles;
 
 public sealed class TruckTests
 {
-    private const int Fps = 60;
-
-    private sealed class Drive : IDisposable
-    {
-        public readonly ScriptedInput Keys = new();
-        public readonly Runtime Rt;
-
-        public Drive(int variant = 1, Action<Scene>? extra = null)
-        {
-            Rt = new Runtime(clock: new FixedFrameClock(1f / Fps), input: Keys);
-            TruckBuilder.RegisterTemplates(Rt);
-            Rt.Scenes.Add("road", s =>
-            {
-                var ground = s.Create("ground", new Vector3(0, -0.5f, 0)).Add<BoxCollider>();
-                ground.Size = new Vector3(2000, 1, 2000);
-                extra?.Invoke(s);
-            });
-            Rt.Scenes.StartWith("road");
-            var template = Rt.Templates.Load(TruckBuilder.VariantTemplateName(variant))!;
-            Truck = Rt.Scenes.Active.Instantiate(template, new Vector3(0, 0.1f, 0), Quaternion.Identity);
-            Driver = Truck.Get<TruckDriver>()!;
-            Rt.RunSeconds(1);
-        }
-
-        public SceneObject Truck { get; }
-
-        public TruckDriver Driver { get; }
-
-        public Transform T => Truck.Transform;
-
-        public bool Upright => Vector3.Dot(T.Up, new Vector3(0, 1, 0)) > 0.85f;
-
-        /// <summary>Runs until the condition holds, at most <paramref name="seconds"/>; the time it took, or null.</summary>
-        public float? Within(float seconds, Func<bool> until)
-        {
-            for (var i = 0; i <= seconds * Fps; i++)
-            {
-                if (until())
-                    return i / (float)Fps;
-                Rt.RunFrame();
-            }
-            return null;
-        }
-
-        public void ReachFifty()
-        {
-            Keys.Hold(Key.W);
-            Assert.NotNull(Within(6f, () => Driver.Speed >= 50f));
-        }
-
-        public void Dispose() => Rt.Dispose();
-    }
+    private const int Fps = TruckRig.Fps;
 
     [Theory]
     [InlineData(0)]
@@ -72,7 +21,7 @@ public sealed class TruckTests
     [InlineData(5)]
     public void Every_truck_reaches_50_kmh_within_6_s_and_stops_within_3_s(int variant)
     {
-        using var d = new Drive(variant);
+        using var d = new TruckRig(variant);
         d.ReachFifty();
         Assert.True(float.Abs(d.T.Position.X) < 0.5f, "it runs straight");
 
@@ -89,12 +38,13 @@ public sealed class TruckTests
     [InlineData(5)]
     public void Letting_go_of_the_throttle_slows_the_truck_noticeably_but_it_rolls_on(int variant)
     {
-        using var d = new Drive(variant);
+        using var d = new TruckRig(variant);
         d.ReachFifty();
         d.Keys.Release(Key.W);
         var released = d.Driver.Speed;
         d.Rt.RunSeconds(1);
-        Assert.InRange(d.Driver.Speed, 20f, released - 9f);
+        // A third of the speed goes in the first second, but it still rolls on.
+        Assert.InRange(d.Driver.Speed, 20f, released * 2f / 3f);
         Assert.NotNull(d.Within(9f, () => float.Abs(d.Driver.Speed) < 1f));
         Assert.True(float.Abs(d.T.Position.X) < 0.5f, "it runs straight");
     }
@@ -106,9 +56,9 @@ public sealed class TruckTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void A_full_brake_from_45_kmh_stops_within_a_truck_length_and_a_half(int variant)
+    public void A_full_brake_from_45_kmh_stops_within_a_truck_length_and_a_half_in_about_a_second(int variant)
     {
-        using var d = new Drive(variant);
+        using var d = new TruckRig(variant);
         d.Keys.Hold(Key.W);
         Assert.NotNull(d.Within(6f, () => d.Driver.Speed >= 45f));
         d.Keys.Release(Key.W);
@@ -118,7 +68,7 @@ public sealed class TruckTests
         Assert.NotNull(took);
         var distance = d.T.Position.Z - from;
         Assert.True(distance < 12f, $"stopped after {distance:0.0} m in {took:0.00} s");
-        Assert.True(took < 1.6f, $"took {took:0.00} s");
+        Assert.True(took <= 1.05f, $"took {took:0.00} s");
         Assert.True(float.Abs(d.T.Position.X) < 0.5f && d.Upright, "it stops straight and upright");
     }
 
@@ -129,7 +79,7 @@ public sealed class TruckTests
     {
         float Turn(bool handbrake)
         {
-            using var d = new Drive(variant);
+            using var d = new TruckRig(variant);
             d.Keys.Hold(Key.W);
             Assert.NotNull(d.Within(6f, () => d.Driver.Speed >= 40f));
             d.Keys.Release(Key.W);
@@ -158,7 +108,7 @@ public sealed class TruckTests
     [InlineData(5, Key.A, -1)]
     public void A_full_lock_turn_at_50_kmh_turns_that_way_and_stays_upright(int variant, Key key, int side)
     {
-        using var d = new Drive(variant);
+        using var d = new TruckRig(variant);
         d.ReachFifty();
         d.Keys.Hold(key);
         var leastUp = 1f;
@@ -178,7 +128,7 @@ public sealed class TruckTests
     [Fact]
     public void From_a_stop_pulling_back_reverses_and_the_handbrake_stops_it()
     {
-        using var d = new Drive();
+        using var d = new TruckRig();
         d.Keys.Hold(Key.S);
         d.Rt.RunSeconds(3);
         Assert.InRange(d.Driver.Speed, -26f, -10f);
@@ -192,7 +142,7 @@ public sealed class TruckTests
     [Fact]
     public void It_does_not_pass_through_a_wall_or_another_vehicle()
     {
-        using var d = new Drive(extra: s =>
+        using var d = new TruckRig(extra: s =>
         {
             var wall = s.Create("wall", new Vector3(0, 2, 60)).Add<BoxCollider>();
             wall.Size = new Vector3(30, 4, 0.5f);
@@ -203,17 +153,19 @@ public sealed class TruckTests
         d.Keys.Hold(Key.W);
         d.Rt.RunSeconds(12);
 
-        var nose = d.T.Position.Z + TruckDesign.Default.Length / 2;
-        Assert.InRange(nose, 40f, 60.2f);
+        // Its furthest corner, whichever way the wall has turned it.
+        var t = d.T;
+        var nose = t.Position.Z + float.Abs(t.Forward.Z) * TruckDesign.Default.Length / 2 + float.Abs(t.Right.Z) * TruckDesign.Default.Width / 2;
+        Assert.InRange(nose, 40f, 60.4f);
         var car = d.Rt.Scenes.Active.FindAny("car")!.Transform.Position;
-        Assert.True(car.Z > d.T.Position.Z || float.Abs(car.X) > 1.5f, "the car was pushed ahead or aside, never passed through");
+        Assert.True(car.Z > d.T.Position.Z || float.Abs(car.X - d.T.Position.X) > 1.5f, $"the car was pushed ahead or aside, never passed through: car {car}, truck {d.T.Position}");
         Assert.True(d.Upright);
     }
 
     [Fact]
     public void With_input_off_code_drives_the_truck_through_its_controls_and_held_keys_are_ignored()
     {
-        using var d = new Drive();
+        using var d = new TruckRig();
         d.Driver.UseInput = false;
         d.Keys.Hold(Key.S);
         d.Keys.Hold(Key.A);
@@ -227,7 +179,7 @@ public sealed class TruckTests
     [Fact]
     public void The_nozzle_is_found_by_name_and_aims_with_the_keys_within_limits()
     {
-        using var d = new Drive();
+        using var d = new TruckRig();
         var nozzle = TruckBuilder.FindNozzle(d.Truck)!;
         Assert.Equal("Nozzle", nozzle.SceneObject.Name);
         Assert.Same(d.Truck.GetInChildren<TruckCannon>()!.Nozzle, nozzle);

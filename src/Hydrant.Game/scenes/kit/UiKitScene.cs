@@ -1,21 +1,22 @@
 using System.Numerics;
-using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
+using Hydrant.Engine;
+using Hydrant.Game.profile.names;
 
 namespace Hydrant.Game.scenes.kit;
 
 /// <summary>A scene showing every piece of the interface kit and the immediate-mode controls (reachable with --scene TestInterface).</summary>
 public static class UiKitScene
 {
-    public const string Name = "TestInterface";
+    public const string Name = SceneNames.TestInterface;
 
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "HUD");
         UiKit.Label(canvas, "Money", "$ 1,250", UiAnchor.TopLeft, new Vector2(24, 20), new Vector2(240, 40), 28, TextAlign.Left, bold: true);
-        UiKit.Label(canvas, "Fires", "Fires left: 3", UiAnchor.TopLeft, new Vector2(24, 60), new Vector2(240, 32), 20, TextAlign.Left).Shadow = new Color(0, 0, 0, 0.6f);
+        UiKit.Label(canvas, "Fires", "Fires left: 3", UiAnchor.TopLeft, new Vector2(24, 60), new Vector2(240, 32), 21, TextAlign.Left).Shadow = new Color(0, 0, 0, 0.6f);
         var ring = UiKit.Ring(canvas, "Countdown", UiAnchor.Top, new Vector2(0, 16), 112, UiKit.FireOrange, 0.7f);
         UiKit.Label(ring, "Seconds", "42", UiAnchor.Center, Vector2.Zero, new Vector2(100, 60), 40, bold: true);
         UiKit.Label(canvas, "Tank", "87/100 升", UiAnchor.BottomLeft, new Vector2(24, -52), new Vector2(260, 32), 22, TextAlign.Left, bold: true);
@@ -28,7 +29,7 @@ public static class UiKitScene
         var card = UiKit.Panel(cards, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(520, 340));
         UiKit.Label(card, "Title", "Level complete", UiAnchor.Top, new Vector2(0, 24), new Vector2(480, 48), 36, bold: true);
         UiKit.Label(card, "Reward", "Reward  +250", UiAnchor.Top, new Vector2(0, 84), new Vector2(480, 40), 28, color: UiKit.FireOrange);
-        UiKit.Label(card, "Mail", "客服邮箱：help@hydrant.example", UiAnchor.Top, new Vector2(0, 136), new Vector2(480, 36), 20, color: UiKit.MutedText);
+        UiKit.Label(card, "Mail", "客服邮箱：help@hydrant.example", UiAnchor.Top, new Vector2(0, 136), new Vector2(480, 36), 21, color: UiKit.MutedText);
         UiKit.Button(card, "Next", "NEXT", UiAnchor.Bottom, new Vector2(-124, -28), new Vector2(220, 64));
         UiKit.Button(card, "Menu", "MENU", UiAnchor.Bottom, new Vector2(124, -28), new Vector2(220, 64), primary: false);
 
@@ -43,6 +44,7 @@ public static class UiKitScene
 
         protected override void OnImmediateUI()
         {
+            var ui = ImmediateControls.Of(Runtime);
             if (_button is null)
             {
                 _button = new ControlLook { FontSize = 20, Alignment = TextAlign.Center, RichText = true };
@@ -56,8 +58,8 @@ public static class UiKitScene
                 _body.Normal.TextColor = Color.White;
             }
             var h = Input.ScreenHeight;
-            ImmediateControls.Button(new UiRect(24, h - 300, 300, 48), "<b>YES</b>, I <color=#ffe066>AGREE</color>", _button);
-            ImmediateControls.Label(new UiRect(24, h - 244, 300, 60), "Immediate-mode text wraps inside its box and reads <b>bold</b> markup.", _body);
+            ui.Button(new UiRect(24, h - 300, 300, 48), "<b>YES</b>, I <color=#ffe066>AGREE</color>", _button);
+            ui.Label(new UiRect(24, h - 244, 300, 60), "Immediate-mode text wraps inside its box and reads <b>bold</b> markup.", _body);
         }
 
         private static Picture Solid(Color c)

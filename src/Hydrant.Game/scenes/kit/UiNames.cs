@@ -10,6 +10,10 @@ public static class UiNames
     public const string Start = "Start";
     public const string Play = "Play";
     public const string Later = "Later";
+    public const string Quit = "Quit";
+    public const string QuitCard = "QuitCard";
+    public const string QuitConfirm = "QuitConfirm";
+    public const string QuitCancel = "QuitCancel";
 
     /// <summary>The energy offer's card (out of energy) and its video button.</summary>
     public const string EnergyOffer = "EnergyOffer";
@@ -30,7 +34,12 @@ public static class UiNames
     public const string NextLevel = "NextLevel";
     public const string PlayAgain = "PlayAgain";
     public const string BackToLevels = "BackToLevels";
+
+    /// <summary>The level menu's ways into the level editor.</summary>
+    public const string NewLevel = "NewLevel";
+    public const string EditLevel = "EditLevel";
     public const string Refill = "Refill";
+    public const string GoToHydrant = "GoToHydrant";
     public const string Restart = "Restart";
 
     /// <summary>What a level whose file cannot be used shows instead: its canvas and the label with the reason.</summary>
