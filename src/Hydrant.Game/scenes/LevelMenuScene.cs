@@ -152,9 +152,12 @@ public static class LevelMenuScene
             {
                 var broken = UiKit.Panel(grid, "Broken " + level.Name, UiAnchor.TopLeft, at, CardSize);
                 broken.Color = BrokenCard;
-                UiKit.Label(broken, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 28), 19, bold: true);
-                UiKit.Label(broken, "Caption", "CANNOT BE PLAYED", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 22), 16, bold: true, color: MenuChrome.Gold);
-                var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 58), new Vector2(180, 88), 16, color: UiKit.MutedText);
+                // Below the EDIT button, and each text cut to what its box holds: a file name may be hundreds of letters long.
+                UiKit.Label(broken, "Name", Shortened(level.Name, 13), UiAnchor.Top, new Vector2(0, 36), new Vector2(172, 22), 18, bold: true);
+                UiKit.Label(broken, "Caption", "CANNOT BE PLAYED", UiAnchor.Top, new Vector2(0, 58), new Vector2(172, 20), 15, bold: true, color: MenuChrome.Gold);
+                var file = System.IO.Path.GetFileName(level.Path);
+                var reason = error.StartsWith(file, StringComparison.Ordinal) ? Shortened(file, 18) + error[file.Length..] : error;
+                var why = UiKit.Label(broken, "Error", Shortened(reason, 84, keepEnd: false), UiAnchor.Top, new Vector2(0, 78), new Vector2(180, 70), 14, color: UiKit.MutedText);
                 why.Wrap = true;
                 EditButton(broken, entry, level);
                 continue;
@@ -162,7 +165,7 @@ public static class LevelMenuScene
             var card = UiKit.Button(grid, "Own " + level.Name, "", UiAnchor.TopLeft, at, CardSize);
             var face = card.SceneObject.Get<Image>()!;
             face.Color = OwnCard;
-            var name = UiKit.Label(face, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 66), 24, bold: true);
+            var name = UiKit.Label(face, "Name", Shortened(level.Name, 22), UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 44), 20, bold: true);
             name.Wrap = true;
             names.Add(level.SceneName);
             rows.Add(StarBand(face));
@@ -173,6 +176,23 @@ public static class LevelMenuScene
         stars.Levels = [.. names];
         stars.Rows = [.. rows];
         return grid.SceneObject;
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> cut to <paramref name="most"/> characters with an ellipsis: in the middle,
+    /// so the start and the end of a file name both show, or (for a sentence) at its end.
+    /// </summary>
+    internal static string Shortened(string text, int most, bool keepEnd = true)
+    {
+        var letters = System.Globalization.StringInfo.ParseCombiningCharacters(text);
+        if (letters.Length <= most)
+            return text;
+        string Part(int from, int count) => text[letters[from]..(from + count < letters.Length ? letters[from + count] : text.Length)];
+        if (!keepEnd)
+            return Part(0, most - 1).TrimEnd() + "…";
+        var head = (most - 1 + 1) / 2;
+        var tail = most - 1 - head;
+        return Part(0, head) + "…" + Part(letters.Length - tail, tail);
     }
 
     /// <summary>A small EDIT button in a card's corner that opens its file in the level editor (over the card, so the card is not pressed).</summary>

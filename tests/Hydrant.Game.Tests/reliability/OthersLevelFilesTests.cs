@@ -83,4 +83,26 @@ public sealed class OthersLevelFilesTests : IDisposable
         Assert.Equal(0, App.Run(options, finished: r => shown = r.Scenes.Active.FindAny("Reason")?.Get<Label>()?.Text));
         Assert.StartsWith(problem, shown);
     }
+
+    [Fact]
+    public void A_file_name_hundreds_of_letters_long_is_cut_to_its_card_keeping_its_start_and_end()
+    {
+        var name = new string('A', 120) + "_middle_" + new string('b', 110) + "_end";
+        File.WriteAllText(Path.Combine(_folder, name + ".json"), Sound);
+        File.WriteAllText(Path.Combine(_folder, name + "X.json"), "{\"spawn\": 5}");
+        using var rt = TestWorld.Game(SceneNames.LevelMenu, new(), new GameSettings { SimulatedHost = false, UserLevelFolder = _folder });
+        string Text(string card, string label) => rt.Scenes.Active.FindAny(card)!.Transform.Find(label)!.SceneObject.Get<Label>()!.Text;
+
+        var shown = Text("Own " + name, "Name");
+        Assert.True(shown.Length <= 22, shown);
+        Assert.StartsWith("AAAA", shown);
+        Assert.EndsWith("_end", shown);
+        Assert.Contains("…", shown);
+
+        Assert.True(Text("Broken " + name + "X", "Name").Length <= 13);
+        var why = Text("Broken " + name + "X", "Error");
+        Assert.True(why.Length <= 84, why);
+        Assert.Contains("X.json:1: field \"spawn\": expected an object", why);
+        Assert.StartsWith("AAAA", why);
+    }
 }
