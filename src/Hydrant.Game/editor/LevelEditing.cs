@@ -229,11 +229,10 @@ public sealed class LevelEditing
             return;
         }
         var edits = new List<LevelEdit>();
-        if (item.Section == "buildings" && entry["name"] is JsonValue name && name.TryGetValue<string>(out var building))
+        if (item.Section == "buildings")
             // From the last, so each removal leaves the indices of those still to go as they were.
-            for (var i = Count("fires") - 1; i >= 0; i--)
-                if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == building)
-                    edits.Add(new EntryEdit("fires", i, fire.DeepClone(), null));
+            foreach (var fire in FiresOn(entry).Reverse())
+                edits.Add(new EntryEdit("fires", fire.Index, Entry(fire)!.DeepClone(), null));
         edits.Add(new EntryEdit(item.Section, item.Index, entry.DeepClone(), null));
         Do(edits.Count == 1 ? edits[0] : new EditGroup(edits));
     }
@@ -243,18 +242,27 @@ public sealed class LevelEditing
     {
         if (building.Section != "buildings" || Entry(building) is not { } entry)
             return;
-        var old = entry["name"] is JsonValue v && v.TryGetValue<string>(out var n) ? n : null;
         var renamed = (JsonObject)entry.DeepClone();
         renamed["name"] = name;
         var edits = new List<LevelEdit> { new EntryEdit("buildings", building.Index, entry.DeepClone(), renamed) };
-        for (var i = 0; i < Count("fires") && old is not null; i++)
-            if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == old)
-            {
-                var moved = (JsonObject)fire.DeepClone();
-                moved["on"] = name;
-                edits.Add(new EntryEdit("fires", i, fire.DeepClone(), moved));
-            }
+        foreach (var fire in FiresOn(entry))
+        {
+            var moved = (JsonObject)Entry(fire)!.DeepClone();
+            moved["on"] = name;
+            edits.Add(new EntryEdit("fires", fire.Index, Entry(fire)!.DeepClone(), moved));
+        }
         Do(new EditGroup(edits));
+    }
+
+    /// <summary>The fires that burn on a building, in file order.</summary>
+    private IEnumerable<ItemRef> FiresOn(JsonObject building)
+    {
+        var name = LevelShapes.Text(building["name"]);
+        var fires = new List<ItemRef>();
+        for (var i = 0; i < Count("fires") && name is not null; i++)
+            if (LevelShapes.Text(Entry(new ItemRef("fires", i))?["on"]) == name)
+                fires.Add(new ItemRef("fires", i));
+        return fires;
     }
 
     /// <summary>

@@ -461,9 +461,9 @@ public sealed class LevelEditor : Component
     {
         if (item.Section != "routes")
             return item;
-        var name = _editing.Entry(item)?["name"]?.DeepClone().ToJsonString();
-        for (var i = 0; i < _editing.Count("traffic"); i++)
-            if (_editing.Entry(new ItemRef("traffic", i)) is { } t && t["position"] is null && t["route"]?.ToJsonString() == name)
+        var name = LevelShapes.Text(_editing.Entry(item)?["name"]);
+        for (var i = 0; i < _editing.Count("traffic") && name is not null; i++)
+            if (_editing.Entry(new ItemRef("traffic", i)) is { } t && t["position"] is null && LevelShapes.Text(t["route"]) == name)
                 return new ItemRef("traffic", i);
         return null;
     }
@@ -490,7 +490,7 @@ public sealed class LevelEditor : Component
         switch (item.Section)
         {
             case "buildings":
-                var now = entry["color"] is JsonValue v && v.TryGetValue<string>(out var c) ? Array.IndexOf(LevelTools.Colours, c) : -1;
+                var now = LevelShapes.Text(entry["color"]) is { } c ? Array.IndexOf(LevelTools.Colours, c) : -1;
                 after["color"] = LevelTools.Colours[(now + 1) % LevelTools.Colours.Length];
                 break;
             case "routes":
@@ -535,7 +535,7 @@ public sealed class LevelEditor : Component
         _message = "";
         if (name.Length == 0)
             return;
-        var taken = (_editing.List("buildings")?.OfType<JsonObject>() ?? []).Where(b => b != entry).Any(b => b["name"] is JsonValue bn && bn.TryGetValue<string>(out var s) && s == name);
+        var taken = (_editing.List("buildings")?.OfType<JsonObject>() ?? []).Where(b => b != entry).Any(b => LevelShapes.Text(b["name"]) == name);
         if (taken)
             _message = $"Another building is named \"{name}\".";
         else
@@ -546,7 +546,7 @@ public sealed class LevelEditor : Component
 
     private static string NextKind(JsonObject vehicle)
     {
-        var kind = vehicle["kind"] is JsonValue k && k.TryGetValue<string>(out var ks) ? Array.IndexOf(Kinds, ks) : -1;
+        var kind = LevelShapes.Text(vehicle["kind"]) is { } ks ? Array.IndexOf(Kinds, ks) : -1;
         return Kinds[(kind + 1) % Kinds.Length];
     }
 
@@ -685,7 +685,7 @@ public sealed class LevelEditor : Component
         var more = selected?.Item1.Section switch
         {
             "buildings" => _renaming is null ? "RENAME" : "DONE",
-            "routes" when owner is var (_, t) => "KIND: " + (t["kind"] is JsonValue tk && tk.TryGetValue<string>(out var tks) ? tks : "Car"),
+            "routes" when owner is var (_, t) => "KIND: " + (LevelShapes.Text(t["kind"]) ?? "Car"),
             _ => null,
         };
         if (MoreButton.ActiveSelf != more is not null)
@@ -715,12 +715,12 @@ public sealed class LevelEditor : Component
 
     private static string Describe(ItemRef item, JsonObject entry)
     {
-        var name = entry["name"] is JsonValue v && v.TryGetValue<string>(out var n) ? n : null;
+        var name = LevelShapes.Text(entry["name"]);
         return item.Section switch
         {
             "roads" => $"Road {item.Index + 1}",
             "buildings" => name ?? $"Building {item.Index + 1}",
-            "fires" => name ?? (entry["on"] is JsonValue on && on.TryGetValue<string>(out var b) ? $"Fire on {b} ({entry["side"]})" : $"Street fire {item.Index + 1}"),
+            "fires" => name ?? (LevelShapes.Text(entry["on"]) is { } b ? $"Fire on {b} ({LevelShapes.Text(entry["side"]) ?? "roof"})" : $"Street fire {item.Index + 1}"),
             "hydrants" => name ?? $"Hydrant {item.Index + 1}",
             "routes" => $"{name ?? "Route"} ({(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) && !lp ? "one way" : "a loop")})",
             "traffic" => $"Traffic: {entry["kind"]}",

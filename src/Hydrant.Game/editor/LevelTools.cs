@@ -211,7 +211,7 @@ public static class LevelTools
     /// <summary>"Building 3": the first such name no entry of the list has.</summary>
     public static string FreeName(LevelEditing level, string section, string stem)
     {
-        var taken = (level.List(section)?.OfType<JsonObject>() ?? []).Select(e => e["name"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "").ToHashSet();
+        var taken = (level.List(section)?.OfType<JsonObject>() ?? []).Select(e => LevelShapes.Text(e["name"])).ToHashSet();
         for (var n = 1; ; n++)
             if (!taken.Contains($"{stem} {n}"))
                 return $"{stem} {n}";
