@@ -76,6 +76,8 @@ public static class CommandLine
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
         };
+        options.SizeGiven = parsed.GetResult(resolution) is { Implicit: false };
+        options.ModeGiven = parsed.GetResult(fullscreen) is { Implicit: false };
         if (options.ReplayPath is not null)
         {
             // A replay runs the recorded run's own options; one that changes the run cannot be added.

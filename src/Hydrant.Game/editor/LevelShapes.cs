@@ -44,9 +44,10 @@ public static class LevelShapes
         return double.IsNaN(x) || double.IsNaN(z) ? null : new Vector2((float)x, (float)z);
     }
 
-    public static JsonArray Point2(Vector2 p) => [Round(p.X), Round(p.Y)];
+    // Each number made a node by itself: the generic Add would need reflection, which a trimmed release does not keep.
+    public static JsonArray Point2(Vector2 p) => new JsonArray(JsonValue.Create(Round(p.X)), JsonValue.Create(Round(p.Y)));
 
-    public static JsonArray Point3(Vector2 p, double y) => [Round(p.X), y, Round(p.Y)];
+    public static JsonArray Point3(Vector2 p, double y) => new JsonArray(JsonValue.Create(Round(p.X)), JsonValue.Create(y), JsonValue.Create(Round(p.Y)));
 
     /// <summary>Tenths of a metre at most: the files stay readable and nothing drifts by float noise.</summary>
     public static double Round(double d) => Math.Round(d * 10) / 10;

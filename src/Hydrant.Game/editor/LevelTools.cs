@@ -197,7 +197,7 @@ public static class LevelTools
         var lo = Grid(Vector2.Min(a, b));
         var hi = Vector2.Max(Grid(Vector2.Max(a, b)), lo + Vector2.One);
         var c = (lo + hi) / 2;
-        return [LevelShapes.Round(c.X), LevelShapes.Round(c.Y), hi.X - lo.X, hi.Y - lo.Y];
+        return new JsonArray(JsonValue.Create(LevelShapes.Round(c.X)), JsonValue.Create(LevelShapes.Round(c.Y)), JsonValue.Create(hi.X - lo.X), JsonValue.Create(hi.Y - lo.Y));
     }
 
     /// <summary>A route through the given points (on the grid), looping back to its start or not.</summary>
