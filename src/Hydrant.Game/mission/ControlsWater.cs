@@ -67,7 +67,7 @@ public class ControlsWater : Component
         if (WaterCount <= 0 && !ParentCompiled.ActiveSelf && !HeadingForHydrant)
         {
             ParentLevelFailed.SetActive(true);
-            AD.ins.WinLoseAD();
+            AD.In(Runtime).WinLoseAD();
         }
     }
 
