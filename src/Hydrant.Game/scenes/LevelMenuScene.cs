@@ -112,7 +112,7 @@ public static class LevelMenuScene
         tutorialButton.PadShortcut = PadBindings.Second;
         tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneNames.Tutorial);
 
-        var newLevel = UiKit.Button(canvas, UiNames.NewLevel, "NEW LEVEL", UiAnchor.BottomRight, new Vector2(-24, -36), new Vector2(210, 60), primary: false, fontSize: 22);
+        var newLevel = UiKit.Button(canvas, UiNames.NewLevel, "levels.new", UiAnchor.BottomRight, new Vector2(-24, -36), new Vector2(210, 60), primary: false, fontSize: 22);
         newLevel.OnClick.Bind(entry, nameof(editor.EditorEntry.OnNewLevel));
 
         // Out of energy: the offer of a video, paid out through the main menu component (which hides it again).
@@ -199,7 +199,7 @@ public static class LevelMenuScene
     /// <summary>A small EDIT button in a card's corner that opens its file in the level editor (over the card, so the card is not pressed).</summary>
     private static void EditButton(Image card, editor.EditorEntry entry, UserLevel level)
     {
-        var edit = UiKit.Button(card, UiNames.EditLevel, "EDIT", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(58, 28), primary: false, fontSize: 16);
+        var edit = UiKit.Button(card, UiNames.EditLevel, "levels.edit", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(58, 28), primary: false, fontSize: 16);
         UiKit.Caption(edit).Size = new Vector2(-4, 0);
         edit.OnClick.Bind(entry, nameof(editor.EditorEntry.OnEditLevel), level.Path);
     }

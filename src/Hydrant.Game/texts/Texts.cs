@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Game.profile.names;
@@ -53,6 +54,9 @@ public static class Say
     public static string T(this Scene scene, string key) => scene.Runtime is { } rt ? rt.System<Texts>()[key] : English.Table.GetValueOrDefault(key, key);
 
     public static string T(this Component component, string key) => component.SceneObject.Scene.T(key);
+
+    /// <summary>A caption key in the player's language; any other text (a number, a level's name) as it is.</summary>
+    public static string Caption(this Component component, string text) => English.Table.ContainsKey(text) ? component.T(text) : text;
 
     public static string F(this Scene scene, string key, params object[] values) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, scene.T(key), values);

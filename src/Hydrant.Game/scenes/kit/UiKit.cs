@@ -92,8 +92,7 @@ public static class UiKit
         int fontSize = 24, TextAlign align = TextAlign.Center, bool bold = false, Color? color = null)
     {
         var l = Place(parent.SceneObject.CreateChild(name).Add<Label>(), at, position, size);
-        // A caption key reads in the player's language; any other text (a number, a level's name) as it is.
-        l.Text = texts.English.Table.ContainsKey(text) ? parent.T(text) : text;
+        l.Text = parent.Caption(text);
         l.FontSize = fontSize;
         l.Align = align;
         l.Bold = bold;
