@@ -74,7 +74,8 @@ public sealed class OthersLevelFilesTests : IDisposable
         // Its card in the level menu says what is wrong; the sound one beside it can be played.
         using var rt = TestWorld.Game(SceneNames.LevelMenu, new(), new GameSettings { SimulatedHost = false, UserLevelFolder = _folder });
         var card = rt.Scenes.Active.FindAny("Broken aaa")!;
-        Assert.StartsWith(problem, card.Transform.Find("Error")!.SceneObject.Get<Label>()!.Text);
+        var onCard = "line " + problem["aaa.json:".Length..];
+        Assert.StartsWith(onCard[..int.Min(onCard.Length, 40)], card.Transform.Find("Error")!.SceneObject.Get<Label>()!.Text);
         Assert.NotNull(rt.Scenes.Active.FindAny("Own zzz"));
 
         // Played from the command line, it shows the same reason and a way back.
@@ -99,10 +100,9 @@ public sealed class OthersLevelFilesTests : IDisposable
         Assert.EndsWith("_end", shown);
         Assert.Contains("…", shown);
 
-        Assert.True(Text("Broken " + name + "X", "Name").Length <= 13);
+        Assert.True(Text("Broken " + name + "X", "Name").Length <= 8);
         var why = Text("Broken " + name + "X", "Error");
-        Assert.True(why.Length <= 84, why);
-        Assert.Contains("X.json:1: field \"spawn\": expected an object", why);
-        Assert.StartsWith("AAAA", why);
+        Assert.True(why.Length <= 45, why);
+        Assert.StartsWith("line 1: field \"spawn\": expected an object", why);
     }
 }
