@@ -154,11 +154,14 @@ public static class LevelMenuScene
                 var broken = UiKit.Panel(grid, "Broken " + level.Name, UiAnchor.TopLeft, at, CardSize);
                 broken.Color = BrokenCard;
                 // Each text cut to what its box holds, the name beside the EDIT button: a file name may be hundreds of letters long.
-                UiKit.Label(broken, "Name", Shortened(level.Name, 8), UiAnchor.TopLeft, new Vector2(8, 8), new Vector2(116, 28), 21, TextAlign.Left, bold: true);
-                UiKit.Label(broken, "Caption", "levels.broken", UiAnchor.Top, new Vector2(0, 36), new Vector2(176, 26), 21, bold: true, color: MenuChrome.Gold);
+                UiKit.Label(broken, "Name", Shortened(level.Name, 7), UiAnchor.TopLeft, new Vector2(8, 8), new Vector2(112, 28), 21, TextAlign.Left, bold: true);
+                // One line: wrapped, it would run into the reason below it.
+                UiKit.Label(broken, "Caption", "levels.broken", UiAnchor.Top, new Vector2(0, 38), new Vector2(184, 24), 19, bold: true, color: MenuChrome.Gold).Wrap = false;
                 // The card names the file already: its problem is told from the line on.
                 var file = System.IO.Path.GetFileName(level.Path) + ":";
-                var reason = error.StartsWith(file, StringComparison.Ordinal) ? "line " + error[file.Length..] : error;
+                var reason = error.StartsWith(file, StringComparison.Ordinal) ? error[file.Length..].TrimStart() : error;
+                if (reason.Length > 0 && char.IsAsciiDigit(reason[0]))
+                    reason = "line " + reason;
                 var why = UiKit.Label(broken, "Error", Shortened(reason, 45, keepEnd: false), UiAnchor.Top, new Vector2(0, 64), new Vector2(180, 84), 21, color: UiKit.MutedText);
                 why.Wrap = true;
                 EditButton(broken, entry, level);

@@ -100,7 +100,7 @@ public sealed class OthersLevelFilesTests : IDisposable
         Assert.EndsWith("_end", shown);
         Assert.Contains("…", shown);
 
-        Assert.True(Text("Broken " + name + "X", "Name").Length <= 8);
+        Assert.True(Text("Broken " + name + "X", "Name").Length <= 7);
         var why = Text("Broken " + name + "X", "Error");
         Assert.True(why.Length <= 45, why);
         Assert.StartsWith("line 1: field \"spawn\": expected an object", why);
