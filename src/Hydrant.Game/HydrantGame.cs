@@ -13,10 +13,12 @@ public static class HydrantGame
 {
     public static void Install(Runtime runtime, GameSettings settings)
     {
+        runtime.System<texts.Texts>().SystemLocale = settings.SystemLocale;
         SceneTable.Register(runtime, settings);
         TruckBuilder.RegisterTemplates(runtime);
         TrafficTemplates.Register(runtime);
         menus.SoundSettings.Apply(runtime);
+        runtime.System<menus.WindowMemory>();
         if (settings.SimulatedHost)
             StandInScreen.Build(StandInHost.Install(runtime, settings.StandIn).Overlay);
     }

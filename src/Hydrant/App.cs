@@ -181,6 +181,7 @@ public static class App
             Autoplay = options.Autoplay || options.AutoplayHuman,
             UserLevelFolder = options.UserLevelFolder ?? DefaultUserLevelFolder(),
             LevelPath = options.LevelPath,
+            SystemLocale = SystemLocale.Name(),
         });
         if (options.Presses.Count > 0)
             runtime.System<ScriptedPresses>().Add(options.Presses);
@@ -191,6 +192,11 @@ public static class App
             log.Error($"Unknown scene \"{first}\"; the scenes are: {string.Join(", ", runtime.Scenes.List.Select(d => d.Name))}.");
             return 2;
         }
+        // A replay opens the window it was recorded in; any other run the one the player chose last, unless the command line says otherwise.
+        if (playback is null)
+            UseRememberedWindow(options, prefs);
+        var window = runtime.System<Engine.Rendering.WindowControl>();
+        (window.Fullscreen, window.Size) = (options.Fullscreen, (options.Width, options.Height));
         var headless = options.Headless || !DesktopApp.HasDisplay;
         using var recorder = options.RecordPath is { } record ? RunRecorder.Start(runtime, record, Replays.Header(options, window: !headless)) : null;
         if (options.RecordPath is not null && recorder is null)
@@ -249,6 +255,15 @@ public static class App
             // Written last, also when the game fails, so the end line holds the state it failed in.
             recorder?.Finish();
         }
+    }
+
+    private static void UseRememberedWindow(AppOptions options, PreferenceStore prefs)
+    {
+        var (fullscreen, size) = Game.menus.WindowMemory.Remembered(prefs);
+        if (!options.ModeGiven && fullscreen is { } f)
+            options.Fullscreen = f;
+        if (!options.SizeGiven && size is { } s)
+            (options.Width, options.Height) = s;
     }
 
     private static string XdgFolder(string variable, string fallbackUnderHome)

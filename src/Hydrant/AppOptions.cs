@@ -25,6 +25,11 @@ public sealed class AppOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>The command line gave the window's size (<c>--resolution</c>) or its mode (<c>--fullscreen</c>): those win over the remembered ones for this run.</summary>
+    public bool SizeGiven { get; set; }
+
+    public bool ModeGiven { get; set; }
+
     public bool Autoplay { get; set; }
 
     /// <summary>The bot held to a person's limits (implies <see cref="Autoplay"/>).</summary>

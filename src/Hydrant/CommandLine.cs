@@ -18,7 +18,7 @@ public static class CommandLine
         var dt = new Option<string?>("--dt") { Description = "Frame time of the headless loop in seconds (default 1/60).", HelpName = "SECONDS" };
         var profile = new Option<string?>("--profile") { Description = "The preference file (default: $XDG_CONFIG_HOME/hydrant/profile.json).", HelpName = "PATH" };
         var log = new Option<string?>("--log") { Description = "The log file (default: $XDG_STATE_HOME/hydrant/hydrant.log).", HelpName = "PATH" };
-        var scene = new Option<string?>("--scene") { Description = "Start in scene NAME instead of the first scene.", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Start in scene NAME instead of the first scene (LevelEditor: the level editor).", HelpName = "NAME" };
         var host = new Option<string>("--host") { Description = "sim: the desktop stand-in host (default); none: no host at all.", HelpName = "sim|none", DefaultValueFactory = _ => "sim" };
         host.AcceptOnlyFromAmong("sim", "none");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as PNG before exiting.", HelpName = "FILE" };
@@ -76,6 +76,8 @@ public static class CommandLine
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
         };
+        options.SizeGiven = parsed.GetResult(resolution) is { Implicit: false };
+        options.ModeGiven = parsed.GetResult(fullscreen) is { Implicit: false };
         if (options.ReplayPath is not null)
         {
             // A replay runs the recorded run's own options; one that changes the run cannot be added.

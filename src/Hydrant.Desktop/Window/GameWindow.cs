@@ -1,5 +1,6 @@
 using Hydrant.Desktop.Sound;
 using Hydrant.Engine.Input;
+using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.Timing;
 using Hydrant.Engine;
@@ -19,10 +20,19 @@ public sealed class GameWindow : IDisposable
     private readonly Ui.ClickFeedback _clicks;
     private readonly IFrameClock _clock;
     private readonly IInputSource _input;
+    private readonly WindowControl _control;
+    private bool _fullscreen;
+    private (int Width, int Height) _size;
 
-    private GameWindow(Runtime runtime)
+    private GameWindow(Runtime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        _control = runtime.System<WindowControl>();
+        var monitor = Raylib.GetCurrentMonitor();
+        _control.Monitor = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        _control.HasWindow = true;
+        _control.Fullscreen = _fullscreen = options.Fullscreen;
+        _control.Size = _size = (options.Width, options.Height);
         _audio = new AudioPlayer(runtime);
         _clicks = new Ui.ClickFeedback(runtime);
         _clock = runtime.Clock;
@@ -55,7 +65,7 @@ public sealed class GameWindow : IDisposable
         AppIcon.SetOnWindow();
         if (options.Fullscreen)
             ToggleFullscreen();
-        return new GameWindow(runtime);
+        return new GameWindow(runtime, options);
     }
 
     /// <summary>The player asked to close the window.</summary>
@@ -79,11 +89,31 @@ public sealed class GameWindow : IDisposable
     /// <summary>Runs one frame of the game and plays its sound; <paramref name="capturePath"/> saves the frame as PNG.</summary>
     public void Frame(string? capturePath = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            ToggleFullscreen();
         _presenter.CapturePath = capturePath;
         _runtime.RunFrame();
         _audio.Sync(_runtime);
+        // Through the game's input, so a tap shorter than a frame counts, as it does for every other key.
+        if (_runtime.Input.WasPressed(Key.F11))
+            _control.Fullscreen = !_control.Fullscreen;
+        FollowControl();
+    }
+
+    /// <summary>Takes up the mode and size the game asked for this frame.</summary>
+    private void FollowControl()
+    {
+        if (_control.Fullscreen != _fullscreen)
+        {
+            ToggleFullscreen();
+            _fullscreen = _control.Fullscreen;
+        }
+        if (!_fullscreen && _control.Size != _size)
+        {
+            _size = _control.Size;
+            Raylib.SetWindowSize(_size.Width, _size.Height);
+            // Kept on the monitor: a larger window would otherwise hang over its edge.
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - _size.Width) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - _size.Height) / 2));
+        }
     }
 
     /// <summary>Fills the monitor with a borderless window, or goes back to the window it was.</summary>
@@ -91,6 +121,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _control.HasWindow = false;
         _runtime.Presenter = null;
         _runtime.Clock = _clock;
         _runtime.InputSource = _input;

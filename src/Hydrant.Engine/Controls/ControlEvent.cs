@@ -35,13 +35,15 @@ public sealed class ControlEvent : ICopyable
             b.Invoke();
         foreach (var l in _listeners.ToArray())
         {
-            if ((raiser ?? l.Target as Component) is { } owner)
+            // Whose game hears of a failure: the raiser's, the listener's own, or a bound component's.
+            if ((raiser ?? l.Target as Component ?? (_bindings.Count > 0 ? _bindings[0].Target : null)) is { } owner)
                 owner.Guard("control listener", l);
             else
                 RunUnowned(l);
         }
     }
 
+    /// <summary>A listener raised from outside any game: a failure has no game's log to go to, so it goes to standard error.</summary>
     private static void RunUnowned(Action listener)
     {
         try
@@ -51,7 +53,7 @@ public sealed class ControlEvent : ICopyable
         catch (Exception e)
         {
             var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Runtime.CurrentOrNull?.Log.Error($"Control listener {listener.Method.Name} failed: {inner.GetType().Name}: {Component.OneLine(inner.Message)}");
+            Console.Error.WriteLine($"Control listener {listener.Method.Name} failed: {inner.GetType().Name}: {Component.OneLine(inner.Message)}");
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class InputState
 
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] _keysTaken = new bool[(int)Key.Count];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsBefore = new bool[3];
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
@@ -44,7 +45,22 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; private set; } = "";
 
-    public bool IsDown(Key key) => _keys[(int)key];
+    /// <summary>The key is held, and its press was not one the interface took (see <see cref="TakeKey"/>).</summary>
+    public bool IsDown(Key key) => _keys[(int)key] && !_keysTaken[(int)key];
+
+    /// <summary>The key is held, whoever took its press: for the interface's own pressed look.</summary>
+    public bool IsHeld(Key key) => _keys[(int)key];
+
+    /// <summary>
+    /// The interface used this key's press (it clicked a button or moved a focus): until the key is
+    /// released, <see cref="IsDown"/> is false for it, so the truck does not also drive on an arrow
+    /// that walked a card's focus. Presses and releases still read as they happened.
+    /// </summary>
+    public void TakeKey(Key key)
+    {
+        if (key > Key.None && key < Key.Count && _keys[(int)key])
+            _keysTaken[(int)key] = true;
+    }
 
     public bool WasPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
 
@@ -103,6 +119,8 @@ public sealed class InputState
         foreach (var k in frame.KeysDown)
             if (k > Key.None && k < Key.Count)
                 _keys[(int)k] = true;
+        for (var i = 0; i < _keys.Length; i++)
+            _keysTaken[i] &= _keys[i];
         for (var i = 0; i < 3; i++)
             _buttons[i] = frame.PointerButtons[i];
         // A new press belongs to nobody until the interface says it is its own.

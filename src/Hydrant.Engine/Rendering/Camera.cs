@@ -26,9 +26,6 @@ public class Camera : Component
     /// <summary>Listener for positional sound; the main camera's is used.</summary>
     public bool IsListener = true;
 
-    /// <summary>The main camera of the running game, or null.</summary>
-    public static Camera? Main => Runtime.CurrentOrNull is { } r ? FindMain(r) : null;
-
     public static Camera? FindMain(Runtime runtime)
     {
         var cams = runtime.System<RenderWorld>().Cameras;

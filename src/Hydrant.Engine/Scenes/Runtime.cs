@@ -16,8 +16,6 @@ namespace Hydrant.Engine.Scenes;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    [ThreadStatic] private static Runtime? _current;
-
     /// <summary>
     /// The most host messages handed out in one frame; a host that floods the queue delays the rest
     /// to the frames after, rather than stalling this one.
@@ -52,13 +50,7 @@ public sealed class Runtime : IDisposable
         Survivors = new Scene("(survivors)", -1, this) { IsLive = true };
         Scenes = new SceneManager(this);
         Scenes.Swapped += scene => EachSystem(SystemMoment.SceneSwapped, scene);
-        _current = this;
     }
-
-    /// <summary>The runtime running on this thread (static accessors of game code find it here).</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No game is running on this thread.");
-
-    public static Runtime? CurrentOrNull => _current;
 
     public Log Log { get; }
 
@@ -195,7 +187,6 @@ public sealed class Runtime : IDisposable
     /// frame hooks, routines and scheduled calls, after-frame hooks, drawing, then a requested scene load.</summary>
     public void RunFrame()
     {
-        _current = this;
         var seconds = Clock.NextFrameSeconds();
         if (Tap is { } tap)
             seconds = tap.FrameSeconds(seconds);
@@ -274,8 +265,6 @@ public sealed class Runtime : IDisposable
         Prefs.Flush();
         // Let go of the profile's lock, so the next run (or the next test) may write it.
         Prefs.Dispose();
-        if (_current == this)
-            _current = null;
     }
 
     // ---- plumbing -----------------------------------------------------------------------------

@@ -285,7 +285,7 @@ public sealed class UiSystem : RuntimeSystem
         if (input.IsPadDown(pad))
             return true;
         for (var i = 0; i < PadKeys.Count; i++)
-            if (PadKeys[i] is var (key, button) && button == pad && input.IsDown(key) && !IsClaimed(key))
+            if (PadKeys[i] is var (key, button) && button == pad && input.IsHeld(key) && !IsClaimed(key))
                 return true;
         return false;
     }
@@ -318,9 +318,23 @@ public sealed class UiSystem : RuntimeSystem
     private void MarkUsed(Button b, InputState input)
     {
         if (b.Shortcut != Key.None && input.WasPressed(b.Shortcut))
+        {
             _keyUsed[(int)b.Shortcut] = true;
+            input.TakeKey(b.Shortcut);
+        }
         if (b.PadShortcut is { } p && PadPressed(input, p))
+        {
             _padUsed[(int)p] = true;
+            TakePadKeys(input, p);
+        }
+    }
+
+    /// <summary>The keys standing in for a pad button that were pressed this frame are the interface's now.</summary>
+    private void TakePadKeys(InputState input, PadButton pad)
+    {
+        for (var i = 0; i < PadKeys.Count; i++)
+            if (PadKeys[i] is var (key, button) && button == pad && input.WasPressed(key))
+                input.TakeKey(key);
     }
 
     private static readonly (PadButton Button, Vector2 Direction)[] Steps =
@@ -341,11 +355,16 @@ public sealed class UiSystem : RuntimeSystem
             _focused = null;
         foreach (var (button, direction) in Steps)
             if (PadPressed(input, button))
+            {
                 _focused = _focused is null ? FirstFocus() : Step(_focused, direction) ?? _focused;
+                if (_focused is not null)
+                    TakePadKeys(input, button);
+            }
         if (_focused is null && PadPressed(input, ConfirmButton) && DefaultButton() is { } main)
         {
             if (!_clicks.Contains(main))
                 _clicks.Add(main);
+            TakePadKeys(input, ConfirmButton);
             _confirmTaken = true;
             return;
         }
@@ -356,6 +375,7 @@ public sealed class UiSystem : RuntimeSystem
         {
             if (!_clicks.Contains(focused))
                 _clicks.Add(focused);
+            TakePadKeys(input, ConfirmButton);
             _confirmTaken = true;
         }
     }
@@ -423,7 +443,7 @@ public sealed class UiSystem : RuntimeSystem
     }
 
     private bool ShortcutHeld(Button b, InputState input) =>
-        (b.Shortcut != Key.None && input.IsDown(b.Shortcut)) || (b.PadShortcut is { } p && PadHeld(input, p));
+        (b.Shortcut != Key.None && input.IsHeld(b.Shortcut)) || (b.PadShortcut is { } p && PadHeld(input, p));
 
     /// <summary>A press of the button's key or pad button; A is left out once the focused button took it.</summary>
     private bool ShortcutPressed(Button b, InputState input) =>

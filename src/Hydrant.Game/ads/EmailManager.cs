@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine.Host;
 using Hydrant.Engine.UI;
 
@@ -37,6 +38,6 @@ public sealed class EmailManager : ComplianceEntry
     {
         if (HideIfRefused(value))
             return;
-        EmailNum!.Text = "客服邮箱：" + value + "@" + MailDomain;
+        EmailNum!.Text = this.T("compliance.mailbox") + value + "@" + MailDomain;
     }
 }

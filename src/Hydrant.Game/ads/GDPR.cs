@@ -67,10 +67,10 @@ public sealed class GDPR : Component
         // The aspect ratio is taken whole (300×100 scales as 3:1, 290×100 as 2:1); a logo taller
         // than wide would make it 0, so it is held at 1 rather than dividing by zero.
         var ratio = Math.Max(1, logoImage.Width / logoImage.Height);
-        TextureScale.Bilinear(logo, newWidth, newWidth / ratio);
+        TextureScale.Bilinear(logo, newWidth, newWidth / ratio, Runtime.Device);
 
         closeTex = closeImage!.Clone();
-        TextureScale.Bilinear(closeTex, w / 8, w / 8);
+        TextureScale.Bilinear(closeTex, w / 8, w / 8, Runtime.Device);
 
         logoBackgroundStyle.Normal.Background = MakeTexure(w, h / 6, Red);
         logoBackgroundStyle.ContentOffset = new((w - logo.Width) / 2, 40);
@@ -104,6 +104,7 @@ public sealed class GDPR : Component
 
     protected override void OnImmediateUI()
     {
+        var ui = ImmediateControls.Of(Runtime);
         // Worked out again only when the window's size changes.
         if (_layout is null || _layoutFor != (W, H))
         {
@@ -111,16 +112,16 @@ public sealed class GDPR : Component
             _layoutFor = (W, H);
         }
         var at = _layout;
-        ImmediateControls.Box(at.Header, logoContent, logoBackgroundStyle);
-        ImmediateControls.Label(at.Title, Title, mainLabelStyle);
+        ui.Box(at.Header, logoContent, logoBackgroundStyle);
+        ui.Label(at.Title, Title, mainLabelStyle);
 
         if (!answerYes && !answerNo)
         {
-            ImmediateControls.Label(at.Text, PageText, mainTextStyle);
-            ImmediateControls.Label(at.AgreeNote, additionalText, mainTextStyle);
+            ui.Label(at.Text, PageText, mainTextStyle);
+            ui.Label(at.AgreeNote, additionalText, mainTextStyle);
             // A pad agrees with A and declines with B; a keyboard with Enter and Escape.
-            var agree = ImmediateControls.Button(at.Agree, AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
-            var decline = ImmediateControls.Button(at.Decline, DeclineCaption, button2Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Close);
+            var agree = ui.Button(at.Agree, AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
+            var decline = ui.Button(at.Decline, DeclineCaption, button2Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Close);
             if (agree)
             {
                 Prefs.SetInt(ProfileKeys.result_gdpr, 1);
@@ -131,16 +132,16 @@ public sealed class GDPR : Component
                 Prefs.SetInt(ProfileKeys.result_gdpr, 0);
                 answerNo = true;
             }
-            ImmediateControls.Label(at.DeclineNote, additionalText1, mainTextStyle);
+            ui.Label(at.DeclineNote, additionalText1, mainTextStyle);
             return;
         }
 
-        ImmediateControls.Label(at.Text, answerYes ? mainText1 : mainText2, mainTextStyle);
-        var picture = ImmediateControls.Button(at.ClosePicture, closeTex!, button2Style);
-        var caption = ImmediateControls.Button(at.Close, CloseCaption, button2Style);
+        ui.Label(at.Text, answerYes ? mainText1 : mainText2, mainTextStyle);
+        var picture = ui.Button(at.ClosePicture, closeTex!, button2Style);
+        var caption = ui.Button(at.Close, CloseCaption, button2Style);
         // The press that answered was last frame's: A (Enter) or B (Escape) here is a new press.
-        var ui = Runtime.System<UiSystem>();
-        if (picture || caption || ui.WasPadPressed(PadBindings.Confirm) || ui.WasPadPressed(PadBindings.Close))
+        var pads = Runtime.System<UiSystem>();
+        if (picture || caption || pads.WasPadPressed(PadBindings.Confirm) || pads.WasPadPressed(PadBindings.Close))
             Scenes.Load(SceneNames.Title);
     }
 

@@ -1,5 +1,5 @@
 using Hydrant.Engine.Rendering;
-using Hydrant.Engine.Scenes;
+using Hydrant.Engine.Host;
 using Hydrant.Engine;
 
 namespace Hydrant.Game.ads;
@@ -34,8 +34,12 @@ public static class TextureScale
 
     public static void Bilinear(Picture tex, int newWidth, int newHeight) => ThreadedScale(tex, newWidth, newHeight, true);
 
+    /// <summary>As <see cref="Bilinear(Picture, int, int)"/>, one slice for each of the game's processors.</summary>
+    public static void Bilinear(Picture tex, int newWidth, int newHeight, Device device) =>
+        Rescale(tex, newWidth, newHeight, true, device.ProcessorCount);
+
     private static void ThreadedScale(Picture tex, int newWidth, int newHeight, bool useBilinear) =>
-        Rescale(tex, newWidth, newHeight, useBilinear, Runtime.CurrentOrNull?.Device.ProcessorCount ?? Environment.ProcessorCount);
+        Rescale(tex, newWidth, newHeight, useBilinear, Environment.ProcessorCount);
 
     /// <summary>The rescale itself, sliced by <paramref name="processors"/>; returns how many slices it used (tests give the count).</summary>
     internal static int Rescale(Picture tex, int newWidth, int newHeight, bool useBilinear, int processors)

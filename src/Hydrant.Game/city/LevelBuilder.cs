@@ -69,12 +69,12 @@ public static class LevelBuilder
         FadeUnderMarks(hud, map);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "LEVEL COMPLETE",
-            data.PlayersOwn ? "Every fire is out. Your own levels pay no reward:" : "Every fire is out. Your reward:");
+        var (complete, completeCard) = LevelHud.Panel(panels, UiNames.Complete, "end.completeTitle",
+            data.PlayersOwn ? "end.completeOwn" : "end.completeBody");
         var gold = UiKit.Label(completeCard, "Reward", "+0", UiAnchor.Center, new Vector2(0, 12), new Vector2(400, 80), 64, bold: true, color: Color.Hex("#ffd35a"));
         // Wide enough for a third button: the way to a hydrant.
-        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "OUT OF WATER", "The tank is empty. Watch a video to refill it and get more time.", 860);
-        var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "TIME'S UP", "The fires spread faster than the water.");
+        var (failed, failedCard) = LevelHud.Panel(panels, UiNames.Failed, "end.waterTitle", "end.waterBody", 860);
+        var (gameOver, gameOverCard) = LevelHud.Panel(panels, UiNames.GameOver, "end.timeTitle", "end.timeBody");
         // The cannon sprays from a dry tank too, so a level can be won under the failed panel: the
         // complete panel lies on top, where its buttons can be pressed.
         complete.Transform.SetSiblingIndex(int.MaxValue);
@@ -131,15 +131,15 @@ public static class LevelBuilder
         look.On = LevelHud.WaterButtonBlue;
 
         var completeButtons = data.PlayersOwn
-            ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "LEVELS"), (UiNames.PlayAgain, "PLAY AGAIN"))
+            ? LevelHud.Buttons(completeCard, (UiNames.BackToLevels, "common.levels"), (UiNames.PlayAgain, "end.playAgain"))
             : data.Next is null
-            ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "PLAY AGAIN"))
-            : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "NEXT LEVEL"), (UiNames.PlayAgain, "PLAY AGAIN"));
+            ? LevelHud.Buttons(completeCard, (UiNames.PlayAgain, "end.playAgain"))
+            : LevelHud.Buttons(completeCard, (UiNames.NextLevel, "end.next"), (UiNames.PlayAgain, "end.playAgain"));
         if (!data.PlayersOwn && data.Next is not null)
             completeButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnLoadNextLevel), data.Next);
         completeButtons[^1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
 
-        var failedButtons = LevelHud.Buttons(failedCard, 250, (UiNames.Refill, "REFILL (VIDEO)"), (UiNames.Restart, "RESTART"), (UiNames.GoToHydrant, "GO TO HYDRANT"));
+        var failedButtons = LevelHud.Buttons(failedCard, 250, (UiNames.Refill, "end.refill"), (UiNames.Restart, "common.restart"), (UiNames.GoToHydrant, "end.goToHydrant"));
         failedButtons[0].OnClick.Bind(reward, nameof(LevelReward.OnRewardGo));
         failedButtons[1].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
         var offer = failedCard.SceneObject.Add<HydrantOffer>();
@@ -152,7 +152,7 @@ public static class LevelBuilder
         offer.Caption.FontSize = 20;
         failedButtons[2].OnClick.Bind(offer, nameof(HydrantOffer.OnGoToHydrant));
 
-        var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "RESTART"), (UiNames.BackToLevels, "LEVELS"));
+        var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "common.restart"), (UiNames.BackToLevels, "common.levels"));
         gameOverButtons[0].OnClick.Bind(cannon, nameof(WaterRayControl.OnRestartGame));
         // Both lost cards say how close it was.
         LevelHud.Figures(failedCard, session);

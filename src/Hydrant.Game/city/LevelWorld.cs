@@ -90,7 +90,7 @@ public static class LevelWorld
                     }
                 }
             }
-            Crossings(b, roads, road, from, along, across, length);
+            Crossings(b, roads, road, from, along, across);
         }
         var obj = scene.Create("Roads");
         var r = obj.Add<MeshRenderer>();
@@ -100,36 +100,15 @@ public static class LevelWorld
     }
 
     /// <summary>Zebra stripes across <paramref name="road"/> just before each road it meets, where the sidewalks would join.</summary>
-    private static void Crossings(MeshBuilder b, List<LevelData.Road> roads, LevelData.Road road, Vector3 from, Vector3 along, Vector3 across, float length)
+    private static void Crossings(MeshBuilder b, List<LevelData.Road> roads, LevelData.Road road, Vector3 from, Vector3 along, Vector3 across)
     {
-        foreach (var other in roads)
+        var first = -road.Width / 2 + RoadCrossings.FirstStripe;
+        var stripes = RoadCrossings.StripesAcross(road.Width);
+        foreach (var d in RoadCrossings.Rows(roads, road))
         {
-            if (ReferenceEquals(other, road))
-                continue;
-            var o = new Vector3(other.From.X, 0, other.From.Y);
-            var dir = new Vector3(other.To.X, 0, other.To.Y) - o;
-            var otherLength = dir.Length();
-            dir /= otherLength;
-            var cross = along.X * dir.Z - along.Z * dir.X;
-            if (float.Abs(cross) < 0.5f)
-                continue;
-            // Where the centre lines meet, as distances along each road.
-            var w = o - from;
-            var t = (w.X * dir.Z - w.Z * dir.X) / cross;
-            var u = (w.X * along.Z - w.Z * along.X) / cross;
-            if (u < -road.Width / 2 || u > otherLength + road.Width / 2 || t < -other.Width / 2 || t > length + other.Width / 2)
-                continue;
-            var offset = other.Width / 2 / float.Abs(cross) + 1.6f;
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var d = t + side * offset;
-                if (d < 1.5f || d > length - 1.5f)
-                    continue;
-                var centre = from + along * d;
-                var first = -road.Width / 2 + 0.9f;
-                for (int i = 0, stripes = Steps.Below(first, road.Width / 2 - 0.5f, 1.2f); i < stripes; i++)
-                    Flat(b, centre + across * (first + i * 1.2f), along, across, 2.4f, 0.6f, 0.175f, LaneWhite);
-            }
+            var centre = from + along * d;
+            for (var i = 0; i < stripes; i++)
+                Flat(b, centre + across * (first + i * RoadCrossings.StripeSpacing), along, across, 2.4f, 0.6f, 0.175f, LaneWhite);
         }
     }
 

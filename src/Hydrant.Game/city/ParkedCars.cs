@@ -91,16 +91,9 @@ public static class ParkedCars
         }
 
         /// <summary>Separating axes: two rectangles overlap unless one of their four side directions parts them.</summary>
-        public bool Overlaps(Area o)
-        {
-            foreach (var axis in new[] { Axis, Side, o.Axis, o.Side })
-            {
-                var gap = float.Abs(Vector2.Dot(o.Center - Center, axis));
-                if (gap > Reach(axis) + o.Reach(axis))
-                    return false;
-            }
-            return true;
-        }
+        public bool Overlaps(Area o) => !Parts(o, Axis) && !Parts(o, Side) && !Parts(o, o.Axis) && !Parts(o, o.Side);
+
+        private bool Parts(Area o, Vector2 axis) => float.Abs(Vector2.Dot(o.Center - Center, axis)) > Reach(axis) + o.Reach(axis);
 
         private float Reach(Vector2 axis) => Half.X * float.Abs(Vector2.Dot(Axis, axis)) + Half.Y * float.Abs(Vector2.Dot(Side, axis));
     }
@@ -111,25 +104,37 @@ public static class ParkedCars
         public bool Clear(Area a, LevelData.Road? own) =>
             Areas.All(b => (own is not null && ReferenceEquals(b.Road, own)) || !b.Area.Overlaps(a))
             && Discs.All(d => a.Distance(d.Center) >= d.Radius);
+
+        /// <summary>
+        /// Only the keep-outs that reach into <paramref name="around"/>: a bay inside it can meet no
+        /// other, so its answers are the same, at a cost that no longer grows with the whole city.
+        /// </summary>
+        public Blocked Within(Area around) => new(
+            [.. Areas.Where(b => b.Area.Overlaps(around))],
+            [.. Discs.Where(d => around.Distance(d.Center) < d.Radius)]);
     }
 
     /// <summary>Where the lots and cars of a level go; the same level data always gives the same answer.</summary>
     public static Layout Place(LevelData data, float sidewalk)
     {
         var blocked = KeepOut(data, sidewalk);
-        var near = new List<Lot>();
+        var nearOnes = new List<Lot>();
         var far = new List<Lot>();
         foreach (var road in data.Roads)
+        {
+            // Every bay of either side lies within this strip along the road.
+            var near = blocked.Within(Area.Along(road.From, road.To, 1f, road.Width / 2 + sidewalk + BayDepth + 1f));
             foreach (var side in new[] { -1f, 1f })
-                foreach (var lot in Candidates(data, road, side, sidewalk, blocked))
+                foreach (var lot in Candidates(data, road, side, sidewalk, near))
                 {
                     // A lot beside a building reads as the building's car park; one out in the grass less so.
                     var nearBuilding = data.Buildings.Any(b => BuildingArea(b, 0).Overlaps(lot.Area(8)));
-                    (nearBuilding ? near : far).Add(lot);
+                    (nearBuilding ? nearOnes : far).Add(lot);
                 }
+        }
 
         var random = new Random(Seed(data));
-        var nearOrder = near.ToArray();
+        var nearOrder = nearOnes.ToArray();
         var farOrder = far.ToArray();
         random.Shuffle(nearOrder);
         random.Shuffle(farOrder);

@@ -118,7 +118,7 @@ public sealed class EditorMap : Component
         foreach (var (item, entry) in Entries(e, "buildings"))
             if (LevelShapes.Footprint(entry) is var (c, half, heading))
             {
-                var own = entry["color"] is JsonValue v && v.TryGetValue<string>(out var hex) && TryHex(hex, out var col) ? col : CityMapPicture.Block;
+                var own = LevelShapes.Text(entry["color"]) is { } hex && TryHex(hex, out var col) ? col : CityMapPicture.Block;
                 var img = Rect(c, half * 2, heading, Mix(CityMapPicture.Block, own, 0.45f));
                 img.BorderColor = own;
                 img.BorderWidth = 2f;
@@ -182,6 +182,12 @@ public sealed class EditorMap : Component
     {
         if (item.Section == "buildings" && LevelShapes.Footprint(entry) is var (c, _, _))
             return c;
+        // Traffic spread along a route has no place of its own: it is marked on its route.
+        if (item.Section == "traffic" && entry["position"] is null && LevelShapes.Text(entry["route"]) is { } route
+            && level["routes"] is JsonArray routes)
+            for (var i = 0; i < routes.Count; i++)
+                if (routes[i] is JsonObject o && LevelShapes.Text(o["name"]) == route)
+                    return Centre(new ItemRef("routes", i), o, level);
         var points = LevelShapes.Points(item, entry, level);
         if (points.Count == 0)
             return null;
@@ -229,14 +235,13 @@ public sealed class EditorMap : Component
     private void Grid(float ground)
     {
         var half = ground / 2;
-        var step = Zoom >= 6 ? 1 : Zoom >= 1.5f ? 10 : 50;
+        // Metre lines only where they are far enough apart to read as a grid rather than a tint.
+        var step = Zoom >= 10 ? 1 : Zoom >= 1.5f ? 10 : 50;
         for (var x = -float.Floor(half / step) * step; x <= half; x += step)
         {
             var ten = x % 10 == 0;
-            if (step == 1 && !ten && Zoom < 6)
-                continue;
-            Rect(new Vector2(x, 0), new Vector2(0, ground), 0, ten ? GridTen : GridLine, minPixels: 1);
-            Rect(new Vector2(0, x), new Vector2(ground, 0), 0, ten ? GridTen : GridLine, minPixels: 1);
+            Rect(new Vector2(x, 0), new Vector2(0, ground), 0, ten ? GridTen : GridLine, minPixels: 1.5f);
+            Rect(new Vector2(0, x), new Vector2(ground, 0), 0, ten ? GridTen : GridLine, minPixels: 1.5f);
         }
     }
 

@@ -59,6 +59,9 @@ public sealed class LevelEditing
 
     public string FileName => Name + ".json";
 
+    /// <summary>The name of the file this level was opened from or last saved to: saving there again replaces it without asking.</summary>
+    public string? OwnFile { get; private set; }
+
     /// <summary>A small level to start from: a street, the truck's start on it, the usual figures.</summary>
     public static LevelEditing New(string name) => new(name, new JsonObject
     {
@@ -86,10 +89,30 @@ public sealed class LevelEditing
         var tree = JsonTree.Parse(text, name + ".json");
         if (tree.Kind != JsonValueKind.Object)
             throw new LevelFileException(name + ".json", tree.Line, "", $"expected an object, found {tree.KindName}");
+        // The editor's tree holds one value a field: a field given twice would lose one of them unseen.
+        if (Twice(tree, "") is var (line, field))
+            throw new LevelFileException(name + ".json", line, field, "this field appears twice; keep one of them by hand, then open the file here");
         var level = (JsonObject)JsonNode.Parse(text, NodeOptions, DocumentOptions)!;
         if (!level.ContainsKey("$schema"))
             level.Insert(0, "$schema", SchemaAddress);
         return new LevelEditing(name, level);
+    }
+
+    private static (int Line, string Field)? Twice(JsonTree t, string path)
+    {
+        var seen = new HashSet<string>();
+        foreach (var (key, value) in t.Members)
+        {
+            var field = path.Length == 0 ? key : path + "." + key;
+            if (!seen.Add(key))
+                return (value.Line, field);
+            if (Twice(value, field) is { } inner)
+                return inner;
+        }
+        for (var i = 0; i < t.Items.Count; i++)
+            if (Twice(t.Items[i], $"{path}[{i}]") is { } inner)
+                return inner;
+        return null;
     }
 
     /// <summary>Reads the file at <paramref name="path"/> (no larger than a level file may be) and opens it.</summary>
@@ -100,7 +123,9 @@ public sealed class LevelEditing
         {
             if (new FileInfo(path).Length > LevelFile.MaxBytes)
                 throw new LevelFileException(Path.GetFileName(path), 0, "", $"the file is larger than {LevelFile.MaxBytes} bytes");
-            return Open(name, File.ReadAllText(path, Encoding.UTF8));
+            var level = Open(name, File.ReadAllText(path, Encoding.UTF8));
+            level.OwnFile = name;
+            return level;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -204,13 +229,40 @@ public sealed class LevelEditing
             return;
         }
         var edits = new List<LevelEdit>();
-        if (item.Section == "buildings" && entry["name"] is JsonValue name && name.TryGetValue<string>(out var building))
+        if (item.Section == "buildings")
             // From the last, so each removal leaves the indices of those still to go as they were.
-            for (var i = Count("fires") - 1; i >= 0; i--)
-                if (Entry(new ItemRef("fires", i)) is { } fire && fire["on"] is JsonValue on && on.TryGetValue<string>(out var b) && b == building)
-                    edits.Add(new EntryEdit("fires", i, fire.DeepClone(), null));
+            foreach (var fire in FiresOn(entry).Reverse())
+                edits.Add(new EntryEdit("fires", fire.Index, Entry(fire)!.DeepClone(), null));
         edits.Add(new EntryEdit(item.Section, item.Index, entry.DeepClone(), null));
         Do(edits.Count == 1 ? edits[0] : new EditGroup(edits));
+    }
+
+    /// <summary>Renames a building, and the fires burning on it follow it, in one step.</summary>
+    public void Rename(ItemRef building, string name)
+    {
+        if (building.Section != "buildings" || Entry(building) is not { } entry)
+            return;
+        var renamed = (JsonObject)entry.DeepClone();
+        renamed["name"] = name;
+        var edits = new List<LevelEdit> { new EntryEdit("buildings", building.Index, entry.DeepClone(), renamed) };
+        foreach (var fire in FiresOn(entry))
+        {
+            var moved = (JsonObject)Entry(fire)!.DeepClone();
+            moved["on"] = name;
+            edits.Add(new EntryEdit("fires", fire.Index, Entry(fire)!.DeepClone(), moved));
+        }
+        Do(new EditGroup(edits));
+    }
+
+    /// <summary>The fires that burn on a building, in file order.</summary>
+    private IEnumerable<ItemRef> FiresOn(JsonObject building)
+    {
+        var name = LevelShapes.Text(building["name"]);
+        var fires = new List<ItemRef>();
+        for (var i = 0; i < Count("fires") && name is not null; i++)
+            if (LevelShapes.Text(Entry(new ItemRef("fires", i))?["on"]) == name)
+                fires.Add(new ItemRef("fires", i));
+        return fires;
     }
 
     /// <summary>
@@ -261,7 +313,8 @@ public sealed class LevelEditing
     /// over the old one, so a crash leaves the old file or the new one, never half of either. A level
     /// with problems is written only as a draft. Returns the file's path.
     /// </summary>
-    public string Save(string folder, bool draft = false)
+    /// <remarks>A file of another level under the same name is replaced only when <paramref name="replace"/> says so.</remarks>
+    public string Save(string folder, bool draft = false, bool replace = false)
     {
         if (!Sound && !draft)
             throw new InvalidOperationException($"{FileName} has problems: it can only be saved as a draft ({Problems[0]})");
@@ -271,6 +324,8 @@ public sealed class LevelEditing
             throw new InvalidOperationException($"\"{Name}\" is the name of one of the game's own scenes; give the level another name");
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
+        if (File.Exists(path) && OwnFile != Name && !replace)
+            throw new LevelExistsException($"a level named \"{Name}\" is already in {folder}");
         var temp = path + ".saving";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -278,6 +333,7 @@ public sealed class LevelEditing
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
+        OwnFile = Name;
         return path;
     }
 

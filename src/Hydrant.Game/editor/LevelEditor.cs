@@ -40,6 +40,8 @@ public sealed class LevelEditor : Component
     public Label ProblemList = null!;
     public Image[] ToolMarks = [];
     public SceneObject ChangeButton = null!;
+    public SceneObject MoreButton = null!;
+    public Label MoreText = null!;
 
     /// <summary>The PLAY TEST button's face: orange while the level can be played, grey while it has problems.</summary>
     public Image? PlayFace;
@@ -52,6 +54,10 @@ public sealed class LevelEditor : Component
     private LevelEditing _editing = null!;
     private EditorTool _tool;
     private bool _typingName;
+
+    /// <summary>The building whose name is being typed (shown in the selection's title), if any.</summary>
+    private ItemRef? _renaming;
+    private string _typed = "";
     private Vector2? _dragFrom;
     private Vector2 _dragLast;
     private JsonObject? _dragOriginal;
@@ -59,6 +65,7 @@ public sealed class LevelEditor : Component
     private bool _panning;
     private int _savedVersion = -1;
     private int _leaveAsked = -1;
+    private string? _replaceAsked;
     private string _message = "";
 
     public LevelEditing Editing => _editing;
@@ -97,7 +104,9 @@ public sealed class LevelEditor : Component
 
     protected override void OnFrame()
     {
-        if (_typingName)
+        if (_renaming is not null)
+            TypeBuildingName();
+        else if (_typingName)
             TypeName();
         else
             Keys();
@@ -150,15 +159,29 @@ public sealed class LevelEditor : Component
 
     private void TypeName()
     {
-        var name = NameText.Text;
-        foreach (var c in Input.TypedText)
-            if (name.Length < 40 && (char.IsLetterOrDigit(c) || c is ' ' or '-' or '_'))
-                name += c;
-        if (Input.WasPressed(Key.Backspace) && name.Length > 0)
-            name = name[..^1];
-        NameText.Text = name;
+        NameText.Text = Typed(NameText.Text);
         if (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.Escape))
             OnName();
+    }
+
+    /// <summary>The text with this frame's typing added (letters, digits, spaces, - and _) and Backspace taken off.</summary>
+    private string Typed(string text)
+    {
+        foreach (var c in Input.TypedText)
+            if (text.Length < 40 && (char.IsLetterOrDigit(c) || c is ' ' or '-' or '_'))
+                text += c;
+        if (Input.WasPressed(Key.Backspace) && text.Length > 0)
+            text = text[..^1];
+        return text;
+    }
+
+    private void TypeBuildingName()
+    {
+        _typed = Typed(_typed);
+        if (Input.WasPressed(Key.Escape))
+            _renaming = null;
+        else if (Input.WasPressed(Key.Enter))
+            OnMore();
     }
 
     private void Pointer()
@@ -193,6 +216,7 @@ public sealed class LevelEditor : Component
     private void Press(Vector2 ground)
     {
         _typingName = false;
+        _renaming = null;
         _dragFrom = ground;
         _dragLast = ground;
         switch (_tool)
@@ -437,9 +461,9 @@ public sealed class LevelEditor : Component
     {
         if (item.Section != "routes")
             return item;
-        var name = _editing.Entry(item)?["name"]?.DeepClone().ToJsonString();
-        for (var i = 0; i < _editing.Count("traffic"); i++)
-            if (_editing.Entry(new ItemRef("traffic", i)) is { } t && t["position"] is null && t["route"]?.ToJsonString() == name)
+        var name = LevelShapes.Text(_editing.Entry(item)?["name"]);
+        for (var i = 0; i < _editing.Count("traffic") && name is not null; i++)
+            if (_editing.Entry(new ItemRef("traffic", i)) is { } t && t["position"] is null && LevelShapes.Text(t["route"]) == name)
                 return new ItemRef("traffic", i);
         return null;
     }
@@ -466,7 +490,7 @@ public sealed class LevelEditor : Component
         switch (item.Section)
         {
             case "buildings":
-                var now = entry["color"] is JsonValue v && v.TryGetValue<string>(out var c) ? Array.IndexOf(LevelTools.Colours, c) : -1;
+                var now = LevelShapes.Text(entry["color"]) is { } c ? Array.IndexOf(LevelTools.Colours, c) : -1;
                 after["color"] = LevelTools.Colours[(now + 1) % LevelTools.Colours.Length];
                 break;
             case "routes":
@@ -474,9 +498,7 @@ public sealed class LevelEditor : Component
                 break;
             case "enemies":
             case "traffic":
-                string[] kinds = ["Car", "SportCar", "Truck"];
-                var kind = entry["kind"] is JsonValue k && k.TryGetValue<string>(out var ks) ? Array.IndexOf(kinds, ks) : -1;
-                after["kind"] = kinds[(kind + 1) % kinds.Length];
+                after["kind"] = NextKind(entry);
                 break;
             default:
                 return;
@@ -484,18 +506,66 @@ public sealed class LevelEditor : Component
         _editing.Replace(item, after);
     }
 
+    /// <summary>
+    /// The second button under the selection: a building is renamed (typed, Enter to end), a route's
+    /// vehicles change kind.
+    /// </summary>
+    public void OnMore()
+    {
+        if (Map.Selected is not { } item || _editing.Entry(item) is not { } entry)
+            return;
+        if (item.Section == "routes" && FigureOwner(item) is { } traffic)
+        {
+            var after = (JsonObject)_editing.Entry(traffic)!.DeepClone();
+            after["kind"] = NextKind(after);
+            _editing.Replace(traffic, after);
+            return;
+        }
+        if (item.Section != "buildings")
+            return;
+        if (_renaming is null)
+        {
+            _renaming = item;
+            _typed = "";
+            _message = "Type the building's name, then Enter (its fires follow it).";
+            return;
+        }
+        var name = _typed.Trim();
+        _renaming = null;
+        _message = "";
+        if (name.Length == 0)
+            return;
+        var taken = (_editing.List("buildings")?.OfType<JsonObject>() ?? []).Where(b => b != entry).Any(b => LevelShapes.Text(b["name"]) == name);
+        if (taken)
+            _message = $"Another building is named \"{name}\".";
+        else
+            _editing.Rename(item, name);
+    }
+
+    private static readonly string[] Kinds = ["Car", "SportCar", "Truck"];
+
+    private static string NextKind(JsonObject vehicle)
+    {
+        var kind = LevelShapes.Text(vehicle["kind"]) is { } ks ? Array.IndexOf(Kinds, ks) : -1;
+        return Kinds[(kind + 1) % Kinds.Length];
+    }
+
     /// <summary>Starts typing the level's name, or ends it (a name that cannot be a file's is given back).</summary>
     public void OnName()
     {
         if (!_typingName)
         {
+            // Typing replaces the name; Enter on nothing keeps it.
             _typingName = true;
+            NameText.Text = "";
             _message = "Type the level's name, then Enter.";
             return;
         }
         _typingName = false;
         var name = NameText.Text.Trim();
-        if (LevelEditing.ValidName(name))
+        if (name.Length == 0)
+            _message = "";
+        else if (LevelEditing.ValidName(name))
         {
             _editing.Name = name;
             _editing.Check();
@@ -519,10 +589,17 @@ public sealed class LevelEditor : Component
         }
         try
         {
-            var path = _editing.Save(_desk.Folder ?? Path.Combine(Path.GetTempPath(), "hydrant-levels"), draft);
+            var replace = _replaceAsked == _editing.Name;
+            _replaceAsked = null;
+            var path = _editing.Save(_desk.Folder ?? Path.Combine(Path.GetTempPath(), "hydrant-levels"), draft, replace);
             _savedVersion = _editing.Version;
             _message = (draft && !_editing.Sound ? "Draft saved: " : "Saved: ") + path;
             Log.Info("Level editor: saved " + path);
+        }
+        catch (LevelExistsException e)
+        {
+            _replaceAsked = _editing.Name;
+            _message = $"Not saved: {e.Message}. Save again to replace it, or click the name to give this one another.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -578,12 +655,21 @@ public sealed class LevelEditor : Component
         NameText.Color = _typingName ? EditorColors.Typing : Color.White;
         Title.Text = e.Version != _savedVersion ? "LEVEL EDITOR *" : "LEVEL EDITOR";
         for (var i = 0; i < LevelValues.Length && i < EditorFigure.Level.Length; i++)
-            LevelValues[i].Text = EditorFigure.Level[i].Show(e.Level);
+        {
+            var figure = EditorFigure.Level[i];
+            LevelValues[i].Text = figure.Show(e.Level);
+            // A problem with one of the level's own figures is marked on its row, as others are on the map.
+            var field = figure.Part is null ? figure.Key : figure.Key + "." + figure.Part;
+            LevelValues[i].Color = e.Problems.Any(p => p.Field == field || p.Field == figure.Key) ? EditorColors.Bad : Color.White;
+        }
         for (var i = 0; i < ToolMarks.Length; i++)
             ToolMarks[i].SceneObject.SetActive(i == (int)_tool);
 
         var selected = Map.Selected is { } s && e.Entry(s) is { } entry ? (s, entry) : default((ItemRef, JsonObject)?);
-        ItemTitle.Text = selected is var (item, en) ? Describe(item, en) : "Nothing selected";
+        if (_renaming is { } renaming && renaming != Map.Selected)
+            _renaming = null;
+        ItemTitle.Text = _renaming is not null ? _typed : selected is var (item, en) ? Describe(item, en) : "Nothing selected";
+        ItemTitle.Color = _renaming is not null ? EditorColors.Typing : Color.White;
         var owner = selected is var (si, _) && FigureOwner(si) is { } o && e.Entry(o) is { } oe ? (o, oe) : default((ItemRef, JsonObject)?);
         var figures = owner is var (fi, fe) ? EditorFigure.Of(fi, fe) : [];
         var change = selected?.Item1.Section switch
@@ -596,6 +682,15 @@ public sealed class LevelEditor : Component
         if (ChangeButton.ActiveSelf != change is not null)
             ChangeButton.SetActive(change is not null);
         ChangeText.Text = change ?? "";
+        var more = selected?.Item1.Section switch
+        {
+            "buildings" => _renaming is null ? "RENAME" : "DONE",
+            "routes" when owner is var (_, t) => "KIND: " + (LevelShapes.Text(t["kind"]) ?? "Car"),
+            _ => null,
+        };
+        if (MoreButton.ActiveSelf != more is not null)
+            MoreButton.SetActive(more is not null);
+        MoreText.Text = more ?? "";
         for (var i = 0; i < ItemRows.Length; i++)
         {
             var shown = i < figures.Length;
@@ -620,12 +715,12 @@ public sealed class LevelEditor : Component
 
     private static string Describe(ItemRef item, JsonObject entry)
     {
-        var name = entry["name"] is JsonValue v && v.TryGetValue<string>(out var n) ? n : null;
+        var name = LevelShapes.Text(entry["name"]);
         return item.Section switch
         {
             "roads" => $"Road {item.Index + 1}",
             "buildings" => name ?? $"Building {item.Index + 1}",
-            "fires" => name ?? (entry["on"] is JsonValue on && on.TryGetValue<string>(out var b) ? $"Fire on {b} ({entry["side"]})" : $"Street fire {item.Index + 1}"),
+            "fires" => name ?? (LevelShapes.Text(entry["on"]) is { } b ? $"Fire on {b} ({LevelShapes.Text(entry["side"]) ?? "roof"})" : $"Street fire {item.Index + 1}"),
             "hydrants" => name ?? $"Hydrant {item.Index + 1}",
             "routes" => $"{name ?? "Route"} ({(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) && !lp ? "one way" : "a loop")})",
             "traffic" => $"Traffic: {entry["kind"]}",

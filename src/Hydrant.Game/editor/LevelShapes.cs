@@ -31,6 +31,9 @@ public static class LevelShapes
         return double.IsFinite(d) ? d : fallback;
     }
 
+    /// <summary>A text of the tree; null when the node is none or not a text.</summary>
+    public static string? Text(JsonNode? n) => n is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+
     /// <summary>A ground point from [x, z] or [x, y, z]; null when the node is not one.</summary>
     public static Vector2? Ground(JsonNode? n)
     {
@@ -41,9 +44,10 @@ public static class LevelShapes
         return double.IsNaN(x) || double.IsNaN(z) ? null : new Vector2((float)x, (float)z);
     }
 
-    public static JsonArray Point2(Vector2 p) => [Round(p.X), Round(p.Y)];
+    // Each number made a node by itself: the generic Add would need reflection, which a trimmed release does not keep.
+    public static JsonArray Point2(Vector2 p) => new JsonArray(JsonValue.Create(Round(p.X)), JsonValue.Create(Round(p.Y)));
 
-    public static JsonArray Point3(Vector2 p, double y) => [Round(p.X), y, Round(p.Y)];
+    public static JsonArray Point3(Vector2 p, double y) => new JsonArray(JsonValue.Create(Round(p.X)), JsonValue.Create(y), JsonValue.Create(Round(p.Y)));
 
     /// <summary>Tenths of a metre at most: the files stay readable and nothing drifts by float noise.</summary>
     public static double Round(double d) => Math.Round(d * 10) / 10;
@@ -74,13 +78,13 @@ public static class LevelShapes
     /// <summary>Where a fire stands on the ground: its street point, or the face of the building it burns on.</summary>
     public static Vector2? FirePoint(JsonObject fire, JsonObject level)
     {
-        if (fire["on"] is not JsonValue on || !on.TryGetValue<string>(out var name))
+        if (Text(fire["on"]) is not { } name)
             return Ground(fire["position"]);
-        var building = (level["buildings"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(b => b["name"] is JsonValue n && n.TryGetValue<string>(out var s) && s == name);
+        var building = (level["buildings"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(b => Text(b["name"]) == name);
         if (building is null || Footprint(building) is not var (c, half, heading))
             return null;
         var along = (float)Number(fire["along"], 0);
-        var side = fire["side"] is JsonValue sv && sv.TryGetValue<string>(out var s) ? s : "roof";
+        var side = Text(fire["side"]) ?? "roof";
         var local = side switch
         {
             "north" => new Vector2(along, half.Y),

@@ -197,7 +197,7 @@ public static class LevelTools
         var lo = Grid(Vector2.Min(a, b));
         var hi = Vector2.Max(Grid(Vector2.Max(a, b)), lo + Vector2.One);
         var c = (lo + hi) / 2;
-        return [LevelShapes.Round(c.X), LevelShapes.Round(c.Y), hi.X - lo.X, hi.Y - lo.Y];
+        return new JsonArray(JsonValue.Create(LevelShapes.Round(c.X)), JsonValue.Create(LevelShapes.Round(c.Y)), JsonValue.Create(hi.X - lo.X), JsonValue.Create(hi.Y - lo.Y));
     }
 
     /// <summary>A route through the given points (on the grid), looping back to its start or not.</summary>
@@ -211,7 +211,7 @@ public static class LevelTools
     /// <summary>"Building 3": the first such name no entry of the list has.</summary>
     public static string FreeName(LevelEditing level, string section, string stem)
     {
-        var taken = (level.List(section)?.OfType<JsonObject>() ?? []).Select(e => e["name"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "").ToHashSet();
+        var taken = (level.List(section)?.OfType<JsonObject>() ?? []).Select(e => LevelShapes.Text(e["name"])).ToHashSet();
         for (var n = 1; ; n++)
             if (!taken.Contains($"{stem} {n}"))
                 return $"{stem} {n}";

@@ -57,7 +57,7 @@ public class CarsManager : Component
 
     public void OnSelectRightCars()
     {
-        AD.ins.ButtonClickAD();
+        AD.In(Runtime).ButtonClickAD();
         if (ThisNumSelected >= Cars.Length - 1)
             return;
         ShowCar(ThisNumSelected + 1);
@@ -66,7 +66,7 @@ public class CarsManager : Component
 
     public void OnSelectLeftCars()
     {
-        AD.ins.ButtonClickAD();
+        AD.In(Runtime).ButtonClickAD();
         if (ThisNumSelected <= 0)
             return;
         ShowCar(ThisNumSelected - 1);
@@ -75,7 +75,7 @@ public class CarsManager : Component
 
     public void OnSelected()
     {
-        AD.ins.ButtonClickAD();
+        AD.In(Runtime).ButtonClickAD();
         Prefs.SetFloat(ProfileKeys.WaterLitrs, InfoOnShow.CountWater);
         Prefs.SetInt(ProfileKeys.ThisNumSelected, ThisNumSelected);
         ButtonSelect.SetActive(false);
@@ -87,13 +87,13 @@ public class CarsManager : Component
 
     public void OnLoadSceneCar()
     {
-        AD.ins.ButtonClickAD();
+        AD.In(Runtime).ButtonClickAD();
         Scenes.Load("LoadScene");
     }
 
     public void OnUnclockCar()
     {
-        AD.ins.ButtonClickAD();
+        AD.In(Runtime).ButtonClickAD();
         var money = Prefs.GetFloat(ProfileKeys.Moneys);
         Log.Info(ProfileKeys.FormatAmount(money));
         var price = InfoOnShow.CostCar;

@@ -9,7 +9,7 @@ public class RewardCallback : Component
 {
     public CarsManager carsManager = null!;
 
-    public void OnUnclockRewardCar() => AD.ins.VideoAD(onRewardedVideoShown);
+    public void OnUnclockRewardCar() => AD.In(Runtime).VideoAD(onRewardedVideoShown);
 
     /// <summary>Runs when the host reports the video finished; unlocks whatever is on show by then.</summary>
     public void onRewardedVideoShown()

@@ -124,13 +124,17 @@ public static class LevelFile
                 stars.Number("waterUsed", data.Stars.WaterUsed, min: 0, max: 1));
         }
 
-        foreach (var road in top.List("roads"))
+        foreach (var road in top.List("roads", LevelLimits.Roads))
         {
             road.Known("from", "to", "width");
-            data.Roads.Add(new LevelData.Road(road.Vector2("from"), road.Vector2("to"), road.Number("width", 10, min: 1, max: 100)));
+            var (from, to) = (road.Vector2("from"), road.Vector2("to"));
+            // A road with no length has no direction to lay its lanes and crossings along.
+            if (Vector2.Distance(from, to) < 1 && road.Has("from") && road.Has("to"))
+                road.Report("to", "a road must be at least 1 m long: its from and to are the same place");
+            data.Roads.Add(new LevelData.Road(from, to, road.Number("width", 10, min: 1, max: 100)));
         }
 
-        foreach (var b in top.List("buildings"))
+        foreach (var b in top.List("buildings", LevelLimits.Buildings))
         {
             b.Known("name", "position", "size", "color", "heading");
             var bName = b.Text("name") ?? "";
@@ -141,7 +145,7 @@ public static class LevelFile
         }
 
         var fireIndex = 0;
-        foreach (var f in top.List("fires"))
+        foreach (var f in top.List("fires", LevelLimits.Fires))
         {
             f.Known("name", "on", "side", "height", "along", "position", "strength", "size");
             if (!f.Has("strength"))
@@ -170,19 +174,20 @@ public static class LevelFile
 
         data.HydrantRate = top.Number("hydrantRate", data.HydrantRate, min: 0.1f);
         var hydrantIndex = 0;
-        foreach (var h in top.List("hydrants"))
+        foreach (var h in top.List("hydrants", LevelLimits.Hydrants))
         {
             h.Known("name", "position");
             data.Hydrants.Add(new LevelData.Hydrant(h.OptionalText("name") ?? $"Hydrant {++hydrantIndex}", h.Vector2("position")));
         }
 
-        foreach (var c in top.List("campfires"))
+        foreach (var c in top.List("campfires", LevelLimits.Campfires))
         {
             c.Known("position");
             data.Campfires.Add(new LevelData.Campfire(c.Vector3("position")));
         }
 
         LevelTrafficReader.Read(top, data.Traffic, r.CityHalf);
+        LevelLimits.CheckTotals(top, data);
     }
 
     /// <summary>A fire's centre on a building: on the roof, or standing out from one face at a height.</summary>

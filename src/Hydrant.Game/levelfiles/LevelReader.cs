@@ -141,8 +141,11 @@ internal sealed class LevelReader(string file)
         public Entry? RequiredObject(string name) =>
             tree[name] is { } v ? r.Object(v, Path(name)) : Wrong<Entry?>(name, null, "this field is required");
 
-        /// <summary>The objects of the list in field <paramref name="name"/> (none when it is absent); items that are not objects are reported and skipped.</summary>
-        public IEnumerable<Entry> List(string name)
+        /// <summary>
+        /// The objects of the list in field <paramref name="name"/> (none when it is absent); items that are not objects are reported and skipped.
+        /// A list longer than <paramref name="most"/> is reported, and only its first <paramref name="most"/> are read.
+        /// </summary>
+        public IEnumerable<Entry> List(string name, int most)
         {
             if (!Has(name))
                 yield break;
@@ -152,7 +155,9 @@ internal sealed class LevelReader(string file)
                 Report(name, $"expected a list, found {v.KindName}");
                 yield break;
             }
-            for (var i = 0; i < v.Items.Count; i++)
+            if (v.Items.Count > most)
+                Report(name, $"a level may have at most {most}, found {v.Items.Count}");
+            for (var i = 0; i < int.Min(v.Items.Count, most); i++)
                 if (r.Object(v.Items[i], $"{Path(name)}[{i}]") is { } item)
                     yield return item;
         }
@@ -201,7 +206,7 @@ internal sealed class LevelReader(string file)
         }
 
         /// <summary>A required list of at least <paramref name="least"/> <c>[x, y, z]</c> points; the good ones when some are wrong.</summary>
-        public List<Vector3> Points(string name, int least)
+        public List<Vector3> Points(string name, int least, int most)
         {
             var points = new List<Vector3>();
             if (tree[name] is not { Kind: JsonValueKind.Array } v)
@@ -209,7 +214,9 @@ internal sealed class LevelReader(string file)
                 Report(name, "expected a list of [x, y, z] points");
                 return points;
             }
-            for (var i = 0; i < v.Items.Count; i++)
+            if (v.Items.Count > most)
+                Report(name, $"a route may have at most {most} points, found {v.Items.Count}");
+            for (var i = 0; i < int.Min(v.Items.Count, most); i++)
                 if (Floats(v.Items[i], $"{Path(name)}[{i}]", 3, required: true, checkedLater: true) is { } f && Placed(v.Items[i], $"{Path(name)}[{i}]", f))
                     points.Add(new Vector3(f[0], f[1], f[2]));
             if (v.Items.Count < least)
@@ -218,7 +225,7 @@ internal sealed class LevelReader(string file)
         }
 
         /// <summary>A required list of lists of <paramref name="count"/> numbers each, such as stop zones; the good ones when some are wrong.</summary>
-        public List<float[]> Rows(string name, int count, string shape)
+        public List<float[]> Rows(string name, int count, string shape, int most)
         {
             var rows = new List<float[]>();
             if (!Has(name))
@@ -228,7 +235,9 @@ internal sealed class LevelReader(string file)
                 Report(name, $"expected a list of {shape}");
                 return rows;
             }
-            for (var i = 0; i < v.Items.Count; i++)
+            if (v.Items.Count > most)
+                Report(name, $"at most {most} may be given, found {v.Items.Count}");
+            for (var i = 0; i < int.Min(v.Items.Count, most); i++)
                 if (Floats(v.Items[i], $"{Path(name)}[{i}]", count, required: true, shape) is { } f)
                     rows.Add(f);
             return rows;

@@ -14,10 +14,10 @@ internal static class LevelTrafficReader
     public static void Read(LevelReader.Entry top, TrafficLayout layout, float cityHalf)
     {
         var routes = new Dictionary<string, TrafficRoute>(StringComparer.Ordinal);
-        foreach (var e in top.List("routes"))
+        foreach (var e in top.List("routes", LevelLimits.Routes))
         {
             e.Known("name", "loop", "waypoints");
-            var route = new TrafficRoute { Name = e.Text("name") ?? "", Loop = e.Bool("loop", true), Points = e.Points("waypoints", least: 2) };
+            var route = new TrafficRoute { Name = e.Text("name") ?? "", Loop = e.Bool("loop", true), Points = e.Points("waypoints", least: 2, most: LevelLimits.WaypointsPerRoute) };
             if (route.Name.Length > 0 && !routes.TryAdd(route.Name, route))
                 e.Report("name", $"a route named \"{route.Name}\" is already listed");
             layout.Routes.Add(route);
@@ -35,11 +35,11 @@ internal static class LevelTrafficReader
 
         // The last entry that spreads vehicles along each route, where a crowded route is reported.
         var spreading = new Dictionary<TrafficRoute, LevelReader.Entry>();
-        foreach (var e in top.List("traffic"))
+        foreach (var e in top.List("traffic", LevelLimits.Vehicles))
         {
             e.Known(["kind", "route", "count", "position", "enemy", .. VehicleFields]);
             var v = Vehicle(e, Kind(e), RouteOf(e, required: true));
-            v.Count = e.Whole("count", 1, min: 0, max: 1000);
+            v.Count = e.Whole("count", 1, min: 0, max: LevelLimits.Vehicles);
             v.Position = e.OptionalVector3("position");
             v.Enemy = e.Bool("enemy", false);
             if (v.Position is not null && v.Count != 1)
@@ -48,14 +48,14 @@ internal static class LevelTrafficReader
                 spreading[r] = e;
             layout.Vehicles.Add(v);
         }
-        foreach (var e in top.List("police"))
+        foreach (var e in top.List("police", LevelLimits.Vehicles))
         {
             e.Known(["position", "route", .. VehicleFields]);
             var v = Vehicle(e, CType.Police, RouteOf(e, required: false));
             v.Position = e.Vector3("position");
             layout.Vehicles.Add(v);
         }
-        foreach (var e in top.List("enemies"))
+        foreach (var e in top.List("enemies", LevelLimits.Vehicles))
         {
             e.Known(["kind", "position", "route", .. VehicleFields]);
             var v = Vehicle(e, Kind(e), RouteOf(e, required: false));
@@ -72,14 +72,14 @@ internal static class LevelTrafficReader
                 last.Report("count", $"route \"{route.Name}\" is {metres:0} m long: room for {room} vehicles, not {count}");
         }
 
-        foreach (var e in top.List("trafficLights"))
+        foreach (var e in top.List("trafficLights", LevelLimits.TrafficLights))
         {
             e.Known("position", "heading", "redTime", "greenTime", "delayTime", "stopZones");
             var light = new TrafficLightPlace { Position = e.Vector3("position"), Heading = e.Number("heading", 0, min: -LevelFile.MaxHeading, max: LevelFile.MaxHeading) };
             light.RedTime = e.Number("redTime", light.RedTime, min: 0, max: 3600);
             light.GreenTime = e.Number("greenTime", light.GreenTime, min: 0, max: 3600);
             light.DelayTime = e.Number("delayTime", light.DelayTime, min: 0, max: 3600);
-            foreach (var z in e.Rows("stopZones", 4, "[x, z, width, depth]"))
+            foreach (var z in e.Rows("stopZones", 4, "[x, z, width, depth]", LevelLimits.StopZonesPerLight))
             {
                 if (z[2] <= 0 || z[3] <= 0)
                     e.Report("stopZones", "a stop zone needs a width and a depth above 0");

@@ -87,7 +87,7 @@ public class MainMenu : Component
         }
     }
 
-    public void OnGoVideo() => AD.ins.VideoAD(onRewardedVideoFinished);
+    public void OnGoVideo() => AD.In(Runtime).VideoAD(onRewardedVideoFinished);
 
     public void onRewardedVideoFinished()
     {

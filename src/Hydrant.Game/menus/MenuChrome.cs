@@ -37,7 +37,7 @@ internal static class MenuChrome
         menu.TextEnergy = UiKit.Label(energy, "Energy", "10/10", UiAnchor.Right, new Vector2(-14, 0), new Vector2(100, 44), 28, TextAlign.Right, bold: true);
 
         var clock = UiKit.Panel(canvas, "EnergyClock", UiAnchor.TopRight, new Vector2(-16, 80), new Vector2(188, 38));
-        UiKit.Label(clock, "Next", "+1 energy in", UiAnchor.Left, new Vector2(12, 0), new Vector2(110, 30), 17, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(clock, "Next", "energy.nextIn", UiAnchor.Left, new Vector2(12, 0), new Vector2(110, 30), 17, TextAlign.Left, color: UiKit.MutedText);
         menu.TextTimeEnergy = UiKit.Label(clock, "Time", "4:60", UiAnchor.Right, new Vector2(-12, 0), new Vector2(56, 30), 20, TextAlign.Right, bold: true);
         menu.ObTime = clock.SceneObject;
         clock.SceneObject.SetActive(false);
@@ -115,12 +115,12 @@ internal static class MenuChrome
     /// <summary>The offer of a video for one unit of energy, with its watch and close buttons; starts hidden.</summary>
     public static SceneObject EnergyOffer(Canvas canvas, string body, Component watcher, string watchOperation)
     {
-        var (root, card) = Modal(canvas, UiNames.EnergyOffer, "Out of energy", body, new Vector2(600, 320));
+        var (root, card) = Modal(canvas, UiNames.EnergyOffer, "energy.outTitle", body, new Vector2(600, 320));
         Bolt(card, UiAnchor.Top, new Vector2(0, 172), 44);
-        var watch = UiKit.Button(card, UiNames.Watch, "WATCH VIDEO", UiAnchor.Bottom, new Vector2(-130, -28), new Vector2(240, 62), fontSize: 24);
+        var watch = UiKit.Button(card, UiNames.Watch, "energy.watch", UiAnchor.Bottom, new Vector2(-130, -28), new Vector2(240, 62), fontSize: 24);
         watch.PadShortcut = PadBindings.Confirm;
         watch.OnClick.Bind(watcher, watchOperation);
-        var close = UiKit.Button(card, "Close", "CLOSE", UiAnchor.Bottom, new Vector2(130, -28), new Vector2(200, 62), primary: false, fontSize: 24);
+        var close = UiKit.Button(card, "Close", "common.close", UiAnchor.Bottom, new Vector2(130, -28), new Vector2(200, 62), primary: false, fontSize: 24);
         close.Shortcut = Key.Escape;
         close.PadShortcut = PadBindings.Close;
         close.OnClick.Bind(Switch(root, [root], []), nameof(ObjectSwitch.OnSwitch));
@@ -142,11 +142,11 @@ internal static class MenuChrome
     /// </summary>
     public static void SettingsRows(Scene scene, Component card, Options options, float top)
     {
-        var quality = Row(scene, card, "Quality", ProfileKeys.Quality, top, [("LOW", 0), ("GOOD", 1), ("MAX", 2)], options, nameof(Options.OnSetQuality));
+        var quality = Row(scene, card, "Quality", "settings.quality", ProfileKeys.Quality, top, [("settings.low", 0), ("settings.good", 1), ("settings.max", 2)], options, nameof(Options.OnSetQuality));
         (options.LowQuality, options.GoodQuality, options.MaxQuality) = (quality[0], quality[1], quality[2]);
-        var shadows = Row(scene, card, "Shadows", ProfileKeys.Shadow, top + 72, [("OFF", 0), ("ON", 1)], options, nameof(Options.OnSetShadow));
+        var shadows = Row(scene, card, "Shadows", "settings.shadows", ProfileKeys.Shadow, top + 72, [("settings.off", 0), ("settings.on", 1)], options, nameof(Options.OnSetShadow));
         (options.ShadowOff, options.ShadowOn) = (shadows[0], shadows[1]);
-        var effects = Row(scene, card, "Post effects", ProfileKeys.PostFx, top + 144, [("OFF", 0), ("ON", 1)], options, nameof(Options.OnSetPostFx));
+        var effects = Row(scene, card, "Post effects", "settings.postFx", ProfileKeys.PostFx, top + 144, [("settings.off", 0), ("settings.on", 1)], options, nameof(Options.OnSetPostFx));
         (options.PostFxOff, options.PostFxOn) = (effects[0], effects[1]);
         SoundRow(scene, card, top + 216);
     }
@@ -154,14 +154,14 @@ internal static class MenuChrome
     /// <summary>The sound row: volume down, the volume, volume up, and mute.</summary>
     private static void SoundRow(Scene scene, Component card, float y)
     {
-        UiKit.Label(card, "SoundCaption", "Sound", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(200, 56), 26, TextAlign.Left, bold: true);
+        UiKit.Label(card, "SoundCaption", "settings.sound", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(200, 56), 26, TextAlign.Left, bold: true);
         var sound = scene.Create("SoundSettings").Add<SoundSettings>();
         var down = UiKit.Button(card, "VolumeDown", "\u2212", UiAnchor.TopLeft, new Vector2(250, y), new Vector2(56, 56), primary: false, fontSize: 30);
         down.OnClick.Bind(sound, nameof(SoundSettings.OnVolume), -1);
         sound.TextVolume = UiKit.Label(card, "Volume", "100%", UiAnchor.TopLeft, new Vector2(310, y), new Vector2(104, 56), 24, bold: true);
         var up = UiKit.Button(card, "VolumeUp", "+", UiAnchor.TopLeft, new Vector2(418, y), new Vector2(56, 56), primary: false, fontSize: 30);
         up.OnClick.Bind(sound, nameof(SoundSettings.OnVolume), 1);
-        var mute = UiKit.Button(card, "Mute", "MUTE", UiAnchor.TopLeft, new Vector2(506, y), new Vector2(148, 56), primary: false, fontSize: 22);
+        var mute = UiKit.Button(card, "Mute", "settings.mute", UiAnchor.TopLeft, new Vector2(506, y), new Vector2(148, 56), primary: false, fontSize: 22);
         mute.OnClick.Bind(sound, nameof(SoundSettings.OnMute));
         sound.TextMute = UiKit.Caption(mute);
     }
@@ -192,12 +192,12 @@ internal static class MenuChrome
     public static void AimAssistRow(Scene scene, Component card, float top)
     {
         var choice = scene.Create("AimAssistChoice").Add<AimAssistChoice>();
-        Row(scene, card, "Aim assist", ProfileKeys.AimAssistOff, top, [("ON", 0), ("OFF", 1)], choice, nameof(AimAssistChoice.OnSetAimAssist));
+        Row(scene, card, "Aim assist", "settings.aimAssist", ProfileKeys.AimAssistOff, top, [("settings.on", 0), ("settings.off", 1)], choice, nameof(AimAssistChoice.OnSetAimAssist));
     }
 
-    private static SceneObject[] Row(Scene scene, Component card, string caption, string key, float y, (string Text, int Value)[] choices, Component options, string operation)
+    private static SceneObject[] Row(Scene scene, Component card, string caption, string captionKey, string key, float y, (string Text, int Value)[] choices, Component options, string operation)
     {
-        UiKit.Label(card, caption + "Caption", caption, UiAnchor.TopLeft, new Vector2(40, y), new Vector2(200, 56), 26, TextAlign.Left, bold: true);
+        UiKit.Label(card, caption + "Caption", captionKey, UiAnchor.TopLeft, new Vector2(40, y), new Vector2(200, 56), 26, TextAlign.Left, bold: true);
         var marks = scene.Create(caption + "Marks").Add<ChoiceMarks>();
         marks.Key = key;
         marks.Marks = new SceneObject[choices.Length];

@@ -69,8 +69,8 @@ public class MenuLevel : Component
 
     public void OnLoadScene()
     {
-        AD.ins.ButtonClickAD();
-        AD.ins.isPlaying = true;
+        AD.In(Runtime).ButtonClickAD();
+        AD.In(Runtime).isPlaying = true;
         Scenes.Load("LoadScene");
     }
 

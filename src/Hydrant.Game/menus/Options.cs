@@ -129,7 +129,7 @@ public class Options : Component
     public void OnSetSclae(float scale)
     {
         if (scale == 0f)
-            AD.ins.PauseAD();
+            AD.In(Runtime).PauseAD();
         Time.TimeScale = scale;
         Runtime.System<AudioOutput>().MasterVolume = scale;
     }
@@ -154,7 +154,7 @@ public class Options : Component
 
     public void VideoEnergy()
     {
-        AD.ins.VideoAD(onRewardedVideoFinished);
+        AD.In(Runtime).VideoAD(onRewardedVideoFinished);
         AddEnergy = 1;
     }
 

@@ -42,7 +42,7 @@ public static class PausePanel
         foreach (var x in new[] { -11f, 11f })
             UiKit.Image(pauseButton.SceneObject.Get<Image>()!, "Bar", UiAnchor.Center, new Vector2(x, 0), new Vector2(12, 34), Color.White).RaycastTarget = false;
 
-        var (panel, card) = MenuChrome.Modal(canvas, "PausePanel", "PAUSED", "", new Vector2(720, 700));
+        var (panel, card) = MenuChrome.Modal(canvas, "PausePanel", "pause.title", "", new Vector2(720, 700));
 
         // Money and energy, as in the menus, with the clock that keeps running while paused.
         var money = UiKit.Panel(card, "MoneyPill", UiAnchor.TopLeft, new Vector2(40, 88), new Vector2(220, 56));
@@ -53,7 +53,7 @@ public static class PausePanel
         options.ImageEnergy = UiKit.Bar(energy, "EnergyBar", UiAnchor.Left, new Vector2(54, 0), new Vector2(190, 22), MenuChrome.EnergyGreen);
         options.TextEnergy = UiKit.Label(energy, "Energy", "10/10", UiAnchor.Right, new Vector2(-14, 0), new Vector2(100, 44), 28, TextAlign.Right, bold: true);
         var clock = UiKit.Group(card, "EnergyClock", UiAnchor.TopRight, new Vector2(-40, 148), new Vector2(380, 30));
-        UiKit.Label(clock, "Next", "+1 energy in", UiAnchor.Right, new Vector2(-70, 0), new Vector2(200, 30), 18, TextAlign.Right, color: UiKit.MutedText);
+        UiKit.Label(clock, "Next", "energy.nextIn", UiAnchor.Right, new Vector2(-70, 0), new Vector2(200, 30), 18, TextAlign.Right, color: UiKit.MutedText);
         options.TextTimeEnergy = UiKit.Label(clock, "Time", "4:60", UiAnchor.Right, new Vector2(-8, 0), new Vector2(60, 30), 20, TextAlign.Right, bold: true);
         options.ObTime = clock.SceneObject;
         clock.SceneObject.SetActive(false);
@@ -61,13 +61,13 @@ public static class PausePanel
         MenuChrome.SettingsRows(scene, card, options, 196);
         MenuChrome.AimAssistRow(scene, card, 196 + MenuChrome.SettingsRowsHeight + 16);
 
-        var reward = MenuChrome.EnergyOffer(canvas, "The next level and a restart cost 1 energy each. Watch a short video for +1 energy.", options, nameof(Options.VideoEnergy));
+        var reward = MenuChrome.EnergyOffer(canvas, "pause.restartBody", options, nameof(Options.VideoEnergy));
         options.RewardCanvas = reward;
 
         pauseButton.OnClick.Bind(options, nameof(Options.OnSetSclae), 0f)
             .Bind(MenuChrome.Switch(pauseButton.SceneObject, [pauseButton.SceneObject], [panel]), nameof(ObjectSwitch.OnSwitch));
 
-        var resume = UiKit.Button(card, "Resume", "RESUME", UiAnchor.Bottom, new Vector2(-220, -30), new Vector2(200, 64), fontSize: 26);
+        var resume = UiKit.Button(card, "Resume", "pause.resume", UiAnchor.Bottom, new Vector2(-220, -30), new Vector2(200, 64), fontSize: 26);
         resume.Shortcut = Key.Escape;
         resume.PadShortcut = PadBindings.Pause;
         // Enter (and A) resume too, unless the d-pad has put the focus on another button.
@@ -75,17 +75,17 @@ public static class PausePanel
         resume.OnClick.Bind(MenuChrome.Switch(resume.SceneObject, [panel, reward], [pauseButton.SceneObject]), nameof(ObjectSwitch.OnSwitch))
             .Bind(options, nameof(Options.OnSetSclae), 1f);
 
-        var restart = UiKit.Button(card, UiNames.Restart, "RESTART", UiAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 64), primary: false, fontSize: 26);
+        var restart = UiKit.Button(card, UiNames.Restart, "common.restart", UiAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 64), primary: false, fontSize: 26);
         restart.PadShortcut = PadBindings.Second;
         restart.OnClick.Bind(options, nameof(Options.OnRestartGame));
-        UiKit.Label(card, "RestartCost", "-1 energy", UiAnchor.Bottom, new Vector2(0, -98), new Vector2(200, 24), 17, color: UiKit.MutedText);
+        UiKit.Label(card, "RestartCost", "energy.minusOne", UiAnchor.Bottom, new Vector2(0, -98), new Vector2(200, 24), 17, color: UiKit.MutedText);
 
         // Leaving from the paused state: time and sound come back first (the loading screen runs on
         // game time), then the target is named and the in-level interstitials stop on the way out.
         var leaveLoader = scene.Create("LeaveLoader").Add<DelaySceneLoader>();
         leaveLoader.sceneName = SceneNames.LoadScene;
         leaveLoader.SceneObject.SetActive(false);
-        var leave = UiKit.Button(card, "Levels", "LEVELS", UiAnchor.Bottom, new Vector2(220, -30), new Vector2(200, 64), primary: false, fontSize: 26);
+        var leave = UiKit.Button(card, "Levels", "common.levels", UiAnchor.Bottom, new Vector2(220, -30), new Vector2(200, 64), primary: false, fontSize: 26);
         leave.PadShortcut = PadBindings.Third;
         leave.OnClick.Bind(options, nameof(Options.OnSetSclae), 1f)
             .Bind(options, nameof(Options.OnLevelMenu), leaveTo)

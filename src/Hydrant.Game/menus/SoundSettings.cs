@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Globalization;
 using Hydrant.Engine;
 using Hydrant.Engine.Audio;
@@ -56,7 +57,7 @@ public class SoundSettings : Component
     private void Show()
     {
         var muted = Muted(Prefs);
-        TextVolume.Text = muted ? "MUTED" : ((int)float.Round(Volume(Prefs) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
-        TextMute.Text = muted ? "SOUND ON" : "MUTE";
+        TextVolume.Text = muted ? this.T("settings.muted") : ((int)float.Round(Volume(Prefs) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        TextMute.Text = this.T(muted ? "settings.soundOn" : "settings.mute");
     }
 }

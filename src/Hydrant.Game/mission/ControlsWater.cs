@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.ads;
@@ -43,13 +44,14 @@ public class ControlsWater : Component
     }
 
     // Formatted only when the litres shown change: no new string every frame.
-    private readonly TextCache<(int Litres, float Max)> _tankText = new(static t => t.Litres + "/" + NumberText.General(t.Max) + " 升");
+    // Made on first use, in the player's language: "N/M 升" in Chinese, "N/M L" in English.
+    private TextCache<(int Litres, float Max)>? _tankText;
 
     protected override void OnFrame()
     {
         // The last frame's drain may take the count a little below 0; the display stops at empty.
         var shown = float.Max(0f, WaterCount);
-        TextWaterCount.Text = _tankText.Of(((int)float.Floor(shown), MaxWaterCount));
+        TextWaterCount.Text = (_tankText ??= new(t => t.Litres + "/" + NumberText.General(t.Max) + " " + this.T("unit.litres"))).Of(((int)float.Floor(shown), MaxWaterCount));
         ImageWater.FillAmount = shown / MaxWaterCount;
 
         if (IsWaterGo && !ParentCompiled.ActiveSelf)
@@ -65,7 +67,7 @@ public class ControlsWater : Component
         if (WaterCount <= 0 && !ParentCompiled.ActiveSelf && !HeadingForHydrant)
         {
             ParentLevelFailed.SetActive(true);
-            AD.ins.WinLoseAD();
+            AD.In(Runtime).WinLoseAD();
         }
     }
 

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine.Audio;
 using Hydrant.Engine.Input;
@@ -109,8 +110,8 @@ public class HydrantHose : Component
     }
 
     // The hints are shown every frame near a hydrant: their texts are made when what they say changes.
-    private readonly TextCache<bool> _holdHint = new(static pad => $"Hold {(pad ? PadBindings.Name(HoldPad) : HoldKey.ToString())} to fill the tank");
-    private readonly TextCache<float> _lowHint = new(static metres => $"Tank low: hydrant {metres} m");
+    private TextCache<bool>? _holdHint;
+    private TextCache<float>? _lowHint;
 
     private void ShowHint(bool slow, bool open)
     {
@@ -119,9 +120,9 @@ public class HydrantHose : Component
         if (open && Connected is not null)
             text = Tank.WaterCount >= Tank.MaxWaterCount ? "Tank full" : "Filling from the hydrant";
         else if (open && InReach is not null)
-            text = slow ? _holdHint.Of(pad) : "Stop here for the hydrant";
+            text = slow ? (_holdHint ??= new(p => this.F("hydrant.hold", p ? PadBindings.Name(HoldPad) : HoldKey.ToString()))).Of(pad) : this.T("hydrant.stop");
         else if (open && TankLow && Nearest is not null)
-            text = _lowHint.Of(float.Round(NearestDistance));
+            text = (_lowHint ??= new(metres => this.F("hydrant.low", metres))).Of(float.Round(NearestDistance));
         (HintPlate ?? Hint!.SceneObject).SetActive(text is not null);
         if (text is not null)
             Hint!.Text = text;

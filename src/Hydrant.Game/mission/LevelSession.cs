@@ -126,13 +126,13 @@ public class LevelSession : Component
         }
         Cannon.CustomTime.SetActive(false);
         Cannon.LevelCompiledObject.SetActive(true);
-        AD.ins.WinLoseAD();
+        AD.In(Runtime).WinLoseAD();
     }
 
     /// <summary>The level is lost: the time is up.</summary>
     public void Lose()
     {
-        AD.ins.WinLoseAD();
+        AD.In(Runtime).WinLoseAD();
         Cannon.GameOver.SetActive(true);
         Cannon._modeControl = WaterRayControl.ModeControl.GameOver;
         // The level has ended: the tank stops with it, so the lost card's water figure stands
@@ -160,7 +160,7 @@ public class LevelSession : Component
             return;
         }
         Prefs.SetFloat(ProfileKeys.Energy, energy - 1);
-        AD.ins.ButtonClickAD();
+        AD.In(Runtime).ButtonClickAD();
         Scenes.Load(scene);
     }
 

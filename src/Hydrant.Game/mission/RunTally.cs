@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 using Hydrant.Game.profile;
@@ -85,12 +86,12 @@ public class RunTally : Component
         if (BestTime is not null)
             BestTime.Text = LevelResult.Clock(best.Seconds);
         if (RunWater is not null)
-            RunWater.Text = Litres(run.Litres);
+            RunWater.Text = Litres(run.Litres) + " " + this.T("unit.litres");
         if (BestWater is not null)
-            BestWater.Text = Litres(best.Litres);
+            BestWater.Text = Litres(best.Litres) + " " + this.T("unit.litres");
         NewBest?.SetActive(IsNewBest);
     }
 
     /// <summary>Whole litres, rounded up: a drop used is not none.</summary>
-    public static string Litres(float litres) => $"{(int)float.Ceiling(float.Max(0, litres) - 0.001f)} L";
+    public static string Litres(float litres) => ((int)float.Ceiling(float.Max(0, litres) - 0.001f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

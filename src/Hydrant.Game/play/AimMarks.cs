@@ -37,7 +37,7 @@ public class AimMarks : Component
 
     private readonly List<UiRect> _screenMarks = [];
 
-    /// <summary>Where this frame's marks lie in window pixels: the ring, and the watered fire with its bar above it.</summary>
+    /// <summary>Where this frame's marks lie in window pixels: the ring (where it lands, or while spraying), and the watered fire with its bar above it.</summary>
     public IReadOnlyList<UiRect> ScreenMarks => _screenMarks;
 
     protected override void OnAfterFrame()
@@ -58,7 +58,9 @@ public class AimMarks : Component
             Ring.Size = new Vector2(size, size);
             var colour = Jet.FireInReach is not null ? UiKit.FireOrange : Color.White;
             Ring.Color = colour.WithAlpha(Jet.Lands ? 0.95f : 0.45f);
-            _screenMarks.Add(Around(new Vector2(ring.X, ring.Y), new Vector2(size, size) * scale));
+            // The faint ring of a resting aim into the air hides nothing worth a faded dial.
+            if (Jet.Lands || Jet.Spraying)
+                _screenMarks.Add(Around(new Vector2(ring.X, ring.Y), new Vector2(size, size) * scale));
         }
 
         if (Jet.Spraying && Jet.FireInReach is { } fire)

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
@@ -194,20 +195,20 @@ public class CityMap : Component
         map.Truck = UiKit.Image(map.Streets, "Truck", UiAnchor.Center, Vector2.Zero, new Vector2(20, 20), Color.White, FireCompass.ArrowPicture());
         map.Truck.RaycastTarget = false;
 
-        var title = UiKit.Label(frame, "Title", "CITY MAP", UiAnchor.Top, new Vector2(0, 8), new Vector2(600, 34), 26, bold: true);
+        var title = UiKit.Label(frame, "Title", "map.title", UiAnchor.Top, new Vector2(0, 8), new Vector2(600, 34), 26, bold: true);
         title.RaycastTarget = false;
         map.Title = title.SceneObject;
         var legend = UiKit.Group(frame, "Legend", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(600, 28));
         legend.RaycastTarget = false;
-        (string Text, Color Color)[] keys = [("You", Color.White), ("Fire", Burning), ("Out", Spent), ("Hydrant", HydrantBlue), ("Police", PoliceRed)];
+        (string Text, Color Color)[] keys = [("map.you", Color.White), ("map.fire", Burning), ("map.out", Spent), ("map.hydrant", HydrantBlue), ("map.police", PoliceRed)];
         for (var i = 0; i < keys.Length; i++)
         {
             var x = -250 + i * 118;
-            Dot(legend, "Key " + keys[i].Text, keys[i].Color, 14).Position = new Vector2(x, 0);
-            var text = UiKit.Label(legend, "Label " + keys[i].Text, keys[i].Text, UiAnchor.Center, new Vector2(x + 50, 0), new Vector2(80, 26), 18, TextAlign.Left, color: UiKit.MutedText);
+            Dot(legend, "Key " + keys[i].Text[4..], keys[i].Color, 14).Position = new Vector2(x, 0);
+            var text = UiKit.Label(legend, "Label " + keys[i].Text[4..], keys[i].Text, UiAnchor.Center, new Vector2(x + 50, 0), new Vector2(80, 26), 18, TextAlign.Left, color: UiKit.MutedText);
             text.RaycastTarget = false;
         }
-        var close = UiKit.Label(title, "Close", ToggleKey + " / pad " + PadBindings.Name(TogglePad) + ": close", UiAnchor.Right, new Vector2(-4, 0), new Vector2(160, 26), 18, TextAlign.Right, color: UiKit.MutedText);
+        var close = UiKit.Label(title, "Close", scene.F("map.close", ToggleKey, PadBindings.Name(TogglePad)), UiAnchor.Right, new Vector2(-4, 0), new Vector2(160, 26), 18, TextAlign.Right, color: UiKit.MutedText);
         close.RaycastTarget = false;
         map.Legend = legend.SceneObject;
         return map;

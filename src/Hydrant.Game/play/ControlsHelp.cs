@@ -43,29 +43,29 @@ public class ControlsHelp : Component
     /// <summary>What each control does, keyboard and gamepad side by side; kept next to the bindings in the truck and cannon.</summary>
     public static readonly (string Action, string Keyboard, string Gamepad)[] Rows =
     [
-        ("Accelerate", "W / Up", "Right trigger / left stick up"),
-        ("Brake, reverse", "S / Down", "Left trigger / left stick down"),
-        ("Steer", "A / D, Left / Right", "Left stick"),
-        ("Handbrake", "Space", "B (east button)"),
-        ("Turn the cannon", "Q / E or J / L", "Right stick left / right"),
-        ("Tilt the cannon", "I / K", "Right stick up / down"),
-        ("Aim with the pointer", "Hold the mouse on the spot", ""),
-        ("Water on / off", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
-        ("Fill at a hydrant (hold)", HydrantHose.HoldKey.ToString(), PadBindings.Name(HydrantHose.HoldPad)),
-        ("Enlarge the city map", CityMap.ToggleKey.ToString(), PadBindings.Name(CityMap.TogglePad)),
-        ("Pause, resume", "Escape", PadBindings.Name(PadBindings.Pause)),
-        ("Paused: restart, levels", "Click", PadBindings.Name(PadBindings.Second) + ", " + PadBindings.Name(PadBindings.Third)),
-        ("Level end: first, second", "Click, Enter", PadBindings.Name(PadBindings.Confirm) + ", " + PadBindings.Name(PadBindings.Second)),
-        ("Close an offer or advert", "Escape / click", PadBindings.Name(PadBindings.Close)),
-        ("On a card: pick, press", "Arrows, Enter; click", "D-pad, " + PadBindings.Name(PadBindings.Confirm)),
-        ("This help", "F1", "Back"),
+        ("help.accelerate", "W / Up", "help.padAccelerate"),
+        ("help.brake", "S / Down", "help.padBrake"),
+        ("help.steer", "A / D, Left / Right", "help.padSteer"),
+        ("help.handbrake", "Space", "help.padHandbrake"),
+        ("help.turn", "Q / E or J / L", "help.padTurn"),
+        ("help.tilt", "I / K", "help.padTilt"),
+        ("help.pointer", "help.keyPointer", ""),
+        ("help.water", LevelHud.WaterKey.ToString(), PadBindings.Name(PadBindings.Water)),
+        ("help.hydrant", HydrantHose.HoldKey.ToString(), PadBindings.Name(HydrantHose.HoldPad)),
+        ("help.map", CityMap.ToggleKey.ToString(), PadBindings.Name(CityMap.TogglePad)),
+        ("help.pause", "Escape", PadBindings.Name(PadBindings.Pause)),
+        ("help.paused", "help.click", PadBindings.Name(PadBindings.Second) + ", " + PadBindings.Name(PadBindings.Third)),
+        ("help.levelEnd", "help.clickEnter", PadBindings.Name(PadBindings.Confirm) + ", " + PadBindings.Name(PadBindings.Second)),
+        ("help.close", "help.escapeClick", PadBindings.Name(PadBindings.Close)),
+        ("help.card", "help.arrows", "D-pad, " + PadBindings.Name(PadBindings.Confirm)),
+        ("help.help", "F1", "Back"),
     ];
 
     /// <summary>The hint on the HUD and the hidden card on its own canvas above the HUD.</summary>
     public static ControlsHelp Add(Scene scene, Canvas hud)
     {
         UiKit.Plate(hud, "Help hint plate", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(150, 30));
-        var hint = UiKit.Label(hud, "Help hint", "F1 Controls", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(150, 30), 18, bold: true);
+        var hint = UiKit.Label(hud, "Help hint", "help.hint", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(150, 30), 18, bold: true);
         hint.RaycastTarget = true;
 
         var canvas = UiKit.Canvas(scene, "Help", 5);
@@ -80,11 +80,11 @@ public class ControlsHelp : Component
         // Opaque: the card is tall enough to reach the countdown and the HUD's hints; narrow enough
         // to stay clear of the pause button, whose canvas draws above it.
         card.Color = UiKit.Slate.WithAlpha(1f);
-        UiKit.WarmTitle(UiKit.Label(card, "Title", "CONTROLS", UiAnchor.Top, new Vector2(0, 14), new Vector2(600, 50), 40, bold: true));
-        Row(card, "Row heading", ("", "KEYBOARD", "GAMEPAD"), 70, UiKit.FireOrange, bold: true);
+        UiKit.WarmTitle(UiKit.Label(card, "Title", "help.title", UiAnchor.Top, new Vector2(0, 14), new Vector2(600, 50), 40, bold: true));
+        Row(card, "Row heading", ("", "help.keyboard", "help.gamepad"), 70, UiKit.FireOrange, bold: true);
         for (var i = 0; i < Rows.Length; i++)
             Row(card, "Row " + Rows[i].Action, Rows[i], top + i * rowHeight, i % 2 == 0 ? UiKit.Text : UiKit.MutedText, bold: false);
-        UiKit.Label(card, "Close", "Press F1 (pad: Back) to close", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(400, 26), 18, color: UiKit.MutedText);
+        UiKit.Label(card, "Close", "help.closeHint", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(400, 26), 18, color: UiKit.MutedText);
         help.Card = card.SceneObject;
         card.SceneObject.SetActive(false);
         return help;

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Globalization;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
@@ -18,13 +19,13 @@ public class EndFigures : Component
 
     private readonly TextCache<int> _fires = new(static n => n.ToString(CultureInfo.InvariantCulture));
     private readonly TextCache<int> _time = new(static s => (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture));
-    private readonly TextCache<int> _water = new(static l => l.ToString(CultureInfo.InvariantCulture) + " L");
+    private TextCache<int>? _water;
 
     protected override void OnFrame()
     {
         var countdown = Session.Countdown!;
         FiresLeft.Text = _fires.Of(Session.Burning);
         TimeLeft.Text = _time.Of((int)float.Ceiling(float.Max(0f, countdown.duration - countdown.CurrentTime)));
-        WaterLeft.Text = _water.Of((int)float.Floor(float.Max(0f, Session.Tank.WaterCount)));
+        WaterLeft.Text = (_water ??= new(l => l.ToString(CultureInfo.InvariantCulture) + " " + this.T("unit.litres"))).Of((int)float.Floor(float.Max(0f, Session.Tank.WaterCount)));
     }
 }

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine;
 using Hydrant.Engine.Rendering;
@@ -29,8 +30,8 @@ public class FireCompass : Component
     [RuntimeOnly] private Color _firesLeftColour;
 
     // Each display is formatted only when its figure changes: no new strings every frame.
-    private readonly TextCache<int> _firesLeft = new(static n => n == 1 ? "1 fire left" : $"{n} fires left");
-    private readonly TextCache<float> _money = new(static v => "Money  " + NumberText.General(v));
+    private TextCache<int>? _firesLeft;
+    private TextCache<float>? _money;
     private readonly TextCache<float> _distance = new(static v => $"{v} m");
 
     // Made once for every game in the process (tests run several at once): the picture never changes.
@@ -54,9 +55,9 @@ public class FireCompass : Component
                 nearest = fire;
             }
         }
-        FiresLeft.Text = _firesLeft.Of(left);
+        FiresLeft.Text = (_firesLeft ??= new(n => this.F(n == 1 ? "hud.fireLeft" : "hud.firesLeft", n))).Of(left);
         Pulse(left);
-        Money.Text = _money.Of(Prefs.GetFloat(ProfileKeys.Moneys));
+        Money.Text = (_money ??= new(v => this.T("hud.money") + "  " + NumberText.General(v))).Of(Prefs.GetFloat(ProfileKeys.Moneys));
 
         var show = nearest is not null;
         Arrow.SceneObject.SetActive(show);

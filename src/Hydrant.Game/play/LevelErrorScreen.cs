@@ -19,10 +19,10 @@ public static class LevelErrorScreen
         cam.Add<Camera>().IsMain = true;
         var canvas = UiKit.Canvas(scene, UiNames.LevelError);
         var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(760, 380));
-        UiKit.Label(card, "Title", "THIS LEVEL COULD NOT BE LOADED", UiAnchor.Top, new Vector2(0, 28), new Vector2(720, 50), 36, bold: true);
+        UiKit.Label(card, "Title", "levelError.title", UiAnchor.Top, new Vector2(0, 28), new Vector2(720, 50), 36, bold: true);
         var text = UiKit.Label(card, UiNames.LevelErrorReason, message, UiAnchor.Top, new Vector2(0, 96), new Vector2(680, 170), 20, color: UiKit.MutedText);
         text.Wrap = true;
-        var back = UiKit.Button(card, "Back", "LEVEL MENU", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 64));
+        var back = UiKit.Button(card, "Back", "levelError.back", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 64));
         back.PadShortcut = PadBindings.Confirm;
         var leave = card.SceneObject.Add<LeaveLevel>();
         back.OnClick.Bind(leave, nameof(LeaveLevel.OnLeave));

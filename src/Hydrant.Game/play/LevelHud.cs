@@ -63,7 +63,7 @@ public static class LevelHud
     {
         var card = UiKit.Panel(hud, "Tank panel", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(300, 96));
         card.RaycastTarget = false;
-        UiKit.Label(card, "Caption", "WATER TANK", UiAnchor.TopLeft, new Vector2(18, 10), new Vector2(200, 26), 18, TextAlign.Left, bold: true, UiKit.MutedText);
+        UiKit.Label(card, "Caption", "hud.tank", UiAnchor.TopLeft, new Vector2(18, 10), new Vector2(200, 26), 18, TextAlign.Left, bold: true, UiKit.MutedText);
         var litres = UiKit.Label(card, "Litres", "", UiAnchor.TopRight, new Vector2(-18, 8), new Vector2(160, 30), 24, TextAlign.Right, bold: true);
         var gauge = UiKit.Bar(card, "Gauge", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(264, 26), WaterBlue);
         return (litres, gauge);
@@ -72,7 +72,7 @@ public static class LevelHud
     /// <summary>The water button, bottom-right, with its key beside it and the aiming keys above.</summary>
     public static Button WaterButton(Canvas hud)
     {
-        var button = UiKit.Button(hud, UiNames.WaterButton, "WATER", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(190, 76), fontSize: 30);
+        var button = UiKit.Button(hud, UiNames.WaterButton, "hud.water", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(190, 76), fontSize: 30);
         button.Shortcut = WaterKey;
         button.PadShortcut = PadBindings.Water;
         var key = UiKit.Panel(hud, "Water key", UiAnchor.BottomRight, new Vector2(-228, -36), new Vector2(52, 52));
@@ -81,7 +81,7 @@ public static class LevelHud
         ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
         var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(440, 34));
         var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 18, bold: true);
-        ControlHint.On(hint, "Q/E turn   I/K tilt   hold the mouse to aim", "Right stick aims the cannon");
+        ControlHint.On(hint, "hud.aimKeys", "hud.aimPad");
         return button;
     }
 
@@ -127,10 +127,10 @@ public static class LevelHud
         reward.Size = new Vector2(400, 70);
         reward.FontSize = 56;
 
-        (tally.RunStars, tally.RunTime, tally.RunWater) = ResultBox(card, "This run", "THIS RUN", -135);
-        (tally.BestStars, tally.BestTime, tally.BestWater) = ResultBox(card, "Best", "BEST", 135);
+        (tally.RunStars, tally.RunTime, tally.RunWater) = ResultBox(card, "This run", "results.thisRun", -135);
+        (tally.BestStars, tally.BestTime, tally.BestWater) = ResultBox(card, "Best", "results.best", 135);
         var box = card.SceneObject.Transform.Find("Best")!.SceneObject.Get<Image>()!;
-        var newBest = UiKit.Label(box, "New best", "New best", UiAnchor.TopRight, new Vector2(-14, 8), new Vector2(120, 26), 18, TextAlign.Right, bold: true, UiKit.FireOrange);
+        var newBest = UiKit.Label(box, "results.newBest", "results.newBest", UiAnchor.TopRight, new Vector2(-14, 8), new Vector2(120, 26), 18, TextAlign.Right, bold: true, UiKit.FireOrange);
         tally.NewBest = newBest.SceneObject;
         newBest.SceneObject.SetActive(false);
     }
@@ -143,9 +143,9 @@ public static class LevelHud
         box.RaycastTarget = false;
         UiKit.Label(box, "Heading", heading, UiAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 26), 18, TextAlign.Left, bold: true, UiKit.MutedText);
         var stars = StarRow.Add(box, "Stars", UiAnchor.Top, new Vector2(0, 40), 34);
-        UiKit.Label(box, "Time caption", "Time", UiAnchor.TopLeft, new Vector2(18, 86), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(box, "Time caption", "results.time", UiAnchor.TopLeft, new Vector2(18, 86), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
         var time = UiKit.Label(box, "Time", "", UiAnchor.TopRight, new Vector2(-18, 84), new Vector2(120, 30), 24, TextAlign.Right, bold: true);
-        UiKit.Label(box, "Water caption", "Water", UiAnchor.TopLeft, new Vector2(18, 118), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(box, "Water caption", "results.water", UiAnchor.TopLeft, new Vector2(18, 118), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
         var water = UiKit.Label(box, "Water", "", UiAnchor.TopRight, new Vector2(-18, 116), new Vector2(120, 30), 24, TextAlign.Right, bold: true);
         return (stars, time, water);
     }
@@ -178,9 +178,9 @@ public static class LevelHud
             UiKit.Label(box, "Caption", caption, UiAnchor.Top, new Vector2(0, 8), new Vector2(148, 24), 17, bold: true, color: UiKit.MutedText);
             return UiKit.Label(box, "Value", "", UiAnchor.Top, new Vector2(0, 36), new Vector2(148, 38), 30, bold: true);
         }
-        figures.FiresLeft = Box("FiresLeft", "FIRES LEFT", -172);
-        figures.TimeLeft = Box("TimeLeft", "TIME LEFT", 0);
-        figures.WaterLeft = Box("WaterLeft", "WATER", 172);
+        figures.FiresLeft = Box("FiresLeft", "results.firesLeft", -172);
+        figures.TimeLeft = Box("TimeLeft", "results.timeLeft", 0);
+        figures.WaterLeft = Box("WaterLeft", "results.waterLeft", 172);
         return figures;
     }
 

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
@@ -18,6 +19,6 @@ public class WaterButtonLook : Component
     {
         var spraying = Cannon.IsSpraying;
         Face.Color = spraying ? On : Off;
-        Caption.Text = spraying ? "WATER ON" : "WATER";
+        Caption.Text = this.T(spraying ? "hud.waterOn" : "hud.water");
     }
 }

@@ -27,8 +27,8 @@ public class DelaySceneLoader : Component
 
     public void Load()
     {
-        AD.ins.ButtonClickAD();
-        AD.ins.isPlaying = false;
+        AD.In(Runtime).ButtonClickAD();
+        AD.In(Runtime).isPlaying = false;
         Scenes.Load(sceneName);
     }
 

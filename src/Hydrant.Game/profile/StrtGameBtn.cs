@@ -19,7 +19,7 @@ public class StrtGameBtn : Component
 
     private void OnStart()
     {
-        AD.ins.StartAD();
+        AD.In(Runtime).StartAD();
         Scenes.LoadAsync(TargetSceneIndex);
     }
 }

@@ -46,11 +46,11 @@ public static class CarSelectScene
         var canvas = UiKit.Canvas(scene);
         canvas.PadNavigation = true;
         var menu = MenuChrome.TopBar(scene, canvas, SceneNames.MainMenu);
-        var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
+        var back = UiKit.Button(canvas, "Back", "common.back", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
         back.Shortcut = Key.Escape;
         back.PadShortcut = PadBindings.Close;
         back.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
-        UiKit.Label(canvas, "Title", "GARAGE", UiAnchor.TopLeft, new Vector2(190, 18), new Vector2(300, 52), 40, TextAlign.Left, bold: true);
+        UiKit.Label(canvas, "Title", "garage.title", UiAnchor.TopLeft, new Vector2(190, 18), new Vector2(300, 52), 40, TextAlign.Left, bold: true);
 
         var cars = scene.Create("CarsManager").Add<CarsManager>();
         cars.mainMenu = menu;
@@ -76,34 +76,34 @@ public static class CarSelectScene
 
         var lockBadge = UiKit.Panel(canvas, "LockBadge", UiAnchor.Bottom, new Vector2(0, -252), new Vector2(200, 56));
         MenuChrome.Padlock(lockBadge, UiAnchor.Left, new Vector2(18, 0), 36);
-        UiKit.Label(lockBadge, "Text", "LOCKED", UiAnchor.Right, new Vector2(-20, 0), new Vector2(120, 40), 26, TextAlign.Right, bold: true);
+        UiKit.Label(lockBadge, "Text", "garage.locked", UiAnchor.Right, new Vector2(-20, 0), new Vector2(120, 40), 26, TextAlign.Right, bold: true);
         cars.OB_Blocked = lockBadge.SceneObject;
 
         var info = UiKit.Panel(canvas, "TruckCard", UiAnchor.Bottom, new Vector2(0, -104), new Vector2(620, 136));
         cars.TextNameCar = UiKit.Label(info, "Name", TruckDesign.Showroom[0].Name, UiAnchor.Top, new Vector2(0, 14), new Vector2(580, 48), 36, bold: true);
-        UiKit.Label(info, "TankCaption", "TANK", UiAnchor.BottomLeft, new Vector2(40, -22), new Vector2(80, 40), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(info, "TankCaption", "garage.tank", UiAnchor.BottomLeft, new Vector2(40, -22), new Vector2(80, 40), 20, TextAlign.Left, color: UiKit.MutedText);
         cars.TextWater = UiKit.Label(info, "Tank", "100", UiAnchor.BottomLeft, new Vector2(110, -22), new Vector2(100, 40), 30, TextAlign.Right, bold: true);
-        UiKit.Label(info, "TankUnit", "L", UiAnchor.BottomLeft, new Vector2(216, -22), new Vector2(40, 40), 24, TextAlign.Left, color: UiKit.MutedText);
-        UiKit.Label(info, "PriceCaption", "PRICE", UiAnchor.BottomRight, new Vector2(-250, -22), new Vector2(90, 40), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(info, "TankUnit", "unit.litres", UiAnchor.BottomLeft, new Vector2(216, -22), new Vector2(40, 40), 24, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(info, "PriceCaption", "garage.price", UiAnchor.BottomRight, new Vector2(-250, -22), new Vector2(90, 40), 20, TextAlign.Left, color: UiKit.MutedText);
         MenuChrome.Coin(info, UiAnchor.BottomRight, new Vector2(-196, -27), 30);
         cars.CostCar = UiKit.Label(info, "Price", "0", UiAnchor.BottomRight, new Vector2(-40, -22), new Vector2(140, 40), 30, TextAlign.Right, bold: true);
 
         var reward = scene.Create("RewardCallback").Add<RewardCallback>();
         reward.carsManager = cars;
-        var select = UiKit.Button(canvas, "Select", "SELECT", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(300, 64), fontSize: 28);
+        var select = UiKit.Button(canvas, "Select", "garage.select", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(300, 64), fontSize: 28);
         select.PadShortcut = PadBindings.Confirm;
         select.OnClick.Bind(cars, nameof(CarsManager.OnSelected));
         cars.ButtonSelect = select.SceneObject;
-        var selected = UiKit.Button(canvas, "Selected", "SELECTED", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(300, 64), primary: false, fontSize: 28);
+        var selected = UiKit.Button(canvas, "Selected", "garage.selected", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(300, 64), primary: false, fontSize: 28);
         selected.Interactable = false;
         UiKit.Caption(selected).Color = MenuChrome.EnergyGreen;
         cars.ButtonSelected = selected.SceneObject;
         selected.SceneObject.SetActive(false);
-        var buy = UiKit.Button(canvas, "Buy", "BUY", UiAnchor.Bottom, new Vector2(-160, -24), new Vector2(300, 64), fontSize: 28);
+        var buy = UiKit.Button(canvas, "Buy", "garage.buy", UiAnchor.Bottom, new Vector2(-160, -24), new Vector2(300, 64), fontSize: 28);
         buy.PadShortcut = PadBindings.Confirm;
         buy.OnClick.Bind(cars, nameof(CarsManager.OnUnclockCar));
         cars.BuyButton = buy.SceneObject;
-        var video = UiKit.Button(canvas, "UnlockVideo", "UNLOCK WITH VIDEO", UiAnchor.Bottom, new Vector2(160, -24), new Vector2(300, 64), primary: false, fontSize: 22);
+        var video = UiKit.Button(canvas, "UnlockVideo", "garage.unlockVideo", UiAnchor.Bottom, new Vector2(160, -24), new Vector2(300, 64), primary: false, fontSize: 22);
         video.PadShortcut = PadBindings.Second;
         video.OnClick.Bind(reward, nameof(RewardCallback.OnUnclockRewardCar));
         cars.ButtonBlocked = video.SceneObject;
@@ -112,16 +112,16 @@ public static class CarSelectScene
         var toLevels = scene.Create("LevelsLoader").Add<DelaySceneLoader>();
         toLevels.sceneName = SceneNames.LevelMenu;
         toLevels.SceneObject.SetActive(false);
-        var play = UiKit.Button(canvas, "Play", "PLAY", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(200, 64), fontSize: 30);
+        var play = UiKit.Button(canvas, "Play", "menu.play", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(200, 64), fontSize: 30);
         // Start, not A: the select button may show beside it while the player looks at another truck.
         play.PadShortcut = PadButton.Start;
         play.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(toLevels, nameof(DelaySceneLoader.Load));
         cars.PlayButton = play.SceneObject;
         play.SceneObject.SetActive(false);
 
-        var (tip, tipCard) = MenuChrome.Modal(canvas, "MoneyTip", "Not enough money",
-            "Win levels to earn more, or unlock this truck by watching a video.", new Vector2(580, 300));
-        var ok = UiKit.Button(tipCard, "Ok", "OK", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 60));
+        var (tip, tipCard) = MenuChrome.Modal(canvas, "MoneyTip", "garage.noMoneyTitle",
+            "garage.noMoneyBody", new Vector2(580, 300));
+        var ok = UiKit.Button(tipCard, "Ok", "common.ok", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 60));
         ok.Shortcut = Key.Escape;
         ok.PadShortcut = PadBindings.Confirm;
         ok.OnClick.Bind(MenuChrome.Switch(tip, [tip], []), nameof(ObjectSwitch.OnSwitch));

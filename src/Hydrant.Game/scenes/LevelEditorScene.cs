@@ -64,7 +64,11 @@ public static class LevelEditorScene
         status.CornerRadius = 12;
         editor.Status = UiKit.Label(status, "Status", "", UiAnchor.Left, new Vector2(14, 0), new Vector2(1280 - PanelWidth - 36, 30), 16, TextAlign.Left, color: UiKit.MutedText);
 
-        var panel = UiKit.Panel(canvas, "Side panel", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(PanelWidth - 10, 708));
+        var panel = UiKit.Panel(canvas, "Side panel", UiAnchor.TopRight, new Vector2(-6, 0), new Vector2(PanelWidth - 10, -12));
+        // The full height of any window: the figures stay at the top, the buttons at the bottom.
+        panel.AnchorMin = new Vector2(1, 0);
+        panel.AnchorMax = new Vector2(1, 1);
+        panel.Pivot = new Vector2(1, 0.5f);
         editor.Title = UiKit.Label(panel, "Title", "LEVEL EDITOR", UiAnchor.Top, new Vector2(0, 10), new Vector2(300, 30), 22, bold: true);
         var name = UiKit.Button(panel, "Level name", "", UiAnchor.Top, new Vector2(0, 44), new Vector2(304, 34), primary: false, fontSize: 18);
         name.HoverScale = 1f;
@@ -95,10 +99,16 @@ public static class LevelEditorScene
         editor.ItemRows = [.. rows];
         editor.ItemLabels = [.. labels];
         editor.ItemValues = [.. itemValues];
-        var change = UiKit.Button(panel, "Change", "COLOUR / LOOP / KIND", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(304, 26), primary: false, fontSize: 16);
+        var change = UiKit.Button(panel, "Change", "", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(136, 26), primary: false, fontSize: 16);
         change.OnClick.Bind(editor, nameof(LevelEditor.OnItemToggle));
+        UiKit.Caption(change).Size = new Vector2(-4, 0);
         editor.ChangeButton = change.SceneObject;
         editor.ChangeText = UiKit.Caption(change);
+        var more = UiKit.Button(panel, "Rename or kind", "", UiAnchor.TopLeft, new Vector2(156, y), new Vector2(162, 26), primary: false, fontSize: 16);
+        more.OnClick.Bind(editor, nameof(LevelEditor.OnMore));
+        UiKit.Caption(more).Size = new Vector2(-4, 0);
+        editor.MoreButton = more.SceneObject;
+        editor.MoreText = UiKit.Caption(more);
         y += 32;
 
         UiKit.Label(panel, "Problems caption", "WHAT THE GAME SAYS", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(300, 22), 16, TextAlign.Left, bold: true, color: UiKit.MutedText);

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.Scenes;
@@ -38,8 +39,8 @@ public static class LevelMenuScene
         var menu = MenuChrome.TopBar(scene, canvas, SceneNames.MainMenu);
         var header = UiKit.Plate(canvas, "Header plate", UiAnchor.Top, new Vector2(0, 88), new Vector2(560, 100));
         header.CornerRadius = UiKit.PanelRadius;
-        MenuChrome.Heading(canvas, "CHOOSE A LEVEL");
-        UiKit.Label(canvas, "Cost", "Each level costs 1 energy", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
+        MenuChrome.Heading(canvas, "levels.title");
+        UiKit.Label(canvas, "Cost", "levels.cost", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
 
         var levels = scene.Create("LevelMenu").Add<MenuLevel>();
         levels.mainMenu = menu;
@@ -60,7 +61,7 @@ public static class LevelMenuScene
             UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 6), new Vector2(160, 76), 62, bold: true);
             stars.Levels[i] = SceneNames.Level(n);
             stars.Rows[i] = StarBand(card.SceneObject.Get<Image>()!);
-            UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
+            UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "levels.level", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
             // The energy clock is saved on the way into a level too, so the pause panel goes on from where the menu left it.
             card.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));
             focus.Cards[i] = card;
@@ -71,7 +72,7 @@ public static class LevelMenuScene
             lockCover.CornerRadius = UiKit.ButtonRadius;
             lockCover.BorderColor = UiKit.PanelBorder;
             MenuChrome.Padlock(lockCover, UiAnchor.Center, new Vector2(0, -10), 58);
-            UiKit.Label(lockCover, "Caption", "LEVEL " + n, UiAnchor.Bottom, new Vector2(0, -12), new Vector2(160, 28), 18, color: UiKit.MutedText);
+            UiKit.Label(lockCover, "Caption", scene.F("levels.levelN", n), UiAnchor.Bottom, new Vector2(0, -12), new Vector2(160, 28), 18, color: UiKit.MutedText);
             levels.ObjectsLocked[i] = lockCover.SceneObject;
             focus.Locks[i] = lockCover.SceneObject;
             // The first level is always open: the unlock pass never touches its lock.
@@ -100,22 +101,22 @@ public static class LevelMenuScene
         }
 
         // After the cards, so the pad's first step lands on the first level rather than on BACK.
-        var back = UiKit.Button(canvas, "Back", "BACK", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
+        var back = UiKit.Button(canvas, "Back", "common.back", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(150, 56), primary: false);
         back.Shortcut = Key.Escape;
         back.PadShortcut = PadBindings.Close;
         back.OnClick.Bind(menu, nameof(MainMenu.OnLoadLevel));
 
         var tutorial = UiKit.Panel(canvas, "TutorialCard", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(560, 84));
-        UiKit.Label(tutorial, "Text", "New here? Learn the ropes for free.", UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 40), 21, TextAlign.Left);
-        var tutorialButton = UiKit.Button(tutorial, "Tutorial", "TUTORIAL", UiAnchor.Right, new Vector2(-16, 0), new Vector2(180, 56), primary: false, fontSize: 22);
+        UiKit.Label(tutorial, "Text", "levels.tutorialHint", UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 40), 21, TextAlign.Left);
+        var tutorialButton = UiKit.Button(tutorial, "Tutorial", "levels.tutorial", UiAnchor.Right, new Vector2(-16, 0), new Vector2(180, 56), primary: false, fontSize: 22);
         tutorialButton.PadShortcut = PadBindings.Second;
         tutorialButton.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadTutor), SceneNames.Tutorial);
 
-        var newLevel = UiKit.Button(canvas, UiNames.NewLevel, "NEW LEVEL", UiAnchor.BottomRight, new Vector2(-24, -36), new Vector2(210, 60), primary: false, fontSize: 22);
+        var newLevel = UiKit.Button(canvas, UiNames.NewLevel, "levels.new", UiAnchor.BottomRight, new Vector2(-24, -36), new Vector2(210, 60), primary: false, fontSize: 22);
         newLevel.OnClick.Bind(entry, nameof(editor.EditorEntry.OnNewLevel));
 
         // Out of energy: the offer of a video, paid out through the main menu component (which hides it again).
-        var reward = MenuChrome.EnergyOffer(canvas, "Watch a short video for +1 energy, or wait for it to refill.", menu, nameof(MainMenu.OnGoVideo));
+        var reward = MenuChrome.EnergyOffer(canvas, "energy.outBody", menu, nameof(MainMenu.OnGoVideo));
         levels.ObjectReward = reward;
         menu.ObjectReward = reward;
 
@@ -123,8 +124,8 @@ public static class LevelMenuScene
         var anim = UiKit.Canvas(scene, "EnergyAnimation", sortOrder: 20);
         UiKit.Dimmer(anim);
         var animCard = UiKit.Panel(anim, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(520, 240));
-        UiKit.Label(animCard, "Title", "Starting the level", UiAnchor.Top, new Vector2(0, 26), new Vector2(480, 48), 34, bold: true);
-        UiKit.Label(animCard, "Cost", "-1 energy", UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 34), 24, color: MenuChrome.EnergyGreen);
+        UiKit.Label(animCard, "Title", "levels.starting", UiAnchor.Top, new Vector2(0, 26), new Vector2(480, 48), 34, bold: true);
+        UiKit.Label(animCard, "Cost", "energy.minusOne", UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 34), 24, color: MenuChrome.EnergyGreen);
         MenuChrome.Bolt(animCard, UiAnchor.BottomLeft, new Vector2(40, -50), 40);
         levels.ImageEnergyAnim = UiKit.Bar(animCard, "Bar", UiAnchor.BottomLeft, new Vector2(96, -56), new Vector2(280, 30), MenuChrome.EnergyGreen);
         levels.TextEnergyAnim = UiKit.Label(animCard, "Energy", "10/10", UiAnchor.BottomRight, new Vector2(-36, -50), new Vector2(100, 44), 30, TextAlign.Right, bold: true);
@@ -153,7 +154,7 @@ public static class LevelMenuScene
                 var broken = UiKit.Panel(grid, "Broken " + level.Name, UiAnchor.TopLeft, at, CardSize);
                 broken.Color = BrokenCard;
                 UiKit.Label(broken, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 28), 19, bold: true);
-                UiKit.Label(broken, "Caption", "CANNOT BE PLAYED", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 22), 16, bold: true, color: MenuChrome.Gold);
+                UiKit.Label(broken, "Caption", "levels.broken", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 22), 16, bold: true, color: MenuChrome.Gold);
                 var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 58), new Vector2(180, 88), 16, color: UiKit.MutedText);
                 why.Wrap = true;
                 EditButton(broken, entry, level);
@@ -166,7 +167,7 @@ public static class LevelMenuScene
             name.Wrap = true;
             names.Add(level.SceneName);
             rows.Add(StarBand(face));
-            UiKit.Label(face, "Caption", "YOUR LEVEL", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 18, bold: true, color: new Color(1, 1, 1, 0.85f));
+            UiKit.Label(face, "Caption", "levels.yours", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 18, bold: true, color: new Color(1, 1, 1, 0.85f));
             card.OnClick.Bind(levels.mainMenu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadLevel), level.SceneName);
             EditButton(face, entry, level);
         }
@@ -178,7 +179,7 @@ public static class LevelMenuScene
     /// <summary>A small EDIT button in a card's corner that opens its file in the level editor (over the card, so the card is not pressed).</summary>
     private static void EditButton(Image card, editor.EditorEntry entry, UserLevel level)
     {
-        var edit = UiKit.Button(card, UiNames.EditLevel, "EDIT", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(58, 28), primary: false, fontSize: 16);
+        var edit = UiKit.Button(card, UiNames.EditLevel, "levels.edit", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(58, 28), primary: false, fontSize: 16);
         UiKit.Caption(edit).Size = new Vector2(-4, 0);
         edit.OnClick.Bind(entry, nameof(editor.EditorEntry.OnEditLevel), level.Path);
     }

@@ -12,7 +12,7 @@ public static class LoadingScene
 {
     public static void Build(Scene scene)
     {
-        var bar = BuildScreen(scene, "Getting the truck ready", "Tip: the tank drains while the water is on. Aim before you spray.");
+        var bar = BuildScreen(scene, "loading.truck", "loading.tipTank");
         bar.SceneObject.Add<LoadGame>()._loadingImage = bar;
     }
 

@@ -8,7 +8,7 @@ public static class MenuLoadingScene
 {
     public static void Build(Scene scene)
     {
-        var bar = LoadingScene.BuildScreen(scene, "Opening the fire station", "Tip: entering a level costs one unit of energy. It comes back with time.");
+        var bar = LoadingScene.BuildScreen(scene, "loading.station", "loading.tipEnergy");
         bar.SceneObject.Add<LoadMenu>()._loadingImage = bar;
     }
 }

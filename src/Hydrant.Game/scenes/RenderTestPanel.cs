@@ -37,13 +37,14 @@ public sealed class RenderTestPanel : Component
 
     protected override void OnImmediateUI()
     {
+        var ui = ImmediateControls.Of(Runtime);
         var settings = Runtime.System<GraphicsSettings>();
         var x = Input.ScreenWidth - 250f;
-        if (ImmediateControls.Button(new UiRect(x, 20, 230, 40), $"1  Shadows: {(settings.ShadowsOn ? "on" : "off")}", Style))
+        if (ui.Button(new UiRect(x, 20, 230, 40), $"1  Shadows: {(settings.ShadowsOn ? "on" : "off")}", Style))
             ToggleShadows();
-        if (ImmediateControls.Button(new UiRect(x, 68, 230, 40), $"2  Post: {(Layer is { Enabled: true } ? "on" : "off")}", Style))
+        if (ui.Button(new UiRect(x, 68, 230, 40), $"2  Post: {(Layer is { Enabled: true } ? "on" : "off")}", Style))
             TogglePostFx();
-        if (ImmediateControls.Button(new UiRect(x, 116, 230, 40), $"3  Quality: {settings.QualityLevel} {settings.Quality.Name}", Style))
+        if (ui.Button(new UiRect(x, 116, 230, 40), $"3  Quality: {settings.QualityLevel} {settings.Quality.Name}", Style))
             NextQuality();
     }
 

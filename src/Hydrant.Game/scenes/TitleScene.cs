@@ -17,8 +17,8 @@ public static class TitleScene
         var band = UiKit.WarmBand(UiKit.Panel(canvas, "TitleBand", UiAnchor.Top, new Vector2(0, 80), new Vector2(720, 200)));
         UiKit.WarmTitle(UiKit.Label(band, "Name", "Hydrant", UiAnchor.Top, new Vector2(0, 16), new Vector2(700, 112), 96, bold: true));
         UiKit.Image(band, "Stripe", UiAnchor.Top, new Vector2(0, 128), new Vector2(460, 6), UiKit.FireOrange).RaycastTarget = false;
-        UiKit.Label(band, "Tagline", "Fire trucks. Busy streets. Every fire out.", UiAnchor.Top, new Vector2(0, 146), new Vector2(700, 34), 24, color: UiKit.MutedText);
-        var start = UiKit.Button(canvas, UiNames.Start, "START", UiAnchor.Bottom, new Vector2(0, -160), new Vector2(320, 84), fontSize: 34);
+        UiKit.Label(band, "Tagline", "title.tagline", UiAnchor.Top, new Vector2(0, 146), new Vector2(700, 34), 24, color: UiKit.MutedText);
+        var start = UiKit.Button(canvas, UiNames.Start, "title.start", UiAnchor.Bottom, new Vector2(0, -160), new Vector2(320, 84), fontSize: 34);
         start.PadShortcut = PadBindings.Confirm;
         start.SceneObject.Add<StrtGameBtn>();
     }

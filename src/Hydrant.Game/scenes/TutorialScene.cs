@@ -55,20 +55,20 @@ public static class TutorialScene
         (tutor.Ob1, tutor.Ob2, tutor.Ob3, tutor.Ob4, tutor.Ob5) = (blocks[0], blocks[1], blocks[2], blocks[3], blocks[4]);
 
         var canvas = UiKit.Canvas(scene, "TutorialPrompts", sortOrder: 5);
-        var welcome = Prompt(canvas, "Welcome", "Welcome to the fire station!",
-            "A call has come in. This short drill shows you how to drive the truck and fight a fire.", UiAnchor.Center, new Vector2(640, 300));
-        var letsGo = UiKit.Button(welcome.Card, "LetsGo", "LET'S GO", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(240, 62), fontSize: 26);
+        var welcome = Prompt(canvas, "Welcome", "tut.welcome",
+            "tut.welcomeBody", UiAnchor.Center, new Vector2(640, 300));
+        var letsGo = UiKit.Button(welcome.Card, "LetsGo", "tut.go", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(240, 62), fontSize: 26);
         letsGo.PadShortcut = PadBindings.Confirm;
         letsGo.OnClick.Bind(tutor, nameof(Tutor.OnSetTut), 4);
 
         var controls = Prompt(canvas, "Controls", "Controls",
-            "W / S  drive and brake     A / D  steer     Space  handbrake\nQ / E  turn the cannon     I / K  raise and lower     F  water on and off",
+            "tut.keys",
             UiAnchor.Bottom, new Vector2(820, 150), new Vector2(0, -130));
-        UiKit.Label(controls.Card, "Wait", "Get a feel for the truck - your orders come in a moment.", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 26), 18, color: UiKit.FireOrange);
+        UiKit.Label(controls.Card, "Wait", "tut.wait", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 26), 18, color: UiKit.FireOrange);
 
         // The drive: a prompt with its own short timer, which only runs while the prompt shows.
-        var drive = Prompt(canvas, "DriveToPoint", "Drive to the marker",
-            "Follow the street to the orange marker ahead.", UiAnchor.Top, new Vector2(520, 150), new Vector2(-60, 150));
+        var drive = Prompt(canvas, "DriveToPoint", "tut.drive",
+            "tut.driveBody", UiAnchor.Top, new Vector2(520, 150), new Vector2(-60, 150));
         var timer = LevelHud.Countdown(session.Hud!, 60f);
         timer.SceneObject.Name = "DriveTimer";
         timer.Transform.SetParent(drive.Card.Transform, keepWorld: false);
@@ -78,15 +78,15 @@ public static class TutorialScene
         tutor.tim1 = timer;
         tutor.ObjectTut1 = drive.Root;
 
-        var briefing = Prompt(canvas, "Briefing", "Fire ahead!",
-            "The road blocks will be cleared. Aim with Q / E and I / K, switch the water on with F, and keep the jet on the flames until they are out.",
+        var briefing = Prompt(canvas, "Briefing", "tut.fire",
+            "tut.fireBody",
             UiAnchor.Center, new Vector2(660, 320));
-        var start = UiKit.Button(briefing.Card, "Start", "PUT IT OUT", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 62), fontSize: 26);
+        var start = UiKit.Button(briefing.Card, "Start", "tut.putOut", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 62), fontSize: 26);
         start.PadShortcut = PadBindings.Confirm;
         start.OnClick.Bind(tutor, nameof(Tutor.Sbros2)).Bind(tutor, nameof(Tutor.Sbros3));
         tutor.ObjectTut2 = briefing.Root;
 
-        var fight = Prompt(canvas, "Fight", "", "Put out the fire before the countdown ends.", UiAnchor.Top, new Vector2(520, 56), new Vector2(0, 150));
+        var fight = Prompt(canvas, "Fight", "", "tut.fight", UiAnchor.Top, new Vector2(520, 56), new Vector2(0, 150));
 
         tutor._animator = PromptSteps(scene, welcome.Root, controls.Root, fight.Root);
     }

@@ -6,6 +6,9 @@ public sealed class GameSettings
     /// <summary>Use the desktop stand-in for the host activity (false: no host at all).</summary>
     public bool SimulatedHost { get; set; } = true;
 
+    /// <summary>The system's locale name, which picks the interface's language until the player chooses one.</summary>
+    public string SystemLocale { get; set; } = "";
+
     /// <summary>How the stand-in host answers and how long its placeholders show.</summary>
     public host.StandInHostSettings StandIn { get; set; } = new();
 

@@ -104,7 +104,7 @@ public class TruckCannon : Component
     /// </summary>
     public Vector3? PointedAt()
     {
-        if (Camera.Main is not { } camera)
+        if (Camera.FindMain(Runtime) is not { } camera)
             return null;
         var from = camera.Transform.Position;
         var dir = camera.ScreenPointToDirection(Input.PointerPosition, Input.ScreenWidth, Input.ScreenHeight);

@@ -106,4 +106,28 @@ public class ProjectionTests
         var c = Vector4.Transform(new Vector4(p, 1), vp);
         return new Vector2(c.X / c.W, c.Y / c.W);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 100f, 300f)]
+    [InlineData(30f, -20f, 0f, 1200f, 650f)]
+    [InlineData(-10f, 135f, 5f, 640f, 360f)]
+    [InlineData(45f, -90f, 0f, 3f, 717f)]
+    public void The_direction_through_a_pixel_leads_back_to_that_pixel(float pitch, float heading, float roll, float px, float py)
+    {
+        using var rt = new Runtime();
+        Camera camera = null!;
+        rt.Scenes.Add("s", s =>
+        {
+            var o = s.Create("Camera", new Vector3(4, 6, -2));
+            o.Transform.EulerAngles = new Vector3(pitch, heading, roll);
+            camera = o.Add<Camera>();
+        });
+        rt.Scenes.StartWith("s");
+        var dir = camera.ScreenPointToDirection(new Vector2(px, py), W, H);
+        Assert.Equal(1f, dir.Length(), 4);
+        var back = camera.WorldToScreenPoint(camera.Transform.Position + dir * 37f, W, H);
+        Assert.Equal(px, back.X, 1);
+        Assert.Equal(py, back.Y, 1);
+        Assert.Equal(37f * Vector3.Dot(dir, camera.Transform.Forward), back.Z, 2);
+    }
 }

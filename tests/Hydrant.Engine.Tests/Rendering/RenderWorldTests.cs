@@ -29,7 +29,6 @@ public class RenderWorldTests
             }
         });
         Assert.Equal(main, Camera.FindMain(rt)?.Name);
-        Assert.Same(Camera.FindMain(rt), Camera.Main);
         Assert.Equal(viewer, Camera.FindViewer(rt)?.Name);
     }
 

@@ -101,14 +101,16 @@ public sealed class LifecycleTests
     [Fact]
     public void A_failing_listener_added_in_code_is_logged_and_the_other_listeners_still_run()
     {
-        using var rt = Rig.Start(s => s.Create("o").Add<Probe>());
+        Probe raiser = null!;
+        using var rt = Rig.Start(s => raiser = s.Create("o").Add<Probe>());
         var ran = new List<int>();
         var e = new ControlEvent();
         e.AddListener(() => ran.Add(1));
         e.AddListener(() => throw new InvalidOperationException("listener broke"));
         e.AddListener(() => ran.Add(3));
 
-        e.Invoke();
+        // Raised by a component, as a button or a timer raises its event: its game's log hears of the failure.
+        e.Invoke(raiser);
 
         Assert.Equal([1, 3], ran);
         Assert.Contains("listener broke", Assert.Single(rt.Errors()));

@@ -308,4 +308,49 @@ public sealed class ButtonTests
 
         public void OnAdd(int n) => Total += n;
     }
+
+    [Theory]
+    [InlineData(Key.F, null)]
+    [InlineData(Key.None, PadButton.South)]
+    [InlineData(Key.Enter, PadButton.South)]
+    public void A_key_or_pad_press_two_buttons_answer_goes_to_the_topmost_one_only(Key key, PadButton? pad)
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks);
+        foreach (var b in new[] { rt.Get<Button>("back"), rt.Get<Button>("front") })
+            (b.Shortcut, b.PadShortcut) = (key == Key.Enter ? Key.None : key, pad);
+        rt.Input().HasGamepad = true;
+        rt.RunFrame();
+        if (key != Key.None)
+            rt.Input().Tap(key);
+        else
+            rt.Input().Tap(pad!.Value);
+        rt.RunFrames(2);
+        Assert.Equal(["front"], clicks);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_is_the_interface_s_until_released_and_one_on_nothing_is_the_world_s()
+    {
+        var clicks = new List<string>();
+        using var rt = TwoButtons(clicks);
+        var input = rt.Input();
+        rt.RunFrame();
+        input.PointerPosition = Centre;
+        input.SetPointerButton(0, true);
+        rt.RunFrame();
+        Assert.False(rt.Input.IsPointerDownOnWorld);
+        input.PointerPosition = Away;
+        rt.RunFrame();
+        Assert.False(rt.Input.IsPointerDownOnWorld, "dragged off the button, the press is still the interface's");
+        input.SetPointerButton(0, false);
+        rt.RunFrame();
+
+        input.SetPointerButton(0, true);
+        rt.RunFrame();
+        Assert.True(rt.Input.IsPointerDownOnWorld);
+        input.PointerPosition = Centre;
+        rt.RunFrame();
+        Assert.True(rt.Input.IsPointerDownOnWorld, "a press that began on the world stays the world's over a button");
+    }
 }

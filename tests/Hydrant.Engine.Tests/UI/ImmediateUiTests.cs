@@ -19,11 +19,12 @@ public sealed class ImmediateUiTests
             var probe = s.Create("dialog").Add<Probe>();
             probe.WhenUi = _ =>
             {
-                ImmediateControls.Box(new UiRect(0, 0, 1280, 720), "backdrop", style);
-                ImmediateControls.Label(new UiRect(0, 0, 100, 20), "title", style);
-                if (ImmediateControls.Button(First, "YES", style))
+                var ui = ImmediateControls.Of(probe.Runtime);
+                ui.Box(new UiRect(0, 0, 1280, 720), "backdrop", style);
+                ui.Label(new UiRect(0, 0, 100, 20), "title", style);
+                if (ui.Button(First, "YES", style))
                     pressed.Add("yes");
-                if (ImmediateControls.Button(Second, new ControlContent("NO"), style))
+                if (ui.Button(Second, new ControlContent("NO"), style))
                     pressed.Add("no");
             };
         });

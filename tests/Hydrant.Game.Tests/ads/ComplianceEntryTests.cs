@@ -39,6 +39,8 @@ public sealed class ComplianceEntryTests
     private static (Runtime, RecordingHost) Setup(string answer)
     {
         var rt = new Runtime();
+        // The Chinese interface, where the mailbox line reads as the game's own text.
+        rt.Prefs.SetInt(Hydrant.Game.profile.names.ProfileKeys.Language, 1);
         var host = new RecordingHost { Runtime = rt, Answer = answer };
         rt.Host.RegisterClass(HostCall.PlayerClassName, new HostPlayer { currentActivity = host });
         return (rt, host);

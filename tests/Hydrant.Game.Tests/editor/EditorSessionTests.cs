@@ -249,7 +249,9 @@ public sealed class EditorSessionTests : IDisposable
         _input.Click(more.Get<UiElement>()!.ScreenRect.Center);
         rt.RunFrames(3);
         Press(rt, "Change");
+        Press(rt, "Rename or kind");
         Assert.Equal(2, (int)LevelShapes.Number(level.Entry(new ItemRef("traffic", 0))!["count"], 0));
+        Assert.Equal("SportCar", level.Entry(new ItemRef("traffic", 0))!["kind"]!.GetValue<string>());
         Assert.False(level.Entry(new ItemRef("routes", 0))!["loop"]!.GetValue<bool>());
 
         Key(rt, Engine.Input.Key.Digit8);

@@ -116,6 +116,18 @@ public sealed class LevelEditingTests
     }
 
     [Fact]
+    public void A_building_renamed_keeps_its_fires()
+    {
+        var level = LevelEditing.Open("Canal", HandWritten);
+        var before = level.Text;
+        level.Rename(new ItemRef("buildings", 0), "Old mill");
+        Assert.True(level.Sound, string.Join("\n", level.Problems));
+        Assert.Equal("Old mill", level.Data!.Fires[0].Building);
+        level.Undo();
+        Assert.Equal(before, level.Text);
+    }
+
+    [Fact]
     public void A_drag_shown_live_is_one_step_and_a_cancelled_one_leaves_nothing()
     {
         var level = LevelEditing.Open("Canal", HandWritten);
@@ -206,6 +218,44 @@ public sealed class LevelEditingTests
         var copy = (JsonObject)entry.DeepClone();
         copy[key] = value;
         return copy;
+    }
+
+    [Theory]
+    [InlineData("[1, 2]", "Bad.json:1: expected an object, found a list")]
+    [InlineData("{\n  \"roads\": [{\"width\": 3,\n \"width\": 4}]\n}", "Bad.json:3: field \"roads[0].width\": this field appears twice")]
+    [InlineData("{ \"countdown\": 3", "Bad.json:1")]
+    public void A_file_the_editor_cannot_hold_says_why_instead_of_opening(string text, string message)
+    {
+        var e = Assert.Throws<Hydrant.Game.levelfiles.LevelFileException>(() => LevelEditing.Open("Bad", text));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Saving_over_another_levels_file_asks_first_and_its_own_file_does_not()
+    {
+        var folder = Directory.CreateTempSubdirectory("hydrant-editor-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Canal.json"), HandWritten);
+            var fresh = LevelEditing.New("Canal");
+            Assert.Throws<LevelExistsException>(() => fresh.Save(folder));
+            Assert.Equal(HandWritten, File.ReadAllText(Path.Combine(folder, "Canal.json")));
+            fresh.Save(folder, replace: true);
+            // Once saved there, it is this level's own file.
+            fresh.Set("countdown", 99);
+            fresh.Save(folder);
+
+            var opened = LevelEditing.Load(Path.Combine(folder, "Canal.json"));
+            opened.Set("countdown", 98);
+            Assert.EndsWith("Canal.json", opened.Save(folder));
+            opened.Name = "Canal 2";
+            opened.Save(folder);
+            Assert.Equal(2, Directory.GetFiles(folder).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]

@@ -91,7 +91,7 @@ public sealed class LevelFileTests
     [InlineData("\"height\": 2,", "\"height\": 50,", 9, "fires[0].height", "at most 8")]
     [InlineData("[5, 0.5, 0]", "[1e30, 0.5, 0]", 10, "fires[1].position", "must lie in the city")]
     [InlineData("[40, 0, 0], [40, 0, 40]]", "[40, 0, 0], [40, 0, 1e6]]", 12, "routes[0].waypoints[2]", "must lie in the city")]
-    [InlineData("\"count\": 2", "\"count\": 1e9", 13, "traffic[0].count", "at most 1000")]
+    [InlineData("\"count\": 2", "\"count\": 1e9", 13, "traffic[0].count", "at most 60")]
     [InlineData("\"heading\": 90,", "\"heading\": 1e30,", 14, "police[0].heading", "at most 720")]
     [InlineData("[[1, 2, 5, 4]]", "[[1e30, 2, 5, 4]]", 16, "trafficLights[0].stopZones[0]", "must be from -1000000 to 1000000")]
     [InlineData("[[1, 2, 5, 4]]", "[[1, 2, 5, 4000]]", 16, "trafficLights[0].stopZones", "must lie in the city")]

@@ -7,7 +7,8 @@ namespace Hydrant.Game.Tests.levelfiles;
 /// <summary>The schema editors check level files against must say what the game's reader says.</summary>
 public sealed class LevelSchemaTests
 {
-    private static readonly JsonSchema Schema = JsonSchema.FromText(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "level.schema.json")));
+    // One instance for every test: the schema library keeps schemas by their id, once.
+    internal static readonly JsonSchema Schema = JsonSchema.FromText(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "level.schema.json")));
 
     private const string Small = """
         {

@@ -23,6 +23,8 @@ internal sealed class MissionRig : IDisposable
     public MissionRig(Action<Scene, MissionRig>? extra = null, Action<PreferencesSeed>? seed = null)
     {
         Runtime = new Runtime(clock: new FixedFrameClock(Frame));
+        // The Chinese interface, whose tank reads in the game's own unit, 升.
+        Runtime.Prefs.SetInt(Hydrant.Game.profile.names.ProfileKeys.Language, 1);
         seed?.Invoke(new PreferencesSeed(Runtime));
         Runtime.Scenes.Add(SceneName, scene =>
         {

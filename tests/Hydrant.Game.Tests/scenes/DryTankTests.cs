@@ -1,3 +1,4 @@
+using Hydrant.Game.settings;
 using System.Numerics;
 using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
@@ -15,7 +16,7 @@ public sealed class DryTankTests
     public void The_level_fails_in_the_frame_the_tank_runs_dry_and_the_drain_stops_in_the_next()
     {
         var keys = new ScriptedInput();
-        using var rt = TestWorld.Game("Level_10", keys);
+        using var rt = TestWorld.Game("Level_10", keys, new GameSettings { SimulatedHost = false, SystemLocale = "zh_CN.UTF-8" });
         var tank = rt.FindFirst<ControlsWater>()!;
         var cannon = rt.FindFirst<WaterRayControl>()!;
         var failed = rt.Scenes.Active.FindAny("Failed")!;

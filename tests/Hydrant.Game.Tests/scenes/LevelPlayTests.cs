@@ -120,7 +120,7 @@ public sealed class LevelPlayTests : IDisposable
         var fires = Cannon.FlameControllers;
         Assert.Equal(3, fires.Length);
         var tank = _rt.FindFirst<ControlsWater>()!;
-        Assert.Equal("100/100 升", tank.TextWaterCount.Text);
+        Assert.Equal("100/100 L", tank.TextWaterCount.Text); // the English interface; the Chinese one reads 升 (TankTests)
 
         foreach (var fire in fires.OrderBy(f => f.Transform.Position.Z))
         {

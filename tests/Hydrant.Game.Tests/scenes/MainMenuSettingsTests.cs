@@ -12,10 +12,11 @@ namespace Hydrant.Game.Tests.scenes;
 /// <summary>The host-decided entries on the main menu's settings, answered by the stand-in host.</summary>
 public sealed class MainMenuSettingsTests
 {
-    private static Runtime OpenSettings(StandInHostSettings standIn, bool host = true)
+    /// <summary>The settings in the Chinese interface unless told otherwise: the compliance texts are the game's own there.</summary>
+    private static Runtime OpenSettings(StandInHostSettings standIn, bool host = true, string locale = "zh_CN.UTF-8")
     {
         var input = new ScriptedInput();
-        var rt = TestWorld.Game(SceneNames.MainMenu, input, new GameSettings { SimulatedHost = host, StandIn = standIn });
+        var rt = TestWorld.Game(SceneNames.MainMenu, input, new GameSettings { SimulatedHost = host, StandIn = standIn, SystemLocale = locale });
         // The tutorial offer covers the menu on a first run.
         if (rt.Scenes.Active.FindAny("Later") is { ActiveInHierarchy: true } later)
             Click(rt, later);
@@ -35,11 +36,12 @@ public sealed class MainMenuSettingsTests
     private static string MailText(Runtime rt) => rt.Scenes.Active.FindAny(MainMenuScene.EmailEntry)!.GetInChildren<Label>(includeInactive: true)!.Text;
 
     [Theory]
-    [InlineData("support", "客服邮箱：support@hydrant.game")]
-    [InlineData("help", "客服邮箱：help@hydrant.game")]
-    public void The_mailbox_line_shows_the_mailbox_the_host_names(string mailbox, string expected)
+    [InlineData("support", "zh_CN.UTF-8", "客服邮箱：support@hydrant.game")]
+    [InlineData("help", "zh_CN.UTF-8", "客服邮箱：help@hydrant.game")]
+    [InlineData("support", "en_GB.UTF-8", "Support email: support@hydrant.game")]
+    public void The_mailbox_line_shows_the_mailbox_the_host_names(string mailbox, string locale, string expected)
     {
-        using var rt = OpenSettings(new StandInHostSettings { Email = mailbox });
+        using var rt = OpenSettings(new StandInHostSettings { Email = mailbox }, locale: locale);
         Assert.Equal(expected, MailText(rt));
         foreach (var name in new[] { MainMenuScene.PolicyEntry, MainMenuScene.MoreGameEntry, MainMenuScene.ZhuxiaoEntry, MainMenuScene.EmailEntry })
             Assert.True(Shown(rt, name), name);

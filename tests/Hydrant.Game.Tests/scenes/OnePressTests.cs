@@ -5,6 +5,7 @@ using Hydrant.Engine.UI;
 using Hydrant.Engine;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
+using Hydrant.Game.scenes.kit;
 using Hydrant.Game.vehicles;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -86,5 +87,37 @@ public sealed class OnePressTests
             Assert.Equal((WaterRayControl.ModeControl.Water, true), (after.Mode, after.Draining));
         else
             Assert.Equal((before.Mode, before.Draining), (after.Mode, after.Draining));
+    }
+
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Right)]
+    public void An_arrow_that_walks_a_card_s_focus_does_not_drive_the_truck(Key arrow)
+    {
+        var input = new ScriptedInput();
+        using var rt = TestWorld.Game("Level_1", input);
+        rt.RunSeconds(1);
+        var cannon = rt.FindFirst<WaterRayControl>()!;
+        cannon.controlsWater.WaterCount = 0;
+        rt.RunFrames(2);
+        Assert.True(rt.Scenes.Active.FindAny(UiNames.Failed)!.ActiveSelf);
+        var truck = rt.FindFirst<SpawnCar>()!.Spawned!;
+        var at = truck.Transform.Position;
+
+        input.Hold(arrow);
+        rt.RunSeconds(1.5f);
+        Assert.NotNull(rt.System<UiSystem>().Focused);
+        Assert.True(Vector3.Distance(at, truck.Transform.Position) < 0.3f, $"the truck went from {at} to {truck.Transform.Position}");
+        Assert.Equal(0f, truck.Get<TruckDriver>()!.Steering);
+
+        // Let go and press again with the card gone: the arrow drives.
+        input.Release(arrow);
+        rt.Scenes.Active.FindAny(UiNames.Failed)!.SetActive(false);
+        cannon.controlsWater.WaterCount = 50;
+        rt.RunFrames(2);
+        input.Hold(arrow);
+        rt.RunSeconds(1.5f);
+        var driver = truck.Get<TruckDriver>()!;
+        Assert.True(arrow == Key.Up ? driver.Speed > 3f : driver.Steering > 0.5f, $"speed {driver.Speed}, steering {driver.Steering}");
     }
 }

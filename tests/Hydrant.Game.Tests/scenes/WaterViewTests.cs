@@ -222,7 +222,8 @@ public sealed class WaterViewTests : IDisposable
     {
         var dial = _rt.Scenes.Active.FindAny("Countdown")!.Get<Engine.UI.UiElement>()!;
         var tank = _rt.Scenes.Active.FindAny("Tank panel")!.Get<Engine.UI.UiElement>()!;
-        // Look for an aim whose ring lands behind the countdown dial at the top of the screen.
+        // Spraying, look for an aim whose ring lies behind the countdown dial at the top of the screen.
+        Cannon.OnStartRay();
         var found = false;
         for (var pitch = 0f; pitch <= _gun.MaxPitch && !found; pitch += 2f)
         {

@@ -66,6 +66,15 @@ public static class ProfileKeys
     /// <summary>int: 1 while the player has muted the sound.</summary>
     public const string SoundMute = "SoundMute";
 
+    /// <summary>int: 1 the window opens full screen, 0 windowed; absent: as the command line says (windowed).</summary>
+    public const string WindowFullscreen = "WindowFullscreen";
+
+    /// <summary>int: the window's width and height when windowed, as last chosen in the settings.</summary>
+    public const string WindowWidth = "WindowWidth", WindowHeight = "WindowHeight";
+
+    /// <summary>int: the interface's language, 0 English, 1 Chinese; absent: the system's locale decides.</summary>
+    public const string Language = "Language";
+
     /// <summary>int: the consent answer, 1 agreed, 0 declined; read with fallback 0.</summary>
     public const string result_gdpr = "result_gdpr";
 

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 
@@ -15,8 +16,8 @@ public class ControlHint : Component
     public static ControlHint On(Label label, string keyboard, string gamepad)
     {
         var hint = label.SceneObject.Add<ControlHint>();
-        (hint.Text, hint.Keyboard, hint.Gamepad) = (label, keyboard, gamepad);
-        label.Text = keyboard;
+        (hint.Text, hint.Keyboard, hint.Gamepad) = (label, label.Caption(keyboard), label.Caption(gamepad));
+        label.Text = hint.Keyboard;
         return hint;
     }
 }

@@ -16,7 +16,9 @@ public sealed class StarRow
 
     private readonly Image[] _fills;
 
-    private static Picture? _filled, _outline;
+    // Made once for every game in the process (tests run several at once): the pictures never change.
+    private static readonly Lazy<Picture> Solid = new(() => Draw(filled: true));
+    private static readonly Lazy<Picture> Outline = new(() => Draw(filled: false));
 
     private StarRow(UiElement box, Image[] fills)
     {
@@ -56,12 +58,10 @@ public sealed class StarRow
     }
 
     /// <summary>A white five-pointed star, solid or as an outline, for tinting.</summary>
-    public static Picture Picture(bool filled)
+    public static Picture Picture(bool filled) => filled ? Solid.Value : Outline.Value;
+
+    private static Picture Draw(bool filled)
     {
-        if (filled && _filled is not null)
-            return _filled;
-        if (!filled && _outline is not null)
-            return _outline;
         const int size = 96, samples = 4;
         var outer = Points(0.48f);
         var inner = Points(0.34f);
@@ -80,7 +80,7 @@ public sealed class StarRow
             }
             p[x, y] = new Color32(255, 255, 255, (byte)(hits * 255 / (samples * samples)));
         }
-        return filled ? _filled = p : _outline = p;
+        return p;
     }
 
     /// <summary>The star's ten corners around the centre, first point straight up (picture rows run down).</summary>

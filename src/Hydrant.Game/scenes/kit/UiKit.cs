@@ -4,6 +4,8 @@ using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 
+using Hydrant.Game.texts;
+
 namespace Hydrant.Game.scenes.kit;
 
 /// <summary>
@@ -90,7 +92,7 @@ public static class UiKit
         int fontSize = 24, TextAlign align = TextAlign.Center, bool bold = false, Color? color = null)
     {
         var l = Place(parent.SceneObject.CreateChild(name).Add<Label>(), at, position, size);
-        l.Text = text;
+        l.Text = parent.Caption(text);
         l.FontSize = fontSize;
         l.Align = align;
         l.Bold = bold;

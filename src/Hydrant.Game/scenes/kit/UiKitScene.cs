@@ -44,6 +44,7 @@ public static class UiKitScene
 
         protected override void OnImmediateUI()
         {
+            var ui = ImmediateControls.Of(Runtime);
             if (_button is null)
             {
                 _button = new ControlLook { FontSize = 20, Alignment = TextAlign.Center, RichText = true };
@@ -57,8 +58,8 @@ public static class UiKitScene
                 _body.Normal.TextColor = Color.White;
             }
             var h = Input.ScreenHeight;
-            ImmediateControls.Button(new UiRect(24, h - 300, 300, 48), "<b>YES</b>, I <color=#ffe066>AGREE</color>", _button);
-            ImmediateControls.Label(new UiRect(24, h - 244, 300, 60), "Immediate-mode text wraps inside its box and reads <b>bold</b> markup.", _body);
+            ui.Button(new UiRect(24, h - 300, 300, 48), "<b>YES</b>, I <color=#ffe066>AGREE</color>", _button);
+            ui.Label(new UiRect(24, h - 244, 300, 60), "Immediate-mode text wraps inside its box and reads <b>bold</b> markup.", _body);
         }
 
         private static Picture Solid(Color c)
