@@ -10,8 +10,8 @@ namespace Hydrant.Game.vehicles;
 /// Aims the roof cannon: the turret turns about the truck's up axis, the barrel tilts, and the
 /// child "Nozzle" at the barrel's tip points where the water goes (its forward axis). Keys J/L or
 /// Q/E turn, I/K tilt, as does the pad's right stick; holding the primary pointer button on the
-/// world turns the nozzle towards the point under the pointer. With <see cref="UseInput"/> off, code aims with <see cref="Yaw"/>, <see cref="Pitch"/>
-/// or <see cref="AimAt"/>.
+/// world turns the nozzle towards the point under the pointer. With <see cref="UseInput"/> off,
+/// code aims with <see cref="Yaw"/>, <see cref="Pitch"/> or <see cref="AimAt"/>.
 /// </summary>
 public class TruckCannon : Component
 {
