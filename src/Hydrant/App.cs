@@ -181,7 +181,7 @@ public static class App
             Autoplay = options.Autoplay || options.AutoplayHuman,
             UserLevelFolder = options.UserLevelFolder ?? DefaultUserLevelFolder(),
             LevelPath = options.LevelPath,
-            SystemLocale = SystemLocale.Name(),
+            SystemLocale = MachineLocale.Name(),
         });
         if (options.Presses.Count > 0)
             runtime.System<ScriptedPresses>().Add(options.Presses);

@@ -16,6 +16,7 @@ public class AD : Singleton_s<AD>
     /// <summary>Seconds of in-level game time between two periodic interstitials.</summary>
     public const float PeriodicInterval = 20f;
 
+    /// <summary>A level is being played: the periodic interstitial counts only then.</summary>
     public bool isPlaying;
 
     private float time = PeriodicInterval;

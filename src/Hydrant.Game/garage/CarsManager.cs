@@ -16,6 +16,7 @@ public class CarsManager : Component
     /// <summary>One vehicle of the showroom.</summary>
     public class CARS
     {
+        /// <summary>The name shown under each model, in carousel order.</summary>
         public string NameCar = "";
 
         /// <summary>The showroom model; carries a <see cref="CarInfo"/>.</summary>
@@ -25,18 +26,31 @@ public class CarsManager : Component
         public bool IsBlocked;
     }
 
+    /// <summary>The trucks in carousel order; a truck's index is its identity in the profile and the spawner.</summary>
     public CARS[] Cars = [];
+    /// <summary>Select: shown for an unlocked truck that is not the chosen one.</summary>
     public SceneObject ButtonSelect = null!;
+    /// <summary>Shown for a locked truck.</summary>
     public SceneObject ButtonBlocked = null!;
+    /// <summary>Marks the chosen truck.</summary>
     public SceneObject ButtonSelected = null!;
+    /// <summary>The lock over a locked truck.</summary>
     public SceneObject OB_Blocked = null!;
+    /// <summary>Buy with money.</summary>
     public SceneObject BuyButton = null!;
+    /// <summary>Shown once a truck is chosen (may be unset).</summary>
     public SceneObject? PlayButton;
+    /// <summary>The name of the truck on show.</summary>
     public Label TextNameCar = null!;
+    /// <summary>The index of the truck on show.</summary>
     public int ThisNumSelected;
+    /// <summary>The tank size of the truck on show.</summary>
     public Label TextWater = null!;
+    /// <summary>The price of the truck on show.</summary>
     public Label CostCar = null!;
+    /// <summary>The main menu, whose money figure is refreshed after a purchase.</summary>
     public MainMenu mainMenu = null!;
+    /// <summary>The note shown when the money does not cover the price.</summary>
     public SceneObject tip = null!;
 
     private CarInfo InfoOnShow => Cars[ThisNumSelected].ObjectCar.Get<CarInfo>()!;

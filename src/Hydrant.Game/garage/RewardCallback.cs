@@ -7,6 +7,7 @@ namespace Hydrant.Game.garage;
 /// <summary>Unlocks the vehicle on show for a rewarded video.</summary>
 public class RewardCallback : Component
 {
+    /// <summary>The garage, whose truck on show the video unlocks.</summary>
     public CarsManager carsManager = null!;
 
     public void OnUnclockRewardCar() => AD.In(Runtime).VideoAD(onRewardedVideoShown);

@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Globalization;
 using System.Numerics;
 using Hydrant.Engine;
@@ -142,9 +143,7 @@ public class StandInOverlay : Component
         Title = title;
         SecondsLeft = _length = seconds;
         TitleText.Text = title;
-        BodyText.Text = what == StandInShowing.Video
-            ? "A real host would play a rewarded video here.\nWatch to the end to earn the reward; skipping earns nothing."
-            : "A real host would open this page here.";
+        BodyText.Text = this.T(what == StandInShowing.Video ? "standIn.videoBody" : "standIn.pageBody");
         CloseButton.SceneObject.SetActive(what != StandInShowing.Video);
         SkipButton.SceneObject.SetActive(what == StandInShowing.Video);
         ProgressBar.SceneObject.Parent!.SetActive(what == StandInShowing.Video);
@@ -163,10 +162,10 @@ public class StandInOverlay : Component
     private void ShowCountdown()
     {
         var whole = ((int)float.Ceiling(float.Max(0f, SecondsLeft))).ToString(CultureInfo.InvariantCulture);
-        CountdownText.Text = Showing == StandInShowing.Video ? "Reward in " + whole + " s" : "";
+        CountdownText.Text = Showing == StandInShowing.Video ? this.F("standIn.rewardIn", whole) : "";
         ProgressBar.FillAmount = _length > 0f ? 1f - SecondsLeft / _length : 1f;
     }
 
     private void ShowNoticeCountdown() =>
-        NoticeText.Text = "Stand-in advert · " + ((int)float.Ceiling(float.Max(0f, _noticeLeft))).ToString(CultureInfo.InvariantCulture) + " s";
+        NoticeText.Text = this.F("standIn.notice", ((int)float.Ceiling(float.Max(0f, _noticeLeft))).ToString(CultureInfo.InvariantCulture));
 }

@@ -11,27 +11,41 @@ namespace Hydrant.Game.menus;
 /// </summary>
 public class MainMenu : Component
 {
+    /// <summary>Money in hand, as last read from the profile.</summary>
     public float Money;
+    /// <summary>Energy in hand, as last read from the profile.</summary>
     public float Energy;
+    /// <summary>The money figure (first set of displays).</summary>
     public Label TextMoney = null!;
+    /// <summary>The energy figure, "n/10".</summary>
     public Label TextEnergy = null!;
+    /// <summary>The clock to the next unit of energy.</summary>
     public Label TextTimeEnergy = null!;
+    /// <summary>The money figure of the second set of displays.</summary>
     public Label TextMoney1 = null!;
     public Label TextEnergy1 = null!;
     public Label TextTimeEnergy1 = null!;
+    /// <summary>The money figure of the third set of displays.</summary>
     public Label TextMoney2 = null!;
     public Label TextEnergy2 = null!;
     public Label TextTimeEnergy2 = null!;
+    /// <summary>The scene the play button loads.</summary>
     public string NameNextLevel = "";
+    /// <summary>The energy bar.</summary>
     public Image ImageEnergy = null!;
     public Image ImageEnergy1 = null!;
     public Image ImageEnergy2 = null!;
+    /// <summary>Seconds into the current minute of energy regeneration.</summary>
     public float tm;
+    /// <summary>Minutes of regeneration towards the next unit of energy, 0 to 3.</summary>
     public int countMin;
+    /// <summary>The clock's container, shown while energy is below 10.</summary>
     public SceneObject ObTime = null!;
     public SceneObject ObTime1 = null!;
     public SceneObject ObTime2 = null!;
+    /// <summary>The menu has three sets of displays instead of one.</summary>
     public bool IsDubl;
+    /// <summary>The offer of energy for a video; hidden when the video pays.</summary>
     public SceneObject ObjectReward = null!;
 
     private readonly EnergyDisplay _display = new();

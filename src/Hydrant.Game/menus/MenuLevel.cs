@@ -16,10 +16,15 @@ public class MenuLevel : Component
 
     /// <summary>Lock overlay of each level button; entry n belongs to level n + 1.</summary>
     public SceneObject[] ObjectsLocked = [];
+    /// <summary>The scene's main-menu component, which holds the energy.</summary>
     public MainMenu mainMenu = null!;
+    /// <summary>The offer of energy for a video, shown when a level is chosen without energy.</summary>
     public SceneObject ObjectReward = null!;
+    /// <summary>The energy figure of the spend animation.</summary>
     public Label? TextEnergyAnim;
+    /// <summary>The energy bar of the spend animation.</summary>
     public Image ImageEnergyAnim = null!;
+    /// <summary>The spend animation's canvas, shown when a paid entry starts.</summary>
     public SceneObject CanvasEnergyAnim = null!;
 
     protected override void OnFirstActive()

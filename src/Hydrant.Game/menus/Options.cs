@@ -15,26 +15,41 @@ namespace Hydrant.Game.menus;
 /// </summary>
 public class Options : Component
 {
+    /// <summary>Marks shadows on.</summary>
     public SceneObject ShadowOn = null!;
+    /// <summary>Marks shadows off.</summary>
     public SceneObject ShadowOff = null!;
+    /// <summary>Marks the glow pass on.</summary>
     public SceneObject PostFxOn = null!;
+    /// <summary>Marks the glow pass off.</summary>
     public SceneObject PostFxOff = null!;
+    /// <summary>Marks the highest quality chosen.</summary>
     public SceneObject? MaxQuality;
+    /// <summary>Marks the middle quality chosen.</summary>
     public SceneObject? GoodQuality;
+    /// <summary>Marks the lowest quality chosen.</summary>
     public SceneObject? LowQuality;
+    /// <summary>The camera's glow pass, switched by the options.</summary>
     public PostFxLayer? postProcessLayer;
+    /// <summary>The settings of the glow pass.</summary>
     public PostFxVolume postProcessVolume = null!;
     public float Money;
     public float Energy;
     public Label TextMoney = null!;
     public Label TextEnergy = null!;
     public Label TextTimeEnergy = null!;
+    /// <summary>Seconds into the current minute of energy regeneration.</summary>
     public float tm;
+    /// <summary>Minutes of regeneration towards the next unit of energy, 0 to 3.</summary>
     public int countMin;
     public Image ImageEnergy = null!;
+    /// <summary>The clock's container, shown while energy is below 10.</summary>
     public SceneObject ObTime = null!;
+    /// <summary>The offer of energy for a video.</summary>
     public SceneObject RewardCanvas = null!;
+    /// <summary>Set to 1 when an energy video is asked for (nothing reads it).</summary>
     public int AddEnergy;
+    /// <summary>The options of the main menu: the graphics part only.</summary>
     public bool IsMenu;
 
     private readonly EnergyDisplay _display = new();

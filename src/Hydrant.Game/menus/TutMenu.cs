@@ -6,6 +6,7 @@ namespace Hydrant.Game.menus;
 /// <summary>Shows the tutorial offer on the very first run only.</summary>
 public class TutMenu : Component
 {
+    /// <summary>The tutorial's step keeper, told when a prompt's button is pressed.</summary>
     public SceneObject _Tutor = null!;
 
     protected override void OnFirstActive()

@@ -14,21 +14,33 @@ public class Tutor : Component
 {
     public const float ArrivalDistance = 21f;
 
+    /// <summary>Plays the tutorial's prompts; told the step number.</summary>
     public Animator _animator = null!;
+    /// <summary>The step now (sent to the animator as "Tut"); starts at 0.</summary>
     public int Tut;
+    /// <summary>0 until the step that waits for the truck has run, then 1.</summary>
     public int st;
+    /// <summary>The animator's current state, copied every frame (nothing reads it).</summary>
     public AnimatorStateInfo ASI;
+    /// <summary>The short timer of the drive to the marker.</summary>
     public CustomTimer tim1 = null!;
+    /// <summary>The level's countdown, started at the last step.</summary>
     public CustomTimer tim2 = null!;
+    /// <summary>The first prompt: shown while the player drives to the marker.</summary>
     public SceneObject ObjectTut1 = null!;
+    /// <summary>The second prompt: shown on arrival, with the game frozen.</summary>
     public SceneObject ObjectTut2 = null!;
+    /// <summary>The object whose distance to the marker is measured.</summary>
     public SceneObject Cam = null!;
+    /// <summary>The marked point.</summary>
     public SceneObject Point = null!;
+    /// <summary>The road blocks that go at the last step.</summary>
     public SceneObject Ob1 = null!;
     public SceneObject Ob2 = null!;
     public SceneObject Ob3 = null!;
     public SceneObject Ob4 = null!;
     public SceneObject Ob5 = null!;
+    /// <summary>The player's truck; its arrival starts the second step.</summary>
     public SceneObject Player = null!;
 
     protected override void OnFrame()

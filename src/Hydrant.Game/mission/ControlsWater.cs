@@ -15,16 +15,27 @@ public class ControlsWater : Component
     /// <summary>Litres a tutorial level holds, whatever the profile says.</summary>
     private const float TutorialLitres = 200f;
 
+    /// <summary>Litres drained per second while the water is on.</summary>
     public float SekondSpeedMinusWater = 1f;
+    /// <summary>Shows the litres left, as "87/100 升".</summary>
     public Label TextWaterCount = null!;
+    /// <summary>The gauge, filled by the share of the tank left.</summary>
     public Image ImageWater = null!;
+    /// <summary>Litres left.</summary>
     public float WaterCount;
+    /// <summary>The tank's size for this level.</summary>
     public float MaxWaterCount;
+    /// <summary>Draining is on.</summary>
     public bool IsWaterGo;
+    /// <summary>The level's reward, paid by the cannon on a win.</summary>
     public float AddGoldEndLevel;
+    /// <summary>The player's object; the water switch works only while it is shown.</summary>
     public SceneObject Player = null!;
+    /// <summary>The out-of-water panel.</summary>
     public SceneObject ParentLevelFailed = null!;
+    /// <summary>The level-complete panel; while it shows, the tank neither drains nor fails.</summary>
     public SceneObject ParentCompiled = null!;
+    /// <summary>The tutorial: the tank holds 200 litres whatever the truck.</summary>
     public bool IsTutor;
 
     /// <summary>

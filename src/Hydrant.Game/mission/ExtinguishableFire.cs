@@ -11,8 +11,10 @@ namespace Hydrant.Game.mission;
 /// </summary>
 public class ExtinguishableFire : Component
 {
+    /// <summary>The flames; their object is the one scaled as the fire grows and shrinks.</summary>
     public ParticleEffect fireParticleSystem = null!;
 
+    /// <summary>The smoke shown while the fire goes out.</summary>
     public ParticleEffect smokeParticleSystem = null!;
 
     /// <summary>True while the fire cannot be put out (growing in, or dying and dark).</summary>

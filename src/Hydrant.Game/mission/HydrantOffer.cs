@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine.UI;
 
@@ -18,7 +19,7 @@ public class HydrantOffer : Component
     public Button Button = null!;
     public Label Caption = null!;
 
-    private readonly TextCache<float> _caption = new(static metres => $"GO TO HYDRANT ({metres} m)");
+    private TextCache<float>? _caption;
 
     protected override void OnFrame()
     {
@@ -26,7 +27,7 @@ public class HydrantOffer : Component
         var any = Hose.Nearest is not null && float.IsFinite(Hose.NearestDistance);
         Button.SceneObject.SetActive(any);
         if (any)
-            Caption.Text = _caption.Of(float.Round(Hose.NearestDistance));
+            Caption.Text = (_caption ??= new(metres => this.F("end.goToHydrantAt", metres))).Of(float.Round(Hose.NearestDistance));
     }
 
     public void OnGoToHydrant()

@@ -7,11 +7,17 @@ namespace Hydrant.Game.mission;
 /// <summary>The way back from a dry tank: a rewarded video refills it and restarts the countdown.</summary>
 public class LevelReward : Component
 {
+    /// <summary>The level's tank, refilled by the reward.</summary>
     public ControlsWater controlsWater = null!;
+    /// <summary>The countdown restarted after a refill.</summary>
     public CustomTimer customTimer = null!;
+    /// <summary>The countdown restarted by a reward while the player is hidden.</summary>
     public CustomTimer customTimer2 = null!;
+    /// <summary>The in-level interface, shown again after a refill.</summary>
     public SceneObject CanvasMFP = null!;
+    /// <summary>The out-of-water panel, hidden by the reward.</summary>
     public SceneObject CanvasLevelFailed = null!;
+    /// <summary>The player's object, whose cannon the reward turns on.</summary>
     public SceneObject Player = null!;
 
     /// <summary>Asks the host for a rewarded video; the refill comes when the host reports it watched.</summary>

@@ -28,18 +28,31 @@ public class WaterRayControl : Component
     /// <summary>How long the cannon must spray between two checks of the fire list.</summary>
     private const float CheckInterval = 0.5f;
 
+    /// <summary>The level-complete panel, shown when every fire is out.</summary>
     public SceneObject LevelCompiledObject = null!;
+    /// <summary>The object carrying the countdown; hidden once the level is won, which stops it.</summary>
     public SceneObject CustomTime = null!;
+    /// <summary>The time's-up panel.</summary>
     public SceneObject GameOver = null!;
+    /// <summary>The nozzle: the ray leaves from its position along its forward axis.</summary>
     public Transform RayTransform = null!;
+    /// <summary>How far the water reaches (world units).</summary>
     public float DistanceWater = 20f;
+    /// <summary>What the cannon is doing now (see <see cref="ModeControl"/>).</summary>
     public ModeControl _modeControl = ModeControl.None;
+    /// <summary>Every fire that must be out for the level to be won.</summary>
     public FlameController[] FlameControllers = [];
+    // Seconds of spraying towards the next check of the fires.
     private float tm;
+    /// <summary>The last ray's hit.</summary>
     [RuntimeOnly] public RayHit hit;
+    /// <summary>Strength taken off a watered fire per second.</summary>
     public float SpeedToStew = 1f;
+    /// <summary>The level's tank; its reward is what a win pays.</summary>
     public ControlsWater controlsWater = null!;
+    /// <summary>Shows the reward on the complete panel.</summary>
     public Label TextAddGold = null!;
+    /// <summary>The offer of energy for a video, shown when a restart or next level lacks energy.</summary>
     public SceneObject RewardCanvas = null!;
 
     [RuntimeOnly] private LevelSession? _session;

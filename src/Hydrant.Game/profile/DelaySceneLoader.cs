@@ -11,8 +11,10 @@ namespace Hydrant.Game.profile;
 /// </summary>
 public class DelaySceneLoader : Component
 {
+    /// <summary>Seconds to wait before the load.</summary>
     public float delay;
 
+    /// <summary>The scene loaded.</summary>
     public string sceneName = "";
 
     public string GetSceneName() => sceneName;

@@ -9,6 +9,7 @@ public class StrtGameBtn : Component
 {
     public const int TargetSceneIndex = 1;
 
+    /// <summary>The start button this answers.</summary>
     public Button btn = null!;
 
     protected override void OnFirstActive()

@@ -22,7 +22,9 @@ public partial class ISMART : Component
 
     // ---- Car Mode ----
     public CType CarType = CType.NormalCar;
+    /// <summary>Which wheels are driven and which steer.</summary>
     public WDriveType driveType = WDriveType.RearWheelDrive;
+    /// <summary>Whether the four side sensors run.</summary>
     public Rays rayMod = Rays.No;
 
     /// <summary>Layers the sensor rays can hit.</summary>
@@ -56,6 +58,7 @@ public partial class ISMART : Component
     /// <summary>Steering limit, degrees.</summary>
     public float maxAngle = 45f;
 
+    /// <summary>Full brake torque.</summary>
     public float brakeTorque = 5000f;
 
     /// <summary>Unit of the side sensors' evasive steering, degrees.</summary>
@@ -70,16 +73,19 @@ public partial class ISMART : Component
     /// <summary>Shown while the vehicle brakes.</summary>
     public SceneObject? BrakeLights;
 
+    /// <summary>The car's wheel colliders, found at activation.</summary>
     public List<WheelCollider> m_Wheels = [];
 
     /// <summary>Template of the wheel visual.</summary>
     public SceneObject? wheelShape;
 
+    /// <summary>The car's rigid body.</summary>
     public Rigidbody? rb;
 
     /// <summary>Looped engine sound.</summary>
     public AudioClip? EngineAudio;
 
+    /// <summary>Plays the engine sound.</summary>
     public AudioSource? audioS;
 
     // ---- Car Info ----
@@ -92,8 +98,11 @@ public partial class ISMART : Component
     /// <summary>Engine figure that sets the sound's pitch.</summary>
     public float MotorRPM;
 
+    /// <summary>Speed (m/s) under which the wheels are sub-stepped more finely.</summary>
     public float criticalSpeed = 5f;
+    /// <summary>Wheel sub-steps a physics step below that speed.</summary>
     public int stepsBelow = 5;
+    /// <summary>Wheel sub-steps a physics step above it.</summary>
     public int stepsAbove = 1;
 
     /// <summary>Obstacle brake.</summary>
@@ -106,8 +115,11 @@ public partial class ISMART : Component
     /// <summary>Search the scene for a route when <see cref="Waypoints"/> is empty.</summary>
     public bool FindWaypoint;
 
+    /// <summary>The route followed.</summary>
     public WayRoad? Waypoints;
+    /// <summary>The waypoint being driven to.</summary>
     public int currentWaypoint;
+    /// <summary>The highest waypoint taken from the nearest-waypoint scan.</summary>
     public int currentWaypoint2;
 
     /// <summary>Parked: full brakes, no drive.</summary>
@@ -127,9 +139,13 @@ public partial class ISMART : Component
 
     // Last result of each sensor.
     public bool RayC;
+    /// <summary>Side sensor: left, far.</summary>
     public bool RayLF;
+    /// <summary>Side sensor: left, near.</summary>
     public bool RayLN;
+    /// <summary>Side sensor: right, near.</summary>
     public bool RayRN;
+    /// <summary>Side sensor: right, far.</summary>
     public bool RayRF;
 
     [RuntimeOnly] private PhysicsWorld? _physics;

@@ -19,8 +19,11 @@ public class PoliceLights : Component
     /// <summary>Tick rate: the tick timer runs down from 1 at this many units a second.</summary>
     public float time = 20f;
 
+    /// <summary>The tick timer, from 1 down to 0.</summary>
     public float timer;
+    /// <summary>The tick now, 1 to 12 once running.</summary>
     public int lightNum;
+    /// <summary>Off, or flashing.</summary>
     public LightsMode lightsMode = LightsMode.Inactive;
 
     /// <summary>The siren, on this object.</summary>

@@ -8,6 +8,7 @@ public class SpawnCar : Component
 {
     /// <summary>Vehicle templates in showroom order: the stored selection indexes this list.</summary>
     public SceneObject[] CarsObjects = [];
+    /// <summary>Where the truck is placed: its position and heading.</summary>
     public SceneObject SpawnPositionCar = null!;
 
     /// <summary>The vehicle placed in this level.</summary>
