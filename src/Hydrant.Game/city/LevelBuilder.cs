@@ -149,7 +149,8 @@ public static class LevelBuilder
         offer.Failed = failed;
         offer.Button = failedButtons[2];
         offer.Caption = UiKit.Caption(failedButtons[2]);
-        offer.Caption.FontSize = 20;
+        // The distance may take a second line under the words.
+        offer.Caption.FontSize = 21;
         failedButtons[2].OnClick.Bind(offer, nameof(HydrantOffer.OnGoToHydrant));
 
         var gameOverButtons = LevelHud.Buttons(gameOverCard, (UiNames.Restart, "common.restart"), (UiNames.BackToLevels, "common.levels"));
@@ -161,6 +162,8 @@ public static class LevelBuilder
         // The pause panel's offer of energy for a video also answers a restart or next level without energy.
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
+        if (scene.Objects.FirstOrDefault(o => o.Name == PausePanel.PauseButtonName && o.Get<Button>() is not null) is { } pause)
+            pause.Add<DimBehindCards>().Cards = [complete, failed, gameOver];
         if (data.PlayersOwn)
             BackToLevels(scene, completeButtons[0]);
         BackToLevels(scene, gameOverButtons[1]);

@@ -78,8 +78,8 @@ public static class LevelFires
             // The burnt face behind the flames, a wide band of soot with a narrower streak above
             // where the flames lick: it stays when the fire is out.
             var along = Facing(face);
-            Soot(scene, o, -face * (data.Size * 0.4f - 0.03f) + new Vector3(0, -data.Size * 0.05f, 0), along, new Vector3(data.Size * 1.5f, data.Size * 1.1f, 0.04f), "#2f2622");
-            Soot(scene, o, -face * (data.Size * 0.4f - 0.05f) + new Vector3(0, data.Size * 0.75f, 0), along, new Vector3(data.Size * 0.8f, data.Size * 1.3f, 0.04f), "#3a2f2a");
+            Soot(scene, o, -face * (data.Size * 0.4f - 0.03f) + new Vector3(0, -data.Size * 0.05f, 0), along, new Vector3(data.Size * 1.5f, data.Size * 1.1f, 0.04f), Color.Lerp(on!.Color, Color.Hex("#1c1512"), 0.6f));
+            Soot(scene, o, -face * (data.Size * 0.4f - 0.05f) + new Vector3(0, data.Size * 0.75f, 0), along, new Vector3(data.Size * 0.8f, data.Size * 1.3f, 0.04f), Color.Lerp(on!.Color, Color.Hex("#1c1512"), 0.42f));
         }
 
         if (data.Building is null)
@@ -268,14 +268,14 @@ public static class LevelFires
         return p;
     }
 
-    private static void Soot(Scene scene, SceneObject parent, Vector3 at, Quaternion turn, Vector3 size, string colour)
+    private static void Soot(Scene scene, SceneObject parent, Vector3 at, Quaternion turn, Vector3 size, Color colour)
     {
         var o = scene.Create("Scorch", parent);
         o.Transform.LocalPosition = at;
         o.Transform.Rotation = turn;
         var r = o.Add<MeshRenderer>();
         r.Mesh = Mesh.Box(size);
-        r.Color = Color.Hex(colour);
+        r.Color = colour;
     }
 
     /// <summary>The outward normal of the building face a fire stands on, or null on its roof.</summary>

@@ -57,7 +57,7 @@ public static class LevelHydrants
 
         // Over the tank, on a plate so it reads over a sunlit sidewalk as well as over asphalt.
         var plate = UiKit.Plate(hud, "Hydrant hint plate", UiAnchor.BottomLeft, new Vector2(20, -124), new Vector2(300, 34));
-        var hint = UiKit.Label(plate, "Hydrant hint", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-28, 0), 18, TextAlign.Left, bold: true, Color.Hex("#9fd3ff"));
+        var hint = UiKit.Label(plate, "Hydrant hint", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-28, 0), 21, TextAlign.Left, bold: true, Color.Hex("#9fd3ff"));
         hint.RaycastTarget = false;
         plate.SceneObject.SetActive(false);
         hose.Hint = hint;

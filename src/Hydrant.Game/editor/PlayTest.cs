@@ -76,7 +76,7 @@ public sealed class PlayTest : Component
                     break;
             }
         var canvas = UiKit.Canvas(scene, "Test play", 3);
-        var plate = UiKit.Plate(canvas, "Test plate", UiAnchor.Top, new Vector2(0, 146), new Vector2(460, 36));
-        UiKit.Label(plate, "Text", $"TEST PLAY  ·  {LevelEditor.PlayKey}: back to the editor", UiAnchor.Center, Vector2.Zero, new Vector2(440, 30), 18, bold: true, color: UiKit.MutedText);
+        var plate = UiKit.Plate(canvas, "Test plate", UiAnchor.Top, new Vector2(0, 146), new Vector2(520, 38));
+        UiKit.Label(plate, "Text", $"TEST PLAY  ·  {LevelEditor.PlayKey}: back to the editor", UiAnchor.Center, Vector2.Zero, new Vector2(500, 30), 21, bold: true, color: UiKit.MutedText);
     }
 }

@@ -36,9 +36,9 @@ internal static class MenuChrome
         menu.ImageEnergy = UiKit.Bar(energy, "EnergyBar", UiAnchor.Left, new Vector2(54, 0), new Vector2(170, 22), EnergyGreen);
         menu.TextEnergy = UiKit.Label(energy, "Energy", "10/10", UiAnchor.Right, new Vector2(-14, 0), new Vector2(100, 44), 28, TextAlign.Right, bold: true);
 
-        var clock = UiKit.Panel(canvas, "EnergyClock", UiAnchor.TopRight, new Vector2(-16, 80), new Vector2(188, 38));
-        UiKit.Label(clock, "Next", "energy.nextIn", UiAnchor.Left, new Vector2(12, 0), new Vector2(110, 30), 17, TextAlign.Left, color: UiKit.MutedText);
-        menu.TextTimeEnergy = UiKit.Label(clock, "Time", "4:60", UiAnchor.Right, new Vector2(-12, 0), new Vector2(56, 30), 20, TextAlign.Right, bold: true);
+        var clock = UiKit.Panel(canvas, "EnergyClock", UiAnchor.TopRight, new Vector2(-16, 80), new Vector2(230, 38));
+        UiKit.Label(clock, "Next", "energy.nextIn", UiAnchor.Left, new Vector2(12, 0), new Vector2(150, 30), 21, TextAlign.Left, color: UiKit.MutedText);
+        menu.TextTimeEnergy = UiKit.Label(clock, "Time", "4:60", UiAnchor.Right, new Vector2(-12, 0), new Vector2(60, 30), 21, TextAlign.Right, bold: true);
         menu.ObTime = clock.SceneObject;
         clock.SceneObject.SetActive(false);
         return menu;

@@ -53,8 +53,8 @@ public static class PausePanel
         options.ImageEnergy = UiKit.Bar(energy, "EnergyBar", UiAnchor.Left, new Vector2(54, 0), new Vector2(190, 22), MenuChrome.EnergyGreen);
         options.TextEnergy = UiKit.Label(energy, "Energy", "10/10", UiAnchor.Right, new Vector2(-14, 0), new Vector2(100, 44), 28, TextAlign.Right, bold: true);
         var clock = UiKit.Group(card, "EnergyClock", UiAnchor.TopRight, new Vector2(-40, 148), new Vector2(380, 30));
-        UiKit.Label(clock, "Next", "energy.nextIn", UiAnchor.Right, new Vector2(-70, 0), new Vector2(200, 30), 18, TextAlign.Right, color: UiKit.MutedText);
-        options.TextTimeEnergy = UiKit.Label(clock, "Time", "4:60", UiAnchor.Right, new Vector2(-8, 0), new Vector2(60, 30), 20, TextAlign.Right, bold: true);
+        UiKit.Label(clock, "Next", "energy.nextIn", UiAnchor.Right, new Vector2(-74, 0), new Vector2(200, 30), 21, TextAlign.Right, color: UiKit.MutedText);
+        options.TextTimeEnergy = UiKit.Label(clock, "Time", "4:60", UiAnchor.Right, new Vector2(-8, 0), new Vector2(62, 30), 21, TextAlign.Right, bold: true);
         options.ObTime = clock.SceneObject;
         clock.SceneObject.SetActive(false);
 
@@ -78,7 +78,7 @@ public static class PausePanel
         var restart = UiKit.Button(card, UiNames.Restart, "common.restart", UiAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 64), primary: false, fontSize: 26);
         restart.PadShortcut = PadBindings.Second;
         restart.OnClick.Bind(options, nameof(Options.OnRestartGame));
-        UiKit.Label(card, "RestartCost", "energy.minusOne", UiAnchor.Bottom, new Vector2(0, -98), new Vector2(200, 24), 17, color: UiKit.MutedText);
+        UiKit.Label(card, "RestartCost", "energy.minusOne", UiAnchor.Bottom, new Vector2(0, -98), new Vector2(200, 26), 21, color: UiKit.MutedText);
 
         // Leaving from the paused state: time and sound come back first (the loading screen runs on
         // game time), then the target is named and the in-level interstitials stop on the way out.

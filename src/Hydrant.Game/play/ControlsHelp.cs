@@ -65,7 +65,7 @@ public class ControlsHelp : Component
     public static ControlsHelp Add(Scene scene, Canvas hud)
     {
         UiKit.Plate(hud, "Help hint plate", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(150, 30));
-        var hint = UiKit.Label(hud, "Help hint", "help.hint", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(150, 30), 18, bold: true);
+        var hint = UiKit.Label(hud, "Help hint", "help.hint", UiAnchor.TopLeft, new Vector2(20, 110), new Vector2(160, 30), 21, bold: true);
         hint.RaycastTarget = true;
 
         var canvas = UiKit.Canvas(scene, "Help", 5);
@@ -84,7 +84,7 @@ public class ControlsHelp : Component
         Row(card, "Row heading", ("", "help.keyboard", "help.gamepad"), 70, UiKit.FireOrange, bold: true);
         for (var i = 0; i < Rows.Length; i++)
             Row(card, "Row " + Rows[i].Action, Rows[i], top + i * rowHeight, i % 2 == 0 ? UiKit.Text : UiKit.MutedText, bold: false);
-        UiKit.Label(card, "Close", "help.closeHint", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(400, 26), 18, color: UiKit.MutedText);
+        UiKit.Label(card, "Close", "help.closeHint", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(440, 26), 21, color: UiKit.MutedText);
         help.Card = card.SceneObject;
         card.SceneObject.SetActive(false);
         return help;

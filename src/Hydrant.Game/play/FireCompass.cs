@@ -60,6 +60,9 @@ public class FireCompass : Component
         Money.Text = (_money ??= new(v => this.T("hud.money") + "  " + NumberText.General(v))).Of(Prefs.GetFloat(ProfileKeys.Moneys));
 
         var show = nearest is not null;
+        // With no fire to point at, the whole box goes rather than standing empty (behind the complete card).
+        if (Arrow.SceneObject.Transform.Parent is { } box)
+            box.SceneObject.SetActive(show);
         Arrow.SceneObject.SetActive(show);
         Distance.SceneObject.SetActive(show);
         if (nearest is null)

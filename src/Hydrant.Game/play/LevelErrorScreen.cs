@@ -20,7 +20,7 @@ public static class LevelErrorScreen
         var canvas = UiKit.Canvas(scene, UiNames.LevelError);
         var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(760, 380));
         UiKit.Label(card, "Title", "levelError.title", UiAnchor.Top, new Vector2(0, 28), new Vector2(720, 50), 36, bold: true);
-        var text = UiKit.Label(card, UiNames.LevelErrorReason, message, UiAnchor.Top, new Vector2(0, 96), new Vector2(680, 170), 20, color: UiKit.MutedText);
+        var text = UiKit.Label(card, UiNames.LevelErrorReason, message, UiAnchor.Top, new Vector2(0, 96), new Vector2(680, 170), 21, color: UiKit.MutedText);
         text.Wrap = true;
         var back = UiKit.Button(card, "Back", "levelError.back", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 64));
         back.PadShortcut = PadBindings.Confirm;

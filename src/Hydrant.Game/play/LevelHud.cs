@@ -61,11 +61,11 @@ public static class LevelHud
     /// <summary>The tank's label and gauge, bottom-left.</summary>
     public static (Label Litres, Image Gauge) Tank(Canvas hud)
     {
-        var card = UiKit.Panel(hud, "Tank panel", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(300, 96));
+        var card = UiKit.Panel(hud, "Tank panel", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(340, 96));
         card.RaycastTarget = false;
-        UiKit.Label(card, "Caption", "hud.tank", UiAnchor.TopLeft, new Vector2(18, 10), new Vector2(200, 26), 18, TextAlign.Left, bold: true, UiKit.MutedText);
+        UiKit.Label(card, "Caption", "hud.tank", UiAnchor.TopLeft, new Vector2(18, 10), new Vector2(200, 26), 21, TextAlign.Left, bold: true, UiKit.MutedText);
         var litres = UiKit.Label(card, "Litres", "", UiAnchor.TopRight, new Vector2(-18, 8), new Vector2(160, 30), 24, TextAlign.Right, bold: true);
-        var gauge = UiKit.Bar(card, "Gauge", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(264, 26), WaterBlue);
+        var gauge = UiKit.Bar(card, "Gauge", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(304, 26), WaterBlue);
         return (litres, gauge);
     }
 
@@ -79,8 +79,8 @@ public static class LevelHud
         key.RaycastTarget = false;
         var letter = UiKit.Label(key, "Key", WaterKey.ToString(), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 28, bold: true);
         ControlHint.On(letter, WaterKey.ToString(), PadBindings.Name(PadBindings.Water));
-        var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(440, 34));
-        var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 18, bold: true);
+        var plate = UiKit.Plate(hud, "Aim keys plate", UiAnchor.BottomRight, new Vector2(-24, -110), new Vector2(480, 34));
+        var hint = UiKit.Label(plate, "Aim keys", "", UiAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 21, bold: true);
         ControlHint.On(hint, "hud.aimKeys", "hud.aimPad");
         return button;
     }
@@ -111,7 +111,7 @@ public static class LevelHud
         finder.RaycastTarget = false;
         compass.Arrow = UiKit.Image(finder, "Arrow", UiAnchor.Center, new Vector2(0, -10), new Vector2(56, 56), UiKit.FireOrange, FireCompass.ArrowPicture());
         compass.Arrow.RaycastTarget = false;
-        compass.Distance = UiKit.Label(finder, "Distance", "", UiAnchor.Bottom, new Vector2(0, -8), new Vector2(110, 26), 20, bold: true);
+        compass.Distance = UiKit.Label(finder, "Distance", "", UiAnchor.Bottom, new Vector2(0, -8), new Vector2(110, 26), 21, bold: true);
         return compass;
     }
 
@@ -130,7 +130,7 @@ public static class LevelHud
         (tally.RunStars, tally.RunTime, tally.RunWater) = ResultBox(card, "This run", "results.thisRun", -135);
         (tally.BestStars, tally.BestTime, tally.BestWater) = ResultBox(card, "Best", "results.best", 135);
         var box = card.SceneObject.Transform.Find("Best")!.SceneObject.Get<Image>()!;
-        var newBest = UiKit.Label(box, "results.newBest", "results.newBest", UiAnchor.TopRight, new Vector2(-14, 8), new Vector2(120, 26), 18, TextAlign.Right, bold: true, UiKit.FireOrange);
+        var newBest = UiKit.Label(box, "results.newBest", "results.newBest", UiAnchor.TopRight, new Vector2(-14, 8), new Vector2(120, 26), 21, TextAlign.Right, bold: true, UiKit.FireOrange);
         tally.NewBest = newBest.SceneObject;
         newBest.SceneObject.SetActive(false);
     }
@@ -141,11 +141,11 @@ public static class LevelHud
         box.CornerRadius = 12;
         box.BorderColor = UiKit.PanelBorder;
         box.RaycastTarget = false;
-        UiKit.Label(box, "Heading", heading, UiAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 26), 18, TextAlign.Left, bold: true, UiKit.MutedText);
+        UiKit.Label(box, "Heading", heading, UiAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 26), 21, TextAlign.Left, bold: true, UiKit.MutedText);
         var stars = StarRow.Add(box, "Stars", UiAnchor.Top, new Vector2(0, 40), 34);
-        UiKit.Label(box, "Time caption", "results.time", UiAnchor.TopLeft, new Vector2(18, 86), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(box, "Time caption", "results.time", UiAnchor.TopLeft, new Vector2(18, 86), new Vector2(100, 28), 21, TextAlign.Left, color: UiKit.MutedText);
         var time = UiKit.Label(box, "Time", "", UiAnchor.TopRight, new Vector2(-18, 84), new Vector2(120, 30), 24, TextAlign.Right, bold: true);
-        UiKit.Label(box, "Water caption", "results.water", UiAnchor.TopLeft, new Vector2(18, 118), new Vector2(100, 28), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(box, "Water caption", "results.water", UiAnchor.TopLeft, new Vector2(18, 118), new Vector2(100, 28), 21, TextAlign.Left, color: UiKit.MutedText);
         var water = UiKit.Label(box, "Water", "", UiAnchor.TopRight, new Vector2(-18, 116), new Vector2(120, 30), 24, TextAlign.Right, bold: true);
         return (stars, time, water);
     }
@@ -175,7 +175,7 @@ public static class LevelHud
             box.CornerRadius = 12;
             box.BorderColor = UiKit.PanelBorder;
             box.RaycastTarget = false;
-            UiKit.Label(box, "Caption", caption, UiAnchor.Top, new Vector2(0, 8), new Vector2(148, 24), 17, bold: true, color: UiKit.MutedText);
+            UiKit.Label(box, "Caption", caption, UiAnchor.Top, new Vector2(0, 6), new Vector2(156, 26), 21, bold: true, color: UiKit.MutedText);
             return UiKit.Label(box, "Value", "", UiAnchor.Top, new Vector2(0, 36), new Vector2(148, 38), 30, bold: true);
         }
         figures.FiresLeft = Box("FiresLeft", "results.firesLeft", -172);

@@ -81,10 +81,10 @@ public static class CarSelectScene
 
         var info = UiKit.Panel(canvas, "TruckCard", UiAnchor.Bottom, new Vector2(0, -104), new Vector2(620, 136));
         cars.TextNameCar = UiKit.Label(info, "Name", TruckDesign.Showroom[0].Name, UiAnchor.Top, new Vector2(0, 14), new Vector2(580, 48), 36, bold: true);
-        UiKit.Label(info, "TankCaption", "garage.tank", UiAnchor.BottomLeft, new Vector2(40, -22), new Vector2(80, 40), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(info, "TankCaption", "garage.tank", UiAnchor.BottomLeft, new Vector2(40, -22), new Vector2(80, 40), 21, TextAlign.Left, color: UiKit.MutedText);
         cars.TextWater = UiKit.Label(info, "Tank", "100", UiAnchor.BottomLeft, new Vector2(110, -22), new Vector2(100, 40), 30, TextAlign.Right, bold: true);
         UiKit.Label(info, "TankUnit", "unit.litres", UiAnchor.BottomLeft, new Vector2(216, -22), new Vector2(40, 40), 24, TextAlign.Left, color: UiKit.MutedText);
-        UiKit.Label(info, "PriceCaption", "garage.price", UiAnchor.BottomRight, new Vector2(-250, -22), new Vector2(90, 40), 20, TextAlign.Left, color: UiKit.MutedText);
+        UiKit.Label(info, "PriceCaption", "garage.price", UiAnchor.BottomRight, new Vector2(-250, -22), new Vector2(90, 40), 21, TextAlign.Left, color: UiKit.MutedText);
         MenuChrome.Coin(info, UiAnchor.BottomRight, new Vector2(-196, -27), 30);
         cars.CostCar = UiKit.Label(info, "Price", "0", UiAnchor.BottomRight, new Vector2(-40, -22), new Vector2(140, 40), 30, TextAlign.Right, bold: true);
 
@@ -96,6 +96,8 @@ public static class CarSelectScene
         cars.ButtonSelect = select.SceneObject;
         var selected = UiKit.Button(canvas, "Selected", "garage.selected", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(300, 64), primary: false, fontSize: 28);
         selected.Interactable = false;
+        // A dark face, so the green caption reads on it.
+        selected.SceneObject.Get<Image>()!.Color = UiKit.Slate.WithAlpha(1f);
         UiKit.Caption(selected).Color = MenuChrome.EnergyGreen;
         cars.ButtonSelected = selected.SceneObject;
         selected.SceneObject.SetActive(false);

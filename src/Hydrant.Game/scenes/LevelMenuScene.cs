@@ -40,7 +40,7 @@ public static class LevelMenuScene
         var header = UiKit.Plate(canvas, "Header plate", UiAnchor.Top, new Vector2(0, 88), new Vector2(560, 100));
         header.CornerRadius = UiKit.PanelRadius;
         MenuChrome.Heading(canvas, "levels.title");
-        UiKit.Label(canvas, "Cost", "levels.cost", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 20, color: UiKit.MutedText);
+        UiKit.Label(canvas, "Cost", "levels.cost", UiAnchor.Top, new Vector2(0, 150), new Vector2(600, 30), 21, color: UiKit.MutedText);
 
         var levels = scene.Create("LevelMenu").Add<MenuLevel>();
         levels.mainMenu = menu;
@@ -61,7 +61,7 @@ public static class LevelMenuScene
             UiKit.Label(card.SceneObject.Get<Image>()!, "Number", n.ToString(System.Globalization.CultureInfo.InvariantCulture), UiAnchor.Top, new Vector2(0, 6), new Vector2(160, 76), 62, bold: true);
             stars.Levels[i] = SceneNames.Level(n);
             stars.Rows[i] = StarBand(card.SceneObject.Get<Image>()!);
-            UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "levels.level", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 20, bold: true, color: new Color(1, 1, 1, 0.85f));
+            UiKit.Label(card.SceneObject.Get<Image>()!, "Caption", "levels.level", UiAnchor.Bottom, new Vector2(0, -7), new Vector2(160, 28), 21, bold: true);
             // The energy clock is saved on the way into a level too, so the pause panel goes on from where the menu left it.
             card.OnClick.Bind(menu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadLevel), SceneNames.Level(n));
             focus.Cards[i] = card;
@@ -72,7 +72,7 @@ public static class LevelMenuScene
             lockCover.CornerRadius = UiKit.ButtonRadius;
             lockCover.BorderColor = UiKit.PanelBorder;
             MenuChrome.Padlock(lockCover, UiAnchor.Center, new Vector2(0, -10), 58);
-            UiKit.Label(lockCover, "Caption", scene.F("levels.levelN", n), UiAnchor.Bottom, new Vector2(0, -12), new Vector2(160, 28), 18, color: UiKit.MutedText);
+            UiKit.Label(lockCover, "Caption", scene.F("levels.levelN", n), UiAnchor.Bottom, new Vector2(0, -12), new Vector2(160, 28), 21, color: UiKit.MutedText);
             levels.ObjectsLocked[i] = lockCover.SceneObject;
             focus.Locks[i] = lockCover.SceneObject;
             // The first level is always open: the unlock pass never touches its lock.
@@ -153,9 +153,9 @@ public static class LevelMenuScene
             {
                 var broken = UiKit.Panel(grid, "Broken " + level.Name, UiAnchor.TopLeft, at, CardSize);
                 broken.Color = BrokenCard;
-                UiKit.Label(broken, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 28), 19, bold: true);
-                UiKit.Label(broken, "Caption", "levels.broken", UiAnchor.Top, new Vector2(0, 34), new Vector2(172, 22), 16, bold: true, color: MenuChrome.Gold);
-                var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 58), new Vector2(180, 88), 16, color: UiKit.MutedText);
+                UiKit.Label(broken, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 28), 21, bold: true);
+                UiKit.Label(broken, "Caption", "levels.broken", UiAnchor.Top, new Vector2(0, 36), new Vector2(176, 26), 21, bold: true, color: MenuChrome.Gold);
+                var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 64), new Vector2(180, 84), 21, color: UiKit.MutedText);
                 why.Wrap = true;
                 EditButton(broken, entry, level);
                 continue;
@@ -167,7 +167,7 @@ public static class LevelMenuScene
             name.Wrap = true;
             names.Add(level.SceneName);
             rows.Add(StarBand(face));
-            UiKit.Label(face, "Caption", "levels.yours", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 18, bold: true, color: new Color(1, 1, 1, 0.85f));
+            UiKit.Label(face, "Caption", "levels.yours", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 28), 21, bold: true);
             card.OnClick.Bind(levels.mainMenu, nameof(MainMenu.OnSave)).Bind(levels, nameof(MenuLevel.OnLoadLevel), level.SceneName);
             EditButton(face, entry, level);
         }
@@ -179,7 +179,7 @@ public static class LevelMenuScene
     /// <summary>A small EDIT button in a card's corner that opens its file in the level editor (over the card, so the card is not pressed).</summary>
     private static void EditButton(Image card, editor.EditorEntry entry, UserLevel level)
     {
-        var edit = UiKit.Button(card, UiNames.EditLevel, "levels.edit", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(58, 28), primary: false, fontSize: 16);
+        var edit = UiKit.Button(card, UiNames.EditLevel, "levels.edit", UiAnchor.TopRight, new Vector2(-6, 6), new Vector2(64, 30), primary: false, fontSize: 21);
         UiKit.Caption(edit).Size = new Vector2(-4, 0);
         edit.OnClick.Bind(entry, nameof(editor.EditorEntry.OnEditLevel), level.Path);
     }
@@ -187,7 +187,7 @@ public static class LevelMenuScene
     /// <summary>A card's row of best stars, on a dark band so orange ones read on the orange card.</summary>
     private static StarRow StarBand(Image face)
     {
-        var band = UiKit.Image(face, "Star band", UiAnchor.Top, new Vector2(0, 78), new Vector2(126, 36), new Color(0.09f, 0.12f, 0.17f, 0.6f));
+        var band = UiKit.Image(face, "Star band", UiAnchor.Top, new Vector2(0, 72), new Vector2(126, 36), new Color(0.09f, 0.12f, 0.17f, 0.6f));
         band.CornerRadius = 18;
         band.RaycastTarget = false;
         return StarRow.Add(band, "Stars", UiAnchor.Center, Vector2.Zero, 30);

@@ -27,7 +27,7 @@ public static class LoadingScene
         UiKit.Label(card, "Name", "Hydrant", UiAnchor.Top, new Vector2(0, 22), new Vector2(680, 86), 72, bold: true);
         UiKit.Label(card, "Caption", caption, UiAnchor.Top, new Vector2(0, 112), new Vector2(680, 36), 26, color: UiKit.MutedText);
         var bar = UiKit.Bar(card, "Progress", UiAnchor.Top, new Vector2(0, 172), new Vector2(600, 30), UiKit.FireOrange, amount: 0f);
-        UiKit.Label(card, "Tip", tip, UiAnchor.Top, new Vector2(0, 222), new Vector2(640, 56), 20, color: UiKit.MutedText);
+        UiKit.Label(card, "Tip", tip, UiAnchor.Top, new Vector2(0, 222), new Vector2(640, 56), 21, color: UiKit.MutedText);
         return bar;
     }
 }

@@ -60,11 +60,11 @@ public static class MainMenuScene
         quitButton.PadShortcut = PadBindings.Close;
 
         // The free-energy offer; the main menu hides it once a video pays out.
-        var reward = UiKit.Panel(canvas, "EnergyOffer", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(360, 150));
+        var reward = UiKit.Panel(canvas, "EnergyOffer", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(372, 172));
         MenuChrome.Bolt(reward, UiAnchor.TopLeft, new Vector2(22, 22), 34);
         UiKit.Label(reward, "Title", "menu.freeEnergy", UiAnchor.TopLeft, new Vector2(66, 18), new Vector2(280, 40), 28, TextAlign.Left, bold: true);
-        UiKit.Label(reward, "Body", "energy.watchForOne", UiAnchor.TopLeft, new Vector2(24, 60), new Vector2(320, 30), 19, TextAlign.Left, color: UiKit.MutedText);
-        var watch = UiKit.Button(reward, "Watch", "energy.watch", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(312, 48), fontSize: 22);
+        UiKit.Label(reward, "Body", "energy.watchForOne", UiAnchor.TopLeft, new Vector2(22, 60), new Vector2(340, 30), 21, TextAlign.Left, color: UiKit.MutedText);
+        var watch = UiKit.Button(reward, "Watch", "energy.watch", UiAnchor.Bottom, new Vector2(0, -18), new Vector2(324, 50), fontSize: 22);
         watch.PadShortcut = PadButton.RightBumper;
         watch.OnClick.Bind(menu, nameof(MainMenu.OnGoVideo));
         menu.ObjectReward = reward.SceneObject;
@@ -146,7 +146,7 @@ public static class MainMenuScene
         var mark = UiKit.Image(card, name + "Mark", UiAnchor.TopLeft, at - new Vector2(4, 4), new Vector2(148, 64), UiKit.FireOrange);
         mark.CornerRadius = UiKit.ButtonRadius + 3;
         mark.RaycastTarget = false;
-        UiKit.Button(card, name, caption, UiAnchor.TopLeft, at, new Vector2(140, 56), primary: false, fontSize: 18).OnClick.Bind(target, operation, value);
+        UiKit.Button(card, name, caption, UiAnchor.TopLeft, at, new Vector2(140, 56), primary: false, fontSize: 21).OnClick.Bind(target, operation, value);
         return mark.SceneObject;
     }
 
@@ -158,7 +158,7 @@ public static class MainMenuScene
         UiKit.Button(card, MoreGameEntry, "compliance.moreGames", UiAnchor.Top, new Vector2(0, top), size, primary: false, fontSize: 22).SceneObject.Add<MoreGameManager>();
         UiKit.Button(card, ZhuxiaoEntry, "compliance.deleteAccount", UiAnchor.Top, new Vector2(210, top), size, primary: false, fontSize: 22).SceneObject.Add<ZhuxiaoManager>();
         var mail = UiKit.Group(card, EmailEntry, UiAnchor.Top, new Vector2(0, top + 64), new Vector2(600, 32));
-        UiKit.Label(mail, "Text", "compliance.mailbox", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 20, color: UiKit.MutedText);
+        UiKit.Label(mail, "Text", "compliance.mailbox", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 21, color: UiKit.MutedText);
         mail.SceneObject.Add<EmailManager>();
     }
 }

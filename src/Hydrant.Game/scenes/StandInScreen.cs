@@ -21,9 +21,9 @@ public static class StandInScreen
         var card = UiKit.Panel(canvas, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(680, 380));
         // Opaque, so the game's own texts do not show through the placeholder.
         card.Color = UiKit.Slate.WithAlpha(1f);
-        var badge = UiKit.Image(card, "Badge", UiAnchor.Top, new Vector2(0, 22), new Vector2(230, 34), UiKit.SecondaryGrey);
+        var badge = UiKit.Image(card, "Badge", UiAnchor.Top, new Vector2(0, 22), new Vector2(250, 36), UiKit.SecondaryGrey);
         badge.CornerRadius = 17f;
-        UiKit.Label(badge, "Text", "standIn.badge", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 18, bold: true);
+        UiKit.Label(badge, "Text", "standIn.badge", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 21, bold: true);
         overlay.TitleText = UiKit.Label(card, "Title", "", UiAnchor.Top, new Vector2(0, 72), new Vector2(640, 52), 40, bold: true);
         overlay.BodyText = UiKit.Label(card, "Body", "", UiAnchor.Top, new Vector2(0, 132), new Vector2(600, 74), 22, color: UiKit.MutedText);
         overlay.ProgressBar = UiKit.Bar(card, "Progress", UiAnchor.Top, new Vector2(0, 222), new Vector2(520, 18), UiKit.FireOrange, amount: 0f);
@@ -45,15 +45,15 @@ public static class StandInScreen
     {
         var canvas = overlay.SceneObject.CreateChild("NoticeLayer").Add<Canvas>();
         canvas.SortOrder = 1000;
-        var card = UiKit.Panel(canvas, StandInOverlay.NoticeName, UiAnchor.TopLeft, new Vector2(20, StandInOverlay.MenuNoticeTop), new Vector2(256, 44));
+        var card = UiKit.Panel(canvas, StandInOverlay.NoticeName, UiAnchor.TopLeft, new Vector2(20, StandInOverlay.MenuNoticeTop), new Vector2(300, 44));
         card.Color = UiKit.Slate.WithAlpha(1f);
         card.CornerRadius = 10f;
         card.RaycastTarget = false;
-        var badge = UiKit.Image(card, "Badge", UiAnchor.Left, new Vector2(8, 0), new Vector2(40, 28), UiKit.SecondaryGrey);
+        var badge = UiKit.Image(card, "Badge", UiAnchor.Left, new Vector2(8, 0), new Vector2(46, 30), UiKit.SecondaryGrey);
         badge.CornerRadius = 6f;
         badge.RaycastTarget = false;
-        UiKit.Label(badge, "Text", "AD", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 16, bold: true).RaycastTarget = false;
-        overlay.NoticeText = UiKit.Label(card, "Text", "", UiAnchor.Left, new Vector2(58, 0), new Vector2(192, 30), 16, TextAlign.Left);
+        UiKit.Label(badge, "Text", "AD", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 21, bold: true).RaycastTarget = false;
+        overlay.NoticeText = UiKit.Label(card, "Text", "", UiAnchor.Left, new Vector2(62, 0), new Vector2(232, 30), 21, TextAlign.Left);
         overlay.NoticeText.RaycastTarget = false;
         overlay.Notice = card.SceneObject;
         overlay.Notice.SetActive(false);

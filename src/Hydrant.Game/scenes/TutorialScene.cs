@@ -56,7 +56,7 @@ public static class TutorialScene
 
         var canvas = UiKit.Canvas(scene, "TutorialPrompts", sortOrder: 5);
         var welcome = Prompt(canvas, "Welcome", "tut.welcome",
-            "tut.welcomeBody", UiAnchor.Center, new Vector2(640, 300));
+            "tut.welcomeBody", UiAnchor.Center, new Vector2(640, 236));
         var letsGo = UiKit.Button(welcome.Card, "LetsGo", "tut.go", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(240, 62), fontSize: 26);
         letsGo.PadShortcut = PadBindings.Confirm;
         letsGo.OnClick.Bind(tutor, nameof(Tutor.OnSetTut), 4);
@@ -64,7 +64,7 @@ public static class TutorialScene
         var controls = Prompt(canvas, "Controls", "Controls",
             "tut.keys",
             UiAnchor.Bottom, new Vector2(820, 150), new Vector2(0, -130));
-        UiKit.Label(controls.Card, "Wait", "tut.wait", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 26), 18, color: UiKit.FireOrange);
+        UiKit.Label(controls.Card, "Wait", "tut.wait", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 28), 21, color: UiKit.FireOrange);
 
         // The drive: a prompt with its own short timer, which only runs while the prompt shows.
         var drive = Prompt(canvas, "DriveToPoint", "tut.drive",
@@ -80,7 +80,7 @@ public static class TutorialScene
 
         var briefing = Prompt(canvas, "Briefing", "tut.fire",
             "tut.fireBody",
-            UiAnchor.Center, new Vector2(660, 320));
+            UiAnchor.Center, new Vector2(660, 270));
         var start = UiKit.Button(briefing.Card, "Start", "tut.putOut", UiAnchor.Bottom, new Vector2(0, -28), new Vector2(260, 62), fontSize: 26);
         start.PadShortcut = PadBindings.Confirm;
         start.OnClick.Bind(tutor, nameof(Tutor.Sbros2)).Bind(tutor, nameof(Tutor.Sbros3));
@@ -89,6 +89,11 @@ public static class TutorialScene
         var fight = Prompt(canvas, "Fight", "", "tut.fight", UiAnchor.Top, new Vector2(520, 56), new Vector2(0, 150));
 
         tutor._animator = PromptSteps(scene, welcome.Root, controls.Root, fight.Root);
+        var stack = canvas.SceneObject.Add<TutorialStack>();
+        stack.Tutor = tutor;
+        stack.Controls = controls.Root;
+        stack.Later = [drive.Root, briefing.Root];
+        stack.LevelCountdown = session.Countdown!.SceneObject.Get<UiElement>();
     }
 
     /// <summary>The prompt animator: each step number shows its card and hides the one before.</summary>

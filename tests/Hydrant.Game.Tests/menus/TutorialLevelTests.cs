@@ -45,6 +45,8 @@ public sealed class TutorialLevelTests : IDisposable
         Assert.Equal(2, tutor.Tut);
         Assert.True(Shown("Welcome"));
         Assert.True(tutor.tim2.IsPaused);
+        var dial = tutor.tim2.SceneObject.Get<UiElement>()!;
+        Assert.Equal(System.Numerics.Vector2.Zero, dial.Scale);
 
         Click("LetsGo");
         // The step reaches the animator on the next physics step, the tutor's copy of its state a frame later.
@@ -56,6 +58,10 @@ public sealed class TutorialLevelTests : IDisposable
         _rt.RunSeconds(13.2f);
         Assert.True(Shown("DriveToPoint"));
         Assert.False(tutor.tim1.IsPaused);
+        // One card and one countdown at a time: the drive card's own.
+        _rt.RunFrames(1);
+        Assert.False(Shown("Controls"));
+        Assert.Equal(System.Numerics.Vector2.Zero, dial.Scale);
 
         new LevelPlayer(_rt, _input).DriveTo(TutorialScene.MarkedPoint.Z - 10f);
         Assert.True(Shown("Briefing"));
@@ -69,6 +75,7 @@ public sealed class TutorialLevelTests : IDisposable
         Assert.Equal(3, tutor.Tut);
         Assert.True(Shown("Fight") && !Shown("Controls") && !Shown("Briefing"));
         Assert.False(tutor.tim2.IsPaused);
+        Assert.Equal(System.Numerics.Vector2.One, dial.Scale);
         Assert.All(new[] { tutor.Ob1, tutor.Ob2, tutor.Ob3, tutor.Ob4, tutor.Ob5 }, o => Assert.False(o.ActiveSelf));
     }
 }

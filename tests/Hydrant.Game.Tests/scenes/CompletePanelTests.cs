@@ -2,6 +2,7 @@ using Hydrant.Engine.Input;
 using Hydrant.Engine.UI;
 using Hydrant.Game.mission;
 using Hydrant.Game.profile;
+using Hydrant.Game.menus;
 using Hydrant.Game.scenes.kit;
 
 namespace Hydrant.Game.Tests.scenes;
@@ -51,5 +52,22 @@ public sealed class CompletePanelTests
         Assert.True(rt.Scenes.Active.FindAny("Failed")!.ActiveSelf);
         Assert.True(rt.System<UiSystem>().IsReachable(next));
         Assert.True(rt.FindFirst<RunTally>()!.IsNewBest);
+    }
+
+    [Fact]
+    public void Behind_the_complete_card_the_pause_button_dims_and_the_empty_fire_finder_goes()
+    {
+        using var rt = TestWorld.Game("Level_1", new ScriptedInput());
+        rt.RunFrames(5);
+        var pause = rt.FindAll<Button>().Single(b => b.SceneObject.Name == PausePanel.PauseButtonName);
+        var face = pause.SceneObject.Get<Image>()!;
+        var bright = face.Color;
+        Assert.True(rt.Scenes.Active.FindAny("Fire finder")!.ActiveSelf);
+        WinAtOnce(rt);
+
+        Assert.True(pause.CanClick, "the way back to the level menu");
+        Assert.Equal(bright.R * (1 - UiKit.Dim.A), face.Color.R, 3);
+        Assert.Equal(bright.A, face.Color.A);
+        Assert.False(rt.Scenes.Active.FindAny("Fire finder")!.ActiveSelf);
     }
 }

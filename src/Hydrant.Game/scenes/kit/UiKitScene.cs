@@ -16,7 +16,7 @@ public static class UiKitScene
     {
         var canvas = UiKit.Canvas(scene, "HUD");
         UiKit.Label(canvas, "Money", "$ 1,250", UiAnchor.TopLeft, new Vector2(24, 20), new Vector2(240, 40), 28, TextAlign.Left, bold: true);
-        UiKit.Label(canvas, "Fires", "Fires left: 3", UiAnchor.TopLeft, new Vector2(24, 60), new Vector2(240, 32), 20, TextAlign.Left).Shadow = new Color(0, 0, 0, 0.6f);
+        UiKit.Label(canvas, "Fires", "Fires left: 3", UiAnchor.TopLeft, new Vector2(24, 60), new Vector2(240, 32), 21, TextAlign.Left).Shadow = new Color(0, 0, 0, 0.6f);
         var ring = UiKit.Ring(canvas, "Countdown", UiAnchor.Top, new Vector2(0, 16), 112, UiKit.FireOrange, 0.7f);
         UiKit.Label(ring, "Seconds", "42", UiAnchor.Center, Vector2.Zero, new Vector2(100, 60), 40, bold: true);
         UiKit.Label(canvas, "Tank", "87/100 升", UiAnchor.BottomLeft, new Vector2(24, -52), new Vector2(260, 32), 22, TextAlign.Left, bold: true);
@@ -29,7 +29,7 @@ public static class UiKitScene
         var card = UiKit.Panel(cards, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(520, 340));
         UiKit.Label(card, "Title", "Level complete", UiAnchor.Top, new Vector2(0, 24), new Vector2(480, 48), 36, bold: true);
         UiKit.Label(card, "Reward", "Reward  +250", UiAnchor.Top, new Vector2(0, 84), new Vector2(480, 40), 28, color: UiKit.FireOrange);
-        UiKit.Label(card, "Mail", "客服邮箱：help@hydrant.example", UiAnchor.Top, new Vector2(0, 136), new Vector2(480, 36), 20, color: UiKit.MutedText);
+        UiKit.Label(card, "Mail", "客服邮箱：help@hydrant.example", UiAnchor.Top, new Vector2(0, 136), new Vector2(480, 36), 21, color: UiKit.MutedText);
         UiKit.Button(card, "Next", "NEXT", UiAnchor.Bottom, new Vector2(-124, -28), new Vector2(220, 64));
         UiKit.Button(card, "Menu", "MENU", UiAnchor.Bottom, new Vector2(124, -28), new Vector2(220, 64), primary: false);
 
