@@ -7,7 +7,7 @@ namespace Hydrant;
 /// with invariant globalization, so the culture objects do not carry it: it is read where the
 /// system keeps it (the locale variables on Linux and macOS, the user's locale on Windows).
 /// </summary>
-internal static class MachineLocale
+public static class MachineLocale
 {
     public static string Name()
     {

@@ -30,3 +30,17 @@ public sealed class RememberedWindowTests
         Assert.DoesNotContain("960", kept);
     }
 }
+
+public sealed class SystemLocaleTests
+{
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "en_US.UTF-8", "de_DE", "zh_CN.UTF-8")] // LC_ALL overrides the rest
+    [InlineData("", "zh_TW.UTF-8", "en_US.UTF-8", "zh_TW.UTF-8")]
+    [InlineData(null, null, "en_GB.UTF-8", "en_GB.UTF-8")]
+    [InlineData(null, null, null, "")]
+    public void The_first_locale_variable_set_names_the_locale(string? all, string? messages, string? lang, string expected)
+    {
+        var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, MachineLocale.FromVariables(name => variables[name]));
+    }
+}
