@@ -22,6 +22,15 @@ public class StandInOverlay : Component
     public const string NoticeName = "Notice";
     public const string VideoTitle = "Rewarded video (stand-in)";
 
+    // The titles stay in English where they are kept and logged; the card shows them in the player's language.
+    private static readonly Dictionary<string, string> TitleKeys = new()
+    {
+        [VideoTitle] = "standIn.video",
+        ["Privacy policy (stand-in)"] = "standIn.policy",
+        ["More games (stand-in)"] = "standIn.moreGames",
+        ["Account cancellation (stand-in)"] = "standIn.cancelAccount",
+    };
+
     // Reference pixels from the top: in a level below the status card and the controls hint; in the
     // menus under the back button and above the titles.
     public const float LevelNoticeTop = 150f;
@@ -142,7 +151,7 @@ public class StandInOverlay : Component
         Showing = what;
         Title = title;
         SecondsLeft = _length = seconds;
-        TitleText.Text = title;
+        TitleText.Text = TitleKeys.TryGetValue(title, out var key) ? this.T(key) : title;
         BodyText.Text = this.T(what == StandInShowing.Video ? "standIn.videoBody" : "standIn.pageBody");
         CloseButton.SceneObject.SetActive(what != StandInShowing.Video);
         SkipButton.SceneObject.SetActive(what == StandInShowing.Video);
