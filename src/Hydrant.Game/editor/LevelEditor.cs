@@ -237,7 +237,8 @@ public sealed class LevelEditor : Component
                 _dragFrom = null;
                 break;
             case EditorTool.Route:
-                Map.Pending.Add(LevelTools.RoadEnd(_editing, ground));
+                // On the grid only: a route keeps to its lane, off the road's middle line.
+                Map.Pending.Add(LevelTools.Grid(ground));
                 _dragFrom = null;
                 break;
         }
@@ -641,7 +642,7 @@ public sealed class LevelEditor : Component
         "Click a building's face (or its middle, for the roof) or the street for a fire.",
         "Click beside a road: the hydrant goes on its sidewalk.",
         "Press where the truck starts and drag the way it faces.",
-        "Click waypoints along the roads, Enter to finish (three or more loop).",
+        "Click waypoints along a lane of the roads, Enter to finish (three or more loop).",
         "Press where a police car waits and drag the way it faces.",
         "Press where a fleeing car starts and drag the way it faces.",
         "Click for a traffic light; with a light selected, drag elsewhere for another stop zone.",
