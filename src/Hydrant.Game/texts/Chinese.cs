@@ -21,7 +21,7 @@ public static class Chinese
         ["end.completeOwn"] = "所有火都已扑灭。自制关卡没有奖励：",
         ["end.completeTitle"] = "关卡完成",
         ["end.goToHydrant"] = "前往消防栓",
-        ["end.goToHydrantAt"] = "前往消防栓（{0} 米）",
+        ["end.goToHydrantAt"] = "前往消防栓（{0}\u00a0米）",
         ["end.next"] = "下一关",
         ["end.playAgain"] = "再玩一次",
         ["end.refill"] = "加水（视频）",

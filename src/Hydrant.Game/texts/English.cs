@@ -21,7 +21,7 @@ public static class English
         ["end.completeOwn"] = "Every fire is out. Your own levels pay no reward:",
         ["end.completeTitle"] = "LEVEL COMPLETE",
         ["end.goToHydrant"] = "GO TO HYDRANT",
-        ["end.goToHydrantAt"] = "GO TO HYDRANT ({0} m)",
+        ["end.goToHydrantAt"] = "GO TO HYDRANT ({0}\u00a0m)",
         ["end.next"] = "NEXT LEVEL",
         ["end.playAgain"] = "PLAY AGAIN",
         ["end.refill"] = "REFILL (VIDEO)",
