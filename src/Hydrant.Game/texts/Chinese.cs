@@ -7,7 +7,7 @@ public static class Chinese
     {
         ["common.back"] = "返回",
         ["common.cancel"] = "取消",
-        ["common.close"] = "CLOSE",
+        ["common.close"] = "关闭",
         ["common.done"] = "完成",
         ["common.later"] = "以后再说",
         ["common.levels"] = "关卡",
@@ -163,6 +163,7 @@ public static class Chinese
         ["standIn.videoBody"] = "真正的宿主会在这里播放激励视频。\n看完才能获得奖励，跳过则没有奖励。",
         ["title.start"] = "开始",
         ["title.tagline"] = "消防车，繁忙街道，扑灭每一处火。",
+        ["tut.controls"] = "操作",
         ["tut.drive"] = "开到标记处",
         ["tut.driveBody"] = "沿街道开到前方的橙色标记。",
         ["tut.fight"] = "在倒计时结束前扑灭火灾。",

@@ -163,6 +163,7 @@ public static class English
         ["standIn.videoBody"] = "A real host would play a rewarded video here.\nWatch to the end to earn the reward; skipping earns nothing.",
         ["title.start"] = "START",
         ["title.tagline"] = "Fire trucks. Busy streets. Every fire out.",
+        ["tut.controls"] = "Controls",
         ["tut.drive"] = "Drive to the marker",
         ["tut.driveBody"] = "Follow the street to the orange marker ahead.",
         ["tut.fight"] = "Put out the fire before the countdown ends.",
