@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine.Rendering;
 using Hydrant.Engine.Scenes;
@@ -53,7 +54,7 @@ public static class LevelEditorScene
             mark.CornerRadius = UiKit.ButtonRadius + 3;
             mark.RaycastTarget = false;
             marks.Add(mark);
-            var button = UiKit.Button(toolbar, "Tool " + ToolNames[i], ToolNames[i], UiAnchor.TopLeft, at, new Vector2(88, 42), primary: false, fontSize: 16);
+            var button = UiKit.Button(toolbar, "Tool " + ToolNames[i], "editor.tool." + ToolNames[i].ToLowerInvariant(), UiAnchor.TopLeft, at, new Vector2(88, 42), primary: false, fontSize: 16);
             // The names want the button's whole width; the number keys are in the hint below.
             UiKit.Caption(button).Size = new Vector2(-2, 0);
             button.OnClick.Bind(editor, nameof(LevelEditor.OnTool), i);
@@ -76,7 +77,7 @@ public static class LevelEditorScene
         name.OnClick.Bind(editor, nameof(LevelEditor.OnName));
 
         var y = 84f;
-        UiKit.Label(panel, "Level caption", "THE LEVEL", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(200, 22), 16, TextAlign.Left, bold: true, color: UiKit.MutedText);
+        UiKit.Label(panel, "Level caption", "editor.theLevel", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(200, 22), 16, TextAlign.Left, bold: true, color: UiKit.MutedText);
         y += 22;
         var values = new List<Label>();
         for (var i = 0; i < EditorFigure.Level.Length; i++, y += RowHeight)
@@ -111,26 +112,26 @@ public static class LevelEditorScene
         editor.MoreText = UiKit.Caption(more);
         y += 32;
 
-        UiKit.Label(panel, "Problems caption", "WHAT THE GAME SAYS", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(300, 22), 16, TextAlign.Left, bold: true, color: UiKit.MutedText);
+        UiKit.Label(panel, "Problems caption", "editor.problems", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(300, 22), 16, TextAlign.Left, bold: true, color: UiKit.MutedText);
         y += 22;
         editor.ProblemList = UiKit.Label(panel, "Problems", "", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(304, 62), 16, TextAlign.Left);
         editor.ProblemList.Wrap = true;
 
         var buttons = new (string Name, string Text, string Operation, float X, float Y, float W, bool Primary)[]
         {
-            ("Undo", "UNDO", nameof(LevelEditor.OnUndo), 14, -50, 96, false),
-            ("Redo", "REDO", nameof(LevelEditor.OnRedo), 117, -50, 96, false),
-            ("Delete", "DELETE", nameof(LevelEditor.OnDelete), 220, -50, 96, false),
-            ("Save", "SAVE", nameof(LevelEditor.OnSave), 14, -10, 96, false),
-            ("Save draft", "DRAFT", nameof(LevelEditor.OnSaveDraft), 117, -10, 96, false),
-            ("Back", "BACK", nameof(LevelEditor.OnBack), 220, -10, 96, false),
+            ("Undo", "editor.undo", nameof(LevelEditor.OnUndo), 14, -50, 96, false),
+            ("Redo", "editor.redo", nameof(LevelEditor.OnRedo), 117, -50, 96, false),
+            ("Delete", "editor.delete", nameof(LevelEditor.OnDelete), 220, -50, 96, false),
+            ("Save", "editor.save", nameof(LevelEditor.OnSave), 14, -10, 96, false),
+            ("Save draft", "editor.draft", nameof(LevelEditor.OnSaveDraft), 117, -10, 96, false),
+            ("Back", "common.back", nameof(LevelEditor.OnBack), 220, -10, 96, false),
         };
         foreach (var b in buttons)
         {
             var button = UiKit.Button(panel, b.Name, b.Text, UiAnchor.BottomLeft, new Vector2(b.X, b.Y), new Vector2(b.W, 36), b.Primary, fontSize: 17);
             button.OnClick.Bind(editor, b.Operation);
         }
-        var play = UiKit.Button(panel, "Play test", $"PLAY TEST ({LevelEditor.PlayKey})", UiAnchor.BottomLeft, new Vector2(14, -90), new Vector2(302, 38), fontSize: 19);
+        var play = UiKit.Button(panel, "Play test", scene.F("editor.playTest", LevelEditor.PlayKey), UiAnchor.BottomLeft, new Vector2(14, -90), new Vector2(302, 38), fontSize: 19);
         play.OnClick.Bind(editor, nameof(LevelEditor.OnPlayTest));
         editor.PlayFace = play.SceneObject.Get<Image>();
     }

@@ -153,9 +153,16 @@ public static class LevelMenuScene
             {
                 var broken = UiKit.Panel(grid, "Broken " + level.Name, UiAnchor.TopLeft, at, CardSize);
                 broken.Color = BrokenCard;
-                UiKit.Label(broken, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 28), 21, bold: true);
-                UiKit.Label(broken, "Caption", "levels.broken", UiAnchor.Top, new Vector2(0, 36), new Vector2(176, 26), 21, bold: true, color: MenuChrome.Gold);
-                var why = UiKit.Label(broken, "Error", error, UiAnchor.Top, new Vector2(0, 64), new Vector2(180, 84), 21, color: UiKit.MutedText);
+                // Each text cut to what its box holds, the name beside the EDIT button: a file name may be hundreds of letters long.
+                UiKit.Label(broken, "Name", Shortened(level.Name, 7), UiAnchor.TopLeft, new Vector2(8, 8), new Vector2(112, 28), 21, TextAlign.Left, bold: true);
+                // One line: wrapped, it would run into the reason below it.
+                UiKit.Label(broken, "Caption", "levels.broken", UiAnchor.Top, new Vector2(0, 38), new Vector2(184, 24), 19, bold: true, color: MenuChrome.Gold).Wrap = false;
+                // The card names the file already: its problem is told from the line on.
+                var file = System.IO.Path.GetFileName(level.Path) + ":";
+                var reason = error.StartsWith(file, StringComparison.Ordinal) ? error[file.Length..].TrimStart() : error;
+                if (reason.Length > 0 && char.IsAsciiDigit(reason[0]))
+                    reason = "line " + reason;
+                var why = UiKit.Label(broken, "Error", Shortened(reason, 45, keepEnd: false), UiAnchor.Top, new Vector2(0, 64), new Vector2(180, 84), 21, color: UiKit.MutedText);
                 why.Wrap = true;
                 EditButton(broken, entry, level);
                 continue;
@@ -163,7 +170,7 @@ public static class LevelMenuScene
             var card = UiKit.Button(grid, "Own " + level.Name, "", UiAnchor.TopLeft, at, CardSize);
             var face = card.SceneObject.Get<Image>()!;
             face.Color = OwnCard;
-            var name = UiKit.Label(face, "Name", level.Name, UiAnchor.Top, new Vector2(0, 8), new Vector2(172, 66), 24, bold: true);
+            var name = UiKit.Label(face, "Name", Shortened(level.Name, 22), UiAnchor.Top, new Vector2(0, 32), new Vector2(172, 46), 21, bold: true);
             name.Wrap = true;
             names.Add(level.SceneName);
             rows.Add(StarBand(face));
@@ -174,6 +181,23 @@ public static class LevelMenuScene
         stars.Levels = [.. names];
         stars.Rows = [.. rows];
         return grid.SceneObject;
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> cut to <paramref name="most"/> characters with an ellipsis: in the middle,
+    /// so the start and the end of a file name both show, or (for a sentence) at its end.
+    /// </summary>
+    internal static string Shortened(string text, int most, bool keepEnd = true)
+    {
+        var letters = System.Globalization.StringInfo.ParseCombiningCharacters(text);
+        if (letters.Length <= most)
+            return text;
+        string Part(int from, int count) => text[letters[from]..(from + count < letters.Length ? letters[from + count] : text.Length)];
+        if (!keepEnd)
+            return Part(0, most - 1).TrimEnd() + "…";
+        var head = (most - 1 + 1) / 2;
+        var tail = most - 1 - head;
+        return Part(0, head) + "…" + Part(letters.Length - tail, tail);
     }
 
     /// <summary>A small EDIT button in a card's corner that opens its file in the level editor (over the card, so the card is not pressed).</summary>

@@ -237,11 +237,11 @@ public sealed class EditorSessionTests : IDisposable
         Drag(rt, new Vector2(-50, 10), new Vector2(50, 10));
 
         Key(rt, Engine.Input.Key.Digit7);
-        foreach (var p in new[] { new Vector2(0.6f, -40), new Vector2(0.4f, 10.3f), new Vector2(40, 9.6f) })
+        foreach (var p in new[] { new Vector2(3.4f, -40), new Vector2(3.4f, 12.7f), new Vector2(40, 13.2f) })
             Click(rt, p);
         Key(rt, Engine.Input.Key.Enter);
         var level = editor.Editing;
-        Assert.Equal("""{"name": "Route 1", "loop": true, "waypoints": [[0, 0, -40], [0, 0, 10], [40, 0, 10]]}""", LevelTextOf(level, "routes", 0));
+        Assert.Equal("""{"name": "Route 1", "loop": true, "waypoints": [[3, 0, -40], [3, 0, 13], [40, 0, 13]]}""", LevelTextOf(level, "routes", 0));
         Assert.Equal("""{"kind": "Car", "route": "Route 1", "count": 1}""", LevelTextOf(level, "traffic", 0));
         // The route's panel steps the vehicles on it, and loops it or not.
         Assert.Equal(new ItemRef("routes", 0), editor.Map.Selected);

@@ -67,8 +67,9 @@ public sealed class UserLevelTests : IDisposable
         Assert.False(rt.Scenes.Active.FindAny(UiNames.NextPage)!.ActiveSelf);
         // By file name; the folder and the text file are not levels.
         Assert.Equal(["Broken Broken", "Own Canal", "Broken level_3"], own.Transform.Children.Select(c => c.SceneObject.Name));
-        Assert.Contains("Broken.json:3: field \"countdown\": must be at least 1, found 0 (and 2 more)", Texts(rt.Scenes.Active.FindAny("Broken Broken")!));
-        Assert.Contains("\"level_3\" is the name of one of the game's own scenes", Texts(rt.Scenes.Active.FindAny("Broken level_3")!));
+        // The card names the file; its reason, cut to the card, goes on from the line.
+        Assert.Contains("line 3: field \"countdown\": must be at least", Texts(rt.Scenes.Active.FindAny("Broken Broken")!));
+        Assert.Contains("\"level_3\" is the name of one of the game", Texts(rt.Scenes.Active.FindAny("Broken level_3")!));
         Assert.Null(rt.Scenes.Active.FindAny("Broken Broken")!.Get<Button>());
 
         // Open from the start (no lock), entered like any level: one energy, then the loading screen.
@@ -116,7 +117,7 @@ public sealed class UserLevelTests : IDisposable
         using (var rt = TestWorld.Game("User:Canal", _input, settings))
             Assert.Equal(77f, rt.FindFirst<CustomTimer>()!.duration);
         using (var rt = TestWorld.Game(SceneNames.LevelMenu, _input, settings))
-            Assert.Contains("another file of this name is played with --level in this run", Texts(rt.Scenes.Active.FindAny("Broken Canal")!).Replace("\n", " ", StringComparison.Ordinal));
+            Assert.Contains("another file of this name is played with", Texts(rt.Scenes.Active.FindAny("Broken Canal")!).Replace("\n", " ", StringComparison.Ordinal));
     }
 
     [Theory]

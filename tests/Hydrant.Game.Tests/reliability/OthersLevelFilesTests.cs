@@ -74,7 +74,8 @@ public sealed class OthersLevelFilesTests : IDisposable
         // Its card in the level menu says what is wrong; the sound one beside it can be played.
         using var rt = TestWorld.Game(SceneNames.LevelMenu, new(), new GameSettings { SimulatedHost = false, UserLevelFolder = _folder });
         var card = rt.Scenes.Active.FindAny("Broken aaa")!;
-        Assert.StartsWith(problem, card.Transform.Find("Error")!.SceneObject.Get<Label>()!.Text);
+        var onCard = "line " + problem["aaa.json:".Length..];
+        Assert.StartsWith(onCard[..int.Min(onCard.Length, 40)], card.Transform.Find("Error")!.SceneObject.Get<Label>()!.Text);
         Assert.NotNull(rt.Scenes.Active.FindAny("Own zzz"));
 
         // Played from the command line, it shows the same reason and a way back.
@@ -82,5 +83,26 @@ public sealed class OthersLevelFilesTests : IDisposable
         string? shown = null;
         Assert.Equal(0, App.Run(options, finished: r => shown = r.Scenes.Active.FindAny("Reason")?.Get<Label>()?.Text));
         Assert.StartsWith(problem, shown);
+    }
+
+    [Fact]
+    public void A_file_name_hundreds_of_letters_long_is_cut_to_its_card_keeping_its_start_and_end()
+    {
+        var name = new string('A', 120) + "_middle_" + new string('b', 110) + "_end";
+        File.WriteAllText(Path.Combine(_folder, name + ".json"), Sound);
+        File.WriteAllText(Path.Combine(_folder, name + "X.json"), "{\"spawn\": 5}");
+        using var rt = TestWorld.Game(SceneNames.LevelMenu, new(), new GameSettings { SimulatedHost = false, UserLevelFolder = _folder });
+        string Text(string card, string label) => rt.Scenes.Active.FindAny(card)!.Transform.Find(label)!.SceneObject.Get<Label>()!.Text;
+
+        var shown = Text("Own " + name, "Name");
+        Assert.True(shown.Length <= 22, shown);
+        Assert.StartsWith("AAAA", shown);
+        Assert.EndsWith("_end", shown);
+        Assert.Contains("…", shown);
+
+        Assert.True(Text("Broken " + name + "X", "Name").Length <= 7);
+        var why = Text("Broken " + name + "X", "Error");
+        Assert.True(why.Length <= 45, why);
+        Assert.StartsWith("line 1: field \"spawn\": expected an object", why);
     }
 }
