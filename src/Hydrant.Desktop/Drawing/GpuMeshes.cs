@@ -25,14 +25,15 @@ internal sealed class GpuMeshes : IDisposable
     {
         if (_uploaded.TryGetValue(mesh, out var pieces))
             return pieces;
-        pieces = mesh.BoundsRadius > Patch ? Cut(mesh) : [Piece(mesh.Positions, mesh.Normals, mesh.Colors)];
+        var patch = mesh.PatchSize > 0 ? mesh.PatchSize : Patch;
+        pieces = mesh.BoundsRadius > patch ? Cut(mesh, patch) : [Piece(mesh.Positions, mesh.Normals, mesh.Colors)];
         _uploaded.Add(mesh, pieces);
         _all.Add((new WeakReference<EngineMesh>(mesh), pieces));
         return pieces;
     }
 
-    private static MeshPiece[] Cut(EngineMesh mesh) =>
-        [.. MeshPatches.Cut(mesh.Positions, mesh.Normals, mesh.Colors, Patch).Select(p => Piece(p.Positions, p.Normals, p.Colors))];
+    private static MeshPiece[] Cut(EngineMesh mesh, float patch) =>
+        [.. MeshPatches.Cut(mesh.Positions, mesh.Normals, mesh.Colors, patch).Select(p => Piece(p.Positions, p.Normals, p.Colors))];
 
     private static unsafe MeshPiece Piece(Vector3[] positions, Vector3[] normals, Color32[]? colors)
     {

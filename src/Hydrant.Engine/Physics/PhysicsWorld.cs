@@ -70,11 +70,17 @@ public class PhysicsWorld : RuntimeSystem
     internal RayGrid RayGrid => _rayGrid;
 
     /// <summary>
-    /// While set, every ray the grid answers is asked of the tree as well, and a different answer
-    /// ends the process on the spot (a thrown error would only be logged by the component that cast
-    /// the ray): the tests run with it, so a change to the world the grid missed shows at once.
+    /// The process switch under which every ray the grid answers is asked of the tree as well, and a
+    /// different answer ends the process on the spot (a thrown error would only be logged by the
+    /// component that cast the ray): the tests run with it, so a change to the world the grid missed
+    /// shows at once. Each world reads it when it is made.
     /// </summary>
-    internal static bool CheckRayGrid { get; set; }
+    internal const string CheckRayGridSwitch = "Hydrant.CheckRayGrid";
+
+    private readonly bool _checkRayGrid = AppContext.TryGetSwitch(CheckRayGridSwitch, out var on) && on;
+
+    /// <summary>Whether this world checks the grid's answers against the tree (see <see cref="CheckRayGridSwitch"/>).</summary>
+    internal bool ChecksRayGrid => _checkRayGrid;
 
     /// <summary>True between the end of the frame's hooks and the drawing of the interface, while moving bodies stand at their drawing poses.</summary>
     internal bool DrawPosesApplied => _drawPosesApplied;
@@ -131,7 +137,7 @@ public class PhysicsWorld : RuntimeSystem
         var found = _rayGrid.RayCast(origin, direction, maxLambda, filter, out var answered, out proxy, out normal, out lambda);
         if (!answered)
             return _tree.RayCast(origin, direction, maxLambda, filter, null, out proxy, out normal, out lambda);
-        if (CheckRayGrid)
+        if (_checkRayGrid)
         {
             var treeFound = _tree.RayCast(origin, direction, maxLambda, filter, null, out var treeProxy, out var treeNormal, out var treeLambda);
             if (treeFound != found || (found && (treeProxy != proxy || treeNormal != normal || treeLambda != lambda)))

@@ -58,6 +58,12 @@ public sealed class Mesh : ISharedAsset
 
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
 
+    /// <summary>
+    /// The side of the patches the window cuts a wide mesh into, metres; 0 leaves it to the window. Scenery
+    /// far out, which no point light reaches, draws in fewer, larger patches. Set it before the mesh is first drawn.
+    /// </summary>
+    public float PatchSize { get; set; }
+
     /// <summary>Radius of the sphere around <see cref="BoundsCenter"/> that holds every vertex.</summary>
     public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
 

@@ -38,6 +38,7 @@ public sealed class GDPR : Component
     private string _pageText = "";
     private ConsentLayout? _layout;
     private (int W, int H) _layoutFor;
+    private readonly Dictionary<string, (ConsentType.Placed At, ControlLook Style)> _fitted = [];
 
     private readonly string mainText = " personalizes your \nadvertising experience using Velmora.\nVelmora and its partners may collect\nand process personal data such as\ndevice identifiers, location data, and\ndemographic and interest data to provide\nother advertising experience tailored to\nyou. By consenting to this improved ad\nexperience, you'll see ads that Velmora\nand its partners believe are more\nrelevant to you.";
     private readonly string mainText1 = "Great. We hope you enjoy\nyour personalized ad experience.";
@@ -110,15 +111,19 @@ public sealed class GDPR : Component
         {
             _layout = ConsentLayout.Of(W, H);
             _layoutFor = (W, H);
+            _fitted.Clear();
         }
         var at = _layout;
         ui.Box(at.Header, logoContent, logoBackgroundStyle);
-        ui.Label(at.Title, Title, mainLabelStyle);
+        var title = Fitted("title", Title, mainLabelStyle, at.Title, at.Header.YMax, at.Text.Y);
+        ui.Label(at.Title, Title, title.Style);
 
         if (!answerYes && !answerNo)
         {
-            ui.Label(at.Text, PageText, mainTextStyle);
-            ui.Label(at.AgreeNote, additionalText, mainTextStyle);
+            var text = Fitted("text", PageText, mainTextStyle, at.Text, title.At.Ink.YMax, at.AgreeNote.Y);
+            ui.Label(at.Text, PageText, text.Style);
+            var note = Fitted("agree note", additionalText, mainTextStyle, at.AgreeNote, text.At.Ink.YMax, at.Agree.Y);
+            ui.Label(at.AgreeNote, additionalText, note.Style);
             // A pad agrees with A and declines with B; a keyboard with Enter and Escape.
             var agree = ui.Button(at.Agree, AgreeCaption, button1Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Confirm);
             var decline = ui.Button(at.Decline, DeclineCaption, button2Style) || Runtime.System<UiSystem>().WasPadPressed(PadBindings.Close);
@@ -132,17 +137,35 @@ public sealed class GDPR : Component
                 Prefs.SetInt(ProfileKeys.result_gdpr, 0);
                 answerNo = true;
             }
-            ui.Label(at.DeclineNote, additionalText1, mainTextStyle);
+            ui.Label(at.DeclineNote, additionalText1, Fitted("decline note", additionalText1, mainTextStyle, at.DeclineNote, at.Decline.YMax, H).Style);
             return;
         }
 
-        ui.Label(at.Text, answerYes ? mainText1 : mainText2, mainTextStyle);
+        var answer = answerYes ? mainText1 : mainText2;
+        ui.Label(at.Text, answer, Fitted(answerYes ? "agreed" : "declined", answer, mainTextStyle, at.Text, title.At.Ink.YMax, at.ClosePicture.Y).Style);
         var picture = ui.Button(at.ClosePicture, closeTex!, button2Style);
         var caption = ui.Button(at.Close, CloseCaption, button2Style);
         // The press that answered was last frame's: A (Enter) or B (Escape) here is a new press.
         var pads = Runtime.System<UiSystem>();
         if (picture || caption || pads.WasPadPressed(PadBindings.Confirm) || pads.WasPadPressed(PadBindings.Close))
             Scenes.Load(SceneNames.Title);
+    }
+
+    /// <summary>Where and how large a text is drawn (see <see cref="ConsentType"/>), worked out once a window size.</summary>
+    public IReadOnlyDictionary<string, (ConsentType.Placed At, ControlLook Style)> FittedTexts => _fitted;
+
+    private (ConsentType.Placed At, ControlLook Style) Fitted(string name, string text, ControlLook style, UiRect rect, float above, float below)
+    {
+        if (_fitted.TryGetValue(name, out var done))
+            return done;
+        var gap = ConsentType.Gap(H);
+        var at = ConsentType.Fit(Runtime.System<UiSystem>().FontMetrics, text, style.Bold, style.EffectiveFontSize, rect,
+            rect.Y < above + gap ? above + gap : rect.Y, below - gap);
+        var look = style.Copy();
+        look.FontSize = at.FontSize;
+        look.ContentOffset = at.Offset;
+        _fitted[name] = (at, look);
+        return (at, look);
     }
 
     /// <summary>The page's text under the product's name, joined when the name changes rather than every frame.</summary>

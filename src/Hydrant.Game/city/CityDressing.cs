@@ -105,7 +105,7 @@ public static class CityDressing
         return !LevelHydrants.Near(data, p, 3f);
     }
 
-    private static void Tree(MeshBuilder b, Vector3 at, int seed)
+    internal static void Tree(MeshBuilder b, Vector3 at, int seed)
     {
         var tall = 1f + (seed * 37 % 5) * 0.08f;
         b.WithColor(Bark).Cylinder(at, 0.2f, 0.15f, 1.8f * tall, 6);

@@ -27,6 +27,7 @@ public static class LevelBuilder
         TrafficPlacer.Place(scene, PoliceChase.With(data));
         LevelWorld.Build(scene, data);
         CityBounds.Build(scene, data);
+        CityHorizon.Build(scene, data, scene.Objects.First(o => o.Get<SceneLighting>() is not null).Get<SceneLighting>()!.FogColor);
 
         var firesRoot = scene.Create("Fires");
         var fires = data.Fires.Select(f => LevelFires.MissionFire(scene, firesRoot, f, data.Buildings.FirstOrDefault(b => b.Name == f.Building))).ToArray();

@@ -15,32 +15,32 @@ public sealed record EditorFigure(string Label, string Key, string? Part, double
     /// <summary>The level's own figures, always in the panel.</summary>
     public static readonly EditorFigure[] Level =
     [
-        new("Countdown (s)", "countdown", null, 10, 10, 3600, 180),
-        new("Reward", "reward", null, 50, 0, 1_000_000, 100),
-        new("Drain (L/s)", "drainRate", null, 0.1, 0.1, 100, 2),
-        new("Spray range (m)", "sprayRange", null, 1, 1, 200, 22),
-        new("Spray power", "sprayPower", null, 1, 1, 1000, 1),
-        new("Hydrant (L/s)", "hydrantRate", null, 1, 1, 1000, 10),
-        new("Ground (m)", "ground", null, 10, 20, 2000, 160),
-        new("2nd star: time left", "stars", "timeLeft", 0.05, 0, 1, StarRules.Default.TimeLeft),
-        new("3rd star: water used", "stars", "waterUsed", 0.05, 0, 1, StarRules.Default.WaterUsed),
+        new("editor.fig.countdown", "countdown", null, 10, 10, 3600, 180),
+        new("editor.fig.reward", "reward", null, 50, 0, 1_000_000, 100),
+        new("editor.fig.drain", "drainRate", null, 0.1, 0.1, 100, 2),
+        new("editor.fig.range", "sprayRange", null, 1, 1, 200, 22),
+        new("editor.fig.power", "sprayPower", null, 1, 1, 1000, 1),
+        new("editor.fig.hydrant", "hydrantRate", null, 1, 1, 1000, 10),
+        new("editor.fig.ground", "ground", null, 10, 20, 2000, 160),
+        new("editor.fig.star2", "stars", "timeLeft", 0.05, 0, 1, StarRules.Default.TimeLeft),
+        new("editor.fig.star3", "stars", "waterUsed", 0.05, 0, 1, StarRules.Default.WaterUsed),
     ];
 
     /// <summary>The figures of a selected thing, by the list it is in.</summary>
     public static EditorFigure[] Of(ItemRef item, JsonObject entry) => item.Section switch
     {
-        "roads" => [new("Width (m)", "width", null, 1, 2, 100, LevelTools.RoadWidth)],
+        "roads" => [new("editor.fig.width", "width", null, 1, 2, 100, LevelTools.RoadWidth)],
         "buildings" =>
         [
-            new("Width (m)", "size", "0", 1, 1, 500, 10), new("Height (m)", "size", "1", 1, 1, 200, LevelTools.BuildingHeight),
-            new("Depth (m)", "size", "2", 1, 1, 500, 10), new("Heading (°)", "heading", null, 15, -360, 360, 0),
+            new("editor.fig.width", "size", "0", 1, 1, 500, 10), new("editor.fig.height", "size", "1", 1, 1, 200, LevelTools.BuildingHeight),
+            new("editor.fig.depth", "size", "2", 1, 1, 500, 10), new("editor.fig.heading", "heading", null, 15, -360, 360, 0),
         ],
         "fires" => entry["on"] is null
-            ? [new("Strength", "strength", null, 10, 10, 100_000, LevelTools.FireStrength), new("Size (m)", "size", null, 0.2, 0.2, 50, 1.6)]
-            : [new("Strength", "strength", null, 10, 10, 100_000, LevelTools.FireStrength), new("Size (m)", "size", null, 0.2, 0.2, 50, 2), new("Height (m)", "height", null, 1, 0, 200, 6)],
-        "trafficLights" => [new("Heading (°)", "heading", null, 15, -360, 360, 0), new("Red (s)", "redTime", null, 1, 0, 3600, 8), new("Green (s)", "greenTime", null, 1, 0, 3600, 10)],
-        "traffic" => [new("Vehicles", "count", null, 1, 0, 1000, 1)],
-        ItemRef.StartSection or "police" or "enemies" => [new("Heading (°)", "heading", null, 15, -360, 360, 0)],
+            ? [new("editor.fig.strength", "strength", null, 10, 10, 100_000, LevelTools.FireStrength), new("editor.fig.size", "size", null, 0.2, 0.2, 50, 1.6)]
+            : [new("editor.fig.strength", "strength", null, 10, 10, 100_000, LevelTools.FireStrength), new("editor.fig.size", "size", null, 0.2, 0.2, 50, 2), new("editor.fig.height", "height", null, 1, 0, 200, 6)],
+        "trafficLights" => [new("editor.fig.heading", "heading", null, 15, -360, 360, 0), new("editor.fig.red", "redTime", null, 1, 0, 3600, 8), new("editor.fig.green", "greenTime", null, 1, 0, 3600, 10)],
+        "traffic" => [new("editor.fig.vehicles", "count", null, 1, 0, 1000, 1)],
+        ItemRef.StartSection or "police" or "enemies" => [new("editor.fig.heading", "heading", null, 15, -360, 360, 0)],
         _ => [],
     };
 

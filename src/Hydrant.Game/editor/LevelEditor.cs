@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Hydrant.Engine;
@@ -636,16 +637,16 @@ public sealed class LevelEditor : Component
 
     private static readonly string[] Hints =
     [
-        "Click to select, drag to move. Delete removes. Right-drag or arrows pan, wheel or Q/E zoom.",
-        "Drag a road from end to end; ends join nearby roads.",
-        "Drag a building from corner to corner.",
-        "Click a building's face (or its middle, for the roof) or the street for a fire.",
-        "Click beside a road: the hydrant goes on its sidewalk.",
-        "Press where the truck starts and drag the way it faces.",
-        "Click waypoints along a lane of the roads, Enter to finish (three or more loop).",
-        "Press where a police car waits and drag the way it faces.",
-        "Press where a fleeing car starts and drag the way it faces.",
-        "Click for a traffic light; with a light selected, drag elsewhere for another stop zone.",
+        "editor.hint.select",
+        "editor.hint.road",
+        "editor.hint.building",
+        "editor.hint.fire",
+        "editor.hint.hydrant",
+        "editor.hint.start",
+        "editor.hint.route",
+        "editor.hint.police",
+        "editor.hint.fleeing",
+        "editor.hint.light",
     ];
 
     private void Refresh()
@@ -669,7 +670,7 @@ public sealed class LevelEditor : Component
         var selected = Map.Selected is { } s && e.Entry(s) is { } entry ? (s, entry) : default((ItemRef, JsonObject)?);
         if (_renaming is { } renaming && renaming != Map.Selected)
             _renaming = null;
-        ItemTitle.Text = _renaming is not null ? _typed : selected is var (item, en) ? Describe(item, en) : "Nothing selected";
+        ItemTitle.Text = _renaming is not null ? _typed : selected is var (item, en) ? Describe(item, en) : this.T("editor.nothing");
         ItemTitle.Color = _renaming is not null ? EditorColors.Typing : Color.White;
         var owner = selected is var (si, _) && FigureOwner(si) is { } o && e.Entry(o) is { } oe ? (o, oe) : default((ItemRef, JsonObject)?);
         var figures = owner is var (fi, fe) ? EditorFigure.Of(fi, fe) : [];
@@ -699,19 +700,19 @@ public sealed class LevelEditor : Component
                 ItemRows[i].SetActive(shown);
             if (shown)
             {
-                ItemLabels[i].Text = figures[i].Label;
+                ItemLabels[i].Text = this.T(figures[i].Label);
                 ItemValues[i].Text = figures[i].Show(owner!.Value.Item2);
             }
         }
 
         ProblemList.Text = e.Sound
-            ? "No problems: ready to play and save."
+            ? this.T("editor.noProblems")
             : string.Join("\n", e.Problems.Take(2).Select(p => (p.Field.Length > 0 ? p.Field + ": " : "") + p.Problem))
               + (e.Problems.Count > 2 ? $"\n... and {e.Problems.Count - 2} more" : "");
         ProblemList.Color = e.Sound ? EditorColors.Good : EditorColors.Bad;
         if (PlayFace is not null)
             PlayFace.Color = e.Sound ? scenes.kit.UiKit.ButtonOrange : scenes.kit.UiKit.SecondaryGrey;
-        Status.Text = _message.Length > 0 ? _message : Hints[(int)_tool];
+        Status.Text = _message.Length > 0 ? _message : this.T(Hints[(int)_tool]);
     }
 
     private static string Describe(ItemRef item, JsonObject entry)

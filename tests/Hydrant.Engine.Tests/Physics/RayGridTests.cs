@@ -28,6 +28,8 @@ public sealed class RayGridTests
             for (var i = 0; i < 40; i++)
                 bodies.Add(Body(s, "body " + i, new Vector3(Next(-100, 100), Next(1, 10), Next(-100, 100)), new Vector3(Next(-8, 8), 0, Next(-8, 8))));
         });
+        // Every world of the tests checks the grid's answers, so what follows is asked of both.
+        Assert.True(rt.System<PhysicsWorld>().ChecksRayGrid);
         var world = rt.Physics();
         var grid = world.RayGrid;
         var rays = 0;

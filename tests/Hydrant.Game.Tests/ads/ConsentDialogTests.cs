@@ -101,4 +101,57 @@ public sealed class ConsentDialogTests
         rt.RunFrames(2);
         Assert.Equal("VelmoraDemo", rt.Scenes.ActiveName);
     }
+
+    [Theory]
+    [InlineData(320, 240)]
+    [InlineData(640, 480)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    [InlineData(1600, 400)]
+    [InlineData(480, 1000)]
+    public void No_text_runs_into_another_or_a_button_or_the_band_at_any_size(int w, int h)
+    {
+        foreach (var agree in new[] { true, false })
+        {
+            var (rt, input, dialog) = Open(w, h);
+            using var _ = rt;
+            var at = ConsentLayout.Of(w, h);
+            var asking = Placed(dialog);
+            Check(asking, [at.Agree, at.Decline]);
+            input.Click((agree ? at.Agree : at.Decline).Center);
+            rt.RunFrames(2);
+            var answered = Placed(dialog).Where(p => p.Name is "title" or "agreed" or "declined").ToList();
+            Assert.Equal(2, answered.Count);
+            Check(answered, [at.ClosePicture, at.Close]);
+
+            void Check(List<(string Name, UiRect Ink)> texts, UiRect[] buttons)
+            {
+                foreach (var (name, ink) in texts)
+                {
+                    Assert.True(ink.YMin >= at.Header.YMax && ink.YMax <= h && ink.XMax <= w, $"{name} {ink} leaves the page at {w}x{h}");
+                    foreach (var button in buttons)
+                        Assert.False(Overlap(ink, button), $"{name} {ink} runs into a button {button} at {w}x{h}");
+                    foreach (var (other, otherInk) in texts)
+                        Assert.True(other == name || !Overlap(ink, otherInk), $"{name} runs into {other} at {w}x{h}");
+                }
+            }
+        }
+
+        static List<(string Name, UiRect Ink)> Placed(GDPR dialog) => [.. dialog.FittedTexts.Select(t => (t.Key, t.Value.At.Ink))];
+        static bool Overlap(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+    }
+
+    [Fact]
+    public void The_page_keeps_its_own_type_where_it_fits()
+    {
+        var (rt, _, dialog) = Open(1280, 720);
+        using var _ = rt;
+        Assert.Equal(720 / 30, dialog.FittedTexts["title"].Style.FontSize);
+        Assert.Equal(720 / 40, dialog.FittedTexts["text"].Style.FontSize);
+        // The notes under NO, THANKS start below it.
+        Assert.True(dialog.FittedTexts["decline note"].At.Ink.YMin > ConsentLayout.Of(1280, 720).Decline.YMax);
+    }
 }

@@ -170,4 +170,28 @@ public sealed class CityBoundsTests
         Assert.True(Vector2.Distance(at, lane) < 0.01f, $"{at}");
         Assert.Equal(0f, Euler.DeltaAngle(laneHeading, h), 2f);
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Past_the_fence_there_is_a_town_to_see_but_nothing_to_hit(string level)
+    {
+        using var rt = Start(level);
+        var data = LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, level + ".json"), level);
+        var half = data.GroundSize / 2;
+        foreach (var name in new[] { "Fields", "Horizon" })
+        {
+            var o = rt.Scenes.Active.FindAny(name)!;
+            Assert.Null(o.Get<Engine.Physics.BoxCollider>());
+            var mesh = o.Get<Engine.Rendering.MeshRenderer>()!.Mesh!;
+            // All of it stands on or beyond the ground's edge, none of it in the streets.
+            for (var t = 0; t < mesh.Positions.Length; t += 3)
+            {
+                var middle = (mesh.Positions[t] + mesh.Positions[t + 1] + mesh.Positions[t + 2]) / 3;
+                Assert.True(float.Max(float.Abs(middle.X), float.Abs(middle.Z)) > half - 1f, $"{name} has a triangle at {middle} inside the fence");
+            }
+        }
+        // Towers rise above the fence beyond it.
+        var horizon = rt.Scenes.Active.FindAny("Horizon")!.Get<Engine.Rendering.MeshRenderer>()!.Mesh!;
+        Assert.True(horizon.BoundsMax.Y > 15f);
+    }
 }
