@@ -93,7 +93,7 @@ public sealed class PlayerPathTests : IDisposable
             game.Press("Start");
             game.RunUntilScene("MenuLoading");
             game.RunUntilScene("MainMenu");
-            Assert.False(AD.In(game.Runtime).isPlaying);
+            Assert.False(AD.ins(game.Runtime).isPlaying);
 
             // The start interstitial may still be up; then the first run offers the tutorial
             // over the menu: decline it, then play.
@@ -113,7 +113,7 @@ public sealed class PlayerPathTests : IDisposable
             // Into the first level: one unit of energy, through the loading scene, with the in-level interstitial on.
             game.Press("Level1");
             game.RunUntilScene("LoadScene");
-            Assert.True(AD.In(game.Runtime).isPlaying);
+            Assert.True(AD.ins(game.Runtime).isPlaying);
             game.RunUntilScene("Level_1");
             game.Runtime.RunFrame();
             stored = ReadProfile(profile);
@@ -129,7 +129,7 @@ public sealed class PlayerPathTests : IDisposable
             game.WaitForOverlay();
             game.Press("Levels");
             game.RunUntilScene("LoadScene");
-            Assert.False(AD.In(game.Runtime).isPlaying);
+            Assert.False(AD.ins(game.Runtime).isPlaying);
             Assert.Equal(1f, game.Runtime.Time.TimeScale);
             game.RunUntilScene("Level_Menu");
             game.Runtime.RunFrame();

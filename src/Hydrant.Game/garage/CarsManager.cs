@@ -71,7 +71,7 @@ public class CarsManager : Component
 
     public void OnSelectRightCars()
     {
-        AD.In(Runtime).ButtonClickAD();
+        AD.ins(Runtime).ButtonClickAD();
         if (ThisNumSelected >= Cars.Length - 1)
             return;
         ShowCar(ThisNumSelected + 1);
@@ -80,7 +80,7 @@ public class CarsManager : Component
 
     public void OnSelectLeftCars()
     {
-        AD.In(Runtime).ButtonClickAD();
+        AD.ins(Runtime).ButtonClickAD();
         if (ThisNumSelected <= 0)
             return;
         ShowCar(ThisNumSelected - 1);
@@ -89,7 +89,7 @@ public class CarsManager : Component
 
     public void OnSelected()
     {
-        AD.In(Runtime).ButtonClickAD();
+        AD.ins(Runtime).ButtonClickAD();
         Prefs.SetFloat(ProfileKeys.WaterLitrs, InfoOnShow.CountWater);
         Prefs.SetInt(ProfileKeys.ThisNumSelected, ThisNumSelected);
         ButtonSelect.SetActive(false);
@@ -101,13 +101,13 @@ public class CarsManager : Component
 
     public void OnLoadSceneCar()
     {
-        AD.In(Runtime).ButtonClickAD();
+        AD.ins(Runtime).ButtonClickAD();
         Scenes.Load("LoadScene");
     }
 
     public void OnUnclockCar()
     {
-        AD.In(Runtime).ButtonClickAD();
+        AD.ins(Runtime).ButtonClickAD();
         var money = Prefs.GetFloat(ProfileKeys.Moneys);
         Log.Info(ProfileKeys.FormatAmount(money));
         var price = InfoOnShow.CostCar;

@@ -10,7 +10,7 @@ public class RewardCallback : Component
     /// <summary>The garage, whose truck on show the video unlocks.</summary>
     public CarsManager carsManager = null!;
 
-    public void OnUnclockRewardCar() => AD.In(Runtime).VideoAD(onRewardedVideoShown);
+    public void OnUnclockRewardCar() => AD.ins(Runtime).VideoAD(onRewardedVideoShown);
 
     /// <summary>Runs when the host reports the video finished; unlocks whatever is on show by then.</summary>
     public void onRewardedVideoShown()

@@ -6,5 +6,5 @@ namespace Hydrant.Game.host;
 /// <summary>Asks for a rewarded video as soon as it starts, to look at the stand-in's screen.</summary>
 public class StandInDemo : Component
 {
-    protected override void OnFirstActive() => AD.In(Runtime).VideoAD(() => Log.Info("Reward earned"));
+    protected override void OnFirstActive() => AD.ins(Runtime).VideoAD(() => Log.Info("Reward earned"));
 }

@@ -101,7 +101,7 @@ public class MainMenu : Component
         }
     }
 
-    public void OnGoVideo() => AD.In(Runtime).VideoAD(onRewardedVideoFinished);
+    public void OnGoVideo() => AD.ins(Runtime).VideoAD(onRewardedVideoFinished);
 
     public void onRewardedVideoFinished()
     {

@@ -74,8 +74,8 @@ public class MenuLevel : Component
 
     public void OnLoadScene()
     {
-        AD.In(Runtime).ButtonClickAD();
-        AD.In(Runtime).isPlaying = true;
+        AD.ins(Runtime).ButtonClickAD();
+        AD.ins(Runtime).isPlaying = true;
         Scenes.Load("LoadScene");
     }
 

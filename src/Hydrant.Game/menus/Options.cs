@@ -144,7 +144,7 @@ public class Options : Component
     public void OnSetSclae(float scale)
     {
         if (scale == 0f)
-            AD.In(Runtime).PauseAD();
+            AD.ins(Runtime).PauseAD();
         Time.TimeScale = scale;
         Runtime.System<AudioOutput>().MasterVolume = scale;
     }
@@ -169,7 +169,7 @@ public class Options : Component
 
     public void VideoEnergy()
     {
-        AD.In(Runtime).VideoAD(onRewardedVideoFinished);
+        AD.ins(Runtime).VideoAD(onRewardedVideoFinished);
         AddEnergy = 1;
     }
 

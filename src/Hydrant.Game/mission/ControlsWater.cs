@@ -78,7 +78,7 @@ public class ControlsWater : Component
         if (WaterCount <= 0 && !ParentCompiled.ActiveSelf && !HeadingForHydrant)
         {
             ParentLevelFailed.SetActive(true);
-            AD.In(Runtime).WinLoseAD();
+            AD.ins(Runtime).WinLoseAD();
         }
     }
 

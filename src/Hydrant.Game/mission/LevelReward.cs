@@ -21,7 +21,7 @@ public class LevelReward : Component
     public SceneObject Player = null!;
 
     /// <summary>Asks the host for a rewarded video; the refill comes when the host reports it watched.</summary>
-    public void OnRewardGo() => AD.In(Runtime).VideoAD(onRewardedVideoFinished);
+    public void OnRewardGo() => AD.ins(Runtime).VideoAD(onRewardedVideoFinished);
 
     public void onRewardedVideoFinished()
     {

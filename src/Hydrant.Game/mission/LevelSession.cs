@@ -126,13 +126,13 @@ public class LevelSession : Component
         }
         Cannon.CustomTime.SetActive(false);
         Cannon.LevelCompiledObject.SetActive(true);
-        AD.In(Runtime).WinLoseAD();
+        AD.ins(Runtime).WinLoseAD();
     }
 
     /// <summary>The level is lost: the time is up.</summary>
     public void Lose()
     {
-        AD.In(Runtime).WinLoseAD();
+        AD.ins(Runtime).WinLoseAD();
         Cannon.GameOver.SetActive(true);
         Cannon._modeControl = WaterRayControl.ModeControl.GameOver;
         // The level has ended: the tank stops with it, so the lost card's water figure stands
@@ -160,7 +160,7 @@ public class LevelSession : Component
             return;
         }
         Prefs.SetFloat(ProfileKeys.Energy, energy - 1);
-        AD.In(Runtime).ButtonClickAD();
+        AD.ins(Runtime).ButtonClickAD();
         Scenes.Load(scene);
     }
 

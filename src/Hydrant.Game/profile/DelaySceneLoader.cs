@@ -29,8 +29,8 @@ public class DelaySceneLoader : Component
 
     public void Load()
     {
-        AD.In(Runtime).ButtonClickAD();
-        AD.In(Runtime).isPlaying = false;
+        AD.ins(Runtime).ButtonClickAD();
+        AD.ins(Runtime).isPlaying = false;
         Scenes.Load(sceneName);
     }
 

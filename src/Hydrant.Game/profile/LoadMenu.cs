@@ -12,7 +12,7 @@ public class LoadMenu : ProgressLoader
 
     public IEnumerator<Wait?> Load() => FillThenLoad();
 
-    protected override void BeforeLoad() => AD.In(Runtime).isPlaying = false;
+    protected override void BeforeLoad() => AD.ins(Runtime).isPlaying = false;
 
     protected override string TargetScene() => Target;
 }

@@ -20,7 +20,7 @@ public class StrtGameBtn : Component
 
     private void OnStart()
     {
-        AD.In(Runtime).StartAD();
+        AD.ins(Runtime).StartAD();
         Scenes.LoadAsync(TargetSceneIndex);
     }
 }

@@ -83,7 +83,7 @@ public sealed class BridgeTests
         {
             RecordingActivity.Calls.Clear();
             using var rt = World(player);
-            var bridge = AD.In(rt);
+            var bridge = AD.ins(rt);
             rt.Log.Recent.Clear();
 
             Ask(bridge, request);
@@ -101,14 +101,14 @@ public sealed class BridgeTests
     {
         using var rt = World();
         var ran = new List<string>();
-        AD.In(rt).VideoAD(() => ran.Add("a"));
-        AD.In(rt).VideoAD(() => ran.Add("b"));
+        AD.ins(rt).VideoAD(() => ran.Add("a"));
+        AD.ins(rt).VideoAD(() => ran.Add("b"));
         rt.Host.Post("AD", "CallBack", "");
         rt.RunFrame();
         Assert.Equal(["b"], ran);
 
         ran.Clear();
-        AD.In(rt).VideoAD(() => ran.Add("a"));
+        AD.ins(rt).VideoAD(() => ran.Add("a"));
         rt.Host.Post("AD", "CallBack", "");
         rt.Host.Post("AD", "CallBack", "whatever");
         rt.RunFrame();
@@ -119,7 +119,7 @@ public sealed class BridgeTests
     public void A_callback_with_nothing_stored_does_nothing()
     {
         using var rt = World();
-        AD.In(rt).CallBack();
+        AD.ins(rt).CallBack();
         rt.Host.Post("AD", "CallBack", "");
         rt.RunFrame();
         Assert.DoesNotContain(rt.Log.Texts(LogLevel.Error), t => !t.StartsWith("对象为空", StringComparison.Ordinal));
@@ -131,12 +131,12 @@ public sealed class BridgeTests
 
         public void Reward() => Rewards++;
 
-        public void AskWithMethod() => AD.In(Runtime).VideoAD(Reward);
+        public void AskWithMethod() => AD.ins(Runtime).VideoAD(Reward);
 
         public void AskWithLambda()
         {
             var amount = 2;
-            AD.In(Runtime).VideoAD(() => Rewards += amount);
+            AD.ins(Runtime).VideoAD(() => Rewards += amount);
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class BridgeTests
     {
         using var rt = World(typeof(RecordingPlayer));
         RecordingActivity.Calls.Clear();
-        var bridge = AD.In(rt);
+        var bridge = AD.ins(rt);
         rt.RunFrame();
 
         // First level: one request at 20 s, then the level is left 5 s later.
@@ -199,7 +199,7 @@ public sealed class BridgeTests
         rt.Scenes.Load("B");
         rt.RunSeconds(60f);
         Assert.Equal(1, rt.Count("30AD"));
-        Assert.Same(bridge, AD.In(rt));
+        Assert.Same(bridge, AD.ins(rt));
 
         // Next level: the next request comes 15 s in, not 20.
         rt.Scenes.Load("A");
@@ -216,7 +216,7 @@ public sealed class BridgeTests
     public void The_periodic_countdown_stands_still_while_the_game_is_paused()
     {
         using var rt = World();
-        var bridge = AD.In(rt);
+        var bridge = AD.ins(rt);
         bridge.isPlaying = true;
         rt.RunSeconds(10f);
         var left = bridge.SecondsToPeriodic;
@@ -232,12 +232,12 @@ public sealed class BridgeTests
     public void The_first_access_creates_the_bridge_with_one_error_line()
     {
         using var rt = World();
-        var first = AD.In(rt);
-        var again = AD.In(rt);
+        var first = AD.ins(rt);
+        var again = AD.ins(rt);
         rt.RunFrame();
 
         Assert.Same(first, again);
-        Assert.Same(first, AD.In(rt));
+        Assert.Same(first, AD.ins(rt));
         Assert.Equal(["对象为空  'AD' "], rt.Log.Texts(LogLevel.Error));
         Assert.Equal("AD", first.SceneObject.Name);
         Assert.False(first.isPlaying);
@@ -248,11 +248,11 @@ public sealed class BridgeTests
     public void A_bridge_made_in_the_frame_that_leaves_the_scene_still_survives()
     {
         using var rt = World();
-        var bridge = AD.In(rt);
+        var bridge = AD.ins(rt);
         rt.Scenes.Load("B");
         rt.RunFrame();
 
-        Assert.Same(bridge, AD.In(rt));
+        Assert.Same(bridge, AD.ins(rt));
         Assert.Single(rt.Log.Texts(LogLevel.Error));
     }
 
@@ -262,7 +262,7 @@ public sealed class BridgeTests
         using var rt = TestWorld.Create(("WithBridge", s => s.Create("AD").Add<AD>()), TestWorld.Empty("Other"));
         rt.Scenes.StartWith("WithBridge");
         rt.RunFrame();
-        var first = AD.In(rt);
+        var first = AD.ins(rt);
         var ran = 0;
         first.isPlaying = true;
         first.VideoAD(() => ran++);
@@ -275,7 +275,7 @@ public sealed class BridgeTests
         rt.RunFrame();
         var made = rt.Scenes.Active.Objects.Concat(rt.Survivors.Objects).Count(o => o.Name == "AD" && o.Exists());
         Assert.Equal(1, made);
-        Assert.Same(first, AD.In(rt));
+        Assert.Same(first, AD.ins(rt));
 
         // One made by code goes too.
         var extra = rt.Scenes.Active.Create("extra");
@@ -302,6 +302,6 @@ public sealed class BridgeTests
     {
         using var rt = World();
         rt.Device.LocalNow = () => new DateTime(2026, 12, day, 23, 59, 0, DateTimeKind.Local);
-        Assert.Equal(weekend, AD.In(rt).IsWeekend());
+        Assert.Equal(weekend, AD.ins(rt).IsWeekend());
     }
 }

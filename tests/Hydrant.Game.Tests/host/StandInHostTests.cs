@@ -49,7 +49,7 @@ public sealed class StandInHostTests
         using var rt = World(simulated: true);
         var overlay = Overlay(rt);
         var ran = 0;
-        AD.In(rt).VideoAD(() => ran++);
+        AD.ins(rt).VideoAD(() => ran++);
         Assert.Equal(StandInShowing.Video, overlay.Showing);
         Assert.Equal(StandInOverlay.VideoTitle, overlay.Title);
 
@@ -69,7 +69,7 @@ public sealed class StandInHostTests
         var overlay = Overlay(rt);
         var ran = 0;
         rt.Time.TimeScale = 0f;
-        AD.In(rt).VideoAD(() => ran++);
+        AD.ins(rt).VideoAD(() => ran++);
 
         rt.RunSeconds(5.1f);
 
@@ -84,10 +84,10 @@ public sealed class StandInHostTests
         using var rt = World(out var activity);
         var overlay = Overlay(rt);
 
-        AD.In(rt).WinLoseAD();
+        AD.ins(rt).WinLoseAD();
         for (var i = 0; i < 30; i++)
         {
-            AD.In(rt).WinLoseAD();
+            AD.ins(rt).WinLoseAD();
             rt.RunFrame();
         }
 
@@ -100,10 +100,10 @@ public sealed class StandInHostTests
 
         // Real hosts cap how often they show, and the empty tank asks every frame.
         rt.RunSeconds(50f);
-        AD.In(rt).PauseAD();
+        AD.ins(rt).PauseAD();
         Assert.False(overlay.NoticeShowing);
         rt.RunSeconds(10f);
-        AD.In(rt).PauseAD();
+        AD.ins(rt).PauseAD();
         Assert.True(overlay.NoticeShowing);
         Assert.Equal(2, overlay.NoticesShown);
     }
@@ -121,9 +121,9 @@ public sealed class StandInHostTests
         var input = (Engine.Input.ScriptedInput)rt.InputSource;
 
         if (video)
-            AD.In(rt).VideoAD(() => { });
+            AD.ins(rt).VideoAD(() => { });
         else
-            AD.In(rt).ButtonClickAD();
+            AD.ins(rt).ButtonClickAD();
         Assert.Equal(!video, Overlay(rt).NoticeShowing);
         input.Click(start);
         rt.RunFrames(2);
@@ -136,12 +136,12 @@ public sealed class StandInHostTests
         using var rt = World(simulated: true);
         var overlay = Overlay(rt);
         var ran = 0;
-        AD.In(rt).ButtonClickAD();
-        AD.In(rt).VideoAD(() => ran++);
+        AD.ins(rt).ButtonClickAD();
+        AD.ins(rt).VideoAD(() => ran++);
 
         Assert.False(overlay.NoticeShowing);
         Assert.Equal(StandInShowing.Video, overlay.Showing);
-        AD.In(rt).WinLoseAD();
+        AD.ins(rt).WinLoseAD();
         Assert.False(overlay.NoticeShowing);
         rt.RunSeconds(5.5f);
         Assert.Equal(1, ran);
@@ -209,7 +209,7 @@ public sealed class StandInHostTests
     {
         using var rt = World(simulated: false);
         var ran = 0;
-        AD.In(rt).VideoAD(() => ran++);
+        AD.ins(rt).VideoAD(() => ran++);
         HostCall.Send(rt.Host, "SetPolicy", "x", "setPolicy", "-1");
         rt.RunSeconds(6f);
 

@@ -65,7 +65,7 @@ public sealed class MenuLevelTests
         rt.RunSeconds(0.15f);
         Assert.Equal("LoadScene", rt.Scenes.ActiveName);
         Assert.Contains("ButtonClickAD", rt.LogTexts());
-        Assert.True(AD.In(rt).isPlaying);
+        Assert.True(AD.ins(rt).isPlaying);
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class MenuLevelTests
         Assert.Equal("LoadScene", rt.Scenes.ActiveName);
         Assert.Equal("Level_Tutorial", rt.Prefs.GetString("NamLev"));
         Assert.Equal(0f, rt.Prefs.GetFloat("Energy"));
-        Assert.False(AD.In(rt).isPlaying);
+        Assert.False(AD.ins(rt).isPlaying);
         Assert.DoesNotContain("ButtonClickAD", rt.LogTexts());
     }
 

@@ -108,7 +108,7 @@ public sealed class MenuPathTests : IDisposable
         Click("Levels");
         RunUntilScene(SceneNames.LevelMenu, 120);
         Assert.Equal(1f, _rt.Time.TimeScale);
-        Assert.False(AD.In(_rt).isPlaying);
+        Assert.False(AD.ins(_rt).isPlaying);
         AssertProfile(("NamLev", "string:Level_Menu"));
         Assert.False(_rt.Scenes.Active.FindAny("Lock2")!.ActiveSelf);
         Click("Back");
@@ -160,7 +160,7 @@ public sealed class MenuPathTests : IDisposable
         RunUntilScene(SceneNames.LoadScene, 10);
         AssertProfile(("NamLev", "string:Level_Tutorial"), ("Energy", "float:10"));
         RunUntilScene(SceneNames.Tutorial, 120);
-        Assert.False(AD.In(_rt).isPlaying);
+        Assert.False(AD.ins(_rt).isPlaying);
         Assert.Equal(200f, _rt.FindFirst<ControlsWater>()!.MaxWaterCount);
 
         _rt.Scenes.Load(SceneNames.MainMenu);

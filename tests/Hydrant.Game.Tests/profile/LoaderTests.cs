@@ -60,7 +60,7 @@ public sealed class LoaderTests
         };
         rt.System<GameRandom>().Reseed(seed);
         rt.Prefs.SetString("NamLev", "Level_3");
-        AD.In(rt).isPlaying = true;
+        AD.ins(rt).isPlaying = true;
         rt.Scenes.StartWith("Loading");
         var bar = rt.Scenes.Active.FindAny("screen")!.Get<Image>()!;
 
@@ -77,7 +77,7 @@ public sealed class LoaderTests
         Assert.Single(builtAt);
 
         Assert.True(rt.RunUntil(() => rt.Scenes.ActiveName == target, 10));
-        Assert.Equal(loader != nameof(LoadMenu), AD.In(rt).isPlaying);
+        Assert.Equal(loader != nameof(LoadMenu), AD.ins(rt).isPlaying);
         Assert.DoesNotContain(rt.Log.Texts(Engine.Logging.LogLevel.Error), t => !t.StartsWith("对象为空", StringComparison.Ordinal));
     }
 
@@ -147,14 +147,14 @@ public sealed class LoaderTests
             }),
             TestWorld.Empty("Elsewhere"));
         rt.Scenes.StartWith("Level");
-        AD.In(rt).isPlaying = true;
+        AD.ins(rt).isPlaying = true;
         rt.Time.TimeScale = 0f;
 
         rt.RunFrame();
 
         Assert.Equal("Elsewhere", rt.Scenes.ActiveName);
         Assert.Equal(1f, rt.Time.TimeScale);
-        Assert.False(AD.In(rt).isPlaying);
+        Assert.False(AD.ins(rt).isPlaying);
         Assert.Equal(1, rt.Count("ButtonClickAD"));
     }
 

@@ -51,8 +51,8 @@ public sealed class TwoGamesTests
 
         Assert.Equal(alone, first);
         Assert.Equal(alone, second);
-        Assert.NotSame(AD.In(a), AD.In(b));
-        Assert.Same(AD.In(a), AD.In(a));
+        Assert.NotSame(AD.ins(a), AD.ins(b));
+        Assert.Same(AD.ins(a), AD.ins(a));
     }
 
     /// <summary>The rescaler's working state is shared by the process: rescales asked for at once from several games come out as each alone.</summary>
