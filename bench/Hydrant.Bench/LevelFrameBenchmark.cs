@@ -38,6 +38,7 @@ public sealed class LevelFrameBenchmark : Benchmark
         ("point lights", s => s.PointLights = false),
         ("sky", s => s.Sky = false),
         ("particles", s => s.Particles = false),
+        ("soft edges", s => s.SoftEdges = false),
         ("interface", s => s.Interface = false),
     ];
 
