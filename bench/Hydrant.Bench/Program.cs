@@ -1,6 +1,10 @@
 using Hydrant.Bench;
 
 // dotnet run -c Release --project bench/Hydrant.Bench -- [--quick] [name...]
+// dotnet run -c Release --project bench/Hydrant.Bench -- fuzz [--seed N] [--minutes M] [--memory MB] [--jobs J] [--out DIR]
+if (args.FirstOrDefault() == "fuzz")
+    return Hydrant.Bench.Fuzz.FileFuzzer.Run(args[1..]);
+
 var quick = args.Contains("--quick");
 var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
 var unknownOption = args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a != "--quick");

@@ -4,16 +4,36 @@ using Hydrant.Engine.Rendering;
 
 namespace Hydrant.Desktop.Drawing;
 
-/// <summary>Placements of one mesh piece with one material, drawn in one instanced call.</summary>
-internal sealed class InstanceBatch(MeshPiece piece, Material? material, bool receiveShadows, LightSource? lightA = null, LightSource? lightB = null)
+/// <summary>
+/// Placements of one mesh piece with one material, drawn in one instanced call. Batches come and go as the view
+/// and the lights change, so they are kept for use again (<see cref="BatchPool"/>), their placements' room with them.
+/// </summary>
+internal sealed class InstanceBatch
 {
-    public readonly MeshPiece Piece = piece;
-    public readonly Material? Material = material;
+    public InstanceBatch(MeshPiece piece, Material? material, bool receiveShadows, LightSource? lightA = null, LightSource? lightB = null) =>
+        Reset(piece, material, receiveShadows, lightA, lightB);
+
+    public MeshPiece Piece { get; private set; } = null!;
+
+    public Material? Material { get; private set; }
+
     /// <summary>Drawn with shadow lookups: the placements take shadows and lie where the shadow map reaches.</summary>
-    public readonly bool ReceiveShadows = receiveShadows;
+    public bool ReceiveShadows { get; private set; }
 
     /// <summary>The point lights (null for none) that reach these placements.</summary>
-    public readonly LightSource? LightA = lightA, LightB = lightB;
+    public LightSource? LightA { get; private set; }
+
+    public LightSource? LightB { get; private set; }
+
+    /// <summary>The batch made anew for another piece, material, shadow choice and lights, with no placements.</summary>
+    public InstanceBatch Reset(MeshPiece piece, Material? material, bool receiveShadows, LightSource? lightA = null, LightSource? lightB = null)
+    {
+        (Piece, Material, ReceiveShadows, LightA, LightB) = (piece, material, receiveShadows, lightA, lightB);
+        Count = First = 0;
+        Nearest = Top = 0;
+        Underfoot = false;
+        return this;
+    }
 
     /// <summary>Each placement's local-to-world matrix, as the shaders read it.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[16];

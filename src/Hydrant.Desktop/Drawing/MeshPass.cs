@@ -26,9 +26,11 @@ internal sealed unsafe class MeshPass(GpuMeshes meshes, InstancedDraws draws) : 
     // The shaders without shadows, for what lies outside the shadow map or takes no shadows.
     private readonly ShaderProgram[] _unshadowedLits = new ShaderProgram[ShaderCode.MaxPointLights + 1];
     private ShaderProgram _lit = null!;
-    private readonly Shader _plain = Raylib.LoadShaderFromMemory(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
+    // The floor's shader; its uniforms' places are looked up once (asking the driver waits for its thread).
+    private readonly ShaderProgram _plain = new(ShaderCode.PlainVertex, ShaderCode.PlainFragment);
     private readonly Dictionary<(MeshPiece, EngineMaterial, bool, LightSource?, LightSource?), InstanceBatch> _batches = [];
     private readonly List<InstanceBatch> _order = [];
+    private readonly BatchPool _pool = new();
     private readonly FrameLights _lights = new();
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
@@ -79,7 +81,7 @@ internal sealed unsafe class MeshPass(GpuMeshes meshes, InstancedDraws draws) : 
                 var key = (piece, material, shadowed, a, b);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
-                    _batches[key] = batch = new InstanceBatch(piece, material, shadowed, a, b);
+                    _batches[key] = batch = _pool.Take(piece, material, shadowed, a, b);
                     _order.Add(batch);
                 }
                 var top = center.Y + half.Y;
@@ -127,17 +129,19 @@ internal sealed unsafe class MeshPass(GpuMeshes meshes, InstancedDraws draws) : 
         // A dictionary may lose entries while it is walked, so this makes no copies.
         foreach (var (key, b) in _batches)
             if (b.Count == 0)
+            {
                 _batches.Remove(key);
+                _pool.Give(b);
+            }
         _order.RemoveAll(b => b.Count == 0);
     }
 
     /// <summary>The floor's plain shader takes the sun and the ambient light.</summary>
     public void UsePlain(SceneLighting lighting)
     {
-        var dir = Draw3D.SunDirection(lighting);
-        Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunDirection"), dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "sunColor"), Draw3D.Rgb(lighting.SunColor) * lighting.SunIntensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "ambientColor"), Draw3D.Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
+        _plain.Set("sunDirection", Draw3D.SunDirection(lighting));
+        _plain.Set("sunColor", Draw3D.Rgb(lighting.SunColor) * lighting.SunIntensity);
+        _plain.Set("ambientColor", Draw3D.Rgb(lighting.AmbientColor));
     }
 
     /// <summary>The lit shaders of the frame's shadow mode take the frame's light, fog, eye and shadow map.</summary>
@@ -215,7 +219,7 @@ internal sealed unsafe class MeshPass(GpuMeshes meshes, InstancedDraws draws) : 
                 shader = _lit.Shader;
             }
             else
-                shader = _plain;
+                shader = _plain.Shader;
             if (shader.Id != program)
             {
                 Rlgl.EnableShader(shader.Id);
@@ -281,6 +285,6 @@ internal sealed unsafe class MeshPass(GpuMeshes meshes, InstancedDraws draws) : 
     {
         foreach (var lit in _lits)
             lit?.Dispose();
-        Raylib.UnloadShader(_plain);
+        _plain.Dispose();
     }
 }

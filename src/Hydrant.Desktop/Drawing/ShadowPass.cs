@@ -32,6 +32,7 @@ internal sealed unsafe class ShadowPass(GpuMeshes meshes, InstancedDraws draws) 
     private readonly Dictionary<MeshPiece, InstanceBatch> _casters = [];
     private readonly Dictionary<MeshPiece, InstanceBatch> _stillCasters = [];
     private readonly StillCasterWatch _watch = new();
+    private readonly BatchPool _pool = new();
     private readonly bool[] _touched = new bool[Tiles * Tiles];
     private readonly List<(TexelRect Grid, int MapX, int MapY)> _casterPieces = [];
     private readonly List<TexelRect> _redraw = [];
@@ -79,6 +80,8 @@ internal sealed unsafe class ShadowPass(GpuMeshes meshes, InstancedDraws draws) 
             _window.Invalidate();
             FitDepth(along, dir);
             _stillSun = dir;
+            foreach (var b in _stillCasters.Values)
+                _pool.Give(b);
             _stillCasters.Clear();
         }
         _redraw.Clear();
@@ -128,7 +131,10 @@ internal sealed unsafe class ShadowPass(GpuMeshes meshes, InstancedDraws draws) 
         // A dictionary may lose entries while it is walked, so this makes no copies.
         foreach (var (piece, b) in _casters)
             if (b.Count == 0)
+            {
                 _casters.Remove(piece);
+                _pool.Give(b);
+            }
     }
 
     /// <summary>
@@ -174,7 +180,7 @@ internal sealed unsafe class ShadowPass(GpuMeshes meshes, InstancedDraws draws) 
                 if (mark)
                     Touch(Around(new Vector2(c.X, c.Y), radius, texel));
                 if (!casters.TryGetValue(piece, out var caster))
-                    casters[piece] = caster = new InstanceBatch(piece, null, false);
+                    casters[piece] = caster = _pool.Take(piece, null, false);
                 caster.Add(m, 0);
             }
         }

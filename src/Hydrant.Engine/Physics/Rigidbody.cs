@@ -34,12 +34,13 @@ public class Rigidbody : Component
     public float Friction = 0.2f;
 
     /// <summary>
-    /// For a vehicle, after each physics step: the mean direction in which the colliders it touched
-    /// pushed it (zero when it touched nothing but the ground under its wheels).
+    /// For a vehicle, after each physics step: the mean direction in which the fixed colliders it
+    /// touched (walls, static and kinematic bodies; not bodies that move freely) pushed it, zero when
+    /// it touched none.
     /// </summary>
     public Vector3 TouchNormal { get; internal set; }
 
-    /// <summary>For a vehicle, after each physics step: the mean point where it touched other colliders.</summary>
+    /// <summary>For a vehicle, after each physics step: the mean point where it touched those colliders.</summary>
     public Vector3 TouchPoint { get; internal set; }
 
     // ---- world bookkeeping (the world owns these) ------------------------------------------------

@@ -316,7 +316,7 @@ internal sealed class VehicleSolver
         }
     }
 
-    /// <summary>Sums up where the vehicle's colliders touched others in the step just taken, for driving code that reacts to walls.</summary>
+    /// <summary>Sums up where the vehicle's colliders touched fixed ones in the step just taken, for driving code that reacts to walls.</summary>
     private static void Touches(Rigidbody rb, JBody body)
     {
         var normal = JVector.Zero;
@@ -324,8 +324,11 @@ internal sealed class VehicleSolver
         var count = 0;
         foreach (var arbiter in body.Contacts)
         {
-            ref var c = ref arbiter.Handle.Data;
             var first = arbiter.Body1 == body;
+            // Only what stands fast: a car or a barrel that moves is pushed along, not steered round.
+            if ((first ? arbiter.Body2 : arbiter.Body1).MotionType == MotionType.Dynamic)
+                continue;
+            ref var c = ref arbiter.Handle.Data;
             var origin = arbiter.Body1.Position;
             if ((c.UsageMask & ContactData.MaskContact0) != 0)
                 Add(ref c.Contact0);

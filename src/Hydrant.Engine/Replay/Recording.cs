@@ -28,6 +28,8 @@ public sealed class Recording
     // Text as it stands (a version's "+", a player's typing), not escaped for a web page.
     private static readonly JsonWriterOptions Options = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
+
     private static readonly RecordedFrame Before = new() { Seconds = float.NaN, ScreenWidth = 0, ScreenHeight = 0 };
 
     public required JsonObject Header { get; init; }
@@ -211,10 +213,10 @@ public sealed class Recording
             JsonElement line;
             try
             {
-                using var doc = JsonDocument.Parse(text);
+                using var doc = JsonDocument.Parse(text, Strict);
                 line = doc.RootElement.Clone();
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
                 throw new RecordingException($"'{name}' line {number} is damaged: {e.Message}");
             }
@@ -284,10 +286,12 @@ public sealed class Recording
         JsonNode? node;
         try
         {
-            node = JsonNode.Parse(line);
+            // A field given twice is refused here rather than found later by whoever reads it.
+            node = JsonNode.Parse(line, documentOptions: Strict);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // Not JSON, or a name that is not text (half of a character).
             node = null;
         }
         if (node is not JsonObject header || header["recording"] is not JsonValue kind || !kind.TryGetValue<string>(out var k) || k != Kind)

@@ -152,7 +152,7 @@ public static class TextLayout
             starts.Add(lineStart);
     }
 
-    /// <summary>Where to cut a full line (the characters from <paramref name="start"/> on), counted from its start: after its last blank, or next to a wide character; else before <paramref name="next"/>.</summary>
+    /// <summary>Where to cut a full line (the characters from <paramref name="start"/> on), counted from its start: after its last blank (not a no-break space), or next to a wide character; else before <paramref name="next"/>.</summary>
     private static int BreakPoint(List<PlacedChar> chars, int start, int next)
     {
         var count = chars.Count - start;
@@ -160,12 +160,20 @@ public static class TextLayout
         {
             var left = chars[start + i - 1];
             var right = i == count ? next : chars[start + i].Codepoint;
-            if (left.IsBlank || ((IsWide(left.Codepoint) || IsWide(right)) && !IsClosingPunctuation(right)))
+            // A no-break space holds a figure and its unit together.
+            if (left.Codepoint == NoBreakSpace || right == NoBreakSpace)
+                continue;
+            if (left.IsBlank || ((IsWide(left.Codepoint) || IsWide(right)) && !IsClosingPunctuation(right) && !IsOpeningPunctuation(left.Codepoint)))
                 return i;
         }
         return count;
     }
 
+    private const int NoBreakSpace = '\u00a0';
+
     // Full-width punctuation stays with the character before it.
     private static bool IsClosingPunctuation(int cp) => cp is '：' or '，' or '。' or '！' or '？' or '；' or '）' or '、';
+
+    // Full-width opening brackets stay with the character after them.
+    private static bool IsOpeningPunctuation(int cp) => cp is '（' or '“' or '《' or '【';
 }

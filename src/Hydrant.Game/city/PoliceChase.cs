@@ -78,6 +78,9 @@ public static class PoliceChase
                 foreach (var corners in new[] { one, other })
                 {
                     var loop = Lanes(corners);
+                    // Roads lying on one another give corners in one place, and no direction between them.
+                    if (loop.Any(p => !float.IsFinite(p.X) || !float.IsFinite(p.Y)))
+                        continue;
                     if (!ClearOfFires(wholeLoop ? loop : [loop[^1], loop[0], loop[1]], data, closed: wholeLoop))
                         continue;
                     bestLength = length;
@@ -157,9 +160,12 @@ public static class PoliceChase
         var perimeter = 0f;
         for (var i = 0; i < loop.Count; i++)
             perimeter += Vector2.Distance(loop[i], loop[(i + 1) % loop.Count]);
+        if (!(perimeter > 0) || !float.IsFinite(back))
+            return loop[0];
         back %= perimeter;
         var at = loop[0];
-        for (var i = loop.Count - 1; ; i = (i + loop.Count - 1) % loop.Count)
+        // Once round is enough; the bound keeps rounding from ever going on for good.
+        for (int i = loop.Count - 1, steps = 0; steps <= loop.Count; i = (i + loop.Count - 1) % loop.Count, steps++)
         {
             var from = loop[i];
             var step = Vector2.Distance(at, from);
@@ -168,6 +174,7 @@ public static class PoliceChase
             back -= step;
             at = from;
         }
+        return at;
     }
 
     private static Vector2 Right(Vector2 along) => new(along.Y, -along.X);

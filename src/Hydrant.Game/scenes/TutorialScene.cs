@@ -61,7 +61,7 @@ public static class TutorialScene
         letsGo.PadShortcut = PadBindings.Confirm;
         letsGo.OnClick.Bind(tutor, nameof(Tutor.OnSetTut), 4);
 
-        var controls = Prompt(canvas, "Controls", "Controls",
+        var controls = Prompt(canvas, "Controls", "tut.controls",
             "tut.keys",
             UiAnchor.Bottom, new Vector2(820, 150), new Vector2(0, -130));
         UiKit.Label(controls.Card, "Wait", "tut.wait", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 28), 21, color: UiKit.FireOrange);

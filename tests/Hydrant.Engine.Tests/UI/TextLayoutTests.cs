@@ -17,6 +17,8 @@ public sealed class TextLayoutTests
     [InlineData("客服邮箱：abc", 110f, true, "客服邮箱：|abc")]    // next to wide characters; the colon stays with its word
     [InlineData("客服邮箱：abc", 90f, true, "客服邮|箱：abc")]
     [InlineData("unbreakable", 30f, true, "un|br|ea|ka|ble")]     // a word wider than the box is cut where it must
+    [InlineData("GO (56\u00a0m)", 90f, true, "GO|(56\u00a0m)")]       // a no-break space keeps a figure with its unit
+    [InlineData("消防栓（56\u00a0米）", 110f, true, "消防栓|（56\u00a0米）")]
     public void Lines_break_at_blanks_wide_characters_and_line_feeds(string text, float width, bool wrap, string expected)
     {
         // Headless widths: 20 px text, Latin letters about 11.6 px, wide characters 20 px.

@@ -105,4 +105,34 @@ public sealed class OthersLevelFilesTests : IDisposable
         Assert.True(why.Length <= 45, why);
         Assert.StartsWith("line 1: field \"spawn\": expected an object", why);
     }
+
+    /// <summary>Levels that read as sound but are odd in ways a hand-written or damaged file is: each must load and play.</summary>
+    public static TheoryData<string, string> OddButSound => new()
+    {
+        // Roads lying on one another, with police: the chase's block has corners in one place.
+        {
+            "roads on one another", """
+            {
+              "spawn": { "position": [3, 0.6, -64] },
+              "roads": [ { "from": [0, -78], "to": [0, 78], "width": 12 }, { "from": [0, -78], "to": [0, 78], "width": 12 }, { "from": [0, -78], "to": [0, 78], "width": 12 },
+                         { "from": [-78, -30], "to": [78, -30] }, { "from": [-78, 30], "to": [78, 30] }, { "from": [-45, -78], "to": [-45, 78] }, { "from": [45, -78], "to": [45, 78] } ],
+              "fires": [ { "position": [20, 0.9, 10], "strength": 5 } ],
+              "police": [ { "position": [3, 0, 0] } ]
+            }
+            """
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddButSound))]
+    public void An_odd_level_that_reads_as_sound_loads_and_plays(string what, string text)
+    {
+        var path = Path.Combine(_folder, "Odd.json");
+        File.WriteAllText(path, text);
+        Assert.True(App.CheckLevel(path, new StringWriter()) == 0, what);
+        using var rt = TestWorld.Game("User:Odd", new(), new GameSettings { SimulatedHost = false, LevelPath = path, UserLevelFolder = _folder });
+        rt.RunFrames(60);
+        Assert.Equal("User:Odd", rt.Scenes.ActiveName);
+        Assert.NotNull(rt.FindFirst<Hydrant.Game.mission.WaterRayControl>());
+    }
 }

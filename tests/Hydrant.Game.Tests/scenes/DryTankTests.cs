@@ -67,7 +67,7 @@ public sealed class DryTankTests
             Assert.Contains(failed.GetAllInChildren<Button>(), b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
         var go = failed.GetAllInChildren<Button>().Single(b => b.SceneObject.Name == UiNames.GoToHydrant);
         var metres = float.Round(hose.NearestDistance);
-        Assert.Equal($"GO TO HYDRANT ({metres} m)", UiKit.Caption(go).Text);
+        Assert.Equal($"GO TO HYDRANT ({metres}\u00a0m)", UiKit.Caption(go).Text); // a no-break space: the figure never wraps apart from its unit
 
         var clicks = (ScriptedInput)rt.InputSource;
         clicks.Click(go.Target!.ScreenRect.Center);

@@ -38,6 +38,32 @@ public sealed partial class TextsTests
         Assert.Equal(english, English.Table[key]);
     }
 
+    [GeneratedRegex(@"[A-Za-z]{4,}")]
+    private static partial Regex LatinWord();
+
+    // Names that read the same in both languages: the game's, the trucks', the language choice, the
+    // support address and the keys and pad buttons as they are printed on them.
+    private static readonly HashSet<string> SameInBoth =
+        ["Hydrant", "HYDRANT", "Sprinter", "Pumper", "English", "support", "hydrant", "game",
+         "Space", "Escape", "Enter", "Down", "Left", "Right", "Start", "Back"];
+
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.LevelMenu)]
+    [InlineData(SceneNames.CarSelect)]
+    [InlineData(SceneNames.Tutorial)]
+    [InlineData("Level_1")]
+    public void The_Chinese_interface_shows_no_English_words(string scene)
+    {
+        using var rt = TestWorld.Game(scene, new ScriptedInput(), new GameSettings { SimulatedHost = false, SystemLocale = "zh_CN.UTF-8" });
+        var labels = new List<Label>();
+        rt.Scenes.Active.FindAll(labels, includeInactive: true);
+        var english = labels.Select(l => l.Text ?? "")
+            .Where(t => LatinWord().Matches(t).Any(m => !SameInBoth.Contains(m.Value)))
+            .Distinct().ToList();
+        Assert.True(english.Count == 0, string.Join(" | ", english));
+    }
+
     [Theory]
     [InlineData("zh_CN.UTF-8", Language.Chinese)]
     [InlineData("zh_TW", Language.Chinese)]
