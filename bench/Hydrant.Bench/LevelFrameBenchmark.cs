@@ -26,7 +26,7 @@ public sealed class LevelFrameBenchmark : Benchmark
     [
         ("fresh profile (quality 0)", 0, 0, 0, 1.2),
         ("good + shadows + post", 1, 1, 1, 1.5),
-        ("max + shadows + post", 2, 1, 1, 0),
+        ("max + shadows + post", 2, 1, 1, 1.8),
     ];
 
     private static readonly (string Name, Action<DrawingSwitches> Off)[] Parts =
@@ -36,6 +36,7 @@ public sealed class LevelFrameBenchmark : Benchmark
         ("point lights", s => s.PointLights = false),
         ("sky", s => s.Sky = false),
         ("particles", s => s.Particles = false),
+        ("soft edges", s => s.SoftEdges = false),
         ("interface", s => s.Interface = false),
     ];
 

@@ -16,6 +16,9 @@ public sealed class DrawingSwitches
 
     public bool Particles { get; set; } = true;
 
+    /// <summary>The soft edges of the lower qualities (the highest smooths its edges in the post pass).</summary>
+    public bool SoftEdges { get; set; } = true;
+
     public bool Interface { get; set; } = true;
 
     /// <summary>
@@ -26,7 +29,7 @@ public sealed class DrawingSwitches
 
     public void Reset()
     {
-        Shadows = PostPass = PointLights = Sky = Particles = Interface = true;
+        Shadows = PostPass = PointLights = Sky = Particles = SoftEdges = Interface = true;
         Floor = false;
     }
 }

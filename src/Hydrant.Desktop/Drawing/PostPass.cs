@@ -30,7 +30,9 @@ internal sealed class PostPass : IDisposable
     private (uint Texture, TextureFilter Filter) _sceneFilter;
     // This frame's choices, from Begin to End.
     private PostFxVolume? _volume;
-    private bool _throughTarget, _smoothEdges, _still, _brightenedNow;
+    private bool _throughTarget, _still, _brightenedNow;
+    // 0 none, 1 the edge-following smoothing, 2 the soft edges (see ShaderCode.PostVariant).
+    private int _smoothing;
     private int _width, _height, _tw, _th;
 
     /// <summary>The post volume a camera shows (null: none, or the camera takes no post pass).</summary>
@@ -49,15 +51,15 @@ internal sealed class PostPass : IDisposable
     /// Where this frame's scene is drawn: into the window, or (a post volume, a render scale below 1, smoothed edges)
     /// into a texture of the scaled size, bound now. Returns the size the scene is drawn at.
     /// </summary>
-    public (int Width, int Height) Begin(Camera camera, PostFxVolume? volume, int width, int height, float renderScale, bool smoothEdges, Matrix4x4 viewProjection)
+    public (int Width, int Height) Begin(Camera camera, PostFxVolume? volume, int width, int height, float renderScale, int smoothing, Matrix4x4 viewProjection)
     {
         var scale = Math.Clamp(renderScale, 0.25f, 1f);
         _volume = volume;
-        _smoothEdges = smoothEdges;
+        _smoothing = smoothing;
         _width = width;
         _height = height;
         // Straight into the window unless a pass over the finished picture, or a smaller picture, needs it in a texture.
-        _throughTarget = volume is not null || scale < 1f || smoothEdges;
+        _throughTarget = volume is not null || scale < 1f || smoothing > 0;
         _tw = _throughTarget ? Math.Max(1, (int)(width * scale)) : width;
         _th = _throughTarget ? Math.Max(1, (int)(height * scale)) : height;
         // While the view holds still, the glow is gathered from last frame's picture: its bright parts were taken
@@ -95,7 +97,7 @@ internal sealed class PostPass : IDisposable
             GatherBright(_tw, _th, _volume.BloomThreshold);
             SpreadGlow();
         }
-        Composite(_width, _height, _tw, _th, _volume, _smoothEdges);
+        Composite(_width, _height, _tw, _th, _volume, _smoothing);
         if (_still)
         {
             GatherBright(_tw, _th, _volume!.BloomThreshold);
@@ -156,14 +158,14 @@ internal sealed class PostPass : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void Composite(int width, int height, int tw, int th, PostFxVolume? volume, bool smoothEdges)
+    private void Composite(int width, int height, int tw, int th, PostFxVolume? volume, int smoothing)
     {
-        var post = volume is not null || smoothEdges;
+        var post = volume is not null || smoothing > 0;
         // Pixel for pixel, a filtered read only blends a texel with itself: read it plainly, at a quarter of the cost.
-        SceneFilter(tw == width && th == height && !smoothEdges ? TextureFilter.Point : TextureFilter.Bilinear);
+        SceneFilter(tw == width && th == height && smoothing == 0 ? TextureFilter.Point : TextureFilter.Bilinear);
         if (post)
         {
-            var shader = PostShader(smoothEdges, volume is { Bloom: true }, volume is { ColorGrading: true }, volume is { Vignette: true });
+            var shader = PostShader(smoothing, volume is { Bloom: true }, volume is { ColorGrading: true }, volume is { Vignette: true });
             Raylib.BeginShaderMode(shader.Shader);
             shader.Set("texel", new Vector2(1f / tw, 1f / th));
             if (volume is not null)
@@ -193,11 +195,11 @@ internal sealed class PostPass : IDisposable
     }
 
     /// <summary>The full-size pass with these parts compiled in, compiled the first time it is asked for.</summary>
-    private ShaderProgram PostShader(bool smoothEdges, bool bloom, bool grading, bool vignette)
+    private ShaderProgram PostShader(int smoothing, bool bloom, bool grading, bool vignette)
     {
-        var key = (smoothEdges ? 1 : 0) | (bloom ? 2 : 0) | (grading ? 4 : 0) | (vignette ? 8 : 0);
+        var key = smoothing | (bloom ? 4 : 0) | (grading ? 8 : 0) | (vignette ? 16 : 0);
         if (!_posts.TryGetValue(key, out var shader))
-            _posts[key] = shader = new ShaderProgram(null, ShaderCode.PostVariant(smoothEdges, bloom, grading, vignette));
+            _posts[key] = shader = new ShaderProgram(null, ShaderCode.PostVariant(smoothing, bloom, grading, vignette));
         return shader;
     }
 

@@ -74,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         _batches.Collect(world, frustum, eye, drawDistance, shadowsOn ? focus : null, Draw3D.SunView(lighting), sw.PointLights && !sw.Floor, (float)runtime.Time.RealNow);
 
         var volume = sw.PostPass && !sw.Floor ? PostPass.Volume(camera, world) : null;
-        var (_, viewHeight) = _post.Begin(camera, volume, width, height, quality.RenderScale, quality.AntiAliasing && !sw.Floor, view * projection);
+        var (_, viewHeight) = _post.Begin(camera, volume, width, height, quality.RenderScale, sw.Floor ? 0 : quality.AntiAliasing ? 1 : quality.SoftEdges && sw.SoftEdges ? 2 : 0, view * projection);
         Raylib.ClearBackground(Draw3D.ToRl(camera.ClearColor));
         Draw3D.Begin(view, projection);
         if (sw.Floor)

@@ -330,6 +330,14 @@ public static class ShaderCode
 
         vec3 smoothed(vec2 uv)
         {
+        #if SMOOTH_EDGES == 2
+            // The soft edges: one filtered read between four pixels, blended in where it differs from the
+            // pixel, so a stair-stepped edge softens and flat colour stays as it is. Two reads a pixel.
+            vec3 c = texture(texture0, uv).rgb;
+            vec3 a = texture(texture0, uv + texel * 0.5).rgb;
+            float d = abs(luma(a) - luma(c));
+            return mix(c, a, clamp(d * 6.0, 0.0, 0.6));
+        #else
             vec3 c = texture(texture0, uv).rgb;
             vec3 n = texture(texture0, uv + vec2(0.0, -texel.y)).rgb;
             vec3 s = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
@@ -343,6 +351,7 @@ public static class ShaderCode
             vec3 a = texture(texture0, uv + dir * texel * 0.5).rgb + texture(texture0, uv - dir * texel * 0.5).rgb;
             vec3 b = texture(texture0, uv + dir * texel * 1.5).rgb + texture(texture0, uv - dir * texel * 1.5).rgb;
             return mix(c, (a * 0.5 + b * 0.5) * 0.5, clamp(range * 4.0, 0.0, 0.85));
+        #endif
         }
 
         void main()
@@ -371,9 +380,10 @@ public static class ShaderCode
         """;
 
     /// <summary>The full-size pass with only the parts asked for compiled in.</summary>
-    public static string PostVariant(bool smoothEdges, bool bloom, bool grading, bool vignette) =>
+    /// <param name="smoothing">0 none, 1 the edge-following smoothing, 2 the cheaper soft edges.</param>
+    public static string PostVariant(int smoothing, bool bloom, bool grading, bool vignette) =>
         PostFragment.Replace("#version 330\n", "#version 330\n" +
-            $"#define SMOOTH_EDGES {(smoothEdges ? 1 : 0)}\n#define BLOOM {(bloom ? 1 : 0)}\n#define GRADING {(grading ? 1 : 0)}\n#define VIGNETTE {(vignette ? 1 : 0)}\n");
+            $"#define SMOOTH_EDGES {smoothing}\n#define BLOOM {(bloom ? 1 : 0)}\n#define GRADING {(grading ? 1 : 0)}\n#define VIGNETTE {(vignette ? 1 : 0)}\n");
 
     /// <summary>
     /// The lit shader's two halves with its parts compiled in: the shadow mode (0 none, 1 hard, 2 soft), how many

@@ -15,10 +15,10 @@ public sealed class GraphicsSettings : RuntimeSystem
     /// </summary>
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new("Very Low", RenderScale: 1f, AntiAliasing: false, DrawDistance: 150f, ParticleBudget: 1000, ShadowResolution: 1024),
-        new("Low", RenderScale: 1f, AntiAliasing: false, DrawDistance: 200f, ParticleBudget: 1200, ShadowResolution: 1024),
-        new("Medium", RenderScale: 1f, AntiAliasing: false, DrawDistance: 250f, ParticleBudget: 1400, ShadowResolution: 1024),
-        new("High", RenderScale: 1f, AntiAliasing: false, DrawDistance: 320f, ParticleBudget: 1500, ShadowResolution: 1024),
+        new("Very Low", RenderScale: 1f, AntiAliasing: false, DrawDistance: 150f, ParticleBudget: 1000, ShadowResolution: 1024, SoftEdges: true),
+        new("Low", RenderScale: 1f, AntiAliasing: false, DrawDistance: 200f, ParticleBudget: 1200, ShadowResolution: 1024, SoftEdges: true),
+        new("Medium", RenderScale: 1f, AntiAliasing: false, DrawDistance: 250f, ParticleBudget: 1400, ShadowResolution: 1024, SoftEdges: true),
+        new("High", RenderScale: 1f, AntiAliasing: false, DrawDistance: 320f, ParticleBudget: 1500, ShadowResolution: 1024, SoftEdges: true),
         new("Very High", RenderScale: 1f, AntiAliasing: true, DrawDistance: 420f, ParticleBudget: 2500, ShadowResolution: 2048),
         new("Ultra", RenderScale: 1f, AntiAliasing: true, DrawDistance: 600f, ParticleBudget: 4000, ShadowResolution: 2048),
     ];

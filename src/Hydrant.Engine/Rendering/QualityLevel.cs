@@ -6,4 +6,5 @@ namespace Hydrant.Engine.Rendering;
 /// <param name="DrawDistance">Objects farther from the camera than this are not drawn.</param>
 /// <param name="ParticleBudget">Most particles alive at once, over all effects.</param>
 /// <param name="ShadowResolution">Side of the sun's shadow map in pixels.</param>
-public sealed record QualityLevel(string Name, float RenderScale, bool AntiAliasing, float DrawDistance, int ParticleBudget, int ShadowResolution);
+/// <param name="SoftEdges">Where <paramref name="AntiAliasing"/> is off, soften the stair-stepped edges more cheaply (two reads a pixel).</param>
+public sealed record QualityLevel(string Name, float RenderScale, bool AntiAliasing, float DrawDistance, int ParticleBudget, int ShadowResolution, bool SoftEdges = false);

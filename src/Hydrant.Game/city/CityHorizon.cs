@@ -77,8 +77,6 @@ public static class CityHorizon
         var along = float.Abs(end.Out.X) > float.Abs(end.Out.Y);
         var from = along ? new Vector2(float.Sign(end.Out.X) * half, end.At.Y) : new Vector2(end.At.X, float.Sign(end.Out.Y) * half);
         var length = Reach;
-        if (length <= 1f)
-            return;
         var mid = from + end.Out * (length / 2);
         var size = along ? new Vector3(length, 0.04f, end.Width) : new Vector3(end.Width, 0.04f, length);
         b.WithColor(LevelWorld.Asphalt).Box(new Vector3(mid.X, -0.01f, mid.Y), size);

@@ -20,6 +20,8 @@ public class GraphicsSettingsTests
         // The lowest level is the same picture drawn cheaply, not a blurred one.
         Assert.All(levels, l => Assert.Equal(1f, l.RenderScale));
         Assert.False(levels[0].AntiAliasing);
+        // It still softens its stair-stepped edges, the cheap way; the highest smooths them in full.
+        Assert.True(levels[0].SoftEdges);
         Assert.True(levels[5].AntiAliasing);
     }
 
