@@ -286,13 +286,18 @@ public sealed class Recording
         JsonNode? node;
         try
         {
-            // A field given twice is refused here rather than found later by whoever reads it.
+            // A field given twice, or a text cut in half, is refused here rather than found later by whoever reads it.
+            using (var doc = JsonDocument.Parse(line, Strict))
+                WholeTexts(doc.RootElement);
             node = JsonNode.Parse(line, documentOptions: Strict);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException)
         {
-            // Not JSON, or a name that is not text (half of a character).
             node = null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            throw new RecordingException($"'{name}' is damaged: its first line holds a text cut in half (half of a character).");
         }
         if (node is not JsonObject header || header["recording"] is not JsonValue kind || !kind.TryGetValue<string>(out var k) || k != Kind)
             throw new RecordingException($"'{name}' is not a recording of this game.");
@@ -380,7 +385,37 @@ public sealed class Recording
 
     private static RecordingEnd ReadEnd(JsonElement e) =>
         new(e.GetProperty("frames").GetInt32(), Hash(e.GetProperty("x")),
-            e.GetProperty("profile") is { ValueKind: JsonValueKind.Object } profile ? profile.GetRawText() : throw new FormatException("its end holds no profile"));
+            e.GetProperty("profile") is { ValueKind: JsonValueKind.Object } profile ? WholeTexts(profile).GetRawText() : throw new FormatException("its end holds no profile"));
+
+    /// <summary>Every name and text in <paramref name="e"/> can be read as characters; a <see cref="FormatException"/> where one cannot.</summary>
+    private static JsonElement WholeTexts(JsonElement e)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    foreach (var member in e.EnumerateObject())
+                    {
+                        _ = member.Name;
+                        WholeTexts(member.Value);
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                        WholeTexts(item);
+                    break;
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    break;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            throw new FormatException("it holds a text cut in half (half of a character)");
+        }
+        return e;
+    }
 
     private static float[] Axes(JsonElement a)
     {

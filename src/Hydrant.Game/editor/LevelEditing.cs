@@ -121,9 +121,8 @@ public sealed class LevelEditing
         var name = Path.GetFileNameWithoutExtension(path);
         try
         {
-            if (new FileInfo(path).Length > LevelFile.MaxBytes)
-                throw new LevelFileException(Path.GetFileName(path), 0, "", $"the file is larger than {LevelFile.MaxBytes} bytes");
-            var level = Open(name, File.ReadAllText(path, Encoding.UTF8));
+            // Only a regular file, and no more than a level holds: a named pipe in the levels folder would wait for ever.
+            var level = Open(name, new UTF8Encoding(false).GetString(Engine.Platform.SuppliedFiles.ReadAll(path, LevelFile.MaxBytes)));
             level.OwnFile = name;
             return level;
         }

@@ -155,8 +155,10 @@ public sealed class RecordingTests : IDisposable
     [InlineData(Header + "{\"dt\":1.5,\"x\":\"1\"}\n", "line 2 is damaged: its frame time 1.5")]
     [InlineData("{\"recording\":\"hydrant\",\"format\":1,\"levels\":{\"a.json\":\"1\",\"a.json\":\"2\"},\"profile\":{}}\n", "is not a recording of this game")] // a field twice
     [InlineData(Header + "{\"dt\":0.1,\"dt\":0.2,\"x\":\"1\"}\n", "line 2 is damaged")]
-    [InlineData("{\"recording\":\"hydrant\",\"format\":1,\"\\uD83D\":1,\"profile\":{}}\n", "is not a recording of this game")] // a name cut in half
+    [InlineData("{\"recording\":\"hydrant\",\"format\":1,\"\\uD83D\":1,\"profile\":{}}\n", "is damaged: its first line holds a text cut in half")] // a name cut in half
     [InlineData(Header + "{\"dt\":0.1,\"\\uD83D\":1,\"x\":\"1\"}\n", "line 2 is damaged")]
+    [InlineData("{\"recording\":\"hydrant\",\"format\":1,\"levels\":{\"a.json\":\"\\uD83D\"},\"profile\":{}}\n", "is damaged: its first line holds a text cut in half")]
+    [InlineData(Header + "{\"dt\":0.1,\"x\":\"1\"}\n{\"end\":{\"frames\":1,\"x\":\"1\",\"profile\":{\"Note\":{\"string\":\"\\uDC00\"}}}}\n", "line 3 is damaged: it holds a text cut in half")]
     public void A_file_that_is_not_a_sound_recording_is_refused_with_what_is_wrong(string content, string message)
     {
         var path = Path.Combine(_dir.Path, "bad.rec");

@@ -1,5 +1,6 @@
 using System.Text;
 using Hydrant.Engine.UI;
+using Hydrant.Game.levelfiles;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.settings;
 using Hydrant.TestSupport;
@@ -77,6 +78,10 @@ public sealed class OthersLevelFilesTests : IDisposable
         var onCard = "line " + problem["aaa.json:".Length..];
         Assert.StartsWith(onCard[..int.Min(onCard.Length, 40)], card.Transform.Find("Error")!.SceneObject.Get<Label>()!.Text);
         Assert.NotNull(rt.Scenes.Active.FindAny("Own zzz"));
+
+        // The level editor, opened on it from its card, says why rather than waiting on it.
+        if (contents.StartsWith('@'))
+            Assert.Contains(problem["aaa.json:0: ".Length..], Assert.Throws<LevelFileException>(() => Hydrant.Game.editor.LevelEditing.Load(path)).Message);
 
         // Played from the command line, it shows the same reason and a way back.
         options.LevelPath = path;
