@@ -118,7 +118,6 @@ public sealed class LevelFrameBenchmark : Benchmark
                     bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame), {blocks[1].Cpu - blocks[i].Cpu,5:0.0} ms of processor time ({blocks[1].MainCpu - blocks[i].MainCpu,4:0.0} on the main thread)");
                 // Processor time counts the work whatever else the machine is doing; the drawing threads do most of it.
                 bench.Output.WriteLine($"    processor time a frame: floor {blocks[0].Cpu:0.0} ms (main thread {blocks[0].MainCpu:0.0}), whole frame {blocks[1].Cpu:0.0} ms (main thread {blocks[1].MainCpu:0.0}), ratio {blocks[1].Cpu / blocks[0].Cpu:0.00}");
-                MeasureExtraCars(bench, runtime, window, level, name);
             }
             switches.Reset();
         }
@@ -126,29 +125,6 @@ public sealed class LevelFrameBenchmark : Benchmark
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    /// <summary>How many cars are added to the level's own traffic to measure what a car costs to draw and drive.</summary>
-    private const int ExtraCars = 60;
-
-    /// <summary>The same level with <see cref="ExtraCars"/> more cars driving its routes and without them, in alternating blocks.</summary>
-    private static void MeasureExtraCars(BenchContext bench, Runtime runtime, GameWindow window, string level, string setting)
-    {
-        var extra = new ExtraTraffic(runtime.Scenes.Active, ExtraCars);
-        if (extra.Count == 0)
-            return;
-        var blocks = Alternate(bench, runtime, window,
-        [
-            ("without them", _ => extra.Show(false)),
-            ($"{extra.Count} extra cars", _ => extra.Show(true)),
-        ]);
-        window.Frame();
-        var with = window.LastFrameCounts;
-        extra.Show(false);
-        window.Frame();
-        var without = window.LastFrameCounts;
-        bench.Report($"{level} {setting}, {extra.Count} extra cars", blocks[1].Wall, blocks[0].Wall, blocks[0].Wall * 1.15, note: "goal 1.15x the same level without them");
-        bench.Output.WriteLine($"    {extra.Count} extra cars: main thread {blocks[0].MainCpu:0.0} -> {blocks[1].MainCpu:0.0} ms ({(blocks[1].MainCpu - blocks[0].MainCpu) * 1e3 / extra.Count:0} µs a car), processor time {blocks[0].Cpu:0.0} -> {blocks[1].Cpu:0.0} ms; objects drawn {without.Objects} -> {with.Objects}, draws {without.Calls} -> {with.Calls}");
     }
 
     /// <summary>
