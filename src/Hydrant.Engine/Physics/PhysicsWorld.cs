@@ -546,8 +546,6 @@ public class PhysicsWorld : RuntimeSystem
         if (rb.MassDirty)
             ApplyMass(rb);
         body.AffectedByGravity = rb.UseGravity;
-        if (body.Friction != rb.Friction)
-            body.Friction = float.IsFinite(rb.Friction) ? Math.Max(0f, rb.Friction) : 0.2f;
         body.Damping = (DragFactor(rb.LinearDrag, dt), DragFactor(rb.AngularDrag, dt));
         if (t.Version != rb.WrittenVersion)
         {

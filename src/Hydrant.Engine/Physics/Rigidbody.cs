@@ -30,9 +30,6 @@ public class Rigidbody : Component
     /// <summary>Whether gravity pulls this body.</summary>
     public bool UseGravity = true;
 
-    /// <summary>Friction of its colliders against whatever they touch (0 slides freely).</summary>
-    public float Friction = 0.2f;
-
     /// <summary>
     /// For a vehicle, after each physics step: the mean direction in which the fixed colliders it
     /// touched (walls, static and kinematic bodies; not bodies that move freely) pushed it, zero when
