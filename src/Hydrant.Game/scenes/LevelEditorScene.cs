@@ -22,7 +22,7 @@ public static class LevelEditorScene
     /// <summary>The column of tools down the left, one name a button so each keeps its whole word.</summary>
     public const float ToolbarWidth = 150;
     public const float StatusHeight = 60;
-    public const float RowHeight = 27;
+    public const float RowHeight = 26;
 
     /// <summary>The editor's type: capitals about 13 px tall at the reference size, as everywhere in the game.</summary>
     public const int TextSize = 21;
