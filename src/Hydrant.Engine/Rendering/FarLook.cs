@@ -19,8 +19,19 @@ public class FarLook : Component
 
     public Material[] Materials = [];
 
+    /// <summary>
+    /// Past this distance (when there are <see cref="FarthestMeshes"/>), fewer meshes still take over, drawn with the
+    /// same materials: a look for where the object is a few dozen pixels across.
+    /// </summary>
+    public float FarthestDistance = 120f;
+
+    public Mesh[] FarthestMeshes = [];
+
     /// <summary>Whether the far look stands in this frame (set by the drawing).</summary>
     [RuntimeOnly] public bool Far;
+
+    /// <summary>Whether the farthest look stands in this frame (set by the drawing).</summary>
+    [RuntimeOnly] public bool Farthest;
 
     private readonly List<MeshRenderer> _covered = [];
 
@@ -46,7 +57,7 @@ public class FarLook : Component
 
     protected internal override void OnDisabled()
     {
-        Far = false;
+        Far = Farthest = false;
         Runtime.System<RenderWorld>().FarLooks.Remove(this);
     }
 }
