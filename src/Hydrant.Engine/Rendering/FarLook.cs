@@ -44,13 +44,12 @@ public class FarLook : Component
     {
         foreach (var r in _covered)
             r.CoveredBy = null;
+        // Into the same list each time: cars cross the line all through play, and a frame makes no garbage.
         _covered.Clear();
-        foreach (var r in SceneObject.GetAllInChildren<MeshRenderer>(includeInactive: true))
-            if (!r.ShownFar)
-            {
-                r.CoveredBy = this;
-                _covered.Add(r);
-            }
+        SceneObject.CollectInChildren(_covered, includeInactive: true);
+        _covered.RemoveAll(r => r.ShownFar);
+        foreach (var r in _covered)
+            r.CoveredBy = this;
     }
 
     protected internal override void OnEnabled() => Runtime.System<RenderWorld>().FarLooks.Add(this);
