@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Hydrant.Desktop.Drawing;
 using Hydrant.Desktop.Window;
 using Hydrant.Desktop;
@@ -8,6 +9,7 @@ using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
 using Hydrant.Game.autoplay;
 using Hydrant.Game.settings;
+using Hydrant.Game.traffic;
 using Hydrant.Game;
 
 namespace Hydrant.Bench;
@@ -90,7 +92,10 @@ public sealed class LevelFrameBenchmark : Benchmark
                 foreach (var (part, off) in Parts)
                     if ((part != "shadows" || shadow == 1) && (part != "post pass" || postFx == 1))
                         configs.Add(("without " + part, off));
-                var blocks = Alternate(bench, runtime, window, configs);
+                // The same level with sixty more cars on its routes, in blocks of their own: the other blocks hide them.
+                var extras = new ExtraCars(runtime, ExtraCarCount);
+                configs.Add(("with extra cars", _ => extras.Show(true)));
+                var blocks = Alternate(bench, runtime, window, configs, () => extras.Show(false));
                 var times = blocks.Select(b => b.Wall).ToArray();
                 var floor = times[0];
                 var whole = times[1];
@@ -106,7 +111,10 @@ public sealed class LevelFrameBenchmark : Benchmark
                 }
                 var garbage = BenchContext.AllocatedPerCall(() => window.Frame(), 60);
                 bench.Output.WriteLine($"    whole frame: {garbage:0} bytes of garbage a frame (window, drawing included)");
-                for (var i = 2; i < configs.Count; i++)
+                var withCars = times[^1];
+                bench.Report($"{level} {name}, {extras.Count} extra cars", withCars, whole, whole * ExtraCarGoal, note: $"goal {ExtraCarGoal:0.00}x the same frame without them");
+                bench.Output.WriteLine($"    {extras.Count} extra cars add {(withCars - whole) * 1e3:0.00} ms, {blocks[^1].Cpu - blocks[1].Cpu:0.0} ms of processor time ({blocks[^1].MainCpu - blocks[1].MainCpu:0.0} on the main thread)");
+                for (var i = 2; i < configs.Count - 1; i++)
                     bench.Output.WriteLine($"    {configs[i].Name[8..],-14} costs {(whole - times[i]) * 1e3,6:0.00} ms ({(whole - times[i]) / whole,4:P0} of the frame), {blocks[1].Cpu - blocks[i].Cpu,5:0.0} ms of processor time ({blocks[1].MainCpu - blocks[i].MainCpu,4:0.0} on the main thread)");
                 // Processor time counts the work whatever else the machine is doing; the drawing threads do most of it.
                 bench.Output.WriteLine($"    processor time a frame: floor {blocks[0].Cpu:0.0} ms (main thread {blocks[0].MainCpu:0.0}), whole frame {blocks[1].Cpu:0.0} ms (main thread {blocks[1].MainCpu:0.0}), ratio {blocks[1].Cpu / blocks[0].Cpu:0.00}");
@@ -123,7 +131,7 @@ public sealed class LevelFrameBenchmark : Benchmark
     /// Median frame seconds of each configuration, timed in alternating blocks so all see the same load and the same
     /// stretch of play, with the processor milliseconds a frame of the whole process and of the main thread.
     /// </summary>
-    private static (double Wall, double Cpu, double MainCpu)[] Alternate(BenchContext bench, Runtime runtime, GameWindow window, List<(string Name, Action<DrawingSwitches> Set)> configs)
+    private static (double Wall, double Cpu, double MainCpu)[] Alternate(BenchContext bench, Runtime runtime, GameWindow window, List<(string Name, Action<DrawingSwitches> Set)> configs, Action before)
     {
         var cpu = new double[configs.Count];
         var mainCpu = new double[configs.Count];
@@ -147,6 +155,7 @@ public sealed class LevelFrameBenchmark : Benchmark
             for (var c = 0; c < configs.Count; c++)
             {
                 window.Switches.Reset();
+                before();
                 configs[c].Set(window.Switches);
                 // One frame to settle (targets made, batches filled) before the block is timed.
                 window.Frame();
@@ -164,8 +173,61 @@ public sealed class LevelFrameBenchmark : Benchmark
                 mainCpu[c] += (ThreadClock.Milliseconds() - threadStart) / (frames * rounds);
             }
         window.Switches.Reset();
+        before();
         if (still)
             runtime.Time.TimeScale = 1;
         return [.. samples.Select((s, c) => (s.Order().ElementAt(s.Count / 2), cpu[c], mainCpu[c]))];
+    }
+
+    private const int ExtraCarCount = 60;
+
+    /// <summary>How much longer a frame may take with the extra cars than without them.</summary>
+    private const double ExtraCarGoal = 1.15;
+
+    /// <summary>
+    /// Cars added to the running level on its own routes, spread over them, built the first time they are shown in
+    /// a scene (the bot winning loads the level anew), and shown or hidden as a block asks.
+    /// </summary>
+    private sealed class ExtraCars(Runtime runtime, int count)
+    {
+        private readonly List<ISMART> _cars = [];
+        private Scene? _scene;
+
+        public int Count => _cars.Count;
+
+        public void Show(bool shown)
+        {
+            var scene = runtime.Scenes.Active;
+            if (scene != _scene)
+            {
+                if (!shown)
+                    return;
+                Build(scene);
+            }
+            foreach (var car in _cars)
+                if (car.Exists())
+                    car.SceneObject.SetActive(shown);
+        }
+
+        private void Build(Scene scene)
+        {
+            _scene = scene;
+            _cars.Clear();
+            var routes = runtime.FindAll<WayRoad>().Where(r => r.waypoints.Count > 1).ToList();
+            for (var i = 0; i < count && routes.Count > 0; i++)
+            {
+                var route = routes[i % routes.Count];
+                var at = (i / routes.Count * 3 + 1) % route.waypoints.Count;
+                var next = (at + 1) % route.waypoints.Count;
+                var from = route.waypoints[at].Position;
+                var to = route.waypoints[next].Position;
+                var heading = float.RadiansToDegrees(float.Atan2(to.X - from.X, to.Z - from.Z));
+                var car = TrafficVehicles.Build(scene, CType.NormalCar, TrafficVehicles.CarPaints[i % TrafficVehicles.CarPaints.Length], $"Extra car {i + 1}",
+                    new Vector3(from.X, TrafficVehicles.RideHeight(CType.NormalCar), from.Z), heading);
+                car.Waypoints = route;
+                car.currentWaypoint = next;
+                _cars.Add(car);
+            }
+        }
     }
 }

@@ -159,7 +159,10 @@ public static class FileFuzzer
             var log = File.Exists(_log) ? File.ReadAllText(_log) : "";
             if (!log.Contains("Headless run ended after 240 frames in scene User:Fuzzed", StringComparison.Ordinal))
                 return "sound, then --level did not play it: " + Last(log);
-            return log.Split('\n').FirstOrDefault(l => l.Contains(" ERROR ", StringComparison.Ordinal)) is { } error ? "sound, then --level logged: " + error : null;
+            // The scene singleton's own line is the game's, whatever the level.
+            return log.Split('\n').FirstOrDefault(l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.Contains("对象为空", StringComparison.Ordinal)) is { } error
+                ? "sound, then --level logged: " + error
+                : null;
         }
 
         private string? Judge(string what, ChildRun run, params int[] fine)

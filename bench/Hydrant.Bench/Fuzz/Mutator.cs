@@ -13,9 +13,23 @@ public sealed class Mutator(Random random)
 
     private static readonly string[] Tokens = ["\\uD83D", "\\uDC00", "\"", "[", "]", "{", "}", ",", ":", "null", "true", "\"\\u0000\"", "//", "/*", "\u00ff", "\n", "\"x\"", "[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[["];
 
+    private static readonly string[] Plausible = ["0", "1", "0.5", "5", "-5", "50", "-50", "200", "999", "1999", "-999", "3600", "0.01"];
+
     public byte[] Mutate(byte[] seed)
     {
         var data = seed.ToList();
+        if (random.Next(5) < 2)
+        {
+            // Gentle: changes that often leave a file the reader takes, so what it lets through is played.
+            for (int i = 0, n = 1 + random.Next(3); i < n; i++)
+            {
+                if (random.Next(3) == 0)
+                    CopyItem(data, small: true);
+                else
+                    Number(data, Plausible);
+            }
+            return [.. data];
+        }
         for (int i = 0, n = 1 + random.Next(4); i < n; i++)
             Once(data);
         return [.. data];
@@ -77,8 +91,9 @@ public sealed class Mutator(Random random)
     }
 
     /// <summary>A number in the file set to one at the edge of what anything holds.</summary>
-    private void Number(List<byte> d)
+    private void Number(List<byte> d, string[]? values = null)
     {
+        values ??= Numbers;
         var starts = new List<int>();
         for (var i = 0; i < d.Count; i++)
             if ((d[i] is >= (byte)'0' and <= (byte)'9' || d[i] == '-') && (i == 0 || !IsNumberByte(d[i - 1])))
@@ -90,13 +105,13 @@ public sealed class Mutator(Random random)
         while (end < d.Count && IsNumberByte(d[end]))
             end++;
         d.RemoveRange(at, end - at);
-        d.InsertRange(at, Encoding.ASCII.GetBytes(Numbers[random.Next(Numbers.Length)]));
+        d.InsertRange(at, Encoding.ASCII.GetBytes(values[random.Next(values.Length)]));
     }
 
     private static bool IsNumberByte(byte b) => b is >= (byte)'0' and <= (byte)'9' or (byte)'.' or (byte)'-' or (byte)'+' or (byte)'e' or (byte)'E';
 
     /// <summary>One object of a list copied many times over, as a sender inflating a count would.</summary>
-    private void CopyItem(List<byte> d)
+    private void CopyItem(List<byte> d, bool small = false)
     {
         var opens = new List<int>();
         for (var i = 1; i < d.Count; i++)
@@ -113,7 +128,7 @@ public sealed class Mutator(Random random)
                 continue;
             var item = d.GetRange(start, i - start + 1);
             item.Add((byte)',');
-            var times = random.Next(4) switch { 0 => 2 + random.Next(10), 1 => 30 + random.Next(100), 2 => 200 + random.Next(800), _ => 1000 + random.Next(5000) };
+            var times = small ? 1 + random.Next(20) : random.Next(4) switch { 0 => 2 + random.Next(10), 1 => 30 + random.Next(100), 2 => 200 + random.Next(800), _ => 1000 + random.Next(5000) };
             var copies = new List<byte>(item.Count * times);
             for (var k = 0; k < times; k++)
                 copies.AddRange(item);

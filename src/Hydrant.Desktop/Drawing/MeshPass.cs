@@ -3,6 +3,7 @@ using Hydrant.Engine.Effects;
 using Hydrant.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Hydrant.Engine.Rendering.Material;
+using EngineMesh = Hydrant.Engine.Rendering.Mesh;
 
 namespace Hydrant.Desktop.Drawing;
 
@@ -35,6 +36,13 @@ internal sealed unsafe class MeshPass(GpuMeshes meshes, InstancedDraws draws) : 
     private readonly Vector4[] _lightPositions = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderCode.MaxPointLights];
     private float _time;
+    // This frame's view, for placing pieces.
+    private Frustum _frustum;
+    private Vector3 _eye;
+    private float _drawDistance;
+    private Matrix4x4 _sunView;
+    private bool _shadowed;
+    private Vector3 _mapMiddle;
     // This frame's shadow map (0 without shadows).
     private uint _shadowMap;
 
@@ -51,46 +59,57 @@ internal sealed unsafe class MeshPass(GpuMeshes meshes, InstancedDraws draws) : 
     {
         _time = time;
         _lights.Gather(world, pointLights);
+        _frustum = frustum;
+        _eye = eye;
+        _drawDistance = drawDistance;
+        _sunView = sunView;
+        _shadowed = shadowFocus is not null;
         // Where the shadow map lies across the sun's view: what is outside it is drawn without shadow lookups.
-        var mapMiddle = shadowFocus is { } sf ? Vector3.Transform(sf, sunView) : Vector3.Zero;
-        var mapReach = ShadowPass.Distance + 1f;
+        _mapMiddle = shadowFocus is { } sf ? Vector3.Transform(sf, sunView) : Vector3.Zero;
         foreach (var b in _order)
             b.Count = 0;
+        FarLooks.Choose(world, eye);
         var drawn = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is not { VertexCount: > 0 } mesh)
+            if (r.Mesh is not { VertexCount: > 0 } mesh || r.CoveredBy is { Far: true })
                 continue;
-            var m = r.Transform.LocalToWorld;
-            var scale = Frustum.MaxScale(m);
-            foreach (var piece in meshes.Get(mesh))
-            {
-                var center = Vector3.Transform(piece.Center, m);
-                var radius = piece.Radius * scale;
-                var distance = Vector3.Distance(center, eye) - radius;
-                if (distance > drawDistance || !frustum.SeesSphere(center, radius))
-                    continue;
-                var material = r.EffectiveMaterial;
-                var half = WorldHalf(piece.Half, m);
-                var (a, b) = _lights.Nearest(center, half);
-                var inSun = Vector3.Transform(center, sunView);
-                var shadowed = r.ReceiveShadows && shadowFocus is not null
-                    && float.Abs(inSun.X - mapMiddle.X) < mapReach + radius && float.Abs(inSun.Y - mapMiddle.Y) < mapReach + radius;
-                var key = (piece, material, shadowed, a, b);
-                if (!_batches.TryGetValue(key, out var batch))
-                {
-                    _batches[key] = batch = _pool.Take(piece, material, shadowed, a, b);
-                    _order.Add(batch);
-                }
-                var top = center.Y + half.Y;
-                batch.Add(m, distance, half.Y < FlatHalf && top < FlatHalf, top);
-            }
+            Place(mesh, r.EffectiveMaterial, r.ReceiveShadows, r.Transform.LocalToWorld);
             drawn++;
         }
+        drawn += FarLooks.Place(world, this);
         DrawnObjects = drawn;
         _order.Sort(DrawOrder);
+    }
+
+    /// <summary>Adds a mesh's pieces the camera sees, placed at <paramref name="m"/>, to their batches.</summary>
+    public void Place(EngineMesh mesh, EngineMaterial material, bool receiveShadows, in Matrix4x4 m)
+    {
+        var mapReach = ShadowPass.Distance + 1f;
+        var scale = Frustum.MaxScale(m);
+        foreach (var piece in meshes.Get(mesh))
+        {
+            var center = Vector3.Transform(piece.Center, m);
+            var radius = piece.Radius * scale;
+            var distance = Vector3.Distance(center, _eye) - radius;
+            if (distance > _drawDistance || !_frustum.SeesSphere(center, radius))
+                continue;
+            var half = WorldHalf(piece.Half, m);
+            var (a, b) = _lights.Nearest(center, half);
+            var inSun = Vector3.Transform(center, _sunView);
+            var shadowed = receiveShadows && _shadowed
+                && float.Abs(inSun.X - _mapMiddle.X) < mapReach + radius && float.Abs(inSun.Y - _mapMiddle.Y) < mapReach + radius;
+            var key = (piece, material, shadowed, a, b);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                _batches[key] = batch = _pool.Take(piece, material, shadowed, a, b);
+                _order.Add(batch);
+            }
+            var top = center.Y + half.Y;
+            batch.Add(m, distance, half.Y < FlatHalf && top < FlatHalf, top);
+        }
     }
 
     /// <summary>

@@ -19,6 +19,12 @@ public class MeshRenderer : Component
     /// <summary>Never moves once the scene is live, so its placement is worked out once and may be batched.</summary>
     public bool Static;
 
+    /// <summary>Still drawn when a <see cref="FarLook"/> above it stands in for the rest (a lamp that glows from afar).</summary>
+    public bool ShownFar;
+
+    /// <summary>The far look that stands in for this renderer while it is far (set by the far look).</summary>
+    [RuntimeOnly] public FarLook? CoveredBy;
+
     /// <summary>The material drawn with: <see cref="Material"/>, or the shared one of <see cref="Color"/>.</summary>
     public Material EffectiveMaterial => Material ?? Material.Of(Color);
 

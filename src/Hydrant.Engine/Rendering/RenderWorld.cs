@@ -12,6 +12,8 @@ public sealed class RenderWorld : RuntimeSystem
 
     public ComponentRegistry<MeshRenderer> Renderers { get; } = new();
 
+    public ComponentRegistry<FarLook> FarLooks { get; } = new();
+
     public ComponentRegistry<LightSource> Lights { get; } = new();
 
     public ComponentRegistry<SceneLighting> Lightings { get; } = new();

@@ -33,6 +33,13 @@ public static class MainMenuScene
         shade.RaycastTarget = false;
         var edge = UiKit.Image(canvas, "Shade edge", UiAnchor.Left, new Vector2(540, 0), new Vector2(160, 720), shadeColor);
         edge.RaycastTarget = false;
+        // Top to bottom of the window whatever its shape (a 4:3 window is taller than the 720 the menu is laid out in).
+        foreach (var band in new[] { shade, edge })
+        {
+            band.AnchorMin = band.AnchorMin with { Y = 0 };
+            band.AnchorMax = band.AnchorMax with { Y = 1 };
+            band.Size = band.Size with { Y = 0 };
+        }
         var fade = edge.SceneObject.Add<UICornersGradient>();
         fade.m_topRightColor = fade.m_bottomRightColor = new Color(1, 1, 1, 0f);
 

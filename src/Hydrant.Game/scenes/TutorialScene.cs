@@ -63,7 +63,8 @@ public static class TutorialScene
 
         var controls = Prompt(canvas, "Controls", "tut.controls",
             "tut.keys",
-            UiAnchor.Bottom, new Vector2(820, 150), new Vector2(0, -130));
+            // Above the aim hint at the bottom right, with room for the orange line under the keys.
+            UiAnchor.Bottom, new Vector2(820, 168), new Vector2(0, -150));
         UiKit.Label(controls.Card, "Wait", "tut.wait", UiAnchor.Bottom, new Vector2(0, -12), new Vector2(760, 28), 21, color: UiKit.FireOrange);
 
         // The drive: a prompt with its own short timer, which only runs while the prompt shows.

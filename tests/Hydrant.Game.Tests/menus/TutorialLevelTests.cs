@@ -36,6 +36,23 @@ public sealed class TutorialLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_controls_card_covers_no_text_of_the_level()
+    {
+        _rt.RunSeconds(0.5f);
+        Click("LetsGo");
+        _rt.RunFrames(3);
+        var card = _rt.Scenes.Active.FindAny("Controls")!;
+        var box = card.Get<UiElement>()!.ScreenRect;
+        var labels = new List<Label>();
+        _rt.Scenes.Active.FindAll(labels);
+        var covered = labels
+            .Where(l => !string.IsNullOrEmpty(l.Text) && !l.Transform.IsChildOf(card.Transform))
+            .Where(l => l.ScreenRect is { Width: > 0, Height: > 0 } r && r.XMin < box.XMax && box.XMin < r.XMax && r.YMin < box.YMax && box.YMin < r.YMax)
+            .Select(l => $"{l.Text} {l.ScreenRect}");
+        Assert.Empty(covered);
+    }
+
+    [Fact]
     public void The_drill_runs_from_the_welcome_to_the_fire()
     {
         _rt.RunSeconds(0.5f);

@@ -144,4 +144,26 @@ public sealed class RunReplayTests : IDisposable
         Assert.Contains(why, line);
         Assert.Empty(Directory.EnumerateDirectories(Path.GetTempPath(), $"hydrant-replay-{Environment.ProcessId}-*"));
     }
+
+    [Fact]
+    public void A_replay_clears_away_the_folders_of_replays_whose_game_was_killed()
+    {
+        // No process has this number: its game is gone, and its copy of the profile with it.
+        var left = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "hydrant-replay-2147483646-left")).FullName;
+        File.WriteAllText(Path.Combine(left, "profile.json"), "{}");
+        var other = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "hydrant-replay-notes")).FullName;
+        try
+        {
+            File.WriteAllLines(FilePath("menus.rec"), RecordMenus());
+            Assert.Equal(0, Replay(FilePath("menus.rec")).Code);
+            Assert.False(Directory.Exists(left));
+            Assert.True(Directory.Exists(other));
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+            if (Directory.Exists(left))
+                Directory.Delete(left, recursive: true);
+        }
+    }
 }
