@@ -18,8 +18,7 @@ namespace Hydrant.Tests;
 /// </summary>
 public sealed class DrawnTextTests
 {
-    // The level editor is a dense maker's tool laid out round smaller type; its texts are left to it.
-    public static TheoryData<string> Scenes => new(SceneTable.Names.Where(n => n != Hydrant.Game.editor.LevelEditor.SceneName));
+    public static TheoryData<string> Scenes => new(SceneTable.Names);
 
     /// <summary>
     /// The window loads its font sized by ascent plus descent (as the font library's pixel height

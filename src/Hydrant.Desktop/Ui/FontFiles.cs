@@ -5,9 +5,11 @@ namespace Hydrant.Desktop.Ui;
 /// <summary>Finds the machine's font files through fontconfig (only .ttf/.otf: the loader cannot read collections).</summary>
 internal static class FontFiles
 {
-    public static string? Regular() => Match("sans-serif") ?? FirstListed(":style=Book") ?? FirstListed("");
+    // Asked for English so a Chinese locale does not answer with its Chinese face, which lacks digits and
+    // Latin letters here; Chinese characters come from their own face below.
+    public static string? Regular() => Match("sans-serif:lang=en") ?? FirstListed(":style=Book") ?? FirstListed("");
 
-    public static string? Bold() => Match("sans-serif:bold");
+    public static string? Bold() => Match("sans-serif:bold:lang=en");
 
     /// <summary>A face that covers Chinese, if the machine has one.</summary>
     public static string? Chinese() => FirstListed(":lang=zh");

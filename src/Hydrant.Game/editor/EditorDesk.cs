@@ -1,3 +1,4 @@
+using Hydrant.Game.texts;
 using System.Numerics;
 using Hydrant.Engine.Scenes;
 using Hydrant.Engine;
@@ -32,12 +33,16 @@ public sealed class EditorDesk : RuntimeSystem
     /// <summary>The level being edited, or a new one when there is none yet.</summary>
     public LevelEditing Current => Editing ??= LevelEditing.New(NewName(Folder));
 
+    /// <summary>A new level's name in the interface's language, numbered past the files already in <paramref name="folder"/>.</summary>
+    public string NewName(string? folder) =>
+        NewName(folder, Runtime.SystemOrNull<Texts>()?["editor.newName"] ?? English.Table["editor.newName"]);
+
     /// <summary>"My level 2": the first such name no file in the folder has.</summary>
-    public static string NewName(string? folder)
+    public static string NewName(string? folder, string first)
     {
         for (var n = 1; ; n++)
         {
-            var name = n == 1 ? "My level" : $"My level {n}";
+            var name = n == 1 ? first : $"{first} {n}";
             if (folder is null || !File.Exists(Path.Combine(folder, name + ".json")))
                 return name;
         }

@@ -9,7 +9,7 @@ public sealed class EditorEntry : Component
     /// <summary>The player's levels folder, where the editor saves.</summary>
     public string? Folder;
 
-    public void OnNewLevel() => Open(LevelEditing.New(EditorDesk.NewName(Folder)));
+    public void OnNewLevel() => Open(LevelEditing.New(Runtime.System<EditorDesk>().NewName(Folder)));
 
     /// <summary>Opens the file at <paramref name="path"/>; one that is not a JSON object cannot be edited here, and says why.</summary>
     public void OnEditLevel(string path)

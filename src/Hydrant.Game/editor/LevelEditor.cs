@@ -48,6 +48,9 @@ public sealed class LevelEditor : Component
     public Image? PlayFace;
     public Label ChangeText = null!;
 
+    /// <summary>The level name button's face, dark while the name is typed.</summary>
+    public Image? NameFace;
+
     /// <summary>Where the player's level menu is; BACK goes there.</summary>
     public string BackScene = profile.names.SceneNames.LevelMenu;
 
@@ -284,7 +287,7 @@ public sealed class LevelEditor : Component
                 Placed(new ItemRef(_tool == EditorTool.Road ? "roads" : "buildings", _editing.Count(_tool == EditorTool.Road ? "roads" : "buildings") - 1));
                 break;
             case EditorTool.Road or EditorTool.Building:
-                _message = _tool == EditorTool.Road ? "Drag from one end of the road to the other." : "Drag from one corner of the building to the other.";
+                _message = this.T(_tool == EditorTool.Road ? "editor.msg.roadDrag" : "editor.msg.buildingDrag");
                 break;
             case EditorTool.Start:
                 _editing.Do(_editing.Setting("", ItemRef.StartSection, LevelTools.Start(from, ground)));
@@ -361,7 +364,7 @@ public sealed class LevelEditor : Component
             return;
         if (Map.Pending.Count < 2)
         {
-            _message = "A route needs two waypoints or more.";
+            _message = this.T("editor.msg.routeShort");
             return;
         }
         var route = LevelTools.Route(_editing, Map.Pending, loop: Map.Pending.Count > 2);
@@ -418,7 +421,7 @@ public sealed class LevelEditor : Component
     {
         CancelGesture();
         if (!_editing.Undo())
-            _message = "Nothing to undo.";
+            _message = this.T("editor.msg.nothingToUndo");
         KeepSelection();
     }
 
@@ -426,7 +429,7 @@ public sealed class LevelEditor : Component
     {
         CancelGesture();
         if (!_editing.Redo())
-            _message = "Nothing to redo.";
+            _message = this.T("editor.msg.nothingToRedo");
         KeepSelection();
     }
 
@@ -440,7 +443,7 @@ public sealed class LevelEditor : Component
     {
         if (Map.Selected is not { } item)
         {
-            _message = "Select something first (tool 1), then delete it.";
+            _message = this.T("editor.msg.selectFirst");
             return;
         }
         _editing.Remove(item);
@@ -529,7 +532,7 @@ public sealed class LevelEditor : Component
         {
             _renaming = item;
             _typed = "";
-            _message = "Type the building's name, then Enter (its fires follow it).";
+            _message = this.T("editor.msg.typeBuilding");
             return;
         }
         var name = _typed.Trim();
@@ -539,7 +542,7 @@ public sealed class LevelEditor : Component
             return;
         var taken = (_editing.List("buildings")?.OfType<JsonObject>() ?? []).Where(b => b != entry).Any(b => LevelShapes.Text(b["name"]) == name);
         if (taken)
-            _message = $"Another building is named \"{name}\".";
+            _message = this.F("editor.msg.nameTaken", name);
         else
             _editing.Rename(item, name);
     }
@@ -560,7 +563,7 @@ public sealed class LevelEditor : Component
             // Typing replaces the name; Enter on nothing keeps it.
             _typingName = true;
             NameText.Text = "";
-            _message = "Type the level's name, then Enter.";
+            _message = this.T("editor.msg.typeLevel");
             return;
         }
         _typingName = false;
@@ -574,7 +577,7 @@ public sealed class LevelEditor : Component
             _message = "";
         }
         else
-            _message = "A name needs a letter or digit; letters, digits, spaces, - and _ only.";
+            _message = this.T("editor.msg.badName");
         NameText.Text = _editing.Name;
     }
 
@@ -586,7 +589,7 @@ public sealed class LevelEditor : Component
     {
         if (!_editing.Sound && !draft)
         {
-            _message = $"{_editing.Problems.Count} problem(s): fix them, or SAVE DRAFT to keep the work.";
+            _message = this.F("editor.msg.fixToSave", _editing.Problems.Count);
             return;
         }
         try
@@ -595,17 +598,17 @@ public sealed class LevelEditor : Component
             _replaceAsked = null;
             var path = _editing.Save(_desk.Folder ?? Path.Combine(Path.GetTempPath(), "hydrant-levels"), draft, replace);
             _savedVersion = _editing.Version;
-            _message = (draft && !_editing.Sound ? "Draft saved: " : "Saved: ") + path;
+            _message = this.F(draft && !_editing.Sound ? "editor.msg.draftSaved" : "editor.msg.saved", path);
             Log.Info("Level editor: saved " + path);
         }
         catch (LevelExistsException e)
         {
             _replaceAsked = _editing.Name;
-            _message = $"Not saved: {e.Message}. Save again to replace it, or click the name to give this one another.";
+            _message = this.F("editor.msg.exists", e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            _message = "Not saved: " + e.Message;
+            _message = this.F("editor.msg.notSaved", e.Message);
             Log.Error("Level editor: not saved: " + e.Message);
         }
     }
@@ -615,7 +618,7 @@ public sealed class LevelEditor : Component
         CancelGesture();
         if (_editing.Data is null)
         {
-            _message = $"{_editing.Problems.Count} problem(s): a level with problems cannot be played. Fix them first.";
+            _message = this.F("editor.msg.cannotPlay", _editing.Problems.Count);
             return;
         }
         Scenes.Load(TestSceneName);
@@ -626,7 +629,7 @@ public sealed class LevelEditor : Component
         if (_editing.Version != _savedVersion && _leaveAsked != _editing.Version)
         {
             _leaveAsked = _editing.Version;
-            _message = "Unsaved changes: press BACK again to leave without saving.";
+            _message = this.T("editor.msg.unsaved");
             return;
         }
         _desk.Editing = null;
@@ -655,7 +658,10 @@ public sealed class LevelEditor : Component
         if (!_typingName)
             NameText.Text = e.Name;
         NameText.Color = _typingName ? EditorColors.Typing : Color.White;
-        Title.Text = e.Version != _savedVersion ? "LEVEL EDITOR *" : "LEVEL EDITOR";
+        // The typing colour reads on the panel's dark, not on the button's grey: the field darkens while typed in.
+        if (NameFace is not null)
+            NameFace.Color = _typingName ? scenes.kit.UiKit.Slate : scenes.kit.UiKit.SecondaryGrey;
+        Title.Text = this.T("editor.title") + (e.Version != _savedVersion ? " *" : "");
         for (var i = 0; i < LevelValues.Length && i < EditorFigure.Level.Length; i++)
         {
             var figure = EditorFigure.Level[i];
@@ -670,15 +676,15 @@ public sealed class LevelEditor : Component
         var selected = Map.Selected is { } s && e.Entry(s) is { } entry ? (s, entry) : default((ItemRef, JsonObject)?);
         if (_renaming is { } renaming && renaming != Map.Selected)
             _renaming = null;
-        ItemTitle.Text = _renaming is not null ? _typed : selected is var (item, en) ? Describe(item, en) : this.T("editor.nothing");
-        ItemTitle.Color = _renaming is not null ? EditorColors.Typing : Color.White;
         var owner = selected is var (si, _) && FigureOwner(si) is { } o && e.Entry(o) is { } oe ? (o, oe) : default((ItemRef, JsonObject)?);
+        ItemTitle.Text = _renaming is not null ? _typed : selected is var (item, en) ? Describe(item, en, owner?.Item2) : this.T("editor.nothing");
+        ItemTitle.Color = _renaming is not null ? EditorColors.Typing : Color.White;
         var figures = owner is var (fi, fe) ? EditorFigure.Of(fi, fe) : [];
         var change = selected?.Item1.Section switch
         {
-            "buildings" => "NEXT COLOUR",
-            "routes" => "LOOP ON / OFF",
-            "enemies" or "traffic" => "NEXT KIND",
+            "buildings" => this.T("editor.change.colour"),
+            "routes" => this.T("editor.change.loop"),
+            "enemies" or "traffic" => this.T("editor.change.kind"),
             _ => null,
         };
         if (ChangeButton.ActiveSelf != change is not null)
@@ -686,8 +692,9 @@ public sealed class LevelEditor : Component
         ChangeText.Text = change ?? "";
         var more = selected?.Item1.Section switch
         {
-            "buildings" => _renaming is null ? "RENAME" : "DONE",
-            "routes" when owner is var (_, t) => "KIND: " + (LevelShapes.Text(t["kind"]) ?? "Car"),
+            "buildings" => this.T(_renaming is null ? "editor.rename" : "editor.renameDone"),
+            // The route's vehicles' kind is in its title above.
+            "routes" when owner is not null => this.T("editor.change.kind"),
             _ => null,
         };
         if (MoreButton.ActiveSelf != more is not null)
@@ -707,29 +714,37 @@ public sealed class LevelEditor : Component
 
         ProblemList.Text = e.Sound
             ? this.T("editor.noProblems")
-            : string.Join("\n", e.Problems.Take(2).Select(p => (p.Field.Length > 0 ? p.Field + ": " : "") + p.Problem))
-              + (e.Problems.Count > 2 ? $"\n... and {e.Problems.Count - 2} more" : "");
+            : string.Join("\n", e.Problems.Take(1).Select(p => (p.Field.Length > 0 ? p.Field + ": " : "") + p.Problem))
+              + (e.Problems.Count > 1 ? "\n" + this.F("editor.moreProblems", e.Problems.Count - 1) : "");
         ProblemList.Color = e.Sound ? EditorColors.Good : EditorColors.Bad;
         if (PlayFace is not null)
             PlayFace.Color = e.Sound ? scenes.kit.UiKit.ButtonOrange : scenes.kit.UiKit.SecondaryGrey;
         Status.Text = _message.Length > 0 ? _message : this.T(Hints[(int)_tool]);
     }
 
-    private static string Describe(ItemRef item, JsonObject entry)
+    private string Kind(JsonNode? kind, string otherwise = "Car")
+    {
+        var k = LevelShapes.Text(kind) ?? otherwise;
+        return Kinds.Contains(k) ? this.T("editor.kind." + k) : k;
+    }
+
+    private string Describe(ItemRef item, JsonObject entry, JsonObject? traffic)
     {
         var name = LevelShapes.Text(entry["name"]);
+        var n = item.Index + 1;
         return item.Section switch
         {
-            "roads" => $"Road {item.Index + 1}",
-            "buildings" => name ?? $"Building {item.Index + 1}",
-            "fires" => name ?? (LevelShapes.Text(entry["on"]) is { } b ? $"Fire on {b} ({LevelShapes.Text(entry["side"]) ?? "roof"})" : $"Street fire {item.Index + 1}"),
-            "hydrants" => name ?? $"Hydrant {item.Index + 1}",
-            "routes" => $"{name ?? "Route"} ({(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) && !lp ? "one way" : "a loop")})",
-            "traffic" => $"Traffic: {entry["kind"]}",
-            "police" => $"Police car {item.Index + 1}",
-            "enemies" => $"Fleeing {entry["kind"] ?? "car"} {item.Index + 1}",
-            "trafficLights" => $"Traffic light {item.Index + 1}",
-            ItemRef.StartSection => "Truck's start",
+            "roads" => this.F("editor.item.road", n),
+            "buildings" => name ?? this.F("editor.item.building", n),
+            "fires" => name ?? (LevelShapes.Text(entry["on"]) is { } b ? this.F("editor.item.wallFire", b, LevelShapes.Text(entry["side"]) ?? "roof") : this.F("editor.item.streetFire", n)),
+            "hydrants" => name ?? this.F("editor.item.hydrant", n),
+            "routes" => this.F(entry["loop"] is JsonValue l && l.TryGetValue<bool>(out var lp) && !lp ? "editor.item.oneWay" : "editor.item.loop",
+                name ?? this.T("editor.item.route"), Kind(traffic?["kind"])),
+            "traffic" => this.F("editor.item.traffic", Kind(entry["kind"])),
+            "police" => this.F("editor.item.police", n),
+            "enemies" => this.F("editor.item.fleeing", Kind(entry["kind"], "car"), n),
+            "trafficLights" => this.F("editor.item.light", n),
+            ItemRef.StartSection => this.T("editor.item.start"),
             _ => item.ToString(),
         };
     }
