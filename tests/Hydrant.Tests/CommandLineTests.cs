@@ -136,18 +136,19 @@ public sealed class CommandLineTests
     public void Pressed_keys_and_pad_buttons_reach_the_game_at_their_frames()
     {
         using var dir = new TempDir();
-        var options = CommandLine.Parse(["--headless", "--frames", "40", "--scene", "Level_1", "--host", "none", "--press", "F1@20", "--press", "start@30",
+        var options = CommandLine.Parse(["--headless", "--frames", "40", "--scene", "Level_1", "--host", "none", "--press", "M@20", "--press", "start@30",
             "--profile", dir.File("p.json"), "--log", dir.File("h.log")], TextWriter.Null, TextWriter.Null).Options!;
-        Assert.Equal([new ScriptedPress(Hydrant.Engine.Input.Key.F1, null, 20), new ScriptedPress(Hydrant.Engine.Input.Key.None, Hydrant.Engine.Input.PadButton.Start, 30)], options.Presses);
-        bool help = false, paused = false;
+        Assert.Equal([new ScriptedPress(Hydrant.Engine.Input.Key.M, null, 20), new ScriptedPress(Hydrant.Engine.Input.Key.None, Hydrant.Engine.Input.PadButton.Start, 30)], options.Presses);
+        bool map = false, paused = false;
 
         App.Run(options, rt => rt.Log.ToStandardError = false, rt =>
         {
-            help = rt.FindFirst<ControlsHelp>()!.Showing;
+            map = rt.FindFirst<CityMap>()!.Enlarged;
             paused = rt.Scenes.Active.FindAny("PausePanel")!.ActiveSelf;
         });
 
-        Assert.True(help);
+        // The key opened the city map large, the pad button the pause panel over it.
+        Assert.True(map);
         Assert.True(paused);
     }
 

@@ -17,10 +17,12 @@ internal static class FarLooks
         for (var i = 0; i < looks.Count; i++)
         {
             var look = looks[i];
-            var far = Vector3.DistanceSquared(look.Transform.Position, eye) > look.Distance * look.Distance;
+            var d2 = Vector3.DistanceSquared(look.Transform.Position, eye);
+            var far = d2 > look.Distance * look.Distance;
             if (far && !look.Far)
                 look.Cover();
             look.Far = far;
+            look.Farthest = far && look.FarthestMeshes.Length > 0 && d2 > look.FarthestDistance * look.FarthestDistance;
         }
     }
 
@@ -35,9 +37,10 @@ internal static class FarLooks
             if (!look.Far)
                 continue;
             var m = look.Transform.LocalToWorld;
-            var count = int.Min(look.Meshes.Length, look.Materials.Length);
+            var meshes = look.Farthest ? look.FarthestMeshes : look.Meshes;
+            var count = int.Min(meshes.Length, look.Materials.Length);
             for (var k = 0; k < count; k++)
-                if (look.Meshes[k] is { VertexCount: > 0 } mesh)
+                if (meshes[k] is { VertexCount: > 0 } mesh)
                     pass.Place(mesh, look.Materials[k], true, m);
             drawn++;
         }

@@ -19,8 +19,19 @@ public class FarLook : Component
 
     public Material[] Materials = [];
 
+    /// <summary>
+    /// Past this distance (when there are <see cref="FarthestMeshes"/>), fewer meshes still take over, drawn with the
+    /// same materials: a look for where the object is a few dozen pixels across.
+    /// </summary>
+    public float FarthestDistance = 120f;
+
+    public Mesh[] FarthestMeshes = [];
+
     /// <summary>Whether the far look stands in this frame (set by the drawing).</summary>
     [RuntimeOnly] public bool Far;
+
+    /// <summary>Whether the farthest look stands in this frame (set by the drawing).</summary>
+    [RuntimeOnly] public bool Farthest;
 
     private readonly List<MeshRenderer> _covered = [];
 
@@ -33,20 +44,19 @@ public class FarLook : Component
     {
         foreach (var r in _covered)
             r.CoveredBy = null;
+        // Into the same list each time: cars cross the line all through play, and a frame makes no garbage.
         _covered.Clear();
-        foreach (var r in SceneObject.GetAllInChildren<MeshRenderer>(includeInactive: true))
-            if (!r.ShownFar)
-            {
-                r.CoveredBy = this;
-                _covered.Add(r);
-            }
+        SceneObject.CollectInChildren(_covered, includeInactive: true);
+        _covered.RemoveAll(r => r.ShownFar);
+        foreach (var r in _covered)
+            r.CoveredBy = this;
     }
 
     protected internal override void OnEnabled() => Runtime.System<RenderWorld>().FarLooks.Add(this);
 
     protected internal override void OnDisabled()
     {
-        Far = false;
+        Far = Farthest = false;
         Runtime.System<RenderWorld>().FarLooks.Remove(this);
     }
 }

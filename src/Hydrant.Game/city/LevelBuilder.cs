@@ -66,7 +66,7 @@ public static class LevelBuilder
         LevelHud.Compass(hud, session, camera.Transform);
         LevelHud.Speed(hud, spawner);
         var map = CityMap.Add(scene, session);
-        ControlsHelp.Add(scene, hud);
+        var help = ControlsHelp.Add(scene, hud);
         FadeUnderMarks(hud, map);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
@@ -164,7 +164,11 @@ public static class LevelBuilder
         var rewardCanvas = LevelPause.Add(scene, camera);
         cannon.RewardCanvas = rewardCanvas;
         if (scene.Objects.FirstOrDefault(o => o.Name == PausePanel.PauseButtonName && o.Get<Button>() is not null) is { } pause)
+        {
             pause.Add<DimBehindCards>().Cards = [complete, failed, gameOver];
+            // One card at a time: pausing over the controls card puts it away.
+            pause.Get<Button>()!.OnClick.Bind(help, nameof(ControlsHelp.Close));
+        }
         if (data.PlayersOwn)
             BackToLevels(scene, completeButtons[0]);
         BackToLevels(scene, gameOverButtons[1]);

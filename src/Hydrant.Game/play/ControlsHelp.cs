@@ -40,6 +40,9 @@ public class ControlsHelp : Component
             Time.TimeScale = _scaleBefore;
     }
 
+    /// <summary>Shuts the card without setting the time going: the pause panel, opened over it, holds the level still now.</summary>
+    public void Close() => Card.SetActive(false);
+
     /// <summary>What each control does, keyboard and gamepad side by side; kept next to the bindings in the truck and cannon.</summary>
     public static readonly (string Action, string Keyboard, string Gamepad)[] Rows =
     [

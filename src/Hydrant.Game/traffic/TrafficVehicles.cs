@@ -54,10 +54,13 @@ public static class TrafficVehicles
         Vector3 Collider, Vector3 ColliderCenter, float Mass, float WheelRadius, float Suspension, float Spring, float Damper,
         Vector3[] Wheels, float WheelMountY, MeshPart[] Paint, MeshPart[] Trim, Vector3[] Lamps, float LampZ);
 
-    private static readonly Dictionary<CType, (Shape Shape, Mesh Paint, Mesh Trim, Mesh Far)> Shapes = [];
+    private static readonly Dictionary<CType, (Shape Shape, Mesh Paint, Mesh Trim, Mesh Far, Mesh Farthest)> Shapes = [];
 
     /// <summary>How far from the eye, in metres, a vehicle is drawn in its far look: its trim and wheels in one small mesh.</summary>
     public const float FarLookDistance = 60f;
+
+    /// <summary>How far from the eye, in metres, a vehicle keeps only its body, its broad trim and its wheel blocks.</summary>
+    public const float FarthestLookDistance = 120f;
 
     /// <summary>Height of the vehicle's origin above the ground when it stands on its wheels.</summary>
     public static float RideHeight(CType kind) => kind == CType.Truck ? 1.0f : 0.65f;
@@ -65,7 +68,7 @@ public static class TrafficVehicles
     /// <summary>Builds a vehicle of <paramref name="kind"/> in <paramref name="scene"/>, its origin at <paramref name="position"/>.</summary>
     public static ISMART Build(Scene scene, CType kind, Color paint, string name, Vector3 position, float heading)
     {
-        var (shape, paintMesh, trimMesh, farMesh) = ShapeOf(kind);
+        var (shape, paintMesh, trimMesh, farMesh, farthestMesh) = ShapeOf(kind);
         var root = scene.Create(name, position);
         root.Transform.EulerAngles = new Vector3(0, heading, 0);
 
@@ -84,6 +87,8 @@ public static class TrafficVehicles
         far.Distance = FarLookDistance;
         far.Meshes = [paintMesh, farMesh];
         far.Materials = [Material.Of(paint), Material.Of(Color.White)];
+        far.FarthestDistance = FarthestLookDistance;
+        far.FarthestMeshes = [paintMesh, farthestMesh];
         var head = look.CreateChild("Headlights");
         foreach (var lamp in shape.Lamps)
             Lens(head, lamp with { Z = shape.LampZ }, Color.Hex("#fff4c8"), Color.Hex("#fff0b0"));
@@ -192,7 +197,7 @@ public static class TrafficVehicles
         r.ShownFar = true;
     }
 
-    private static (Shape Shape, Mesh Paint, Mesh Trim, Mesh Far) ShapeOf(CType kind)
+    private static (Shape Shape, Mesh Paint, Mesh Trim, Mesh Far, Mesh Farthest) ShapeOf(CType kind)
     {
         var key = kind == CType.Custom ? CType.NormalCar : kind;
         lock (Shapes)
@@ -200,29 +205,35 @@ public static class TrafficVehicles
             if (!Shapes.TryGetValue(key, out var s))
             {
                 var shape = Make(key);
-                Shapes[key] = s = (shape, Mesh.Merge(key + " paint", shape.Paint), Mesh.Merge(key + " trim", shape.Trim), Mesh.Merge(key + " far", FarParts(key, shape)));
+                Shapes[key] = s = (shape, Mesh.Merge(key + " paint", shape.Paint), Mesh.Merge(key + " trim", shape.Trim), Mesh.Merge(key + " far", FarParts(key, shape, farthest: false)), Mesh.Merge(key + " farthest", FarParts(key, shape, farthest: true)));
             }
             return s;
         }
     }
 
     /// <summary>
-    /// The trim and wheels of a vehicle seen from afar, in its own space: the trim as it is, the wheels where they
-    /// stand at rest with fewer sides and no spoke, so nothing shows the change. A police car's light bar
-    /// draws itself, near or far, as it comes and goes with a chase.
+    /// The trim and wheels of a vehicle seen from afar, in its own space: the trim as it is, and each pair of wheels
+    /// as one dark block with a lighter hub block through it, where they stand at rest. Each corner costs the
+    /// renderer on the main thread, and a full set of round wheels is most of a car's; from this far a wheel is a
+    /// few pixels, so the blocks do not show the change. A police car's light bar draws itself, near or far, as it
+    /// comes and goes with a chase. The farthest look keeps only the trim at least half a metre across both ways
+    /// (glass, a truck's box) and the wheels without hubs.
     /// </summary>
-    private static MeshPart[] FarParts(CType kind, Shape shape)
+    private static MeshPart[] FarParts(CType kind, Shape shape, bool farthest)
     {
         var (radius, width) = kind == CType.Truck ? (0.5f, 0.34f) : (0.35f, 0.24f);
         var y = shape.WheelRadius - RideHeight(kind);
-        var parts = new List<MeshPart>(shape.Trim);
-        foreach (var w in shape.Wheels)
+        var parts = farthest ? shape.Trim.Where(Broad).ToList() : [.. shape.Trim];
+        foreach (var axle in shape.Wheels.GroupBy(w => w.Z))
         {
-            var at = Matrix4x4.CreateTranslation(w.X, y, w.Z);
-            parts.Add(new MeshPart(Mesh.Cylinder(radius, width, 8), Matrix4x4.CreateTranslation(0, -width / 2, 0) * Matrix4x4.CreateRotationZ(float.Pi / 2) * at, Rubber));
-            parts.Add(new MeshPart(Mesh.Cylinder(radius * 0.55f, width + 0.02f, 6), Matrix4x4.CreateTranslation(0, -width / 2 - 0.01f, 0) * Matrix4x4.CreateRotationZ(float.Pi / 2) * at, Chrome));
+            var across = axle.Max(w => float.Abs(w.X)) * 2 + width;
+            parts.Add(Part(new Vector3(0, y, axle.Key), new Vector3(across, radius * 2, radius * 2), Rubber));
+            if (!farthest)
+                parts.Add(Part(new Vector3(0, y, axle.Key), new Vector3(across + 0.02f, radius * 1.1f, radius * 1.1f), Chrome));
         }
         return [.. parts];
+
+        static bool Broad(MeshPart p) => (p.Transform.M11 >= 0.5f ? 1 : 0) + (p.Transform.M22 >= 0.5f ? 1 : 0) + (p.Transform.M33 >= 0.5f ? 1 : 0) >= 2;
     }
 
     private static MeshPart Part(Vector3 at, Vector3 size, Color color) => new(Mesh.Box(), at, size, color);

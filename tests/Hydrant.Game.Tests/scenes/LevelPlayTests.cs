@@ -187,6 +187,27 @@ public sealed class LevelPlayTests : IDisposable
     }
 
     [Fact]
+    public void Pausing_over_the_controls_card_closes_it_and_resuming_runs_the_level_without_it()
+    {
+        var help = _rt.FindFirst<ControlsHelp>()!;
+        _keys.Tap(Key.F1);
+        _rt.RunFrames(2);
+        Assert.True(help.Showing);
+
+        _keys.Tap(Key.Escape);
+        _rt.RunFrames(2);
+        Assert.True(_rt.Scenes.Active.FindAny("PausePanel")!.ActiveInHierarchy);
+        Assert.False(help.Showing);
+        Assert.Equal(0f, _rt.Time.TimeScale);
+
+        _keys.Tap(Key.Escape);
+        _rt.RunFrames(2);
+        Assert.False(_rt.Scenes.Active.FindAny("PausePanel")!.ActiveInHierarchy);
+        Assert.False(help.Showing);
+        Assert.Equal(1f, _rt.Time.TimeScale);
+    }
+
+    [Fact]
     public void Once_the_time_is_up_the_tank_drains_no_more()
     {
         var tank = _rt.FindFirst<ControlsWater>()!;
