@@ -9,6 +9,15 @@ public sealed class InputFrame
 
     public bool[] PointerButtons { get; } = new bool[3];
 
+    /// <summary>
+    /// Keys that went down since the last poll as the source saw them happen, even those let go
+    /// again or held at both polls (let go and pressed anew in between): each is one press.
+    /// </summary>
+    public HashSet<Key> KeysPressed { get; } = [];
+
+    /// <summary>Pointer buttons that went down since the last poll as the source saw them happen.</summary>
+    public bool[] PointerPressed { get; } = new bool[3];
+
     public Vector2 PointerPosition { get; set; }
 
     public float Wheel { get; set; }

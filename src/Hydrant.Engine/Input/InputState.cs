@@ -17,8 +17,10 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _keysBefore = new bool[(int)Key.Count];
     private readonly bool[] _keysTaken = new bool[(int)Key.Count];
+    private readonly bool[] _keysPressed = new bool[(int)Key.Count];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsBefore = new bool[3];
+    private readonly bool[] _buttonsPressed = new bool[3];
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
     private readonly bool[] _padBefore = new bool[(int)PadButton.Count];
     private readonly float[] _padAxes = new float[(int)PadAxis.Count];
@@ -62,14 +64,15 @@ public sealed class InputState
             _keysTaken[(int)key] = true;
     }
 
-    public bool WasPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    /// <summary>The key went down since the last frame: up at the poll before, or seen going down again in between.</summary>
+    public bool WasPressed(Key key) => _keysPressed[(int)key];
 
     public bool WasReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
 
     /// <summary>Pointer button held: 0 primary, 1 secondary, 2 middle.</summary>
     public bool IsPointerDown(int button) => button is >= 0 and < 3 && _buttons[button];
 
-    public bool WasPointerPressed(int button) => button is >= 0 and < 3 && _buttons[button] && !_buttonsBefore[button];
+    public bool WasPointerPressed(int button) => button is >= 0 and < 3 && _buttonsPressed[button];
 
     public bool WasPointerReleased(int button) => button is >= 0 and < 3 && !_buttons[button] && _buttonsBefore[button];
 
@@ -116,15 +119,26 @@ public sealed class InputState
         Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
         Array.Copy(_pad, _padBefore, _pad.Length);
         Array.Clear(_keys);
+        Array.Clear(_keysPressed);
         foreach (var k in frame.KeysDown)
             if (k > Key.None && k < Key.Count)
                 _keys[(int)k] = true;
+        // A press seen between two polls reads as held this frame, even if it was let go again.
+        foreach (var k in frame.KeysPressed)
+            if (k > Key.None && k < Key.Count)
+                _keys[(int)k] = _keysPressed[(int)k] = true;
         for (var i = 0; i < _keys.Length; i++)
-            _keysTaken[i] &= _keys[i];
+        {
+            _keysPressed[i] |= _keys[i] && !_keysBefore[i];
+            // A new press belongs to nobody until the interface says it is its own.
+            _keysTaken[i] &= _keys[i] && !_keysPressed[i];
+        }
         for (var i = 0; i < 3; i++)
-            _buttons[i] = frame.PointerButtons[i];
-        // A new press belongs to nobody until the interface says it is its own.
-        if (!_buttons[0] || !_buttonsBefore[0])
+        {
+            _buttons[i] = frame.PointerButtons[i] || frame.PointerPressed[i];
+            _buttonsPressed[i] = frame.PointerPressed[i] || (_buttons[i] && !_buttonsBefore[i]);
+        }
+        if (!_buttons[0] || _buttonsPressed[0])
             _pointerTaken = false;
         HasGamepad = frame.HasGamepad;
         Array.Clear(_pad);

@@ -25,14 +25,24 @@ public sealed class PressLatch
             _buttons[button] = true;
     }
 
-    /// <summary>Adds the presses since the last merge to <paramref name="frame"/> as held, then forgets them.</summary>
+    /// <summary>
+    /// Adds the presses since the last merge to <paramref name="frame"/> as held and as presses,
+    /// then forgets them. A key held at both polls but pressed in between was let go and pressed
+    /// again, so it still counts as a new press.
+    /// </summary>
     public void Merge(InputFrame frame)
     {
         for (var i = 0; i < _keys.Length; i++)
             if (_keys[i])
+            {
                 frame.KeysDown.Add((Key)i);
+                frame.KeysPressed.Add((Key)i);
+            }
         for (var i = 0; i < _buttons.Length; i++)
+        {
             frame.PointerButtons[i] |= _buttons[i];
+            frame.PointerPressed[i] |= _buttons[i];
+        }
         Array.Clear(_keys);
         Array.Clear(_buttons);
     }

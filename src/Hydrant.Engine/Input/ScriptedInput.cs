@@ -25,6 +25,9 @@ public sealed class ScriptedInput : IInputSource
 
     public float[] PadAxes { get; } = new float[(int)PadAxis.Count];
 
+    /// <summary>Presses seen between two polls, as a window reports a tap shorter than its frame.</summary>
+    public PressLatch Presses { get; } = new();
+
     public void Hold(Key key) => _held.Add(key);
 
     public void Release(Key key) => _held.Remove(key);
@@ -75,6 +78,7 @@ public sealed class ScriptedInput : IInputSource
         frame.PadDown.Clear();
         frame.PadDown.UnionWith(PadDown);
         Array.Copy(PadAxes, frame.PadAxes, PadAxes.Length);
+        Presses.Merge(frame);
         _wheel = 0;
         // Releases queued by Tap/Click take effect for the next poll.
         var n = _pending.Count;

@@ -13,6 +13,11 @@ public sealed class RecordedFrame
 
     public bool[] PointerButtons { get; init; } = new bool[3];
 
+    /// <summary>Keys seen going down between this frame's poll and the one before (see <see cref="InputFrame.KeysPressed"/>).</summary>
+    public Key[] KeysPressed { get; init; } = [];
+
+    public bool[] PointerPressed { get; init; } = new bool[3];
+
     public Vector2 Pointer { get; init; }
 
     public float Wheel { get; init; }
@@ -39,6 +44,8 @@ public sealed class RecordedFrame
         Seconds = seconds,
         Keys = [.. input.KeysDown.Order()],
         PointerButtons = [.. input.PointerButtons],
+        KeysPressed = [.. input.KeysPressed.Order()],
+        PointerPressed = [.. input.PointerPressed],
         Pointer = input.PointerPosition,
         Wheel = input.Wheel,
         ScreenWidth = input.ScreenWidth,
@@ -57,6 +64,9 @@ public sealed class RecordedFrame
         frame.KeysDown.Clear();
         frame.KeysDown.UnionWith(Keys);
         Array.Copy(PointerButtons, frame.PointerButtons, 3);
+        frame.KeysPressed.Clear();
+        frame.KeysPressed.UnionWith(KeysPressed);
+        Array.Copy(PointerPressed, frame.PointerPressed, 3);
         frame.PointerPosition = Pointer;
         frame.Wheel = Wheel;
         frame.ScreenWidth = ScreenWidth;

@@ -82,6 +82,16 @@ public sealed class Recording
         var buttons = Mask(frame.PointerButtons);
         if (buttons != Mask(p.PointerButtons))
             w.WriteNumber("b", buttons);
+        // Presses seen between two polls belong to their frame alone, so they are written as they are.
+        if (frame.KeysPressed.Length > 0)
+        {
+            w.WriteStartArray("kp");
+            foreach (var k in frame.KeysPressed)
+                w.WriteStringValue(k.ToString());
+            w.WriteEndArray();
+        }
+        if (Mask(frame.PointerPressed) != 0)
+            w.WriteNumber("bp", Mask(frame.PointerPressed));
         if (frame.Pointer != p.Pointer)
             Pair(w, "p", frame.Pointer.X, frame.Pointer.Y);
         if (frame.Wheel != 0)
@@ -333,8 +343,7 @@ public sealed class Recording
         var buttons = p.PointerButtons;
         if (e.TryGetProperty("b", out var b))
         {
-            var mask = b.GetInt32();
-            buttons = [(mask & 1) != 0, (mask & 2) != 0, (mask & 4) != 0];
+            buttons = Buttons(b.GetInt32());
         }
         var pointer = p.Pointer;
         if (e.TryGetProperty("p", out var pt))
@@ -347,6 +356,8 @@ public sealed class Recording
             Seconds = seconds,
             Keys = e.TryGetProperty("k", out var k) ? [.. List(k, "k").Select(Name<Key>)] : p.Keys,
             PointerButtons = buttons,
+            KeysPressed = e.TryGetProperty("kp", out var kp) ? [.. List(kp, "kp").Select(Name<Key>)] : [],
+            PointerPressed = e.TryGetProperty("bp", out var bp) ? Buttons(bp.GetInt32()) : new bool[3],
             Pointer = pointer,
             Wheel = e.TryGetProperty("w", out var w) ? Finite(w, "w") : 0f,
             ScreenWidth = width,
@@ -439,6 +450,8 @@ public sealed class Recording
         ulong.TryParse(e.GetString(), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var h)
             ? h
             : throw new FormatException($"'{e}' is not a world fingerprint");
+
+    private static bool[] Buttons(int mask) => [(mask & 1) != 0, (mask & 2) != 0, (mask & 4) != 0];
 
     private static int Mask(bool[] buttons) => (buttons[0] ? 1 : 0) | (buttons[1] ? 2 : 0) | (buttons[2] ? 4 : 0);
 

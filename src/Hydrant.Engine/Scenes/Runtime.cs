@@ -202,6 +202,9 @@ public sealed class Runtime : IDisposable
             Time.InPhysicsStep = false;
         }
 
+        // Sources that see presses as they happen add them; the others leave these empty.
+        _inputFrame.KeysPressed.Clear();
+        Array.Clear(_inputFrame.PointerPressed);
         InputSource.Poll(_inputFrame);
         Tap?.Input(_inputFrame);
         Input.Apply(_inputFrame, Time.RealDeltaTime);

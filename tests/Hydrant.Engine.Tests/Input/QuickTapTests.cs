@@ -50,7 +50,8 @@ public sealed class QuickTapTests
     [Theory]
     [InlineData("pointer tap over the button", true, false, 1)]
     [InlineData("key tap of its shortcut", false, false, 1)]
-    [InlineData("press event of a key already held", false, true, 0)]
+    // Held at both polls with a press seen in between: it was let go and pressed again, a press of its own.
+    [InlineData("key let go and pressed again between two polls", false, true, 1)]
     public void A_press_released_within_one_frame_still_clicks_once(string what, bool pointer, bool alreadyHeld, int expected)
     {
         var (rt, hands, clicks) = OneButton();
@@ -69,6 +70,27 @@ public sealed class QuickTapTests
         rt.RunFrames(3);
 
         Assert.True(expected == clicks.Count, what);
+    }
+
+    [Fact]
+    public void A_press_seen_between_polls_counts_once_and_frees_a_key_the_interface_had_taken()
+    {
+        var (rt, hands, clicks) = OneButton();
+        using var _ = rt;
+        hands.Held.Add(Key.F);
+        rt.RunFrame();
+        rt.Input.TakeKey(Key.F);
+        rt.RunFrame();
+        Assert.False(rt.Input.IsDown(Key.F));
+
+        // F let go and pressed again between two polls: one press, and the world's to use.
+        hands.Presses.Press(Key.F);
+        rt.RunFrame();
+        Assert.True(rt.Input.WasPressed(Key.F));
+        Assert.True(rt.Input.IsDown(Key.F));
+        rt.RunFrame();
+        Assert.False(rt.Input.WasPressed(Key.F));
+        Assert.Empty(clicks);
     }
 
     [Fact]

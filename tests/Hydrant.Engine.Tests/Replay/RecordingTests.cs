@@ -29,6 +29,8 @@ public sealed class RecordingTests : IDisposable
             p.Z += input.IsDown(Key.W) ? Time.DeltaTime : 0;
             p.X = input.PointerPosition.X + (input.IsPointerDown(0) ? 1000 : 0) + input.Wheel;
             p.Y = input.PadAxisValue(PadAxis.RightTrigger) + (input.IsPadDown(PadButton.South) ? 10 : 0) + input.TypedText.Length + input.ScreenWidth;
+            // Presses seen between polls, also of a key held at both.
+            p.Z += (input.WasPressed(Key.W) ? 100 : 0) + (input.WasPointerPressed(1) ? 1000 : 0);
             Transform.LocalPosition = p;
             if (input.IsPointerDown(0))
                 Runtime.Prefs.SetInt("Coins", 4);
@@ -65,6 +67,7 @@ public sealed class RecordingTests : IDisposable
                 case 9: input.HasGamepad = true; input.PadAxes[(int)PadAxis.RightTrigger] = 0.75f; break;
                 case 11: input.Tap(PadButton.South); break;
                 case 13: rt.Host.Post("Walker", "Nudge", "0.5"); break;
+                case 14: input.Presses.Press(Key.W); input.Presses.PressPointer(1); break;
                 case 15: input.Release(Key.W); input.ScreenWidth = 800; break;
             }
             rt.RunFrame();
