@@ -11,9 +11,10 @@ using Hydrant.Game.settings;
 namespace Hydrant.Game.scenes;
 
 /// <summary>
-/// The level editor: the map of the level filling the screen under a bar of tools, and on the right
-/// a panel with the level's name and figures, the selected thing's figures, the reader's problems
-/// and the ways to undo, save, test play and leave.
+/// The level editor: the map of the level between a column of tools (and undo, redo, delete) on the
+/// left and a panel on the right with the level's name and figures, the selected thing's figures,
+/// the reader's problems and the ways to save, test play and leave; a status line of hints and
+/// messages under the map. Laid out for the game's own type size at 1280x720.
 /// </summary>
 public static class LevelEditorScene
 {
@@ -22,7 +23,7 @@ public static class LevelEditorScene
     /// <summary>The column of tools down the left, one name a button so each keeps its whole word.</summary>
     public const float ToolbarWidth = 150;
     public const float StatusHeight = 60;
-    public const float RowHeight = 27;
+    public const float RowHeight = 26;
 
     /// <summary>The editor's type: capitals about 13 px tall at the reference size, as everywhere in the game.</summary>
     public const int TextSize = 21;

@@ -10,6 +10,7 @@ using Hydrant.Game.mission;
 using Hydrant.Game.profile.names;
 using Hydrant.Game.scenes.kit;
 using Hydrant.Game.settings;
+using Hydrant.Game.texts;
 
 namespace Hydrant.Game.Tests.editor;
 
@@ -201,6 +202,20 @@ public sealed class EditorSessionTests : IDisposable
         Press(rt, "Save draft");
         Assert.True(File.Exists(Path.Combine(Levels, "Broken.json")));
         Assert.Equal(2, App.CheckLevel(Path.Combine(Levels, "Broken.json"), new StringWriter()));
+    }
+
+    [Fact]
+    public void In_the_Chinese_interface_the_editor_names_a_new_level_and_says_what_it_did_in_Chinese()
+    {
+        using var rt = TestWorld.Game(LevelEditor.SceneName, _input, new GameSettings { SimulatedHost = false, UserLevelFolder = Levels, SystemLocale = "zh_CN.UTF-8" });
+        var editor = Editor(rt);
+        Assert.Equal(Chinese.Table["editor.newName"], editor.Editing.Name);
+        Assert.Equal(Chinese.Table["editor.title"], editor.Title.Text);
+        Press(rt, "Undo");
+        Assert.Equal(Chinese.Table["editor.msg.nothingToUndo"], editor.Status.Text);
+        Press(rt, "Save");
+        Assert.StartsWith("已保存：", editor.Status.Text);
+        Assert.True(File.Exists(Path.Combine(Levels, Chinese.Table["editor.newName"] + ".json")));
     }
 
     [Fact]
