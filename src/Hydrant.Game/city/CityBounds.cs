@@ -28,8 +28,43 @@ public static class CityBounds
     private const float FenceThickness = 0.6f;
     private const float BarrierDepth = 0.8f;
 
+    /// <summary>
+    /// How far out past the last building, hydrant or fire the fence stands, metres: narrower than
+    /// any truck, so no strip of grass runs round the city behind the barriers.
+    /// </summary>
+    public const float CityMargin = 2f;
+
     /// <summary>Half the side of the square the truck may drive in, measured from the centre.</summary>
-    public static float PlayableHalf(LevelData data) => data.GroundSize / 2 - EdgeInset - FenceThickness / 2;
+    public static float PlayableHalf(LevelData data) => FenceLine(data) - FenceThickness / 2;
+
+    /// <summary>
+    /// The fence's centre line: at the ground's edge, or just past the city where the city stops
+    /// short of it. A level with nothing built keeps the whole ground.
+    /// </summary>
+    private static float FenceLine(LevelData data)
+    {
+        var edge = data.GroundSize / 2 - EdgeInset;
+        var reach = 0f;
+        foreach (var b in data.Buildings)
+        {
+            var (sin, cos) = float.SinCos(float.DegreesToRadians(b.Heading));
+            var x = (float.Abs(cos) * b.Size.X + float.Abs(sin) * b.Size.Z) / 2;
+            var z = (float.Abs(sin) * b.Size.X + float.Abs(cos) * b.Size.Z) / 2;
+            reach = float.Max(reach, float.Max(float.Abs(b.Position.X) + x, float.Abs(b.Position.Y) + z));
+        }
+        if (reach <= 0)
+            return edge;
+        foreach (var h in data.Hydrants)
+            reach = float.Max(reach, Far(h.Position) + 1f);
+        foreach (var f in data.Fires)
+            reach = float.Max(reach, Far(new Vector2(f.Position.X, f.Position.Z)) + f.Size);
+        foreach (var c in data.Campfires)
+            reach = float.Max(reach, Far(new Vector2(c.Position.X, c.Position.Z)) + 1f);
+        reach = float.Max(reach, Far(new Vector2(data.SpawnPoint.Position.X, data.SpawnPoint.Position.Z)) + 6f);
+        return float.Min(edge, reach + CityMargin + FenceThickness / 2);
+    }
+
+    private static float Far(Vector2 p) => float.Max(float.Abs(p.X), float.Abs(p.Y));
 
     /// <summary>A road end that needs a barrier: where it is, and the road's direction out of the city there.</summary>
     public readonly record struct RoadEnd(Vector2 At, Vector2 Out, float Width);
@@ -38,9 +73,17 @@ public static class CityBounds
     /// Every road end that stops short of another road, pulled in to the fence if the road runs
     /// past it. An end that runs into the asphalt of another road is a junction and stays open.
     /// </summary>
-    public static List<RoadEnd> DeadEnds(LevelData data)
+    public static List<RoadEnd> DeadEnds(LevelData data) => [.. Closed(data).Select(c => c.End)];
+
+    /// <summary>The roads as far as the truck can drive them: each dead end cut back to its barrier.</summary>
+    public static List<LevelData.Road> DrivableRoads(LevelData data)
     {
-        var ends = new List<RoadEnd>();
+        var ends = Closed(data).ToLookup(c => c.Road, c => c);
+        return [.. data.Roads.Select(r => ends[r].Aggregate(r, (road, c) => c.AtTo ? road with { To = c.End.At } : road with { From = c.End.At }))];
+    }
+
+    private static IEnumerable<(LevelData.Road Road, bool AtTo, RoadEnd End)> Closed(LevelData data)
+    {
         var half = PlayableHalf(data);
         foreach (var road in data.Roads)
         {
@@ -48,20 +91,24 @@ public static class CityBounds
             if (along.LengthSquared() < 1e-4f)
                 continue;
             along = Vector2.Normalize(along);
-            foreach (var (point, outward) in new[] { (road.From, -along), (road.To, along) })
+            foreach (var (point, outward, atTo) in new[] { (road.From, -along, false), (road.To, along, true) })
             {
                 if (data.Roads.Any(r => !ReferenceEquals(r, road) && DistanceToRoad(r, point) < r.Width / 2 + 0.5f))
                     continue;
                 var at = point;
-                // Walk back along the road until the barrier and the road's width lie inside the fence.
-                var margin = road.Width / 2 + BarrierDepth;
-                for (var i = 0; i < 400 && (float.Abs(at.X) > half - margin || float.Abs(at.Y) > half - margin); i++)
-                    at -= outward * 0.5f;
-                ends.Add(new RoadEnd(at, outward, road.Width));
+                // Walk back along the road until the whole barrier lies inside the fence; no closer, so
+                // that no pocket opens behind it.
+                var side = new Vector2(outward.Y, -outward.X) * (road.Width + 6f) / 2;
+                var depth = outward * BarrierDepth / 2;
+                for (var i = 0; i < 4000 && Outside(at, side, depth, half); i++)
+                    at -= outward * 0.05f;
+                yield return (road, atTo, new RoadEnd(at, outward, road.Width));
             }
         }
-        return ends;
     }
+
+    private static bool Outside(Vector2 at, Vector2 side, Vector2 depth, float half) =>
+        Far(at + side + depth) > half || Far(at - side + depth) > half || Far(at + side - depth) > half || Far(at - side - depth) > half;
 
     public static void Build(Scene scene, LevelData data)
     {

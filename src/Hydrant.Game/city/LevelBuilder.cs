@@ -224,7 +224,7 @@ public static class LevelBuilder
         fade.RaycastTarget = false;
         var recovery = scene.Create("Recovery").Add<TruckRecovery>();
         recovery.Spawner = spawner;
-        recovery.Roads = [.. data.Roads];
+        recovery.Roads = [.. CityBounds.DrivableRoads(data)];
         recovery.PlayableHalf = CityBounds.PlayableHalf(data) + 2f;
         recovery.PlaceHeight = data.SpawnPoint.Position.Y;
         recovery.Fade = fade;

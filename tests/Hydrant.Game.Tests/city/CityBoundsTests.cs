@@ -35,9 +35,9 @@ public sealed class CityBoundsTests
         var physics = rt.System<PhysicsWorld>();
         var edge = data.GroundSize / 2;
 
-        // From every few metres of every road, at bonnet height, every direction meets something
-        // standing on the ground before the ground ends.
-        foreach (var road in data.Roads)
+        // From every few metres of every road the truck can reach, at bonnet height, every direction
+        // meets something standing on the ground before the ground ends.
+        foreach (var road in CityBounds.DrivableRoads(data))
         {
             var length = Vector2.Distance(road.From, road.To);
             for (var d = 0f; d <= length; d += 6f)
@@ -78,7 +78,8 @@ public sealed class CityBoundsTests
     {
         var data = new LevelData { GroundSize = 100, Roads = [new(new Vector2(0, -20), new Vector2(0, 120), 10)] };
         var end = CityBounds.DeadEnds(data).Single(e => e.Out.Y > 0);
-        Assert.InRange(end.At.Y, 30f, CityBounds.PlayableHalf(data) - 5f);
+        // Against the fence, so that nothing lies behind the barrier.
+        Assert.InRange(end.At.Y, CityBounds.PlayableHalf(data) - 1f, CityBounds.PlayableHalf(data) - 0.3f);
     }
 
     [Fact]
