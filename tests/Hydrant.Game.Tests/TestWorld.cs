@@ -21,9 +21,9 @@ internal static class TestWorld
     }
 
     /// <summary>The whole game started in <paramref name="scene"/>, driven by <paramref name="input"/>, with no host unless settings say so.</summary>
-    public static Runtime Game(string scene, Engine.Input.ScriptedInput input, GameSettings? settings = null)
+    public static Runtime Game(string scene, Engine.Input.ScriptedInput input, GameSettings? settings = null, float frame = Frame)
     {
-        var rt = new Runtime(clock: new FixedFrameClock(Frame), input: input);
+        var rt = new Runtime(clock: new FixedFrameClock(frame), input: input);
         HydrantGame.Install(rt, settings ?? new GameSettings { SimulatedHost = false });
         rt.Scenes.StartWith(scene);
         rt.RunFrames(2);

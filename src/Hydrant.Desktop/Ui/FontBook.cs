@@ -143,6 +143,9 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
 
     private (float, Source) Classify(int cp, bool bold)
     {
+        // A no-break space is as wide as a space (the atlas gives it no width of its own).
+        if (cp == '\u00a0')
+            cp = ' ';
         var big = Sizes.Length - 1;
         var face = bold && _boldPath is not null ? _bold[big] : _regular[big];
         if (Covers(face, cp))

@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly bool[] _buttonsPressed = new bool[3];
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
     private readonly bool[] _padBefore = new bool[(int)PadButton.Count];
+    private readonly bool[] _padTaken = new bool[(int)PadButton.Count];
     private readonly float[] _padAxes = new float[(int)PadAxis.Count];
     private Vector2 _pointerBefore;
     private bool _pointerKnown;
@@ -93,7 +94,21 @@ public sealed class InputState
     /// <summary>The primary button is held on the world: a press that went down on no part of the interface.</summary>
     public bool IsPointerDownOnWorld => _buttons[0] && !_pointerTaken;
 
-    public bool IsPadDown(PadButton b) => HasGamepad && _pad[(int)b];
+    /// <summary>The pad button is held, and its press was not one the interface took (see <see cref="TakePad"/>).</summary>
+    public bool IsPadDown(PadButton b) => HasGamepad && _pad[(int)b] && !_padTaken[(int)b];
+
+    /// <summary>The pad button is held, whoever took its press: for the interface's own pressed look.</summary>
+    public bool IsPadHeld(PadButton b) => HasGamepad && _pad[(int)b];
+
+    /// <summary>
+    /// The interface used this pad button's press: until it is released, <see cref="IsPadDown"/> is
+    /// false for it, so B that closed a card does not also hold the handbrake.
+    /// </summary>
+    public void TakePad(PadButton b)
+    {
+        if (b >= 0 && b < PadButton.Count && _pad[(int)b])
+            _padTaken[(int)b] = true;
+    }
 
     public bool WasPadPressed(PadButton b) => HasGamepad && _pad[(int)b] && !_padBefore[(int)b];
 
@@ -144,6 +159,8 @@ public sealed class InputState
         Array.Clear(_pad);
         foreach (var b in frame.PadDown)
             _pad[(int)b] = true;
+        for (var i = 0; i < _pad.Length; i++)
+            _padTaken[i] &= _pad[i];
         for (var i = 0; i < _padAxes.Length; i++)
             _padAxes[i] = frame.PadAxes[i];
         var pos = frame.PointerPosition;

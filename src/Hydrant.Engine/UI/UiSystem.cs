@@ -282,7 +282,7 @@ public sealed class UiSystem : RuntimeSystem
 
     private bool PadHeld(InputState input, PadButton pad)
     {
-        if (input.IsPadDown(pad))
+        if (input.IsPadHeld(pad))
             return true;
         for (var i = 0; i < PadKeys.Count; i++)
             if (PadKeys[i] is var (key, button) && button == pad && input.IsHeld(key) && !IsClaimed(key))
@@ -329,9 +329,11 @@ public sealed class UiSystem : RuntimeSystem
         }
     }
 
-    /// <summary>The keys standing in for a pad button that were pressed this frame are the interface's now.</summary>
+    /// <summary>The pad button, and the keys standing in for it, pressed this frame are the interface's now.</summary>
     private void TakePadKeys(InputState input, PadButton pad)
     {
+        if (input.WasPadPressed(pad))
+            input.TakePad(pad);
         for (var i = 0; i < PadKeys.Count; i++)
             if (PadKeys[i] is var (key, button) && button == pad && input.WasPressed(key))
                 input.TakeKey(key);

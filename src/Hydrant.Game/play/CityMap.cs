@@ -205,7 +205,8 @@ public class CityMap : Component
         {
             var x = -250 + i * 118;
             Dot(legend, "Key " + keys[i].Text[4..], keys[i].Color, 14).Position = new Vector2(x, 0);
-            var text = UiKit.Label(legend, "Label " + keys[i].Text[4..], keys[i].Text, UiAnchor.Center, new Vector2(x + 50, 0), new Vector2(96, 26), 21, TextAlign.Left, color: UiKit.MutedText);
+            // Each word starts clear of its dot.
+            var text = UiKit.Label(legend, "Label " + keys[i].Text[4..], keys[i].Text, UiAnchor.Center, new Vector2(x + 60, 0), new Vector2(96, 26), 21, TextAlign.Left, color: UiKit.MutedText);
             text.RaycastTarget = false;
         }
         var close = UiKit.Label(title, "Close", scene.F("map.close", ToggleKey, PadBindings.Name(TogglePad)), UiAnchor.Right, new Vector2(-4, 0), new Vector2(200, 26), 21, TextAlign.Right, color: UiKit.MutedText);

@@ -83,6 +83,27 @@ public sealed class PadControlTests
         Assert.True(Spraying(rt));
     }
 
+    [Fact]
+    public void B_that_skipped_the_video_does_not_hold_the_handbrake_until_it_is_let_go()
+    {
+        using var rt = Level(host: true);
+        var overlay = rt.Survivors.FindAny(StandInOverlay.ObjectName)!.Get<StandInOverlay>()!;
+        var driver = rt.FindFirst<Game.vehicles.SpawnCar>()!.Spawned!.Get<Game.vehicles.TruckDriver>()!;
+        overlay.ShowVideo(5f);
+        rt.RunFrame();
+
+        _pad.PadDown.Add(PadBindings.Close);
+        rt.RunFrames(20);
+        Assert.Equal(StandInShowing.Nothing, overlay.Showing);
+        Assert.False(driver.Handbrake, "the skip's B reached the truck");
+
+        _pad.PadDown.Remove(PadBindings.Close);
+        rt.RunFrames(2);
+        _pad.PadDown.Add(PadBindings.Close);
+        rt.RunFrames(3);
+        Assert.True(driver.Handbrake);
+    }
+
     [Theory]
     [InlineData("Complete", PadButton.South, "Level_2")] // NEXT LEVEL
     [InlineData("Complete", PadButton.West, "Level_1")]  // PLAY AGAIN
