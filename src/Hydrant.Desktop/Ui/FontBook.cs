@@ -17,6 +17,8 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
     private readonly string? _regularPath = FontFiles.Regular();
     private readonly string? _boldPath = FontFiles.Bold();
     private readonly string? _chinesePath = FontFiles.Chinese();
+    private const int Padding = 4;
+    private readonly Dictionary<string, byte[]> _files = [];
     private readonly HashSet<int> _codepoints = [];
     private readonly Dictionary<(int, bool), (float Advance, Source From)> _known = [];
     private Font[] _regular = [];
@@ -173,15 +175,66 @@ internal sealed unsafe class FontBook : IFontMetrics, IDisposable
         return adv / font.BaseSize;
     }
 
-    private static Font[] LoadFace(string? path, int[] cps)
+    private Font[] LoadFace(string? path, int[] cps)
     {
         var fonts = new Font[Sizes.Length];
         for (var i = 0; i < Sizes.Length; i++)
         {
-            fonts[i] = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, Sizes[i], cps, cps.Length);
+            fonts[i] = (path is null ? null : LoadAtlas(path, Sizes[i], cps)) ?? Raylib.GetFontDefault();
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
         }
         return fonts;
+    }
+
+    /// <summary>
+    /// A face at one size with every glyph of <paramref name="cps"/> on its atlas. The window library's own atlas
+    /// guesses its size from the glyph count; many wide glyphs (Chinese ones) overflow it, and the glyphs left
+    /// out get no place and garbage rectangles, from which it then copies pictures: a crash now and then.
+    /// </summary>
+    private Font? LoadAtlas(string path, int size, int[] cps)
+    {
+        if (!_files.TryGetValue(path, out var file))
+        {
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { file = []; }
+            _files[path] = file;
+        }
+        if (file.Length == 0 || cps.Length == 0)
+            return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, cps.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        var sizes = new (int, int)[cps.Length];
+        for (var i = 0; i < cps.Length; i++)
+            sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var (w, h, places) = GlyphAtlas.Pack(sizes, Padding);
+        // Gray and alpha per texel, as the library's own atlases are: white, with the glyph's cover as alpha.
+        var pixels = new byte[w * h * 2];
+        for (var t = 0; t < pixels.Length; t += 2)
+            pixels[t] = 255;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(cps.Length * sizeof(Rectangle)));
+        for (var i = 0; i < cps.Length; i++)
+        {
+            var img = glyphs[i].Image;
+            var (x0, y0) = (places[i].X, places[i].Y);
+            recs[i] = new Rectangle(x0, y0, img.Width, img.Height);
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale)
+                continue;
+            var src = (byte*)img.Data;
+            for (var y = 0; y < img.Height; y++)
+            for (var x = 0; x < img.Width; x++)
+                pixels[((y0 + y) * w + x0 + x) * 2 + 1] = src[y * img.Width + x];
+        }
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var atlas = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            tex = Raylib.LoadTextureFromImage(atlas);
+        }
+        return new Font { BaseSize = size, GlyphCount = cps.Length, GlyphPadding = Padding, Texture = tex, Recs = recs, Glyphs = glyphs };
     }
 
     private (Texture2D, Dictionary<int, Rectangle>) StrokeAtlas(int size, bool bold)

@@ -45,7 +45,7 @@ public sealed partial class TextsTests
     // support address and the keys and pad buttons as they are printed on them.
     private static readonly HashSet<string> SameInBoth =
         ["Hydrant", "HYDRANT", "Sprinter", "Pumper", "English", "support", "hydrant", "game",
-         "Space", "Escape", "Enter", "Down", "Left", "Right", "Start", "Back"];
+         "Space", "Escape", "Enter", "Delete", "Down", "Left", "Right", "Start", "Back"];
 
     [Theory]
     [InlineData(SceneNames.MainMenu)]
@@ -53,6 +53,7 @@ public sealed partial class TextsTests
     [InlineData(SceneNames.CarSelect)]
     [InlineData(SceneNames.Tutorial)]
     [InlineData("Level_1")]
+    [InlineData(SceneNames.LevelEditor)]
     public void The_Chinese_interface_shows_no_English_words(string scene)
     {
         using var rt = TestWorld.Game(scene, new ScriptedInput(), new GameSettings { SimulatedHost = false, SystemLocale = "zh_CN.UTF-8" });
