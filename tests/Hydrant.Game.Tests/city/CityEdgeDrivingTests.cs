@@ -77,5 +77,44 @@ public sealed class CityEdgeDrivingTests
         }
     }
 
+    /// <summary>Which side of the city (+1 east, -1 west), where along it, the heading off square on and the speed, m/s.</summary>
+    public static TheoryData<float, float, float, float> AtTheFence() => new()
+    {
+        { 1, 0, 0, 30 },
+        { 1, -15, 60, 20 },
+        { 1, 0, 75, 30 },
+        { -1, 0, 75, 10 },
+        { -1, -15, 60, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheFence))]
+    public void Driven_at_the_fence_the_truck_stops_or_glides_along_it_inside(float side, float along, float off, float speed)
+    {
+        var data = Data("Level_1");
+        var half = CityBounds.PlayableHalf(data);
+        var keys = new ScriptedInput();
+        using var rt = new Runtime(clock: new FixedFrameClock(1f / 30), input: keys);
+        HydrantGame.Install(rt, new GameSettings { SimulatedHost = false });
+        rt.Scenes.StartWith("Level_1");
+        rt.RunFrames(3);
+        var car = rt.FindFirst<SpawnCar>()!.Spawned!;
+        var truck = car.Transform;
+        truck.Position = new Vector3(side * (half - 8), data.SpawnPoint.Position.Y + 0.3f, along);
+        truck.EulerAngles = new Vector3(0, side * (90 - off), 0);
+        rt.RunFrames(2);
+        car.Get<Rigidbody>()!.Velocity = truck.Forward * speed;
+
+        keys.Hold(Key.W);
+        for (var i = 0; i < 4 * 30; i++)
+        {
+            rt.RunFrame();
+            Assert.True(Far(new Vector2(truck.Position.X, truck.Position.Z)) < half, $"through the fence to {truck.Position}");
+        }
+        // Square on it stops; at a slant it runs on along the fence.
+        if (off > 0)
+            Assert.True(float.Abs(truck.Position.Z - along) > 15f, $"stuck at {truck.Position}");
+    }
+
     private static float Far(Vector2 p) => float.Max(float.Abs(p.X), float.Abs(p.Y));
 }
