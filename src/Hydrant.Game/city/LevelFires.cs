@@ -281,7 +281,7 @@ public static class LevelFires
     /// <summary>The outward normal of the building face a fire stands on, or null on its roof.</summary>
     internal static Vector3? WallNormal(LevelData.Building b, Vector3 fire)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(b.Heading));
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(b.Heading));
         var local = Vector3.Transform(fire - new Vector3(b.Position.X, 0, b.Position.Y), Quaternion.Inverse(turn));
         if (local.Y >= b.Size.Y)
             return null;
@@ -294,7 +294,7 @@ public static class LevelFires
 
     /// <summary>A turn about the vertical that points an object's forward axis along <paramref name="outward"/>.</summary>
     private static Quaternion Facing(Vector3 outward) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.Atan2(outward.X, outward.Z));
+        Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.Atan2(outward.X, outward.Z));
 
     private static ParticleEffect Smoke(Scene scene, SceneObject parent, float size)
     {

@@ -239,7 +239,7 @@ public class TruckDriver : Component
         }
         along = Vector3.Normalize(along);
         // The signed angle from the heading to the way along the wall, about the up axis.
-        var turn = float.Atan2(Vector3.Dot(Vector3.Cross(heading, along), Vector3.UnitY), Vector3.Dot(heading, along));
+        var turn = float.Atan2(Vector3.Dot(Vector3.Cross(heading, along), new Vector3(0, 1, 0)), Vector3.Dot(heading, along));
         var yaw = Math.Clamp(turn * 3f, -GlideTurnRate, GlideTurnRate);
         var spin = Body.AngularVelocity;
         if (float.Abs(spin.Y) < float.Abs(yaw) || float.Sign(spin.Y) != float.Sign(yaw))

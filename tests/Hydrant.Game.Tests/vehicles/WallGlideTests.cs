@@ -33,7 +33,7 @@ public sealed class WallGlideTests
     {
         // A yaw of angle − 90° turns a box's long x axis to meet the truck's heading (+z) at that angle.
         var yaw = angle - 90f;
-        var along = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(yaw)));
+        var along = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.DegreesToRadians(yaw)));
         using var d = new TruckRig(extra: s =>
         {
             var o = s.Create("wall", corner ? new Vector3(0.9f, 0, 30) : new Vector3(0, 0, 30));
