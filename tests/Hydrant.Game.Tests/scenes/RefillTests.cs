@@ -24,14 +24,7 @@ public sealed class RefillTests : IDisposable
     {
         _rt = new Runtime(clock: new FixedFrameClock(1f / 30), input: _input);
         HydrantGame.Install(_rt, new GameSettings { SimulatedHost = true });
-        _rt.Scenes.StartWith("Level_1");
-        _rt.RunSeconds(1);
-        // Parked in the main street beside the library, whose east wall burns.
-        var truck = _rt.FindFirst<SpawnCar>()!.Spawned!;
-        truck.Transform.Position = new Vector3(3, 0.6f, -13);
-        _rt.RunSeconds(1);
-        _gun = truck.GetInChildren<TruckCannon>()!;
-        _fire = Cannon.FlameControllers.OrderBy(f => Vector3.Distance(f.Transform.Position, truck.Transform.Position)).First();
+        (_gun, _fire) = LibraryStreet.Park(_rt);
     }
 
     public void Dispose() => _rt.Dispose();

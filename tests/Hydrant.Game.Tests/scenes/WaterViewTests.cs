@@ -25,15 +25,8 @@ public sealed class WaterViewTests : IDisposable
     {
         _rt = new Runtime(clock: new FixedFrameClock(1f / 30), input: _keys);
         HydrantGame.Install(_rt, new GameSettings { SimulatedHost = false });
-        _rt.Scenes.StartWith("Level_1");
-        _rt.RunSeconds(1);
-        // Parked in the main street beside the library, whose east wall burns.
-        var truck = _rt.FindFirst<SpawnCar>()!.Spawned!;
-        truck.Transform.Position = new Vector3(3, 0.6f, -13);
-        _rt.RunSeconds(1);
-        _gun = truck.GetInChildren<TruckCannon>()!;
+        (_gun, _fire) = LibraryStreet.Park(_rt);
         _gun.UseInput = false;
-        _fire = Cannon.FlameControllers.OrderBy(f => Vector3.Distance(f.Transform.Position, truck.Transform.Position)).First();
     }
 
     public void Dispose() => _rt.Dispose();
