@@ -24,7 +24,7 @@ public class FireOut : Component
     protected override void OnFirstActive()
     {
         _fire = Get<FlameController>()!;
-        _burning = _fire._Emission > 0;
+        _burning = _fire.IsBurning;
         _hiss = Get<AudioSource>();
         if (_hiss is null)
         {
@@ -40,7 +40,7 @@ public class FireOut : Component
 
     protected override void OnFrame()
     {
-        var burning = _fire._Emission > 0;
+        var burning = _fire.IsBurning;
         if (_burning && !burning)
         {
             WentOut = true;

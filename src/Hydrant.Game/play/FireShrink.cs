@@ -51,7 +51,7 @@ public class FireShrink : Component
         flames.StartSize = _size * s;
         flames.Speed = _speed * (0.5f + 0.5f * s);
         flames.EmitterSize = _emitter * s;
-        var burning = Fire._Emission > 0;
+        var burning = Fire.IsBurning;
         if (Embers is not null)
             Embers.EmissionRate = burning ? _emberRate * Share : 0;
         if (Core is not null)
